@@ -1,0 +1,28 @@
+namespace Pursuit.Content;
+
+/// <summary>How a run was asked to start; filled from the command line by the host.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Folder of the progress store; null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Scene to open first: a build index in digits or a scene name; null for the splash.</summary>
+    public string? Scene { get; init; }
+
+    public int? MissionLevel { get; init; }
+
+    public int? CourseLevel { get; init; }
+
+    public int? Vehicle { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Run without the ad service, as if none existed.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>A bot plays the current level.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Keep the store in memory only (tests, benchmarks).</summary>
+    public bool InMemoryStore { get; init; }
+}

@@ -1,0 +1,12 @@
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Scenes;
+
+namespace Pursuit.Content.Scenes;
+
+public static class TestTrackScene
+{
+    public static void Build(Scene scene)
+    {
+        _ = new GameObject("TestTrackScene");
+    }
+}

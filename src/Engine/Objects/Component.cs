@@ -1,0 +1,95 @@
+using Pursuit.Engine.Physics;
+
+namespace Pursuit.Engine.Objects;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>.
+/// Lifecycle, in the order the engine calls it:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active in the hierarchy (even if this component is disabled).</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object.</item>
+/// <item><see cref="Start"/> once, before the component's first fixed or frame update.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> per 0.02 s step with the trigger and collision callbacks after
+/// each physics step, then <see cref="Update"/>, routines, animators, <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when it stops being enabled and active; <see cref="OnDestroy"/> when destroyed.</item>
+/// </list>
+/// Only components whose type overrides a per-frame callback are visited for it.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    internal GameObject? owner;
+    internal bool awoken;
+    internal bool enableCalled;
+    internal bool started;
+    internal bool destroyed;
+    internal bool destroyQueued;
+
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    public bool IsDestroyed => destroyed;
+
+    /// <summary>The enable switch. Changing it runs <see cref="OnEnable"/>/<see cref="OnDisable"/> at once.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            owner?.Runtime.Lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && owner is { ActiveInHierarchy: true } && !destroyed;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>
+    /// Called on the copy after <see cref="GameObject.Instantiate"/> re-pointed its fields, before its
+    /// lifecycle starts: engine components reset state that must not be shared with the original.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    internal Component CloneRaw()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.awoken = false;
+        copy.enableCalled = false;
+        copy.started = false;
+        copy.destroyed = false;
+        copy.destroyQueued = false;
+        return copy;
+    }
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}
