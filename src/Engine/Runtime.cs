@@ -113,10 +113,10 @@ public sealed class Runtime : IDisposable
         RunFixedSteps(scaled);
         Lifecycle.FlushStarts();
         UI.ProcessInput();
-        Lifecycle.Updates.Run(static c => Guarded(c, "Update", static x => x.Update()));
+        Lifecycle.Updates.Run(static c => Guarded(c, "Update", static x => x.InvokeUpdate()));
         Routines.ResumeAll();
         Animation.Evaluate(scaled);
-        Lifecycle.LateUpdates.Run(static c => Guarded(c, "LateUpdate", static x => x.LateUpdate()));
+        Lifecycle.LateUpdates.Run(static c => Guarded(c, "LateUpdate", static x => x.InvokeLateUpdate()));
         Lifecycle.FlushDestroys();
         Scenes.ApplyPendingLoad();
         FrameEnded?.Invoke();
@@ -148,7 +148,7 @@ public sealed class Runtime : IDisposable
             steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
-            Lifecycle.FixedUpdates.Run(static c => Guarded(c, "FixedUpdate", static x => x.FixedUpdate()));
+            Lifecycle.FixedUpdates.Run(static c => Guarded(c, "FixedUpdate", static x => x.InvokeFixedUpdate()));
             Physics.Step(GameTime.FixedStep);
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;

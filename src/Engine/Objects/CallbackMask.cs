@@ -22,9 +22,9 @@ internal static class CallbackMasks
     private static CallbackMask Compute(Type type)
     {
         var mask = CallbackMask.None;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= CallbackMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.Update))) mask |= CallbackMask.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= CallbackMask.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(type, "Update")) mask |= CallbackMask.Update;
+        if (Overrides(type, "LateUpdate")) mask |= CallbackMask.LateUpdate;
         return mask;
     }
 

@@ -81,7 +81,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (gameObject.activeInHierarchy && !component.awoken)
         {
             component.awoken = true;
-            runtime.Guard(component, "Awake", static c => c.Awake());
+            runtime.Guard(component, "Awake", static c => c.InvokeAwake());
             if (component.destroyed)
             {
                 return;
@@ -92,13 +92,13 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             component.enableCalled = true;
             Register(component);
-            runtime.Guard(component, "OnEnable", static c => c.OnEnable());
+            runtime.Guard(component, "OnEnable", static c => c.InvokeOnEnable());
         }
         else if (!wanted && component.enableCalled)
         {
             component.enableCalled = false;
             Unregister(component);
-            runtime.Guard(component, "OnDisable", static c => c.OnDisable());
+            runtime.Guard(component, "OnDisable", static c => c.InvokeOnDisable());
         }
     }
 
@@ -189,7 +189,7 @@ internal sealed class Lifecycle(Runtime runtime)
             if (component is { started: false, enableCalled: true, destroyed: false })
             {
                 component.started = true;
-                runtime.Guard(component, "Start", static c => c.Start());
+                runtime.Guard(component, "Start", static c => c.InvokeStart());
             }
         }
         // A component disabled before it started is queued again when it is next enabled.
@@ -214,7 +214,7 @@ internal sealed class Lifecycle(Runtime runtime)
             }
             foreach (var (original, copy) in copies)
             {
-                runtime.Guard(copy, "OnCloned", c => c.OnCloned(original));
+                runtime.Guard(copy, "OnCloned", c => c.InvokeOnCloned(original));
             }
         }
         return root;
@@ -303,7 +303,7 @@ internal sealed class Lifecycle(Runtime runtime)
                 {
                     component.enableCalled = false;
                     Unregister(component);
-                    runtime.Guard(component, "OnDisable", static c => c.OnDisable());
+                    runtime.Guard(component, "OnDisable", static c => c.InvokeOnDisable());
                 }
             }
         }
@@ -316,7 +316,7 @@ internal sealed class Lifecycle(Runtime runtime)
                 component.destroyed = true;
                 if (component.awoken)
                 {
-                    runtime.Guard(component, "OnDestroy", static c => c.OnDestroy());
+                    runtime.Guard(component, "OnDestroy", static c => c.InvokeOnDestroy());
                 }
             }
         }
@@ -337,7 +337,7 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             component.enableCalled = false;
             Unregister(component);
-            runtime.Guard(component, "OnDisable", static c => c.OnDisable());
+            runtime.Guard(component, "OnDisable", static c => c.InvokeOnDisable());
         }
         component.destroyed = true;
         if (component is Behaviour behaviour)
@@ -346,7 +346,7 @@ internal sealed class Lifecycle(Runtime runtime)
         }
         if (component.awoken)
         {
-            runtime.Guard(component, "OnDestroy", static c => c.OnDestroy());
+            runtime.Guard(component, "OnDestroy", static c => c.InvokeOnDestroy());
         }
         component.owner.RemoveComponent(component);
     }
