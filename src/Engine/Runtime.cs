@@ -1,11 +1,13 @@
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
+using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Engine.UI;
 
@@ -28,8 +30,13 @@ public sealed class Runtime : IDisposable
     private double fixedAccumulator;
     private bool disposed;
 
-    public Runtime(SceneTable? scenes = null)
+    /// <param name="scenes">The build table.</param>
+    /// <param name="store">The progress store; an in-memory one when null. The runtime writes it behind at the end of every frame.</param>
+    /// <param name="device">Device services; ones that only record what was asked of them when null.</param>
+    public Runtime(SceneTable? scenes = null, ProgressStore? store = null, DeviceServices? device = null)
     {
+        Store = store ?? ProgressStore.InMemory();
+        Device = device ?? new DeviceServices(new NullDeviceHost());
         Diagnostics = new DiagnosticsLog();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -50,6 +57,10 @@ public sealed class Runtime : IDisposable
     public static Runtime? CurrentOrNull => current;
 
     public DiagnosticsLog Diagnostics { get; }
+
+    public ProgressStore Store { get; }
+
+    public DeviceServices Device { get; }
 
     public GameTime Time { get; }
 
@@ -120,6 +131,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.ApplyPendingLoad();
         FrameEnded?.Invoke();
+        Store.Flush();
         Input.EndFrame();
     }
 

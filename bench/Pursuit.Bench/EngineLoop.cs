@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pursuit.Content;
+using Pursuit.Desktop.Rendering;
+using Pursuit.Engine;
+using Raylib_cs;
+
+namespace Pursuit.Bench;
+
+/// <summary>
+/// The engine and the game's renderer hosted directly in a window of this process: the stand-in for
+/// the game executable's own bench mode, and the way screenshots are taken.
+/// </summary>
+internal static class EngineLoop
+{
+    public static int Run(string scene, double seconds, int width, int height, string? screenshot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
+        Raylib.SetTargetFPS(0);
+        using var runtime = new Runtime(SceneCatalog.Create());
+        runtime.Input.SetScreenSize(width, height);
+        runtime.Start(scene);
+        var timer = new FrameTimer(warmUpSeconds: screenshot is null ? 1.0 : double.MaxValue);
+        double update = 0, draw = 0, ui = 0;
+        var frames = 0;
+        using (var renderer = new Renderer())
+        {
+            var last = Stopwatch.GetTimestamp();
+            while (!Raylib.WindowShouldClose() && timer.ElapsedSeconds < seconds + (screenshot is null ? 1.0 : 0))
+            {
+                var now = Stopwatch.GetTimestamp();
+                var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                var tickStart = Stopwatch.GetTimestamp();
+                // Screenshots step fixed frames so they show the same moment every time.
+                runtime.Tick(screenshot is null ? dt : 1f / 60f);
+                var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+                Raylib.BeginDrawing();
+                renderer.DrawFrame(runtime, width, height, Vector3.Zero);
+                var lastFrame = screenshot is not null && timer.ElapsedSeconds >= seconds;
+                if (lastFrame)
+                {
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, screenshot!);
+                    Raylib.UnloadImage(image);
+                }
+                Raylib.EndDrawing();
+                timer.Tick();
+                if (timer.Count > 0)
+                {
+                    update += tickMs;
+                    draw += renderer.Timings.SceneMs;
+                    ui += renderer.Timings.UiMs;
+                }
+                frames++;
+                if (lastFrame)
+                {
+                    break;
+                }
+            }
+            var n = Math.Max(1, timer.Count);
+            if (screenshot is null)
+            {
+                Console.WriteLine(timer.BenchLine(update / n, draw / n, ui / n));
+                Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
+                                  $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles}");
+            }
+            else
+            {
+                Console.WriteLine($"shot: {screenshot} after {frames} frames; triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls}");
+            }
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

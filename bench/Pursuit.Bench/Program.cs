@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Pursuit.Bench;
+
+/// <summary>
+/// Benchmarks. <c>render</c> measures the render test and stress scenes against a bare raylib loop
+/// and prints a table; the other commands are the pieces it runs, one per process.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var command = args.Length > 0 ? args[0] : "";
+        var scene = Option(args, "--scene") ?? "RenderTest";
+        var seconds = double.Parse(Option(args, "--seconds") ?? "6", CultureInfo.InvariantCulture);
+        var width = int.Parse(Option(args, "--width") ?? "1280", CultureInfo.InvariantCulture);
+        var height = int.Parse(Option(args, "--height") ?? "720", CultureInfo.InvariantCulture);
+        switch (command)
+        {
+            case "engine":
+                return EngineLoop.Run(scene, seconds, width, height, null);
+            case "shot":
+                return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
+            default:
+                Console.Error.WriteLine("usage: Pursuit.Bench render | engine --scene NAME [--seconds S] | shot --scene NAME --out FILE [--seconds S]");
+                return 2;
+        }
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+
+namespace Pursuit.Ads;
+
+/// <summary>
+/// Draws what the ad service holds: our own house ads for the game's modes and garage, on a canvas
+/// above everything else. Banner sizes are in density-independent pixels, taken as one reference unit
+/// each, so they scale with the rest of the UI.
+/// </summary>
+public sealed class HouseAdView : Behaviour
+{
+    public const int SortOrder = 1000;
+    public const float StripHeight = 56f;
+
+    private static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
+    private static readonly Color Ink = new(0.06f, 0.07f, 0.1f, 0.96f);
+
+    private AdService? service;
+    private GameObject? strip;
+    private GameObject? rectangle;
+    private GameObject? interstitial;
+
+    /// <summary>The close button of the full-screen ad, for tests and automation.</summary>
+    public Button? CloseButton { get; private set; }
+
+    protected override void Awake()
+    {
+        service = GetComponent<AdService>();
+        if (service is null || !service.Enabled)
+        {
+            return;
+        }
+        var canvas = UiFactory.CreateCanvas("HouseAds", SortOrder);
+        canvas.Transform.SetParent(Transform, worldPositionStays: false);
+        strip = BuildStrip(canvas);
+        rectangle = BuildRectangle(canvas);
+        interstitial = BuildInterstitial(canvas);
+        service.Changed += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (service is not null)
+        {
+            service.Changed -= Refresh;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (service is null)
+        {
+            return;
+        }
+        strip?.SetActive(service.TopBanner is { Visible: true });
+        rectangle?.SetActive(service.CornerRectangle is { Visible: true });
+        interstitial?.SetActive(service.Interstitial == InterstitialState.Showing);
+    }
+
+    private static GameObject BuildStrip(GameObject canvas)
+    {
+        var panel = UiFactory.CreatePanel(canvas, "TopBanner", Ink);
+        panel.GetComponent<RectTransform>()!.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
+            new Vector2(0, StripHeight));
+        var badge = UiFactory.CreateImage(panel, "Badge", null, new Vector2(64, 30), Accent);
+        badge.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 30));
+        badge.GetComponent<Image>()!.CornerRadius = 6;
+        Label(badge, "AD", 18, Ink);
+        var text = Label(panel, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
+        text.RectTransform.Stretch(96, 0, 16, 0);
+        text.Alignment = TextAnchor.MiddleLeft;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildRectangle(GameObject canvas)
+    {
+        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, new Vector2(320, 350), Ink);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(320, 350));
+        var header = UiFactory.CreateImage(panel, "Header", null, new Vector2(320, 120), Accent);
+        header.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
+        Label(header, "GARAGE", 40, Ink).Bold = true;
+        var body = Label(panel, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
+        body.RectTransform.Stretch(16, 136, 16, 16);
+        body.WrapLines = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private GameObject BuildInterstitial(GameObject canvas)
+    {
+        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 0.97f));
+        var title = Label(panel, "MISSION MODE", 72, Accent);
+        title.Bold = true;
+        title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));
+        var line = Label(panel, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
+        line.RectTransform.SetRect(new Vector2(0, 0.4f), new Vector2(1, 0.4f), Vector2.Zero, new Vector2(0, 60));
+        var close = UiFactory.CreateButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
+        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
+        CloseButton = close.GetComponent<Button>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Text Label(GameObject parent, string content, float size, Color color)
+    {
+        var text = UiFactory.CreateText(parent, "Text", content, size).GetComponent<Text>()!;
+        text.Color = color;
+        return text;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Pursuit.Ads;
+
+public enum InterstitialState
+{
+    /// <summary>Nothing loaded and no load running.</summary>
+    Empty,
+    Loading,
+    Loaded,
+    Showing,
+}

@@ -1,0 +1,83 @@
+using Pursuit.Ads;
+using Pursuit.Engine;
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Storage;
+using Pursuit.Game.Core;
+using Pursuit.Game.Menus;
+
+namespace Pursuit.Content;
+
+/// <summary>
+/// One run of the game: the runtime with the build table, the progress store and the device services,
+/// started on the scene the launch options ask for. Hosts (window, headless, tests, benchmarks) all start
+/// the game this way, so they run the same thing.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private bool disposed;
+
+    private GameSession(Runtime runtime, LaunchOptions options)
+    {
+        Runtime = runtime;
+        Options = options;
+    }
+
+    public Runtime Runtime { get; }
+
+    public LaunchOptions Options { get; }
+
+    public ProgressStore Store => Runtime.Store;
+
+    /// <summary>Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.</summary>
+    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null)
+    {
+        var store = options.InMemoryStore
+            ? ProgressStore.InMemory()
+            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors);
+        var settings = AppSettings.Load(AppSettings.DefaultPath, errors);
+        var device = new DeviceServices(host, settings, debugLog);
+        var table = SceneCatalog.Create();
+        var runtime = new Runtime(table, store, device);
+        runtime.Diagnostics.DebugLog = debugLog;
+
+        // A run starts from the launch values of every cross-scene static; the options may then pick a level.
+        CrossSceneState.Reset();
+        AdService.Disabled = options.NoAds;
+        if (options.MissionLevel is { } mission)
+        {
+            LevelSelection.LevelNo = mission;
+        }
+        if (options.CourseLevel is { } course)
+        {
+            LevelSelectionW.LevelNo = course;
+        }
+        if (options.Vehicle is { } vehicle)
+        {
+            VehicleSelectionN._index = vehicle;
+        }
+
+        var first = options.Scene is null ? table.Find(SceneNames.Splash) : table.Resolve(options.Scene);
+        if (first is null)
+        {
+            runtime.Dispose();
+            store.Dispose();
+            throw new ArgumentException($"Scene '{options.Scene}' is not in the build table.");
+        }
+        runtime.Start(first);
+        return new GameSession(runtime, options);
+    }
+
+    public void Tick(float deltaSeconds) => Runtime.Tick(deltaSeconds);
+
+    /// <summary>Ends the run: the store is written once more.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Runtime.Dispose();
+        Store.Dispose();
+    }
+}

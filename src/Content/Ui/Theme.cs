@@ -1,0 +1,62 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+
+namespace Pursuit.Content.Ui;
+
+/// <summary>
+/// The game's one look: palette, type sizes and the few panel shapes every screen is built from,
+/// so menus, level panels and overlays read as one game.
+/// </summary>
+public static class Theme
+{
+    public static readonly Color Night = Color.FromHex("#0E1420");
+    public static readonly Color Panel = new(0.07f, 0.09f, 0.14f, 0.92f);
+    public static readonly Color PanelLight = new(0.14f, 0.17f, 0.25f, 0.95f);
+    public static readonly Color Accent = Color.FromHex("#FFA41B");
+    public static readonly Color AccentDark = Color.FromHex("#C46F00");
+    public static readonly Color Police = Color.FromHex("#2F6BFF");
+    public static readonly Color Danger = Color.FromHex("#E5383B");
+    public static readonly Color Success = Color.FromHex("#2DC26B");
+    public static readonly Color Coin = Color.FromHex("#FFD23F");
+    public static readonly Color TextLight = Color.FromHex("#F4F6FB");
+    public static readonly Color TextMuted = Color.FromHex("#9AA3B5");
+    public static readonly Color Locked = new(0.35f, 0.37f, 0.42f, 1f);
+
+    public const float Title = 64f;
+    public const float Heading = 40f;
+    public const float Body = 28f;
+    public const float Small = 22f;
+
+    /// <summary>A rounded panel of a fixed size anchored at a point of its parent.</summary>
+    public static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var card = UiFactory.CreateImage(parent, name, null, size, color ?? Panel);
+        card.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        card.GetComponent<Image>()!.CornerRadius = 18f;
+        return card;
+    }
+
+    /// <summary>A label inside its parent, stretched with margins.</summary>
+    public static Text Label(GameObject parent, string name, string content, float size, Color color,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var text = UiFactory.CreateText(parent, name, content, size, anchor).GetComponent<Text>()!;
+        text.Color = color;
+        text.Bold = bold;
+        return text;
+    }
+
+    /// <summary>A large accent button anchored at a point of its parent.</summary>
+    public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position,
+        Vector2 size, Action? onClick, Color? color = null)
+    {
+        var gameObject = UiFactory.CreateButton(parent, name, label, onClick);
+        gameObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var image = gameObject.GetComponent<Image>()!;
+        image.Color = color ?? Accent;
+        image.CornerRadius = 14f;
+        return gameObject.GetComponent<Button>()!;
+    }
+}

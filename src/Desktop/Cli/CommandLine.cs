@@ -1,0 +1,255 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+using Pursuit.Content;
+using Pursuit.Desktop.Input;
+
+namespace Pursuit.Desktop.Cli;
+
+/// <summary>
+/// Reads the command line into <see cref="DesktopOptions"/>. No window or engine is touched, so
+/// every rule here can be tried in a test. A bad option or value gives exit code 2 and a line on the
+/// error writer naming it; --help and --version print and give 0.
+/// </summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    private const string Program = "pursuit";
+    private const int MaxWindowSize = 16384;
+
+    /// <returns>The options to run with, or null with the exit code to stop with.</returns>
+    public static (DesktopOptions? Options, int ExitCode) Parse(string[] args, TextWriter err, TextWriter? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        output ??= Console.Out;
+        var o = new Definitions();
+        var result = o.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+            {
+                err.WriteLine($"{Program}: {error.Message}");
+            }
+            err.WriteLine($"{Program}: try --help for the options.");
+            return (null, BadUsage);
+        }
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = err });
+            return (null, 0);
+        }
+        if (result.GetValue(o.Version))
+        {
+            output.WriteLine($"Pursuit {Version}");
+            return (null, 0);
+        }
+
+        var script = InputScript.Empty;
+        var clicks = new List<ScriptEvent>();
+        foreach (var text in result.GetValue(o.Click) ?? [])
+        {
+            InputScript.TryParseClick(text, out var click, out _);
+            clicks.Add(click!);
+        }
+        if (result.GetValue(o.Script) is { } scriptPath)
+        {
+            var errors = new List<string>();
+            script = ReadScript(scriptPath, errors);
+            if (errors.Count > 0)
+            {
+                foreach (var error in errors)
+                {
+                    err.WriteLine($"{Program}: --script {scriptPath}: {error}");
+                }
+                return (null, BadUsage);
+            }
+        }
+        script = script.Concat(new InputScript(clicks));
+
+        var headless = result.GetValue(o.Headless);
+        var options = new DesktopOptions
+        {
+            Launch = new LaunchOptions
+            {
+                DataDir = result.GetValue(o.DataDir),
+                Scene = result.GetValue(o.Scene),
+                MissionLevel = result.GetValue(o.MissionLevel),
+                CourseLevel = result.GetValue(o.CourseLevel),
+                Vehicle = result.GetValue(o.Vehicle),
+                Headless = headless,
+                NoAds = result.GetValue(o.NoAds),
+                Autopilot = result.GetValue(o.Autopilot),
+            },
+            Seconds = result.GetValue(o.Seconds),
+            ScreenshotPath = headless ? null : result.GetValue(o.Screenshot),
+            DumpUiPath = result.GetValue(o.DumpUi),
+            Bench = result.GetValue(o.Bench),
+            Width = result.GetValue(o.Width),
+            Height = result.GetValue(o.Height),
+            Fullscreen = result.GetValue(o.Fullscreen) ? true : result.GetValue(o.Windowed) ? false : null,
+            Script = script,
+        };
+        if (headless && result.GetValue(o.Screenshot) is not null)
+        {
+            err.WriteLine($"{Program}: --screenshot is ignored with --headless: there is no window to capture.");
+        }
+        if (headless && (options.Width is not null || options.Height is not null || options.Fullscreen is not null))
+        {
+            err.WriteLine($"{Program}: window size and mode options are ignored with --headless.");
+        }
+        return (options, 0);
+    }
+
+    /// <summary>The assembly's informational version (the build's version and source revision).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    private static InputScript ReadScript(string path, List<string> errors)
+    {
+        try
+        {
+            return InputScript.Parse(File.ReadAllText(path), errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add($"cannot be read ({e.Message})");
+            return InputScript.Empty;
+        }
+    }
+
+    /// <summary>The option set; a fresh one per parse, since System.CommandLine symbols hold parse-time state.</summary>
+    private sealed class Definitions
+    {
+        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.");
+
+        public readonly HelpOption Help = new() { Description = "Show the options and exit." };
+        public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the saved progress in DIR instead of the user's data folder.", HelpName = "DIR" };
+        public readonly Option<bool> Headless = new("--headless") { Description = "No window: a fixed 60 Hz virtual clock, run as fast as possible." };
+        public readonly Option<float?> Seconds = SecondsOption("--seconds", "Quit after S seconds of game time.", "S");
+        public readonly Option<string?> Scene = new("--scene") { Description = "Open this scene first: a build index or a scene name.", HelpName = "N|NAME" };
+        public readonly Option<int?> MissionLevel = IntOption("--mission-level", 0, 9, "Mission level to play, 0 to 9.", "L");
+        public readonly Option<int?> CourseLevel = IntOption("--course-level", 0, 19, "Course level to play, 0 to 19.", "L");
+        public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, 2, "Garage car to drive, 0 to 2.", "V");
+        public readonly Option<bool> Autopilot = new("--autopilot") { Description = "A bot plays the current level." };
+        public readonly Option<bool> NoAds = new("--no-ads") { Description = "Run without the ad service." };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG (window mode).", HelpName = "FILE" };
+        public readonly Option<string?> DumpUi = new("--dump-ui") { Description = "Write the visible UI as JSON when quitting.", HelpName = "FILE" };
+        public readonly Option<bool> Bench = new("--bench") { Description = "Print one line of frame-time figures at exit (frame pacing off)." };
+        public readonly Option<int?> Width = IntOption("--width", 1, MaxWindowSize, "Window width in pixels, this run only.", "W");
+        public readonly Option<int?> Height = IntOption("--height", 1, MaxWindowSize, "Window height in pixels, this run only.", "H");
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Borderless fullscreen, this run only." };
+        public readonly Option<bool> Windowed = new("--windowed") { Description = "A window, this run only." };
+        public readonly Option<string[]> Click = new("--click") { Description = "For automation: a left click at window pixel X,Y at game time T seconds; repeatable.", HelpName = "X,Y@T" };
+        public readonly Option<string?> Script = new("--script") { Description = "For automation: inject the clicks, keys and text listed in FILE at their game times.", HelpName = "FILE" };
+
+        public Definitions()
+        {
+            // The stock version option prints the entry assembly's version (a test host's, in tests); ours prints this one's.
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            Click.AllowMultipleArgumentsPerToken = false;
+
+            NotEmpty(DataDir);
+            NotEmpty(Screenshot);
+            NotEmpty(DumpUi);
+            NotEmpty(Script);
+
+            Scene.Validators.Add(r =>
+            {
+                var value = r.GetValueOrDefault<string?>();
+                if (value is not null && SceneCatalog.Create().Resolve(value) is null)
+                {
+                    var known = string.Join(", ", SceneCatalog.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"));
+                    r.AddError($"--scene '{value}' is not in the build table (known: {known}).");
+                }
+            });
+            Click.Validators.Add(r =>
+            {
+                foreach (var text in r.GetValueOrDefault<string[]>() ?? [])
+                {
+                    if (!InputScript.TryParseClick(text, out _, out var error))
+                    {
+                        r.AddError($"--click {error}.");
+                    }
+                }
+            });
+            Root.Validators.Add(r =>
+            {
+                if (r.GetValue(Fullscreen) && r.GetValue(Windowed))
+                {
+                    r.AddError("--fullscreen and --windowed cannot be given together.");
+                }
+            });
+
+            foreach (var option in new Option[]
+            {
+                Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script,
+            })
+            {
+                Root.Options.Add(option);
+            }
+        }
+
+        /// <summary>An integer option whose parser checks the range, so a bad value is one clear error.</summary>
+        private static Option<int?> IntOption(string name, int min, int max, string description, string helpName) =>
+            new(name)
+            {
+                Description = description,
+                HelpName = helpName,
+                CustomParser = r =>
+                {
+                    var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    {
+                        r.AddError($"{name} needs a whole number from {min} to {max} (got '{text}').");
+                        return null;
+                    }
+                    if (value < min || value > max)
+                    {
+                        r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be {min} to {max} (got {value})."));
+                        return null;
+                    }
+                    return value;
+                },
+            };
+
+        private static Option<float?> SecondsOption(string name, string description, string helpName) =>
+            new(name)
+            {
+                Description = description,
+                HelpName = helpName,
+                CustomParser = r =>
+                {
+                    var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+                    {
+                        r.AddError($"{name} needs a number of seconds (got '{text}').");
+                        return null;
+                    }
+                    if (value <= 0)
+                    {
+                        r.AddError($"{name} must be above 0 seconds (got {text}).");
+                        return null;
+                    }
+                    return value;
+                },
+            };
+
+        private static void NotEmpty(Option<string?> option) =>
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && string.IsNullOrWhiteSpace(v))
+                {
+                    r.AddError($"{option.Name} needs a non-empty value.");
+                }
+            });
+    }
+}

@@ -1,0 +1,35 @@
+using Pursuit.Content;
+using Pursuit.Desktop.Input;
+
+namespace Pursuit.Desktop.Cli;
+
+/// <summary>Everything the command line asked of one run: the content's launch options plus the host's own.</summary>
+public sealed record DesktopOptions
+{
+    public LaunchOptions Launch { get; init; } = new();
+
+    public bool Headless => Launch.Headless;
+
+    /// <summary>Quit after this much game time (unscaled seconds); null runs until the game quits.</summary>
+    public float? Seconds { get; init; }
+
+    /// <summary>PNG of the last frame (window mode only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The visible UI as JSON, written when the run ends.</summary>
+    public string? DumpUiPath { get; init; }
+
+    /// <summary>Print the frame-time line at exit; frame pacing is off so the figures show the real cost.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Window size for this run only; null keeps the remembered size.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null for the remembered mode.</summary>
+    public bool? Fullscreen { get; init; }
+
+    /// <summary>Input injected at given game times (automation).</summary>
+    public InputScript Script { get; init; } = InputScript.Empty;
+}

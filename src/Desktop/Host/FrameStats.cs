@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Pursuit.Desktop.Host;
+
+/// <summary>
+/// Frame-time figures for --bench: frames after a warm-up of game time, their mean rate, the 50th and
+/// 99th percentile of frame time, and the mean cost of the engine update, the 3D views and the UI.
+/// </summary>
+public sealed class FrameStats(double warmupSeconds = 1.0)
+{
+    private readonly List<double> frameMs = [];
+    private double updateMs;
+    private double sceneMs;
+    private double uiMs;
+
+    public int Frames => frameMs.Count;
+
+    /// <param name="gameTime">Unscaled game time at the start of the frame; frames before the warm-up ends are not counted.</param>
+    /// <param name="frame">Wall time of the whole frame, from the start of this one to the start of the next.</param>
+    public void Add(double gameTime, double frame, double update, double scene, double ui)
+    {
+        if (gameTime < warmupSeconds - 1e-6)
+        {
+            return;
+        }
+        frameMs.Add(frame);
+        updateMs += update;
+        sceneMs += scene;
+        uiMs += ui;
+    }
+
+    public double MeanFps
+    {
+        get
+        {
+            var total = frameMs.Sum();
+            return total > 0 ? frameMs.Count / (total / 1000.0) : 0;
+        }
+    }
+
+    /// <summary>Nearest-rank percentile of frame time in ms; 0 with no frames.</summary>
+    public double Percentile(double p)
+    {
+        if (frameMs.Count == 0)
+        {
+            return 0;
+        }
+        var sorted = frameMs.Order().ToArray();
+        var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>The one stdout line: <c>bench: frames=N fps=F p50_ms=X p99_ms=Y update_ms=U draw_ms=D ui_ms=V</c>.</summary>
+    public string FormatLine()
+    {
+        var n = Math.Max(1, frameMs.Count);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: frames={frameMs.Count} fps={MeanFps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} " +
+            $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3}");
+    }
+}

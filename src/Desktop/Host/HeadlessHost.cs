@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Pursuit.Desktop.Cli;
+using Pursuit.Desktop.Platform;
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Timing;
+
+namespace Pursuit.Desktop.Host;
+
+/// <summary>
+/// The game without a window: a fixed 60 Hz virtual clock run as fast as the machine allows, until
+/// --seconds of game time have passed or the game quits. The device host only records what it is
+/// asked (links are never opened), so bots and tests can run anywhere.
+/// </summary>
+public static class HeadlessHost
+{
+    public static int Run(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop = null)
+    {
+        var device = new NullDeviceHost();
+        var run = RunControl.Start(options, device, log, stdout, stderr);
+        var clock = new FixedStepClock(1f / 60f);
+        var frameStart = Stopwatch.GetTimestamp();
+        try
+        {
+            while (!run.TimeUp && !device.QuitRequested && stop?.Requested != true)
+            {
+                var gameTime = run.Runtime.Time.UnscaledElapsed;
+                run.BeforeTick();
+                var tickStart = Stopwatch.GetTimestamp();
+                run.Session.Tick(clock.NextFrame());
+                var now = Stopwatch.GetTimestamp();
+                run.Stats.Add(gameTime, Ms(frameStart, now), Ms(tickStart, now), 0, 0);
+                frameStart = now;
+            }
+        }
+        catch
+        {
+            run.Abort();
+            throw;
+        }
+        LogDeviceRequests(device, log);
+        return run.Finish();
+    }
+
+    private static void LogDeviceRequests(NullDeviceHost device, DebugLog log)
+    {
+        foreach (var url in device.OpenedUrls)
+        {
+            log.Write($"Headless: the game asked to open {url} (not opened).");
+        }
+        if (device.VibrationCount > 0)
+        {
+            log.Write($"Headless: {device.VibrationCount} vibration request(s).");
+        }
+    }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+}

@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using Pursuit.Desktop.Audio;
+using Pursuit.Desktop.Cli;
+using Pursuit.Desktop.Input;
+using Pursuit.Desktop.Platform;
+using Pursuit.Desktop.Rendering;
+using Pursuit.Engine.Input;
+using Pursuit.Engine.Timing;
+using Raylib_cs;
+
+namespace Pursuit.Desktop.Host;
+
+/// <summary>
+/// The game in a raylib window: a real clock; each frame reads input, ticks the game, feeds the
+/// audio, draws, and at the end of the run writes the automation outputs and the window settings.
+/// The close button quits cleanly; Esc belongs to the game; F11 and Alt+Enter toggle borderless
+/// fullscreen.
+/// </summary>
+public static class WindowHost
+{
+    public const int NoDisplayExitCode = 1;
+
+    public const string NoDisplayMessage =
+        "pursuit: no display to open a window on. Run it under a virtual screen (xvfb-run -a ...) or use --headless.";
+
+    public static int Run(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop = null)
+    {
+        if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        var settingsPath = Path.Combine(UserFolders.ConfigFolder(), WindowSettings.FileName);
+        var saved = WindowSettings.Load(settingsPath, log.Write);
+        var memory = new WindowMemory(saved);
+        var fullscreen = options.Fullscreen ?? saved.Fullscreen;
+
+        RaylibLog.Attach(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(options.Width ?? saved.Width, options.Height ?? saved.Height, "Pursuit");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize * 9 / 16);
+            if (fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            var code = RunLoop(options, log, stdout, stderr, stop, memory);
+            SaveSettings(memory, settingsPath, log);
+            return code;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A window needs an X11 or Wayland display on Linux.</summary>
+    internal static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
+        WindowMemory memory)
+    {
+        var device = new DesktopDeviceHost(log.Write);
+        using var renderer = new Renderer();
+        using var mixer = new AudioMixer(RaylibAudioOutput.Start());
+        if (mixer.IsSilent)
+        {
+            log.Write("Audio: no sound device could be opened; the game runs silent.");
+        }
+        var input = new RaylibInput(log.Write);
+        var run = RunControl.Start(options, device, log, stdout, stderr);
+        var code = 0;
+        try
+        {
+            var clock = new RealClock();
+            var appliedPacing = -1;
+            var frameStart = Stopwatch.GetTimestamp();
+            while (true)
+            {
+                var closing = Raylib.WindowShouldClose() || stop?.Requested == true;
+                ToggleFullscreenKeys(input, memory);
+                if (device.PacingVersion != appliedPacing)
+                {
+                    appliedPacing = device.PacingVersion;
+                    ApplyPacing(device, options.Bench, log);
+                }
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                {
+                    memory.Resized(width, height);
+                }
+
+                var gameTime = run.Runtime.Time.UnscaledElapsed;
+                input.Poll(run.Runtime.Input, width, height);
+                run.BeforeTick();
+                var dt = clock.NextFrame();
+                var tickStart = Stopwatch.GetTimestamp();
+                run.Session.Tick(dt);
+                var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+                mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
+                var shake = device.Shake.Update(dt);
+                var last = closing || device.QuitRequested || run.TimeUp;
+
+                Raylib.BeginDrawing();
+                renderer.DrawFrame(run.Runtime, width, height, shake);
+                if (last && options.ScreenshotPath is { } shot)
+                {
+                    code |= Capture(shot, stderr);
+                }
+                Raylib.EndDrawing();
+
+                var now = Stopwatch.GetTimestamp();
+                var timings = renderer.Timings;
+                run.Stats.Add(gameTime, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, updateMs,
+                    timings.SceneMs, timings.UiMs);
+                frameStart = now;
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        catch
+        {
+            // The progress still gets its final write; the caller reports the crash.
+            run.Abort();
+            throw;
+        }
+        return code | run.Finish();
+    }
+
+    private static void ToggleFullscreenKeys(RaylibInput input, WindowMemory memory)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            return;
+        }
+        Raylib.ToggleBorderlessWindowed();
+        memory.Toggled(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (altEnter)
+        {
+            // The Enter of Alt+Enter was for the window, not a menu confirm.
+            input.HoldBack(Key.Enter);
+        }
+    }
+
+    private static void ApplyPacing(DesktopDeviceHost device, bool bench, DebugLog log)
+    {
+        var monitorRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var (fps, vsync) = FramePacing.Resolve(device.TargetFrameRate, device.VSyncCount, monitorRate, bench);
+        if (vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(fps);
+        log.Write($"Window: frame cap {(fps > 0 ? fps.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, vsync {(vsync ? "on" : "off")} " +
+            $"(asked: target {device.TargetFrameRate}, vsync count {device.VSyncCount}, monitor {monitorRate} Hz{(bench ? ", bench" : "")}).");
+    }
+
+    private static int Capture(string path, TextWriter stderr)
+    {
+        try
+        {
+            FrameCapture.WritePng(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            stderr.WriteLine($"pursuit: --screenshot {path} could not be written: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static void SaveSettings(WindowMemory memory, string path, DebugLog log)
+    {
+        if (memory.ToSave() is not { } settings)
+        {
+            return;
+        }
+        try
+        {
+            settings.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Window settings {path} could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace Pursuit.Desktop.Host;
+
+/// <summary>
+/// Decides what to remember of this run's window: a size the user dragged to and a mode the user
+/// toggled are kept; sizes and modes given on the command line are for this run only and are not.
+/// </summary>
+public sealed class WindowMemory(WindowSettings saved)
+{
+    private int width = saved.Width;
+    private int height = saved.Height;
+    private bool fullscreen = saved.Fullscreen;
+    private bool sizeChanged;
+    private bool modeChanged;
+
+    /// <summary>The window was resized while windowed (fullscreen sizes are the monitor's, not a choice).</summary>
+    public void Resized(int newWidth, int newHeight)
+    {
+        if (newWidth <= 0 || newHeight <= 0)
+        {
+            return;
+        }
+        width = WindowSettings.ClampSize(newWidth);
+        height = WindowSettings.ClampSize(newHeight);
+        sizeChanged = true;
+    }
+
+    /// <summary>The player switched mode (F11, Alt+Enter).</summary>
+    public void Toggled(bool nowFullscreen)
+    {
+        fullscreen = nowFullscreen;
+        modeChanged = true;
+    }
+
+    /// <summary>The settings to write at exit, or null when nothing the user chose differs from the file.</summary>
+    public WindowSettings? ToSave()
+    {
+        var next = new WindowSettings(
+            sizeChanged ? width : saved.Width,
+            sizeChanged ? height : saved.Height,
+            modeChanged ? fullscreen : saved.Fullscreen);
+        return next == saved ? null : next;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Pursuit.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Pursuit.Engine.Rendering.Material;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// The renderers that move: culled one by one, drawn instanced where many share a mesh and material,
+/// transparent ones back to front; plus blob shadows and particles through the soft-quad batch.
+/// </summary>
+internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, SoftQuadBatch quads) : IDisposable
+{
+    /// <summary>Below this many copies a group is drawn one by one (instancing has a fixed cost per call).</summary>
+    public const int InstanceThreshold = 4;
+
+    private readonly Dictionary<(GpuMesh, EngineMaterial), InstanceGroup> groups = [];
+    private readonly List<InstanceGroup> activeGroups = [];
+    private readonly List<(GpuMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = [];
+    private readonly List<(Vector3 Center, float Radius)> shadows = [];
+    private readonly List<(ParticleEmitter Emitter, float Distance)> emitters = [];
+
+    public void Collect(RenderSettings render, in Frustum frustum, Vector3 eye)
+    {
+        foreach (var group in activeGroups)
+        {
+            group.Count = 0;
+        }
+        activeGroups.Clear();
+        transparent.Clear();
+        shadows.Clear();
+        foreach (var renderer in render.Renderers)
+        {
+            if (renderer is not { Mesh: { } mesh, SharedMaterial: { } material } || material.Kind == MaterialKind.Sky)
+            {
+                continue;
+            }
+            if (!renderer.CastShadow && renderer.IsStatic)
+            {
+                continue;
+            }
+            var world = renderer.Transform.WorldMatrix;
+            var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
+            if (renderer.CastShadow)
+            {
+                AddShadow(box, frustum);
+            }
+            if (renderer.IsStatic)
+            {
+                continue;
+            }
+            if (!frustum.Intersects(box))
+            {
+                continue;
+            }
+            foreach (var piece in meshes.Get(mesh))
+            {
+                if (material.Transparent)
+                {
+                    transparent.Add((piece, material, world, Vector3.DistanceSquared(eye, box.Center)));
+                    continue;
+                }
+                if (!groups.TryGetValue((piece, material), out var group))
+                {
+                    group = new InstanceGroup(piece, material);
+                    groups[(piece, material)] = group;
+                }
+                if (group.Count == 0)
+                {
+                    activeGroups.Add(group);
+                }
+                group.Add(world);
+            }
+        }
+        // Groups of meshes or materials no longer drawn would otherwise pile up.
+        if (groups.Count > 4 * Math.Max(64, activeGroups.Count))
+        {
+            groups.Clear();
+            foreach (var group in activeGroups)
+            {
+                groups[(group.Mesh, group.Material)] = group;
+            }
+        }
+    }
+
+    public void DrawOpaque(FrameLighting lighting, RenderStats stats)
+    {
+        foreach (var group in activeGroups)
+        {
+            if (group.Count >= InstanceThreshold)
+            {
+                var shader = shaders.Prepare(group.Material, instanced: true, lighting);
+                group.ConvertForRaylib();
+                Raylib.DrawMeshInstanced(group.Mesh.Mesh, shader.Material, group.Transforms, group.Count);
+                stats.DrawCalls++;
+            }
+            else
+            {
+                var shader = shaders.Prepare(group.Material, instanced: false, lighting);
+                for (var i = 0; i < group.Count; i++)
+                {
+                    Raylib.DrawMesh(group.Mesh.Mesh, shader.Material, ViewMath.ToRaylib(group.Transforms[i]));
+                }
+                stats.DrawCalls += group.Count;
+            }
+            stats.DynamicDrawn += group.Count;
+            stats.Triangles += group.Count * group.Mesh.TriangleCount;
+        }
+    }
+
+    public void DrawTransparent(FrameLighting lighting, RenderStats stats)
+    {
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (mesh, material, world, _) in transparent)
+        {
+            var shader = shaders.Prepare(material, instanced: false, lighting);
+            Raylib.DrawMesh(mesh.Mesh, shader.Material, ViewMath.ToRaylib(world));
+            stats.DrawCalls++;
+            stats.DynamicDrawn++;
+            stats.Triangles += mesh.TriangleCount;
+        }
+    }
+
+    public void DrawShadows(RenderStats stats)
+    {
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableBackfaceCulling();
+        quads.Begin(edgeHardness: 0.15f);
+        foreach (var (center, radius) in shadows)
+        {
+            quads.Add(center, Vector3.UnitX, Vector3.UnitZ, radius * 2, (0, 0, 0, 120));
+        }
+        quads.Flush();
+        Rlgl.EnableBackfaceCulling();
+        stats.DrawCalls++;
+        stats.Triangles += quads.TakeTriangleCount();
+    }
+
+    public void DrawParticles(RenderSettings render, in Frustum frustum, in Matrix4x4 cameraWorld, RenderStats stats)
+    {
+        var eye = cameraWorld.Translation;
+        var right = new Vector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13);
+        var up = new Vector3(cameraWorld.M21, cameraWorld.M22, cameraWorld.M23);
+        emitters.Clear();
+        foreach (var emitter in render.Emitters)
+        {
+            if (emitter.ParticleCount > 0)
+            {
+                emitters.Add((emitter, Vector3.DistanceSquared(eye, emitter.Transform.Position)));
+            }
+        }
+        if (emitters.Count == 0)
+        {
+            return;
+        }
+        // Far effects first, so near smoke covers far sparks and not the other way round.
+        emitters.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableBackfaceCulling();
+        quads.Begin(edgeHardness: 0.35f);
+        foreach (var (emitter, _) in emitters)
+        {
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                if (p.Size <= 0 || p.Color.A <= 0.004f)
+                {
+                    continue;
+                }
+                var position = emitter.WorldPosition(p);
+                if (!frustum.Intersects(position, p.Size))
+                {
+                    continue;
+                }
+                quads.Add(position, right, up, p.Size, p.Color.ToBytes());
+                stats.Particles++;
+            }
+        }
+        quads.Flush();
+        Rlgl.EnableBackfaceCulling();
+        stats.DrawCalls++;
+        stats.Triangles += quads.TakeTriangleCount();
+    }
+
+    private void AddShadow(in Aabb box, in Frustum frustum)
+    {
+        var extents = box.Extents;
+        var radius = MathF.Max(extents.X, extents.Z) * 1.25f;
+        var center = new Vector3(box.Center.X, box.Min.Y + 0.03f, box.Center.Z);
+        if (radius > 0 && frustum.Intersects(center, radius))
+        {
+            shadows.Add((center, radius));
+        }
+    }
+
+    public void Dispose()
+    {
+        groups.Clear();
+        activeGroups.Clear();
+    }
+
+    private sealed class InstanceGroup(GpuMesh mesh, EngineMaterial material)
+    {
+        public GpuMesh Mesh { get; } = mesh;
+
+        public EngineMaterial Material { get; } = material;
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 world)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = Transforms;
+                Array.Resize(ref grown, Count * 2);
+                Transforms = grown;
+            }
+            Transforms[Count++] = world;
+        }
+
+        public void ConvertForRaylib()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                Transforms[i] = ViewMath.ToRaylib(Transforms[i]);
+            }
+        }
+    }
+}

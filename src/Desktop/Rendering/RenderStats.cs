@@ -1,0 +1,25 @@
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>What the last frame submitted, for the benchmark and tests.</summary>
+internal sealed class RenderStats
+{
+    public int Triangles { get; set; }
+
+    public int DrawCalls { get; set; }
+
+    public int StaticBatchesDrawn { get; set; }
+
+    public int StaticBatchesCulled { get; set; }
+
+    public int DynamicDrawn { get; set; }
+
+    public int DynamicCulled { get; set; }
+
+    public int Particles { get; set; }
+
+    public void Reset()
+    {
+        Triangles = DrawCalls = StaticBatchesDrawn = StaticBatchesCulled = 0;
+        DynamicDrawn = DynamicCulled = Particles = 0;
+    }
+}

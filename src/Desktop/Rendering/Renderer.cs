@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pursuit.Desktop.Rendering.Ui;
+using Pursuit.Engine;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// Draws one engine runtime into the current raylib window: every enabled camera's 3D view in depth
+/// order, then the UI canvases over it. Created after the window exists; the host calls
+/// <see cref="DrawFrame"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly SceneDrawer scene = new();
+    private readonly UiRenderer ui = new();
+    private bool disposed;
+
+    /// <summary>Milliseconds the last frame spent submitting the 3D views and the UI.</summary>
+    public RenderTimings Timings { get; private set; } = RenderTimings.Zero;
+
+    internal RenderStats Stats => scene.Stats;
+
+    internal SceneDrawer Scene => scene;
+
+    internal UiRenderer Ui => ui;
+
+    /// <param name="cameraShake">World-space offset added to every camera this frame (hits, landings).</param>
+    public void DrawFrame(Runtime runtime, int width, int height, Vector3 cameraShake)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
+        scene.BeginFrame(runtime);
+        var cameras = runtime.Render.Cameras;
+        if (cameras.Count == 0)
+        {
+            SceneDrawer.ClearEmpty();
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
+        }
+        var sceneEnd = Stopwatch.GetTimestamp();
+        ui.Draw(runtime, width, height);
+        var uiEnd = Stopwatch.GetTimestamp();
+        scene.EndFrame();
+        Timings = new RenderTimings(
+            Stopwatch.GetElapsedTime(start, sceneEnd).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        ui.Dispose();
+        scene.Dispose();
+    }
+}

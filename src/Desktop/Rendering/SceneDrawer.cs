@@ -1,0 +1,251 @@
+using System.Numerics;
+using Pursuit.Engine;
+using Pursuit.Engine.Rendering;
+using Raylib_cs;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of one camera: clear, static batches, dynamic renderers, the sky behind them,
+/// then blob shadows, transparent surfaces and particles. Owns the GPU caches every camera shares.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly MeshCache meshes = new();
+    private readonly SurfaceShaders shaders;
+    private readonly SkyPass sky = new();
+    private readonly SoftQuadBatch quads = new();
+    private readonly StaticBatcher batcher = new();
+    private readonly List<(StaticBatch Batch, GpuMesh Gpu)> staticGpu = [];
+    private readonly FrameLighting lighting = new();
+    private readonly DynamicPass dynamic;
+    private readonly List<(Light Light, float Distance)> pointCandidates = [];
+    private int uploadedGeneration;
+
+    public SceneDrawer()
+    {
+        shaders = new SurfaceShaders(textures);
+        dynamic = new DynamicPass(meshes, shaders, quads);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    internal StaticBatcher Batcher => batcher;
+
+    /// <summary>Once a frame before the cameras: brings the static batches up to date.</summary>
+    public void BeginFrame(Runtime runtime)
+    {
+        Stats.Reset();
+        batcher.Sync(runtime.Render);
+        if (batcher.Generation == uploadedGeneration)
+        {
+            return;
+        }
+        uploadedGeneration = batcher.Generation;
+        foreach (var (_, gpu) in staticGpu)
+        {
+            gpu.Dispose();
+        }
+        staticGpu.Clear();
+        foreach (var batch in batcher.Batches)
+        {
+            staticGpu.Add((batch, new GpuMesh(batch.Mesh)));
+        }
+        // Same-material batches side by side: fewer shader and uniform switches.
+        staticGpu.Sort((a, b) => a.Batch.Material.Id.CompareTo(b.Batch.Material.Id));
+    }
+
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    public void DrawCamera(Runtime runtime, Camera camera, int width, int height, Vector3 shake)
+    {
+        var (x, y, w, h) = ViewMath.PixelViewport(camera.Viewport, width, height);
+        if (w == 0 || h == 0)
+        {
+            return;
+        }
+        var render = runtime.Render;
+        var view = Matrix4x4.CreateTranslation(-shake) * camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)w / h);
+        var frustum = new Frustum(view * projection);
+        var glProjection = projection * ViewMath.DepthToGl;
+        Matrix4x4.Invert(view, out var cameraWorld);
+        var eye = cameraWorld.Translation;
+        var glY = height - (y + h);
+        var partial = x > 0 || y > 0 || w < width || h < height;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, glY, w, h);
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, w, h);
+        }
+        Clear(camera, render);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(glProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetUpLighting(render, eye, frustum);
+        var transparentBatches = DrawStaticOpaque(frustum);
+        dynamic.Collect(render, frustum, eye);
+        dynamic.DrawOpaque(lighting, Stats);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
+        {
+            sky.Draw(skyMaterial, view * glProjection, lighting, SkyGradient.ToVector(render.FogColor), render.FogDensity);
+            Stats.DrawCalls++;
+            Stats.Triangles += 2;
+        }
+
+        Rlgl.DisableDepthMask();
+        dynamic.DrawShadows(Stats);
+        foreach (var (batch, gpu) in transparentBatches)
+        {
+            DrawBatch(batch, gpu);
+        }
+        dynamic.DrawTransparent(lighting, Stats);
+        dynamic.DrawParticles(render, frustum, cameraWorld, Stats);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        if (partial)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>No camera at all: a dark screen rather than last frame's leftovers.</summary>
+    public static void ClearEmpty() => Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
+
+    private static void Clear(Camera camera, RenderSettings render)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                SetClearColor(render.Skybox is { Kind: MaterialKind.Sky } s ? s.SkyHorizon : camera.BackgroundColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.SolidColor:
+                SetClearColor(camera.BackgroundColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // rlgl clears colour and depth together: mask the colour out to keep what lies below.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void SetClearColor(Engine.Rendering.Color color)
+    {
+        var (r, g, b, _) = color.ToBytes();
+        Rlgl.ClearColor(r, g, b, 255);
+    }
+
+    private void SetUpLighting(RenderSettings render, Vector3 eye, in Frustum frustum)
+    {
+        var ambient = render.AmbientColor;
+        lighting.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        if (render.Sun is { } sun)
+        {
+            var direction = sun.Direction;
+            lighting.SunDirection = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+            var radiance = sun.Radiance;
+            lighting.SunColor = sun.Enabled ? new Vector3(radiance.R, radiance.G, radiance.B) : Vector3.Zero;
+        }
+        else
+        {
+            lighting.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+            lighting.SunColor = Vector3.Zero;
+        }
+        pointCandidates.Clear();
+        foreach (var light in render.Lights)
+        {
+            if (light.Type == LightType.Point && light.Intensity > 0 && light.Range > 0 &&
+                frustum.Intersects(light.Transform.Position, light.Range))
+            {
+                pointCandidates.Add((light, Vector3.Distance(eye, light.Transform.Position) - light.Range));
+            }
+        }
+        // The shader takes a few point lights: the ones nearest the eye matter most.
+        pointCandidates.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        lighting.PointCount = Math.Min(pointCandidates.Count, ShaderSources.MaxPointLights);
+        for (var i = 0; i < lighting.PointCount; i++)
+        {
+            var light = pointCandidates[i].Light;
+            var radiance = light.Radiance;
+            lighting.PointPositions[i] = new Vector4(light.Transform.Position, light.Range);
+            lighting.PointColors[i] = new Vector3(radiance.R, radiance.G, radiance.B);
+        }
+        lighting.ViewPosition = eye;
+        lighting.Fog = render.FogEnabled
+            ? new Vector3(render.FogStart, render.FogEnd, Math.Clamp(render.FogDensity, 0f, 1f))
+            : new Vector3(0, 1, 0);
+        lighting.FogColor = SkyGradient.ToVector(render.FogColor);
+        lighting.Stamp++;
+    }
+
+    private List<(StaticBatch, GpuMesh)> DrawStaticOpaque(in Frustum frustum)
+    {
+        transparentScratch.Clear();
+        foreach (var (batch, gpu) in staticGpu)
+        {
+            if (!frustum.Intersects(gpu.Bounds))
+            {
+                Stats.StaticBatchesCulled++;
+                continue;
+            }
+            if (batch.Material.Transparent)
+            {
+                transparentScratch.Add((batch, gpu));
+                continue;
+            }
+            DrawBatch(batch, gpu);
+        }
+        return transparentScratch;
+    }
+
+    private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
+
+    private void DrawBatch(StaticBatch batch, GpuMesh gpu)
+    {
+        var shader = shaders.Prepare(batch.Material, instanced: false, lighting);
+        Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Identity);
+        Stats.StaticBatchesDrawn++;
+        Stats.DrawCalls++;
+        Stats.Triangles += gpu.TriangleCount;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in staticGpu)
+        {
+            gpu.Dispose();
+        }
+        staticGpu.Clear();
+        dynamic.Dispose();
+        quads.Dispose();
+        sky.Dispose();
+        shaders.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

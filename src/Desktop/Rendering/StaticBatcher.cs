@@ -1,0 +1,125 @@
+using System.Numerics;
+using Pursuit.Engine.Rendering;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// Merges the static renderers into a few big meshes: grouped per material and per square grid cell
+/// (so a batch can be culled as a whole), each group cut into pieces under the 16-bit vertex limit.
+/// Rebuilt only when <see cref="RenderSettings.StaticVersion"/> moves, and then only when the geometry
+/// itself changed: colours and scrolling texture offsets are read from the live material at draw time.
+/// </summary>
+internal sealed class StaticBatcher(float cellSize = 64f, int maxVertices = MeshPacker.MaxVertices)
+{
+    private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> built = [];
+    private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> scratch = [];
+    private List<StaticBatch> batches = [];
+    private RenderSettings? source;
+    private int builtVersion;
+
+    public float CellSize { get; } = cellSize > 0 ? cellSize : throw new ArgumentOutOfRangeException(nameof(cellSize));
+
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>How many times the batches were rebuilt; the GPU side re-uploads when it moves.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Brings the batches up to date; true when they were rebuilt.</summary>
+    public bool Sync(RenderSettings render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        var version = render.StaticVersion;
+        var sameSource = ReferenceEquals(render, source);
+        if (sameSource && version == builtVersion)
+        {
+            return false;
+        }
+        source = render;
+        builtVersion = version;
+        Capture(render, scratch);
+        if (sameSource && SameGeometry(scratch, built))
+        {
+            return false;
+        }
+        built.Clear();
+        built.AddRange(scratch);
+        batches = Build();
+        Generation++;
+        return true;
+    }
+
+    /// <summary>Drops everything (a runtime went away); the next sync rebuilds.</summary>
+    public void Reset()
+    {
+        source = null;
+        built.Clear();
+        batches = [];
+        Generation++;
+    }
+
+    private static void Capture(RenderSettings render, List<(MeshRenderer, int, Mesh, int, Material)> into)
+    {
+        into.Clear();
+        foreach (var renderer in render.StaticRenderers)
+        {
+            if (renderer is { Mesh: { } mesh, SharedMaterial: { Kind: not MaterialKind.Sky } material })
+            {
+                into.Add((renderer, renderer.Transform.Version, mesh, mesh.Version, material));
+            }
+        }
+    }
+
+    private static bool SameGeometry(
+        List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> a,
+        List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i].Renderer != b[i].Renderer || a[i].TransformVersion != b[i].TransformVersion || a[i].Mesh != b[i].Mesh ||
+                a[i].MeshVersion != b[i].MeshVersion || a[i].Material != b[i].Material)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private List<StaticBatch> Build()
+    {
+        var groups = new Dictionary<(int Material, int X, int Z), List<(Mesh Mesh, Matrix4x4 World)>>();
+        var order = new List<(Material Material, int X, int Z)>();
+        foreach (var (renderer, _, mesh, _, material) in built)
+        {
+            var world = renderer.Transform.WorldMatrix;
+            var center = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world).Center;
+            var x = (int)MathF.Floor(center.X / CellSize);
+            var z = (int)MathF.Floor(center.Z / CellSize);
+            var key = (material.Id, x, z);
+            if (!groups.TryGetValue(key, out var parts))
+            {
+                parts = [];
+                groups[key] = parts;
+                order.Add((material, x, z));
+            }
+            parts.Add((mesh, world));
+        }
+        var result = new List<StaticBatch>();
+        var packer = new MeshPacker(maxVertices);
+        foreach (var (material, x, z) in order)
+        {
+            foreach (var (mesh, world) in groups[(material.Id, x, z)])
+            {
+                packer.Add(mesh, world);
+            }
+            foreach (var piece in packer.Finish())
+            {
+                result.Add(new StaticBatch(material, piece, x, z));
+            }
+        }
+        return result;
+    }
+}

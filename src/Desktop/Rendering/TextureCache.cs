@@ -1,0 +1,119 @@
+using Raylib_cs;
+using EngineTexture = Pursuit.Engine.Rendering.Texture;
+using EngineFilter = Pursuit.Engine.Rendering.TextureFilter;
+using EngineWrap = Pursuit.Engine.Rendering.TextureWrap;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// One GPU copy per engine texture, refreshed when its <see cref="EngineTexture.Version"/> moves and
+/// released when nothing drew it for a while. Smooth textures get mipmaps so distant ground stays calm.
+/// The UI's cache keeps premultiplied copies, the way its blend mode wants them.
+/// </summary>
+internal sealed class TextureCache(bool premultiply = false) : IDisposable
+{
+    public const int KeepFrames = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> stale = [];
+    private long frame;
+
+    public int Count => entries.Count;
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (entries.TryGetValue(texture, out var entry))
+        {
+            entry.LastUsed = frame;
+            if (entry.Version != texture.Version || entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
+                entry.Version = texture.Version;
+                entry.Filter = texture.Filter;
+                entry.Wrap = texture.Wrap;
+            }
+            return entry.Gpu;
+        }
+        var gpu = Upload(texture);
+        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Filter = texture.Filter, Wrap = texture.Wrap, LastUsed = frame };
+        return gpu;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+        foreach (var (texture, entry) in entries)
+        {
+            if (frame - entry.LastUsed > KeepFrames)
+            {
+                stale.Add(texture);
+            }
+        }
+        foreach (var texture in stale)
+        {
+            Raylib.UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+        stale.Clear();
+    }
+
+    private unsafe Texture2D Upload(EngineTexture texture)
+    {
+        Texture2D gpu;
+        var source = premultiply ? Premultiplied(texture.Pixels) : texture.Pixels;
+        fixed (byte* pixels = source)
+        {
+            var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        var smooth = texture.Filter == EngineFilter.Bilinear;
+        if (smooth && texture.Width > 4 && texture.Height > 4)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.Wrap == EngineWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return gpu;
+    }
+
+    private static byte[] Premultiplied(byte[] pixels)
+    {
+        var copy = new byte[pixels.Length];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            copy[i] = (byte)((pixels[i] * a + 127) / 255);
+            copy[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            copy[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            copy[i + 3] = a;
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+        entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu { get; set; }
+
+        public int Version { get; set; }
+
+        public EngineFilter Filter { get; set; }
+
+        public EngineWrap Wrap { get; set; }
+
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pursuit.Engine.UI;
+using Raylib_cs;
+using EngineRect = Pursuit.Engine.Rendering.Rect;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// The parts of input fields and dropdowns that are not graphics of their own: the selection
+/// highlight, the blinking caret and scrolling of a long entry, and the open option list.
+/// </summary>
+internal sealed class FieldDrawer(UiRenderer owner)
+{
+    private readonly Dictionary<InputField, float> scrolls = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LabelTexture?> optionLabels = [];
+
+    public void DrawFieldText(InputField field, Text text, LabelTexture? label, EngineRect rect, float scale)
+    {
+        var key = UiRenderer.KeyFor(text, "", scale, rect.Width);
+        var face = owner.Rasterizer.Face(key, out var spacing);
+        var size = (float)key.PixelSize;
+        var shown = face.Glyphs.Sanitize(field.Text);
+        float Width(int end) => TextLayout.Measure(face.Glyphs.Sanitize(field.Text[..Math.Clamp(end, 0, field.Text.Length)]),
+            c => face.Advance(c, size, spacing));
+        var contentWidth = TextLayout.Measure(shown, c => face.Advance(c, size, spacing));
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var left = column switch
+        {
+            0 => rect.X,
+            1 => rect.Center.X - contentWidth * 0.5f,
+            _ => rect.XMax - contentWidth,
+        };
+        var top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Center.Y - size * 0.5f,
+            _ => rect.YMax - size,
+        };
+        // Keep the caret in view: scroll only as far as it takes.
+        var focused = field.IsFocused;
+        var caretX = Width(field.CaretPosition);
+        scrolls.TryGetValue(field, out var scroll);
+        if (!focused || contentWidth <= rect.Width)
+        {
+            scroll = 0;
+        }
+        else
+        {
+            scroll = Math.Clamp(scroll, caretX - rect.Width + 2f * scale, caretX);
+            scroll = Math.Clamp(scroll, 0f, contentWidth - rect.Width + 2f * scale);
+        }
+        scrolls[field] = scroll;
+        left -= scroll;
+
+        var clip = contentWidth > rect.Width;
+        if (clip)
+        {
+            Raylib.BeginScissorMode((int)rect.X, (int)(rect.Y - size), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height + 2 * size));
+        }
+        var lineTop = top - size * 0.08f;
+        var lineHeight = size * 1.16f;
+        if (focused && field.HasSelection)
+        {
+            var x0 = left + Width(field.SelectionStart);
+            var x1 = left + Width(field.SelectionEnd);
+            UiDraw.RoundedRect(new EngineRect(x0, lineTop, x1 - x0, lineHeight), 2f * scale, UiPalette.Selection);
+        }
+        if (label is not null)
+        {
+            UiRenderer.Blit(label, MathF.Round(left - label.Pad), MathF.Round(top - label.Pad), text.DrawColor);
+        }
+        if (field.CaretVisible)
+        {
+            var width = MathF.Max(1.5f, 2f * scale);
+            UiDraw.RoundedRect(new EngineRect(MathF.Round(left + caretX - width * 0.5f), lineTop, width, lineHeight), 0, UiPalette.Caret);
+        }
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>Before the pass: the option labels of an open list, so none is rasterised mid-pass.</summary>
+    public void PrepareList(Dropdown? open, float scale)
+    {
+        optionLabels.Clear();
+        if (open is null)
+        {
+            return;
+        }
+        foreach (var option in open.Options)
+        {
+            optionLabels.Add(string.IsNullOrEmpty(option.Text) ? null : owner.LabelFor(OptionKey(open, option.Text, scale)));
+        }
+    }
+
+    public void DrawList(Dropdown dropdown, float scale)
+    {
+        var list = dropdown.OpenListScreenRect;
+        var rows = dropdown.ItemScreenRects;
+        if (list.Width <= 0 || list.Height <= 0)
+        {
+            return;
+        }
+        var radius = 6f * scale;
+        UiDraw.Shadow(list, radius, 6f * scale, 1.3f);
+        UiDraw.RoundedRect(list, radius, UiPalette.ListBackground);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (i == dropdown.HoveredItem)
+            {
+                UiDraw.RoundedRect(Inset(row, 3f * scale), radius * 0.6f, UiPalette.ListHover);
+            }
+            if (i == dropdown.Value)
+            {
+                UiDraw.RoundedRect(new EngineRect(row.X + 5f * scale, row.Y + row.Height * 0.25f, 3f * scale, row.Height * 0.5f),
+                    1.5f * scale, UiPalette.Accent);
+            }
+            if (i < optionLabels.Count && optionLabels[i] is { } label)
+            {
+                var textRect = new EngineRect(row.X + 16f * scale, row.Y, row.Width - 32f * scale, row.Height);
+                var (x, y) = UiRenderer.Place(label, TextAnchor.MiddleLeft, textRect);
+                UiRenderer.Blit(label, x, y, UiPalette.ListText);
+            }
+        }
+        UiDraw.RoundedOutline(list, radius, MathF.Max(1f, scale), UiPalette.ListBorder);
+    }
+
+    private static TextKey OptionKey(Dropdown dropdown, string text, float scale)
+    {
+        var size = dropdown.CaptionText?.FontSize ?? 26f;
+        return new TextKey(text, Math.Max(1, (int)MathF.Round(size * scale)), false, false, 0, 0, 1000);
+    }
+
+    private static EngineRect Inset(EngineRect r, float by) => new(r.X + by, r.Y + by * 0.5f, r.Width - 2 * by, r.Height - by);
+}

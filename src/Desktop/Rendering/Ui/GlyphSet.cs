@@ -1,0 +1,98 @@
+using System.Text;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// The characters the UI font is rasterised with: Latin with its extensions, Greek, Cyrillic and the
+/// common punctuation, enough for the names players type. Anything else is shown as '?'.
+/// </summary>
+internal sealed class GlyphSet
+{
+    private static readonly (int First, int Last)[] FullRanges =
+    [
+        (0x20, 0x7E), // ASCII
+        (0xA0, 0xFF), // Latin-1
+        (0x100, 0x24F), // Latin Extended-A and -B
+        (0x370, 0x3FF), // Greek
+        (0x400, 0x4FF), // Cyrillic
+        (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
+        (0x2030, 0x203A), // per mille, primes, angle quotes
+        (0x20AC, 0x20AC), // euro
+        (0x2122, 0x2122), // trade mark
+        (0x2190, 0x2193), // arrows
+    ];
+
+    private readonly HashSet<int> codepoints;
+
+    private GlyphSet(IEnumerable<int> codepoints) => this.codepoints = [.. codepoints];
+
+    /// <summary>Everything the TTF font is loaded with.</summary>
+    public static GlyphSet Full { get; } = new(Expand(FullRanges));
+
+    /// <summary>raylib's built-in font, the fallback when no TTF font is found.</summary>
+    public static GlyphSet Ascii { get; } = new(Expand([(0x20, 0x7E)]));
+
+    public int Count => codepoints.Count;
+
+    public bool Contains(int codepoint) => codepoints.Contains(codepoint);
+
+    public int[] ToArray() => [.. codepoints.Order()];
+
+    /// <summary>
+    /// The text as the font can draw it: unknown characters become '?', tabs become spaces, other
+    /// control characters (but line breaks) are dropped. Returns the same string when nothing changes.
+    /// </summary>
+    public string Sanitize(string text)
+    {
+        var clean = true;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != '\n' && !Contains(rune.Value))
+            {
+                clean = false;
+                break;
+            }
+        }
+        if (clean)
+        {
+            return text;
+        }
+        var builder = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var value = rune.Value;
+            if (value == '\n' || Contains(value))
+            {
+                builder.Append(rune.ToString());
+            }
+            else if (value == '\t')
+            {
+                builder.Append(' ');
+            }
+            else if (value == '\r' || Rune.IsControl(rune) || IsCombiningMark(rune))
+            {
+                // Nothing to show: a stray carriage return, or an accent the font has no room for.
+            }
+            else
+            {
+                builder.Append('?');
+            }
+        }
+        return builder.ToString();
+    }
+
+    private static bool IsCombiningMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.EnclosingMark;
+
+    private static IEnumerable<int> Expand((int First, int Last)[] ranges)
+    {
+        foreach (var (first, last) in ranges)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                yield return c;
+            }
+        }
+    }
+}

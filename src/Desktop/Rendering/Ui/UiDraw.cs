@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Pursuit.Engine.Rendering.Color;
+using EngineRect = Pursuit.Engine.Rendering.Rect;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// Raylib drawing in the UI's blend mode (premultiplied alpha): every colour handed to raylib goes
+/// through <see cref="Premultiply"/>, every texture is premultiplied already.
+/// </summary>
+internal static class UiDraw
+{
+    public static Color Premultiply(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    public static Rectangle ToRectangle(EngineRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels (0 = square).</summary>
+    public static void RoundedRect(EngineRect r, float radius, EngineColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0)
+        {
+            return;
+        }
+        var c = Premultiply(color);
+        var shortSide = MathF.Min(r.Width, r.Height);
+        radius = MathF.Min(radius, shortSide * 0.5f);
+        if (radius < 0.75f)
+        {
+            Raylib.DrawRectangleRec(ToRectangle(r), c);
+            return;
+        }
+        var segments = Math.Clamp((int)(radius / 2f), 3, 12);
+        Raylib.DrawRectangleRounded(ToRectangle(r), 2f * radius / shortSide, segments, c);
+    }
+
+    public static void RoundedOutline(EngineRect r, float radius, float thickness, EngineColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0)
+        {
+            return;
+        }
+        var shortSide = MathF.Min(r.Width, r.Height);
+        radius = MathF.Min(radius, shortSide * 0.5f);
+        var segments = Math.Clamp((int)(radius / 2f), 3, 12);
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), radius < 0.75f ? 0f : 2f * radius / shortSide, segments, thickness, Premultiply(color));
+    }
+
+    /// <summary>A soft drop shadow: two offset layers, the wider one fainter.</summary>
+    public static void Shadow(EngineRect r, float radius, float offset, float alpha)
+    {
+        if (alpha <= 0)
+        {
+            return;
+        }
+        var baseColor = UiPalette.Shadow;
+        var spread = MathF.Max(1f, offset);
+        RoundedRect(new EngineRect(r.X - spread * 0.5f, r.Y + offset, r.Width + spread, r.Height + spread * 0.5f),
+            radius + spread * 0.5f, baseColor.WithAlpha(baseColor.A * alpha * 0.45f));
+        RoundedRect(new EngineRect(r.X, r.Y + offset * 0.6f, r.Width, r.Height), radius, baseColor.WithAlpha(baseColor.A * alpha * 0.7f));
+    }
+
+    /// <summary>Textured or plain triangles fanned from <paramref name="fan"/>[0]; uv maps screen points into the texture.</summary>
+    public static void Fan(IReadOnlyList<Vector2> fan, EngineColor color, Texture2D? texture, Func<Vector2, Vector2>? uv)
+    {
+        if (fan.Count < 3)
+        {
+            return;
+        }
+        var c = Premultiply(color);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i + 1 < fan.Count; i++)
+        {
+            Vertex(fan[0], uv);
+            Vertex(fan[i], uv);
+            Vertex(fan[i + 1], uv);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Func<Vector2, Vector2>? uv)
+    {
+        var t = uv?.Invoke(p) ?? Vector2.Zero;
+        Rlgl.TexCoord2f(t.X, t.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,216 @@
+using Pursuit.Engine;
+using Pursuit.Engine.UI;
+using Raylib_cs;
+using Image = Pursuit.Engine.UI.Image;
+using EngineRect = Pursuit.Engine.Rendering.Rect;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// Draws the UI canvases over the 3D view in the UI system's draw order: images and panels, cached
+/// labels, button shadows, the caret and selection of the focused field, and the open dropdown list on
+/// top of everything. The whole pass blends premultiplied alpha.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly FontLibrary fonts = new();
+    private readonly TextRasterizer rasterizer;
+    private readonly TextureCache sprites = new(premultiply: true);
+    private readonly List<Graphic> drawList = [];
+    private readonly Dictionary<Text, LabelState> labels = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> goneLabels = [];
+    private readonly ImageDrawer images;
+    private readonly FieldDrawer fields;
+    private long frame;
+
+    public UiRenderer()
+    {
+        rasterizer = new TextRasterizer(fonts);
+        Labels = new TextCache<LabelTexture>(rasterizer.Rasterize, TextRasterizer.Release);
+        images = new ImageDrawer(sprites);
+        fields = new FieldDrawer(this);
+    }
+
+    internal TextCache<LabelTexture> Labels { get; }
+
+    internal TextRasterizer Rasterizer => rasterizer;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var ui = runtime.UI;
+        drawList.Clear();
+        ui.CollectDrawList(drawList);
+        var open = ui.OpenDropdown;
+        if (drawList.Count == 0 && open is null)
+        {
+            EndFrame();
+            return;
+        }
+        var scale = ui.Scale;
+        // Labels first: making one switches render targets, which must not happen mid-pass.
+        foreach (var graphic in drawList)
+        {
+            if (graphic is Text text)
+            {
+                Resolve(text, scale);
+            }
+        }
+        fields.PrepareList(open, scale);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var graphic in drawList)
+        {
+            switch (graphic)
+            {
+                case Image image:
+                    images.Draw(image, scale);
+                    break;
+                case Text text when labels.TryGetValue(text, out var state):
+                    DrawLabel(text, state, scale);
+                    break;
+            }
+        }
+        if (open is not null)
+        {
+            fields.DrawList(open, scale);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EndFrame();
+    }
+
+    /// <summary>The cached texture for a label as it should look now.</summary>
+    internal LabelTexture LabelFor(TextKey key) => Labels.Get(key);
+
+    internal static TextKey KeyFor(Text text, string content, float scale, float wrapWidth)
+    {
+        var align = (int)text.Alignment % 3;
+        return new TextKey(content, Math.Max(1, (int)MathF.Round(text.FontSize * scale)), text.Bold, text.Outline,
+            text.WrapLines ? Math.Max(1, (int)MathF.Floor(wrapWidth)) : 0, align, (int)MathF.Round(text.LineSpacing * 1000f));
+    }
+
+    /// <summary>Where a label's texture goes so its text block sits in <paramref name="rect"/> as aligned.</summary>
+    internal static (float X, float Y) Place(LabelTexture label, TextAnchor alignment, EngineRect rect)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch
+        {
+            0 => rect.X - label.Pad,
+            1 => rect.Center.X - label.Width * 0.5f,
+            _ => rect.XMax - label.Width + label.Pad,
+        };
+        var y = row switch
+        {
+            0 => rect.Y - label.Pad,
+            1 => rect.Center.Y - label.Height * 0.5f,
+            _ => rect.YMax - label.Height + label.Pad,
+        };
+        // Whole pixels keep the glyphs as crisp as they were rasterised.
+        return (MathF.Round(x), MathF.Round(y));
+    }
+
+    internal static void Blit(LabelTexture label, float x, float y, Engine.Rendering.Color tint)
+    {
+        if (label.IsEmpty || tint.A <= 0)
+        {
+            return;
+        }
+        // Render textures come out upside down: read them with a negative height.
+        Raylib.DrawTextureRec(label.Target.Texture, new Rectangle(0, 0, label.Width, -label.Height),
+            new System.Numerics.Vector2(x, y), UiDraw.Premultiply(tint));
+    }
+
+    private void Resolve(Text text, float scale)
+    {
+        if (!labels.TryGetValue(text, out var state))
+        {
+            state = new LabelState();
+            labels[text] = state;
+            state.Field = FindField(text);
+        }
+        state.LastDrawn = frame;
+        var rect = text.RectTransform.ScreenRect;
+        // The key is rebuilt only when the label changed or the window was resized.
+        if (state.Version != text.Version || state.Scale != scale || (text.WrapLines && state.WrapWidth != rect.Width) || state.Key is null)
+        {
+            state.Version = text.Version;
+            state.Scale = scale;
+            state.WrapWidth = rect.Width;
+            state.Key = string.IsNullOrEmpty(text.Content) ? null : KeyFor(text, text.Content, scale, rect.Width);
+        }
+        state.Texture = state.Key is { } key ? Labels.Get(key) : null;
+    }
+
+    private void DrawLabel(Text text, LabelState state, float scale)
+    {
+        var rect = text.RectTransform.ScreenRect;
+        if (state.Field is { } field && ReferenceEquals(field.TextComponent, text))
+        {
+            fields.DrawFieldText(field, text, state.Texture, rect, scale);
+            return;
+        }
+        if (state.Texture is null)
+        {
+            return;
+        }
+        var (x, y) = Place(state.Texture, text.Alignment, rect);
+        Blit(state.Texture, x, y, text.DrawColor);
+    }
+
+    private static InputField? FindField(Text text)
+    {
+        var own = text.GetComponent<InputField>();
+        if (own is not null)
+        {
+            return own;
+        }
+        return text.Transform.Parent?.GameObject.GetComponent<InputField>();
+    }
+
+    private void EndFrame()
+    {
+        foreach (var (text, state) in labels)
+        {
+            if (frame - state.LastDrawn > 120 || text.IsDestroyed)
+            {
+                goneLabels.Add(text);
+            }
+        }
+        foreach (var text in goneLabels)
+        {
+            labels.Remove(text);
+        }
+        goneLabels.Clear();
+        Labels.EndFrame();
+        sprites.EndFrame();
+        frame++;
+    }
+
+    public void Dispose()
+    {
+        Labels.Clear();
+        sprites.Dispose();
+        fonts.Dispose();
+    }
+
+    private sealed class LabelState
+    {
+        public int Version { get; set; } = -1;
+
+        public float Scale { get; set; }
+
+        public float WrapWidth { get; set; }
+
+        public TextKey? Key { get; set; }
+
+        public LabelTexture? Texture { get; set; }
+
+        public InputField? Field { get; set; }
+
+        public long LastDrawn { get; set; }
+    }
+}

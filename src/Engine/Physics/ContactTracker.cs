@@ -1,0 +1,117 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Pursuit.Engine.Objects;
+
+namespace Pursuit.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter's contacts into one <c>OnCollisionEnter</c> per pair of bodies when they start touching:
+/// after each step the set of touching body pairs is compared with the last step's, however many shape
+/// pairs (a compound's boxes) touch. A body leaving the world simply drops out of the set.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly record struct Pending(BodyProxy Receiver, Collision Collision);
+
+    private HashSet<(int, int)> previous = [];
+    private HashSet<(int, int)> current = [];
+    private readonly List<Pending> pending = [];
+
+    public void Forget(BodyProxy proxy)
+    {
+        previous.RemoveWhere(k => k.Item1 == proxy.Id || k.Item2 == proxy.Id);
+        current.RemoveWhere(k => k.Item1 == proxy.Id || k.Item2 == proxy.Id);
+    }
+
+    public void Update(IReadOnlyList<BodyProxy> proxies)
+    {
+        current.Clear();
+        foreach (var proxy in proxies)
+        {
+            // Static bodies only touch moving ones, which list the contact too.
+            if (!proxy.Moves)
+            {
+                continue;
+            }
+            foreach (var arbiter in proxy.Body.Contacts)
+            {
+                if (arbiter.Body1.Tag is not BodyProxy a || arbiter.Body2.Tag is not BodyProxy b ||
+                    arbiter.Handle.Data.UsageMask == 0)
+                {
+                    continue;
+                }
+                var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+                if (current.Add(key) && !previous.Contains(key))
+                {
+                    Began(arbiter, a, b);
+                }
+            }
+        }
+        (previous, current) = (current, previous);
+    }
+
+    private void Began(Arbiter arbiter, BodyProxy a, BodyProxy b)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var contact = data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            contact = (data.UsageMask & ContactData.MaskContact1) != 0 ? data.Contact1
+                : (data.UsageMask & ContactData.MaskContact2) != 0 ? data.Contact2
+                : data.Contact3;
+        }
+        var point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
+        var normal = Vector3.Normalize(contact.Normal); // from body 1 towards body 2
+        var colliderA = ColliderOf(a, data.Key.Key1, data.Key.Key2);
+        var colliderB = ColliderOf(b, data.Key.Key1, data.Key.Key2);
+        var velocityA = PointVelocity(a, point);
+        var velocityB = PointVelocity(b, point);
+        pending.Add(new Pending(a, new Collision(b.Anchor.GameObject, colliderB, point, -normal, velocityA - velocityB)));
+        pending.Add(new Pending(b, new Collision(a.Anchor.GameObject, colliderA, point, normal, velocityB - velocityA)));
+    }
+
+    /// <summary>Which of the proxy's colliders owns one of the arbiter's two shapes.</summary>
+    private static Collider? ColliderOf(BodyProxy proxy, ulong key1, ulong key2)
+    {
+        foreach (var collider in proxy.Colliders)
+        {
+            foreach (var shape in collider.shapes)
+            {
+                if (shape.ShapeId == key1 || shape.ShapeId == key2)
+                {
+                    return collider;
+                }
+            }
+        }
+        return proxy.Colliders.Count > 0 ? proxy.Colliders[0] : null;
+    }
+
+    /// <summary>Velocity of a point just before the step solved the contact.</summary>
+    private static Vector3 PointVelocity(BodyProxy proxy, Vector3 point) =>
+        proxy.PreStepVelocity + Vector3.Cross(proxy.PreStepAngularVelocity, point - (Vector3)proxy.Body.Position);
+
+    public void Dispatch(Runtime runtime)
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var (receiver, collision) in batch)
+        {
+            var gameObject = receiver.Anchor.GameObject;
+            if (!receiver.Alive || !gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var component in gameObject.Components.ToArray())
+            {
+                if (component is not Transform && !component.IsDestroyed)
+                {
+                    runtime.Guard(component, "OnCollisionEnter", c => c.InvokeCollisionEnter(collision));
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Pursuit.Engine.Objects;
+
+namespace Pursuit.Engine.Physics;
+
+/// <summary>
+/// The runtime's physics on Jitter2: bodies for rigidbodies and static colliders, triggers, collision
+/// callbacks and ray casts. Stepped single-threaded at the fixed step so runs repeat exactly.
+/// Order inside a step: hierarchy changes, shapes and transform moves are read; the world steps;
+/// poses are written back (parents first); then trigger and collision callbacks run.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly List<Collider> colliders = [];
+    private readonly List<BodyProxy> proxies = [];
+    private readonly List<BodyProxy> writeOrder = [];
+    private readonly Dictionary<GameObject, BodyProxy> staticProxies = [];
+    private readonly Dictionary<ulong, Collider> shapeColliders = [];
+    private readonly TriggerTracker triggers;
+    private readonly ContactTracker contacts;
+    private readonly RaycastFilter rayFilter;
+    private bool topologyDirty;
+    private int nextProxyId;
+    private bool disposed;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Jitter = new World { Gravity = new Vector3(0, -9.81f, 0) };
+        // Jitter has no sensor flag: trigger shapes never make contacts; the tracker tests their overlaps itself.
+        Jitter.BroadPhaseFilter = new TriggerContactFilter(this);
+        triggers = new TriggerTracker(this);
+        contacts = new ContactTracker();
+        rayFilter = new RaycastFilter(this);
+    }
+
+    internal World Jitter { get; }
+
+    internal Runtime Runtime => runtime;
+
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    internal IReadOnlyList<BodyProxy> Proxies => proxies;
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity;
+        set => Jitter.Gravity = value;
+    }
+
+    /// <summary>Bodies in the Jitter world: one per rigidbody and one per static collider object.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            SyncTopology();
+            return disposed ? 0 : Jitter.RigidBodies.Count - 1; // less Jitter's own fixed "null" body
+        }
+    }
+
+    /// <summary>Enabled colliders on active objects.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Rigidbodies in the world.</summary>
+    public int RigidbodyCount => proxies.Count(p => p.Rigidbody is not null);
+
+    /// <summary>Shapes mapped back to colliders (a mesh counts one per triangle).</summary>
+    public int ShapeCount
+    {
+        get
+        {
+            EnsureBuilt();
+            return shapeColliders.Count;
+        }
+    }
+
+    /// <summary>Trigger overlaps currently tracked, for leak checks.</summary>
+    public int TriggerPairCount => triggers.PairCount;
+
+    /// <summary>
+    /// Casts a ray and returns the nearest hit within <paramref name="maxDistance"/>. Trigger colliders
+    /// are skipped unless <paramref name="hitTriggers"/>; <paramref name="filter"/> may reject colliders
+    /// (a car leaving out its own chassis). Mesh triangles are hit from their front side only.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        Func<Collider, bool>? filter = null, bool hitTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (disposed || !(length > 1e-12f) || !(maxDistance > 0) || !float.IsFinite(length))
+        {
+            return false;
+        }
+        EnsureBuilt();
+        var unit = direction / length;
+        rayFilter.Begin(origin, unit, maxDistance, filter, hitTriggers);
+        try
+        {
+            var found = float.IsPositiveInfinity(maxDistance)
+                ? Jitter.DynamicTree.RayCast(origin, unit, rayFilter.Pre, rayFilter.Post, out var proxy, out var normal, out var lambda)
+                : Jitter.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter.Pre, rayFilter.Post, out proxy, out normal, out lambda);
+            if (rayFilter.Triangle is { } triangle && (!found || rayFilter.TriangleDistance <= lambda))
+            {
+                found = true;
+                proxy = triangle;
+                lambda = rayFilter.TriangleDistance;
+                normal = rayFilter.TriangleNormal;
+            }
+            if (!found || proxy is not RigidBodyShape shape || !shapeColliders.TryGetValue(shape.ShapeId, out var collider))
+            {
+                return false;
+            }
+            var n = (Vector3)normal;
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -unit;
+            hit = new RaycastHit(origin + unit * lambda, n, lambda, collider);
+            return true;
+        }
+        finally
+        {
+            rayFilter.End();
+        }
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, out _, maxDistance);
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) =>
+        shapeColliders.TryGetValue(shape.ShapeId, out collider!);
+
+    internal bool IsTriggerShape(RigidBodyShape shape) =>
+        shapeColliders.TryGetValue(shape.ShapeId, out var collider) && collider.IsTrigger;
+
+    internal void Map(RigidBodyShape shape, Collider collider) => shapeColliders[shape.ShapeId] = collider;
+
+    internal void Unmap(RigidBodyShape shape) => shapeColliders.Remove(shape.ShapeId);
+
+    internal void AddCollider(Collider collider)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        colliders.Add(collider);
+        topologyDirty = true;
+    }
+
+    /// <summary>
+    /// Takes a collider out at once. Overlaps it was part of end silently: deactivating or destroying an
+    /// object sends no trigger exits, and a later overlap gives a fresh enter.
+    /// </summary>
+    internal void RemoveCollider(Collider collider)
+    {
+        colliders.Remove(collider);
+        triggers.Forget(collider);
+        if (collider.proxy is { } proxy)
+        {
+            proxy.Detach(collider);
+            if (proxy.Rigidbody is null && proxy.Colliders.Count == 0)
+            {
+                DestroyProxy(proxy);
+            }
+        }
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (disposed || rigidbody.proxy is not null)
+        {
+            return;
+        }
+        var proxy = new BodyProxy(this, nextProxyId++, rigidbody, rigidbody.Transform);
+        rigidbody.proxy = proxy;
+        proxies.Add(proxy);
+        topologyDirty = true;
+    }
+
+    /// <summary>Removes the body at once; its colliders fall back to the next body up or to static geometry.</summary>
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.proxy is not { } proxy)
+        {
+            return;
+        }
+        triggers.Forget(rigidbody);
+        foreach (var collider in proxy.Colliders.ToArray())
+        {
+            triggers.Forget(collider);
+            proxy.Detach(collider);
+        }
+        DestroyProxy(proxy);
+        rigidbody.proxy = null;
+        topologyDirty = true;
+    }
+
+    private void DestroyProxy(BodyProxy proxy)
+    {
+        proxy.Destroy();
+        proxies.Remove(proxy);
+        contacts.Forget(proxy);
+        if (proxy.Rigidbody is null)
+        {
+            staticProxies.Remove(proxy.Anchor.GameObject);
+        }
+    }
+
+    /// <summary>The nearest rigidbody in the world at or above the collider's object.</summary>
+    internal static Rigidbody? FindOwner(Collider collider)
+    {
+        for (var t = collider.owner?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is Rigidbody { proxy: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Gives every collider its body: the nearest rigidbody up the hierarchy, or a static body of its own object.</summary>
+    /// <summary>Brings bodies and shapes up to date with the colliders, so queries see what was just built.</summary>
+    internal void EnsureBuilt()
+    {
+        SyncTopology();
+        if (disposed)
+        {
+            return;
+        }
+        foreach (var proxy in proxies)
+        {
+            if (proxy.ShapesDirty)
+            {
+                proxy.Rebuild();
+            }
+        }
+    }
+
+    private void SyncTopology()
+    {
+        if (!topologyDirty || disposed)
+        {
+            return;
+        }
+        topologyDirty = false;
+        foreach (var collider in colliders)
+        {
+            var target = FindOwner(collider)?.proxy ?? StaticProxyFor(collider.GameObject);
+            if (collider.proxy != target)
+            {
+                var old = collider.proxy;
+                old?.Detach(collider);
+                target.Attach(collider);
+            }
+        }
+        foreach (var proxy in staticProxies.Values.Where(p => p.Colliders.Count == 0).ToArray())
+        {
+            DestroyProxy(proxy);
+        }
+    }
+
+    private BodyProxy StaticProxyFor(GameObject gameObject)
+    {
+        if (!staticProxies.TryGetValue(gameObject, out var proxy))
+        {
+            proxy = new BodyProxy(this, nextProxyId++, null, gameObject.Transform);
+            staticProxies.Add(gameObject, proxy);
+            proxies.Add(proxy);
+        }
+        return proxy;
+    }
+
+    /// <summary>Colliders whose transform changed: re-parented onto another body, or moved on their own body.</summary>
+    private void DetectHierarchyChanges()
+    {
+        foreach (var collider in colliders)
+        {
+            if (collider.proxy is not { } proxy || collider.Transform.Version == collider.syncedVersion)
+            {
+                continue;
+            }
+            var owner = FindOwner(collider);
+            var expected = owner is null ? proxy.Rigidbody is null && proxy.Anchor == collider.Transform : owner.proxy == proxy;
+            if (!expected)
+            {
+                topologyDirty = true;
+            }
+            else if (proxy.Rigidbody is not null && collider.Transform != proxy.Anchor && proxy.PlacementChanged(collider))
+            {
+                proxy.MarkDirty();
+            }
+        }
+    }
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0))
+        {
+            return;
+        }
+        DetectHierarchyChanges();
+        SyncTopology();
+        foreach (var proxy in proxies)
+        {
+            proxy.PreStep(dt);
+        }
+        Jitter.Step(dt, false);
+
+        // Parents first, so a child body's pose is not shifted again by its parent's write.
+        writeOrder.Clear();
+        writeOrder.AddRange(proxies);
+        writeOrder.Sort(static (a, b) => Depth(a.Anchor).CompareTo(Depth(b.Anchor)));
+        foreach (var proxy in writeOrder)
+        {
+            proxy.PostStep();
+        }
+        foreach (var proxy in proxies)
+        {
+            proxy.MarkSynced();
+        }
+
+        triggers.Update();
+        contacts.Update(proxies);
+        triggers.Dispatch(runtime);
+        contacts.Dispatch(runtime);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+        return depth;
+    }
+
+    /// <summary>After a scene's objects were destroyed: drop whatever still points at them.</summary>
+    internal void OnSceneUnloaded()
+    {
+        foreach (var collider in colliders.Where(c => c.IsDestroyed || c.owner is null).ToArray())
+        {
+            RemoveCollider(collider);
+        }
+        foreach (var proxy in proxies.Where(p => p.Anchor.IsDestroyed).ToArray())
+        {
+            if (proxy.Rigidbody is { } rb)
+            {
+                RemoveRigidbody(rb);
+            }
+            else
+            {
+                foreach (var collider in proxy.Colliders.ToArray())
+                {
+                    RemoveCollider(collider);
+                }
+            }
+        }
+        SyncTopology();
+        triggers.Prune();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var proxy in proxies)
+        {
+            proxy.Abandon();
+            if (proxy.Rigidbody is { } rb)
+            {
+                rb.proxy = null;
+            }
+        }
+        proxies.Clear();
+        staticProxies.Clear();
+        colliders.Clear();
+        shapeColliders.Clear();
+        Jitter.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Pursuit.Engine.UI;
+
+/// <summary>What a selectable shows: kept up to date by the event system.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

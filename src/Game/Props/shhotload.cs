@@ -1,0 +1,10 @@
+using Pursuit.Engine.Objects;
+using Pursuit.Game.Core;
+
+namespace Pursuit.Game.Props;
+
+/// <summary>Ad hook on a panel: runs its ad calls when the panel is shown and hidden; with no ad service the rest of the chain is skipped.</summary>
+public class shhotload : Behaviour
+{
+    protected override void OnDisable() => _ = AdCalls.HideCornerRectangle() && AdCalls.HideAllBanners();
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Pursuit.Tests.Desktop.EndToEnd;
+
+/// <summary>
+/// Runs the built game (Pursuit.Desktop.dll, copied beside the test assembly by the project reference)
+/// as a child process with its own config, state and data folders, so a test never touches the
+/// user's files and every run starts with a fresh raylib.
+/// </summary>
+internal sealed class DesktopProcess : IDisposable
+{
+    private readonly DesktopTemp home = new();
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Pursuit.Desktop.dll");
+
+    public string Folder => home.Path;
+
+    public string DataDir => Path.Combine(home.Path, "data");
+
+    public string ConfigHome => Path.Combine(home.Path, "config");
+
+    public string StateHome => Path.Combine(home.Path, "state");
+
+    public string DebugLogPath => Path.Combine(StateHome, "pursuit", "debug.log");
+
+    public string File(string name) => home.File(name);
+
+    public Result Run(params string[] args) => Run(args, environment: null);
+
+    public Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds = 60)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Dll);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        info.Environment["XDG_STATE_HOME"] = StateHome;
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home.Path, "share");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"pursuit {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose() => home.Dispose();
+
+    internal sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public override string ToString() => $"exit {ExitCode}\nstdout:\n{Stdout}\nstderr:\n{Stderr}";
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Pursuit.Desktop.Cli;
+
+namespace Pursuit.Tests.Desktop.EndToEnd;
+
+public class HeadlessRunTests
+{
+    private const string BenchPattern =
+        @"^bench: frames=\d+ fps=\d+\.\d p50_ms=\d+\.\d{3} p99_ms=\d+\.\d{3} update_ms=\d+\.\d{3} draw_ms=\d+\.\d{3} ui_ms=\d+\.\d{3}$";
+
+    [Fact]
+    public void AHeadlessRun_EndsCleanly_AfterItsGameTime()
+    {
+        using var game = new DesktopProcess();
+        var result = game.Run("--headless", "--seconds", "5", "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("", result.Stdout);
+        // 5 s at 60 Hz, and the log says so: the run ended on its own, not on a crash.
+        Assert.Contains("Run ended after 300 frames, 5.00 s of game time, 0 engine failures.", System.IO.File.ReadAllText(game.DebugLogPath),
+            StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bench_PrintsExactlyOneLine_CountingFramesAfterTheWarmUp()
+    {
+        using var game = new DesktopProcess();
+        var result = game.Run("--headless", "--seconds", "3", "--bench", "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(BenchPattern, line);
+        Assert.Contains("frames=120 ", line, StringComparison.Ordinal);
+        Assert.EndsWith("draw_ms=0.000 ui_ms=0.000", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DumpUi_WritesAJsonArray_AndAHeadlessScreenshotIsRefusedOnStderr()
+    {
+        using var game = new DesktopProcess();
+        var dump = game.File("ui.json");
+        var result = game.Run("--headless", "--seconds", "1", "--scene", "MainMenu", "--dump-ui", dump,
+            "--screenshot", game.File("x.png"), "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("--screenshot is ignored", result.Stderr, StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(game.File("x.png")));
+        using var json = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
+        Assert.Equal(JsonValueKind.Array, json.RootElement.ValueKind);
+        foreach (var element in json.RootElement.EnumerateArray())
+        {
+            Assert.True(element.TryGetProperty("rect", out var rect) && rect.TryGetProperty("w", out _), element.ToString());
+        }
+    }
+
+    [Fact]
+    public void Version_AndABadScene_AnswerWithoutStartingTheGame()
+    {
+        using var game = new DesktopProcess();
+        var version = game.Run("--version");
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^Pursuit \d+\.\d+", version.Stdout.Trim());
+
+        var bad = game.Run("--headless", "--scene", "Nowhere");
+        Assert.Equal(CommandLine.BadUsage, bad.ExitCode);
+        Assert.Contains("Nowhere", bad.Stderr, StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(game.DebugLogPath), "a rejected command line starts nothing");
+    }
+
+    [Fact]
+    public void WithoutADisplay_TheWindowSuggestsXvfbOrHeadless()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var game = new DesktopProcess();
+        var result = game.Run(["--seconds", "1", "--data-dir", game.DataDir],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("xvfb-run -a", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", result.Stderr, StringComparison.Ordinal);
+    }
+}

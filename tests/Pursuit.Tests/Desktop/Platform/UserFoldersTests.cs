@@ -1,0 +1,30 @@
+using Pursuit.Desktop.Platform;
+
+namespace Pursuit.Tests.Desktop.Platform;
+
+public class UserFoldersTests
+{
+    private static Func<string, string?> Env(params (string Name, string Value)[] values) =>
+        name => values.FirstOrDefault(v => v.Name == name).Value;
+
+    [Theory]
+    [InlineData("/xdg/config", "/xdg/state", "/xdg/config/pursuit", "/xdg/state/pursuit")]
+    [InlineData(null, null, "/home/p/.config/pursuit", "/home/p/.local/state/pursuit")]
+    [InlineData("", "", "/home/p/.config/pursuit", "/home/p/.local/state/pursuit")]
+    [InlineData("relative/cfg", "./state", "/home/p/.config/pursuit", "/home/p/.local/state/pursuit")]
+    public void Linux_FollowsXdg_AndIgnoresRelativeValues(string? config, string? state, string expectedConfig, string expectedState)
+    {
+        var env = Env(("HOME", "/home/p"), ("XDG_CONFIG_HOME", config!), ("XDG_STATE_HOME", state!));
+        Assert.Equal(expectedConfig, UserFolders.ConfigFolder(env, linux: true));
+        Assert.Equal(expectedState, UserFolders.StateFolder(env, linux: true));
+    }
+
+    [Fact]
+    public void ConfigAndLog_NeverLandInTheProgressFolder()
+    {
+        var env = Env(("HOME", "/home/p"));
+        Assert.NotEqual(UserFolders.ConfigFolder(env, true), UserFolders.StateFolder(env, true));
+        Assert.DoesNotContain(".local/share", UserFolders.ConfigFolder(env, true), StringComparison.Ordinal);
+        Assert.DoesNotContain(".local/share", UserFolders.StateFolder(env, true), StringComparison.Ordinal);
+    }
+}

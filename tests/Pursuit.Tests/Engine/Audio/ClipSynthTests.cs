@@ -1,0 +1,84 @@
+using Pursuit.Engine.Audio;
+
+namespace Pursuit.Tests.Engine.Audio;
+
+public class ClipSynthTests
+{
+    private static readonly Dictionary<string, Func<AudioClip>> Makers = new()
+    {
+        ["hum"] = () => ClipSynth.EngineHum(),
+        ["siren"] = () => ClipSynth.Siren(),
+        ["squeal"] = () => ClipSynth.TyreSqueal(),
+        ["impact"] = () => ClipSynth.Impact(),
+        ["click"] = () => ClipSynth.Click(),
+        ["coin"] = () => ClipSynth.Coin(),
+        ["firework"] = () => ClipSynth.Firework(),
+        ["ring"] = () => ClipSynth.Ring(),
+        ["horn"] = () => ClipSynth.Horn(),
+        ["music0"] = () => ClipSynth.MusicLoop(0),
+        ["music1"] = () => ClipSynth.MusicLoop(1),
+        ["music2"] = () => ClipSynth.MusicLoop(2),
+    };
+
+    public static TheoryData<string> Names => [.. Makers.Keys];
+
+    public static TheoryData<string> Loops => ["hum", "siren", "squeal", "ring", "music0", "music1", "music2"];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Clip_IsDeterministic_FiniteInRange_AndAudible(string name)
+    {
+        var clip = Makers[name]();
+        Assert.Equal(clip.Samples, Makers[name]().Samples);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f));
+        Assert.True(clip.Samples.Max(MathF.Abs) > 0.2f, "the clip is nearly silent");
+        Assert.Equal(ClipSynth.DefaultSampleRate, clip.SampleRate);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void LoopingClip_JoinsEndToStart_WithoutAJump(string name)
+    {
+        var s = Makers[name]().Samples;
+        var largestStep = 0f;
+        for (var i = 1; i < s.Length; i++)
+        {
+            largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        }
+        var seam = MathF.Abs(s[0] - s[^1]);
+        Assert.True(seam <= largestStep, $"seam jump {seam} exceeds the largest step inside the clip {largestStep}");
+    }
+
+    [Fact]
+    public void EngineHum_SeamLooksLikeAnyOtherStep()
+    {
+        // The hum is made of whole cycles: the seam must be as smooth as an ordinary neighbouring pair.
+        var s = ClipSynth.EngineHum(52f, 1.3f).Samples;
+        var steps = new List<float>();
+        for (var i = 1; i < s.Length; i++)
+        {
+            steps.Add(MathF.Abs(s[i] - s[i - 1]));
+        }
+        steps.Sort();
+        var typical = steps[(int)(steps.Count * 0.9)];
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= typical, $"seam {MathF.Abs(s[0] - s[^1])} vs 90th percentile step {typical}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void MusicLoops_AreShortDistinctLoops(int variant)
+    {
+        var clip = ClipSynth.MusicLoop(variant);
+        Assert.InRange(clip.Length, 8f, 16f);
+        Assert.NotEqual(clip.Samples, ClipSynth.MusicLoop((variant + 1) % ClipSynth.MusicVariants).Samples);
+    }
+
+    [Fact]
+    public void Seeds_ChangeTheNoise()
+    {
+        Assert.NotEqual(ClipSynth.Impact(1).Samples, ClipSynth.Impact(2).Samples);
+        Assert.NotEqual(ClipSynth.EngineHum(seed: 1).Samples, ClipSynth.EngineHum(seed: 2).Samples);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Text;
+using Pursuit.Engine.Device;
+using Pursuit.Tests.Engine.Storage;
+
+namespace Pursuit.Tests.Engine.Device;
+
+public sealed class AppSettingsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string[] ErrorLines => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private AppSettings LoadText(string json)
+    {
+        var path = folder.PathOf(AppSettings.FileName);
+        File.WriteAllText(path, json);
+        return AppSettings.Load(path, errors);
+    }
+
+    private static void AssertDefaults(AppSettings settings)
+    {
+        var defaults = new AppSettings();
+        Assert.Equal(defaults.ApplicationId, settings.ApplicationId);
+        Assert.Equal(defaults.StoreDetailsUrlFormat, settings.StoreDetailsUrlFormat);
+        Assert.Equal(defaults.MakerPageUrl, settings.MakerPageUrl);
+        Assert.Equal(defaults.OtherGame1Url, settings.OtherGame1Url);
+        Assert.Equal(defaults.OtherGame2Url, settings.OtherGame2Url);
+        Assert.Equal(defaults.PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+    }
+
+    [Fact]
+    public void The_ShippedFile_IsNextToTheBinaries_AndHoldsTheDefaults()
+    {
+        Assert.True(File.Exists(AppSettings.DefaultPath), AppSettings.DefaultPath);
+
+        AssertDefaults(AppSettings.Load(AppSettings.DefaultPath, errors));
+
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void The_Defaults_AreOpenable_AndAMissingFileGivesThem()
+    {
+        var settings = AppSettings.Load(folder.PathOf("absent.json"), errors);
+
+        AssertDefaults(settings);
+        Assert.Empty(errors.ToString());
+        Assert.All(
+            new[] { settings.StoreDetailsUrl, settings.MakerPageUrl, settings.OtherGame1Url, settings.OtherGame2Url, settings.PrivacyPolicyUrl },
+            url => Assert.True(SafeUrl.IsOpenable(url), url));
+        Assert.Equal("https://store.example.com/details?id=com.example.pursuit", settings.StoreDetailsUrl);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"MakerPageUrl\": ")]
+    [InlineData("[\"https://www.example.org/\"]")]
+    [InlineData("\"https://www.example.org/\"")]
+    [InlineData("\0\0\0")]
+    [InlineData("{ \"MakerPageUrl\": \"https://www.example.org/\u00C3(\" }")]
+    public void A_MalformedFile_GivesTheDefaults_AndOneReport(string content)
+    {
+        // One byte per character, so a case can hold bytes that are not UTF-8 (C3 28 above).
+        var path = folder.PathOf(AppSettings.FileName);
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
+
+        AssertDefaults(AppSettings.Load(path, errors));
+
+        Assert.Contains(AppSettings.FileName, Assert.Single(ErrorLines));
+    }
+
+    [Theory]
+    [InlineData("\"javascript:alert(1)\"")]
+    [InlineData("\"file:///etc/passwd\"")]
+    [InlineData("\"/privacy.html\"")]
+    [InlineData("\"privacy.html\"")]
+    [InlineData("\"ftp://example.org/privacy\"")]
+    [InlineData("42")]
+    [InlineData("null")]
+    public void A_BadAddress_KeepsItsDefault_WhileValidOverridesApply(string privacyValue)
+    {
+        var settings = LoadText($$"""
+            {
+              "PrivacyPolicyUrl": {{privacyValue}},
+              "MakerPageUrl": "https://maker.example.org/",
+              "ApplicationId": "org.example.other"
+            }
+            """);
+
+        Assert.Equal(new AppSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Equal("https://maker.example.org/", settings.MakerPageUrl);
+        Assert.Equal("org.example.other", settings.ApplicationId);
+        Assert.Contains("PrivacyPolicyUrl", Assert.Single(ErrorLines));
+    }
+
+    [Fact]
+    public void The_StoreAddress_IsFormattedWithTheIdentifier()
+    {
+        var settings = LoadText("""
+            { "StoreDetailsUrlFormat": "https://shop.example.net/app/{0}/details", "ApplicationId": "net.example.game" }
+            """);
+
+        Assert.Equal("https://shop.example.net/app/net.example.game/details", settings.StoreDetailsUrl);
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void A_FileStartingWithAByteOrderMark_IsRead()
+    {
+        var path = folder.PathOf(AppSettings.FileName);
+        File.WriteAllText(path, """{ "MakerPageUrl": "https://maker.example.org/" }""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var settings = AppSettings.Load(path, errors);
+
+        Assert.Equal("https://maker.example.org/", settings.MakerPageUrl);
+        Assert.Empty(errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/app")]
+    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/{1}")]
+    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/{0")]
+    [InlineData("StoreDetailsUrlFormat", "javascript:{0}")]
+    [InlineData("ApplicationId", "com example pursuit")]
+    [InlineData("ApplicationId", "")]
+    public void A_BadStoreFormatOrIdentifier_KeepsTheDefault(string entry, string value)
+    {
+        var settings = LoadText($$"""{ "{{entry}}": "{{value}}" }""");
+
+        AssertDefaults(settings);
+        Assert.Contains(entry, Assert.Single(ErrorLines));
+        Assert.Equal("https://store.example.com/details?id=com.example.pursuit", settings.StoreDetailsUrl);
+    }
+
+    [Fact]
+    public void An_UnknownEntry_IsReported_AndTheRestStillApplies()
+    {
+        var settings = LoadText("""{ "PrivacyPolicyURL": "https://www.example.org/p", "OtherGame1Url": "https://www.example.org/1" }""");
+
+        Assert.Equal("https://www.example.org/1", settings.OtherGame1Url);
+        Assert.Equal(new AppSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Contains("PrivacyPolicyURL", Assert.Single(ErrorLines));
+    }
+}
