@@ -26,8 +26,10 @@ internal static class EngineLoop
         var frames = 0;
         using (var renderer = new Renderer())
         {
+            renderer.SkipUi = Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1";
+            renderer.SkipScene = Environment.GetEnvironmentVariable("BENCH_NO_SCENE") == "1";
             var last = Stopwatch.GetTimestamp();
-            while (!Raylib.WindowShouldClose() && timer.ElapsedSeconds < seconds + (screenshot is null ? 1.0 : 0))
+            while (!Raylib.WindowShouldClose() && (screenshot is not null || timer.ElapsedSeconds < seconds + 1.0))
             {
                 var now = Stopwatch.GetTimestamp();
                 var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
@@ -38,7 +40,7 @@ internal static class EngineLoop
                 var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 Raylib.BeginDrawing();
                 renderer.DrawFrame(runtime, width, height, Vector3.Zero);
-                var lastFrame = screenshot is not null && timer.ElapsedSeconds >= seconds;
+                var lastFrame = screenshot is not null && frames + 1 >= (int)(seconds * 60);
                 if (lastFrame)
                 {
                     var image = Raylib.LoadImageFromScreen();

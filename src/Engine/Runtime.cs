@@ -208,6 +208,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.FlushDestroys();
         Physics.OnSceneUnloaded();
         UI.OnSceneUnloaded();
+        Render.OnSceneUnloaded();
     }
 
     public void Dispose()

@@ -123,7 +123,7 @@ public static class CommandLine
         }
     }
 
-    /// <summary>The option set; a fresh one per parse, since System.CommandLine symbols hold parse-time state.</summary>
+    /// <summary>The option set, built per parse: cheap, and nothing is shared between callers parsing at once.</summary>
     private sealed class Definitions
     {
         public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.");

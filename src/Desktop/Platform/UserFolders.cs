@@ -16,11 +16,11 @@ public static class UserFolders
 
     internal static string ConfigFolder(Func<string, string?> environment, bool linux) => linux
         ? Path.Combine(XdgBase(environment, "XDG_CONFIG_HOME", ".config"), AppFolder)
-        : Path.Combine(SpecialFolder(Environment.SpecialFolder.ApplicationData), "Pursuit");
+        : Path.Combine(KnownFolder(Environment.SpecialFolder.ApplicationData), "Pursuit");
 
     internal static string StateFolder(Func<string, string?> environment, bool linux) => linux
         ? Path.Combine(XdgBase(environment, "XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder)
-        : Path.Combine(SpecialFolder(Environment.SpecialFolder.LocalApplicationData), "Pursuit", "Logs");
+        : Path.Combine(KnownFolder(Environment.SpecialFolder.LocalApplicationData), "Pursuit", "Logs");
 
     private static string XdgBase(Func<string, string?> environment, string variable, string fallbackUnderHome)
     {
@@ -38,6 +38,6 @@ public static class UserFolders
         return Path.Combine(home, fallbackUnderHome);
     }
 
-    private static string SpecialFolder(Environment.SpecialFolder folder) =>
+    private static string KnownFolder(Environment.SpecialFolder folder) =>
         Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 }

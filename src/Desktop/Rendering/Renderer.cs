@@ -25,6 +25,11 @@ public sealed class Renderer : IDisposable
 
     internal UiRenderer Ui => ui;
 
+    /// <summary>Benchmark switches: leave the 3D views or the UI out to see what each costs.</summary>
+    internal bool SkipScene { get; set; }
+
+    internal bool SkipUi { get; set; }
+
     /// <param name="cameraShake">World-space offset added to every camera this frame (hits, landings).</param>
     public void DrawFrame(Runtime runtime, int width, int height, Vector3 cameraShake)
     {
@@ -41,12 +46,15 @@ public sealed class Renderer : IDisposable
         {
             SceneDrawer.ClearEmpty();
         }
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = 0; i < cameras.Count && !SkipScene; i++)
         {
             scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
         }
         var sceneEnd = Stopwatch.GetTimestamp();
-        ui.Draw(runtime, width, height);
+        if (!SkipUi)
+        {
+            ui.Draw(runtime, width, height);
+        }
         var uiEnd = Stopwatch.GetTimestamp();
         scene.EndFrame();
         Timings = new RenderTimings(

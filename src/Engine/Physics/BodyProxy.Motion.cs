@@ -85,7 +85,18 @@ internal sealed partial class BodyProxy
         }
     }
 
-    public void SetAwake(bool awake) => Body.SetActivationState(awake);
+    /// <summary>Sleeping stops the body (and what rests against it) at once; waking lets it go on.</summary>
+    public void SetAwake(bool awake)
+    {
+        if (awake || Body.Island is null)
+        {
+            Body.SetActivationState(awake);
+        }
+        else
+        {
+            world.Jitter.ForceSleepIsland(Body.Island);
+        }
+    }
 
     public void AddLinear(Vector3 impulse) => pendingImpulse += impulse;
 

@@ -118,9 +118,10 @@ internal sealed partial class BodyProxy
     {
         var now = PlacementOf(collider, Anchor.Position, Quaternion.Inverse(Anchor.Rotation));
         var was = collider.placement;
-        return Vector3.DistanceSquared(now.Position, was.Position) > 1e-8f ||
+        // Tolerant enough that float noise far from the origin does not rebuild the compound every step.
+        return Vector3.DistanceSquared(now.Position, was.Position) > 1e-6f ||
                MathF.Abs(Quaternion.Dot(now.Rotation, was.Rotation)) < 1f - 1e-6f ||
-               Vector3.DistanceSquared(now.Scale, was.Scale) > 1e-8f;
+               Vector3.DistanceSquared(now.Scale, was.Scale) > 1e-6f;
     }
 
     private void ForgetShapes(Collider collider)

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Timing;
 
 namespace Pursuit.Engine.Physics;
 
@@ -15,6 +12,11 @@ namespace Pursuit.Engine.Physics;
 internal sealed partial class BodyProxy
 {
     private const float StaticFriction = 0.5f;
+
+    // A move bigger than this in one step is a placement (respawn, reset), not motion: it teleports
+    // instead of sweeping the body across the level at thousands of metres per second.
+    private const float TeleportDistance = 2f;
+    private const float TeleportAngle = MathF.PI / 2;
 
     private readonly PhysicsWorld world;
     private Vector3 comLocal;
@@ -67,7 +69,7 @@ internal sealed partial class BodyProxy
 
     public Transform Anchor { get; }
 
-    public RigidBody Body { get; private set; }
+    public RigidBody Body { get; }
 
     public bool Alive { get; private set; } = true;
 
@@ -199,14 +201,16 @@ internal sealed partial class BodyProxy
         }
         var rotation = Anchor.Rotation;
         var position = Anchor.Position + Vector3.Transform(comLocal, rotation);
+        var jump = Vector3.Distance(position, Body.Position) > TeleportDistance ||
+                   PoseMath.AngleBetween(Body.Orientation, rotation) > TeleportAngle;
         if (IsDynamic)
         {
-            if (MovedByParent())
+            if (!jump && MovedByParent())
             {
                 // Riding on something that moves (a ferry, a car transporter): the parent's motion is
                 // added to the body's velocity for this step and taken out again after it, so the body
                 // keeps its place on the carrier without its deck dragging it along a second time.
-                var (linear, angular) = BodyDamping;
+                var (linear, angular) = Body.Damping;
                 carriedVelocity = (position - (Vector3)Body.Position) / dt;
                 carriedAngularVelocity = PoseMath.AngularVelocityBetween(Body.Orientation, rotation, dt);
                 Body.Velocity += carriedVelocity;
@@ -226,6 +230,12 @@ internal sealed partial class BodyProxy
             // Level geometry moved by code becomes kinematic so it carries what stands on it.
             Body.MotionType = MotionType.Kinematic;
         }
+        if (jump)
+        {
+            Body.Position = position;
+            Body.Orientation = rotation;
+            return;
+        }
         targetPosition = position;
         targetRotation = rotation;
         followingThisStep = true;
@@ -238,8 +248,6 @@ internal sealed partial class BodyProxy
         Anchor.Parent is not null && Anchor.Parent == syncedParent &&
         Vector3.DistanceSquared(Anchor.LocalPosition, syncedLocalPosition) < 1e-12f &&
         MathF.Abs(Quaternion.Dot(Anchor.LocalRotation, syncedLocalRotation)) > 1f - 1e-7f;
-
-    private (float Linear, float Angular) BodyDamping => Body.Damping;
 
     /// <summary>After the step: land kinematic followers exactly on their target, write simulated poses to the transform.</summary>
     public void PostStep()

@@ -9,6 +9,8 @@ namespace Pursuit.Engine.Physics;
 /// hierarchy (a compound of all colliders below it); without one it is static level geometry that
 /// still follows its transform when code or an animation moves it. A trigger collider reports
 /// overlaps instead of pushing and adds no mass.
+/// Disabling the collider, or deactivating or destroying its object, takes it out of the world at once
+/// and ends its trigger overlaps without exit callbacks; overlapping again later gives a fresh enter.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -50,7 +52,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
-    public Rigidbody? AttachedRigidbody => proxy?.Rigidbody ?? PhysicsWorld.FindOwner(this);
+    public Rigidbody? AttachedRigidbody => proxy is not null ? proxy.Rigidbody : PhysicsWorld.FindOwner(this);
 
     /// <summary>Volume of the solid shape at the given scale (unit density, so also its share of mass); 0 for massless shapes.</summary>
     internal abstract float Volume(Vector3 scale);

@@ -21,4 +21,11 @@ internal static class PoseMath
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return axis * (angle / (sinHalf * dt));
     }
+
+    /// <summary>The smallest angle in radians between two orientations.</summary>
+    public static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
+        return 2f * MathF.Acos(dot);
+    }
 }

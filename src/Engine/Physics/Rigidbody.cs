@@ -209,7 +209,10 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    /// <summary>Stops simulating the body until something touches it or <see cref="WakeUp"/> is called.</summary>
+    /// <summary>
+    /// Stops the body at once (velocity zeroed; bodies resting against it sleep too) until something
+    /// moving touches it, a force or velocity is given, or <see cref="WakeUp"/> is called.
+    /// </summary>
     public void Sleep() => proxy?.SetAwake(false);
 
     public void WakeUp() => proxy?.SetAwake(true);

@@ -56,7 +56,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     {
         foreach (var key in lastOrder.ToArray())
         {
-            if (key.Trigger.proxy is null || previous[key].proxy is null)
+            if (previous.TryGetValue(key, out var other) && (key.Trigger.proxy is null || other.proxy is null))
             {
                 Forget(key.Trigger);
             }
@@ -103,13 +103,11 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             world.Jitter.DynamicTree.Query(candidates, in box);
             foreach (var candidate in candidates)
             {
+                // Cheap rejections first: a static zone lying in a large road mesh sees many triangles each step.
                 if (candidate is not RigidBodyShape other || other.RigidBody == shape.RigidBody ||
-                    !world.TryGetCollider(other, out var otherCollider) || otherCollider == trigger ||
-                    otherCollider.proxy is not { } otherProxy)
-                {
-                    continue;
-                }
-                if (triggerBody is null && otherProxy.Rigidbody is null)
+                    other.RigidBody.Tag is not BodyProxy otherProxy ||
+                    (triggerBody is null && otherProxy.Rigidbody is null) ||
+                    !world.TryGetCollider(other, out var otherCollider) || otherCollider == trigger)
                 {
                     continue;
                 }

@@ -68,7 +68,7 @@ internal sealed class FieldDrawer(UiRenderer owner)
         }
         if (label is not null)
         {
-            UiRenderer.Blit(label, MathF.Round(left - label.Pad), MathF.Round(top - label.Pad), text.DrawColor);
+            owner.Blit(label, MathF.Round(left - label.Pad), MathF.Round(top - label.Pad), text.DrawColor);
         }
         if (field.CaretVisible)
         {
@@ -122,7 +122,7 @@ internal sealed class FieldDrawer(UiRenderer owner)
             {
                 var textRect = new EngineRect(row.X + 16f * scale, row.Y, row.Width - 32f * scale, row.Height);
                 var (x, y) = UiRenderer.Place(label, TextAnchor.MiddleLeft, textRect);
-                UiRenderer.Blit(label, x, y, UiPalette.ListText);
+                owner.Blit(label, x, y, UiPalette.ListText);
             }
         }
         UiDraw.RoundedOutline(list, radius, MathF.Max(1f, scale), UiPalette.ListBorder);

@@ -14,7 +14,8 @@ internal sealed class GlyphSet
         (0xA0, 0xFF), // Latin-1
         (0x100, 0x24F), // Latin Extended-A and -B
         (0x370, 0x3FF), // Greek
-        (0x400, 0x4FF), // Cyrillic
+        (0x400, 0x482), // Cyrillic (its combining marks, 0x483-0x489, are left out: nobody types them alone)
+        (0x48A, 0x4FF),
         (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
         (0x2030, 0x203A), // per mille, primes, angle quotes
         (0x20AC, 0x20AC), // euro

@@ -3,12 +3,16 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering.Ui;
 
 /// <summary>
-/// A rasterised label: white glyphs (and a dark rim when outlined) with premultiplied alpha, tinted
-/// when drawn. <see cref="Pad"/> pixels of margin surround the text block on every side.
+/// A rasterised label on the atlas: white glyphs (and a dark rim when outlined) with premultiplied
+/// alpha, tinted when drawn. <see cref="Pad"/> pixels of margin surround the text block on every side.
 /// </summary>
-internal sealed class LabelTexture(RenderTexture2D target, int width, int height, int pad, FontFace face, float spacing)
+internal sealed class LabelTexture(AtlasSlot? slot, Rectangle source, int width, int height, int pad, FontFace face, float spacing)
 {
-    public RenderTexture2D Target { get; } = target;
+    /// <summary>Where it lives; null for an empty label (or one the atlas had no room for).</summary>
+    public AtlasSlot? Slot { get; } = slot;
+
+    /// <summary>Source rectangle on the slot's page, reading it upright.</summary>
+    public Rectangle Source { get; } = source;
 
     public int Width { get; } = width;
 
@@ -21,5 +25,5 @@ internal sealed class LabelTexture(RenderTexture2D target, int width, int height
 
     public float Spacing { get; } = spacing;
 
-    public bool IsEmpty => Width <= 0;
+    public bool IsEmpty => Slot is null;
 }

@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering.Ui;
 
 /// <summary>Draws a label once into its own render texture, laid out and aligned as its key says.</summary>
-internal sealed class TextRasterizer(FontLibrary fonts)
+internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
 {
-    private const int MaxSide = 4096;
+    /// <summary>Empty pixels kept round every label on the atlas, so bilinear reads never bleed into a neighbour.</summary>
+    private const int Gutter = 1;
+
+    private const int MaxSide = LabelAtlas.PageSize - 2 * Gutter;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
@@ -38,14 +41,14 @@ internal sealed class TextRasterizer(FontLibrary fonts)
         var pad = (int)MathF.Ceiling(outline) + 1;
         var width = Math.Clamp((int)MathF.Ceiling(maxWidth) + 2 * pad, 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(blockHeight) + 2 * pad, 1, MaxSide);
-        if (maxWidth <= 0)
+        if (maxWidth <= 0 || !atlas.TryAllocate(width + 2 * Gutter, height + 2 * Gutter, out var slot))
         {
-            return new LabelTexture(default, 0, height, pad, face, spacing);
+            Overflows += maxWidth > 0 ? 1 : 0;
+            return new LabelTexture(null, default, width, height, pad, face, spacing);
         }
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        atlas.Begin(slot, new Color(0, 0, 0, 0));
+        var origin = new Vector2(slot.Area.X + Gutter, slot.Area.Y + Gutter);
         // Colour blended as usual, alpha added up: the texture ends up premultiplied, as the UI draws it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -56,21 +59,24 @@ internal sealed class TextRasterizer(FontLibrary fonts)
             {
                 var angle = k * MathF.PI / 4f;
                 var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
-                DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, offset, rim);
+                DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, origin + offset, rim);
             }
         }
-        DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, Vector2.Zero, Color.White);
+        DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, origin, Color.White);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return new LabelTexture(target, width, height, pad, face, spacing);
+        atlas.End();
+        var inner = new AtlasSlot(slot.Page, new PackedSlot(slot.Area.X + Gutter, slot.Area.Y + Gutter, width, height));
+        return new LabelTexture(slot, LabelAtlas.Source(inner), width, height, pad, face, spacing);
     }
 
-    public static void Release(LabelTexture label)
+    /// <summary>Labels that found no room on the atlas (not drawn).</summary>
+    public int Overflows { get; private set; }
+
+    public void Release(LabelTexture label)
     {
-        if (!label.IsEmpty)
+        if (label.Slot is { } slot)
         {
-            Raylib.UnloadRenderTexture(label.Target);
+            atlas.Free(slot);
         }
     }
 

@@ -11,6 +11,25 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// </summary>
 internal static class UiDraw
 {
+    private static Texture2D shapes;
+    private static Vector2 whiteUv;
+
+    /// <summary>Points raylib's shapes (and our fans) at a white block of the label atlas for the pass.</summary>
+    public static void Begin(Texture2D texture, Rectangle white)
+    {
+        shapes = texture;
+        whiteUv = new Vector2((white.X + white.Width * 0.5f) / texture.Width, (white.Y + white.Height * 0.5f) / texture.Height);
+        Raylib.SetShapesTexture(texture, white);
+    }
+
+    /// <summary>Gives raylib its own 1×1 white texture back.</summary>
+    public static void End()
+    {
+        var plain = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(plain, new Rectangle(0, 0, 1, 1));
+        shapes = default;
+    }
+
     public static Color Premultiply(EngineColor c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
@@ -72,22 +91,24 @@ internal static class UiDraw
             return;
         }
         var c = Premultiply(color);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        var untextured = texture is null;
+        Rlgl.SetTexture(texture?.Id ?? (shapes.Id != 0 ? shapes.Id : Rlgl.GetTextureIdDefault()));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < fan.Count; i++)
         {
-            Vertex(fan[0], uv);
-            Vertex(fan[i], uv);
-            Vertex(fan[i + 1], uv);
+            Vertex(fan[0], untextured ? null : uv);
+            Vertex(fan[i], untextured ? null : uv);
+            Vertex(fan[i + 1], untextured ? null : uv);
         }
         Rlgl.End();
+        // Back to the shapes texture, so the next panel joins the same batch.
         Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Func<Vector2, Vector2>? uv)
     {
-        var t = uv?.Invoke(p) ?? Vector2.Zero;
+        var t = uv?.Invoke(p) ?? whiteUv;
         Rlgl.TexCoord2f(t.X, t.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }

@@ -14,6 +14,7 @@ namespace Pursuit.Desktop.Rendering.Ui;
 internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary fonts = new();
+    private readonly LabelAtlas atlas = new();
     private readonly TextRasterizer rasterizer;
     private readonly TextureCache sprites = new(premultiply: true);
     private readonly List<Graphic> drawList = [];
@@ -25,8 +26,8 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer()
     {
-        rasterizer = new TextRasterizer(fonts);
-        Labels = new TextCache<LabelTexture>(rasterizer.Rasterize, TextRasterizer.Release);
+        rasterizer = new TextRasterizer(fonts, atlas);
+        Labels = new TextCache<LabelTexture>(rasterizer.Rasterize, rasterizer.Release);
         images = new ImageDrawer(sprites);
         fields = new FieldDrawer(this);
     }
@@ -60,14 +61,15 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        UiDraw.Begin(atlas.ShapesTexture, atlas.WhiteSource);
         foreach (var graphic in drawList)
         {
             switch (graphic)
             {
-                case Image image:
+                case Image image when Environment.GetEnvironmentVariable("X_NOIMG") != "1":
                     images.Draw(image, scale);
                     break;
-                case Text text when labels.TryGetValue(text, out var state):
+                case Text text when Environment.GetEnvironmentVariable("X_NOTXT") != "1" && labels.TryGetValue(text, out var state):
                     DrawLabel(text, state, scale);
                     break;
             }
@@ -76,8 +78,9 @@ internal sealed class UiRenderer : IDisposable
         {
             fields.DrawList(open, scale);
         }
-        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        UiDraw.End();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         EndFrame();
     }
@@ -113,15 +116,13 @@ internal sealed class UiRenderer : IDisposable
         return (MathF.Round(x), MathF.Round(y));
     }
 
-    internal static void Blit(LabelTexture label, float x, float y, Engine.Rendering.Color tint)
+    internal void Blit(LabelTexture label, float x, float y, Engine.Rendering.Color tint)
     {
-        if (label.IsEmpty || tint.A <= 0)
+        if (label.Slot is not { } slot || tint.A <= 0)
         {
             return;
         }
-        // Render textures come out upside down: read them with a negative height.
-        Raylib.DrawTextureRec(label.Target.Texture, new Rectangle(0, 0, label.Width, -label.Height),
-            new System.Numerics.Vector2(x, y), UiDraw.Premultiply(tint));
+        Raylib.DrawTextureRec(atlas.Page(slot.Page), label.Source, new System.Numerics.Vector2(x, y), UiDraw.Premultiply(tint));
     }
 
     private void Resolve(Text text, float scale)
@@ -193,6 +194,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Labels.Clear();
+        atlas.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

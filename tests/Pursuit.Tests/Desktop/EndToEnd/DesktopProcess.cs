@@ -27,7 +27,11 @@ internal sealed class DesktopProcess : IDisposable
 
     public Result Run(params string[] args) => Run(args, environment: null);
 
-    public Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds = 60)
+    public Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds = 60) =>
+        Start(args, environment).Wait(timeoutSeconds);
+
+    /// <summary>Starts the game and returns at once, for tests that act on it while it runs.</summary>
+    public Running Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -55,18 +59,45 @@ internal sealed class DesktopProcess : IDisposable
                 info.Environment[name] = value;
             }
         }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"pursuit {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return new Running(Process.Start(info)!, string.Join(' ', args));
     }
 
     public void Dispose() => home.Dispose();
+
+    internal sealed class Running(Process process, string commandLine)
+    {
+        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Asks the game to stop as a terminal or service manager would (SIGTERM).</summary>
+        public void Terminate()
+        {
+            if (kill(process.Id, SigTerm) != 0)
+            {
+                throw new InvalidOperationException("SIGTERM could not be sent");
+            }
+        }
+
+        public Result Wait(int timeoutSeconds = 60)
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"pursuit {commandLine} did not finish in {timeoutSeconds} s");
+                }
+                return new Result(process.ExitCode, stdout.Result, stderr.Result);
+            }
+        }
+
+        private const int SigTerm = 15;
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int signal);
+    }
 
     internal sealed record Result(int ExitCode, string Stdout, string Stderr)
     {

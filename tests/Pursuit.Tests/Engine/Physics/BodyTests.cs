@@ -29,6 +29,31 @@ public class BodyTests
     }
 
     [Fact]
+    public void Gravity_IsAWorldSetting_AndASleepingBodyWaitsUntilWoken()
+    {
+        using var rt = new Runtime();
+        rt.Diagnostics.Strict = true;
+        Assert.Equal(new Vector3(0, -9.81f, 0), rt.Physics.Gravity);
+        var sleeper = Box("sleeper", new Vector3(0, 10, 0));
+        var floater = Box("floater", new Vector3(5, 10, 0));
+        floater.UseGravity = false;
+        rt.Tick(0.02f);
+
+        sleeper.Sleep();
+        rt.Run(0.5f);
+        Assert.True(sleeper.IsSleeping);
+        Assert.Equal(10f, sleeper.Transform.Position.Y, 1e-3f);
+        Assert.Equal(10f, floater.Transform.Position.Y, 1e-6f);
+
+        sleeper.WakeUp();
+        PhysicsQuery.Gravity = new Vector3(0, -20f, 0);
+        rt.Run(0.5f);
+        Assert.False(sleeper.IsSleeping);
+        Assert.InRange(sleeper.Velocity.Y, -10.5f, -9.5f);
+        Assert.Equal(10f, floater.Transform.Position.Y, 1e-6f);
+    }
+
+    [Fact]
     public void MeshGround_CarriesABox_FromItsFrontSideOnly()
     {
         using var rt = new Runtime();
@@ -77,7 +102,7 @@ public class BodyTests
     {
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
-        var body = Box("held", new Vector3(0, 50, 0));
+        var body = Box("held", new Vector3(0, 50, 0), mass: 2f);
         body.Velocity = new Vector3(2, 0, 0);
         rt.Run(0.2f);
         var falling = body.Velocity;
@@ -101,6 +126,10 @@ public class BodyTests
         rt.Run(0.5f);
         Assert.InRange(body.Velocity.Y, -5.2f, -4.6f);
         Assert.True(body.Transform.Position.Y < stopped.Y - 1f);
+        var before = body.Velocity.X;
+        body.AddForce(new Vector3(3, 0, 0), ForceMode.Impulse);
+        rt.Tick(0.02f);
+        Assert.Equal(before + 1.5f, body.Velocity.X, 1e-4f); // the mass came back with the dynamics
     }
 
     [Theory]

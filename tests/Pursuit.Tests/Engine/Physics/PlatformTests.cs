@@ -38,6 +38,39 @@ public class PlatformTests
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.56f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFarJumpIsAPlacement_ItDoesNotFlingWhatStoodOnThePlatform(bool carCarried)
+    {
+        using var rt = new Runtime();
+        rt.Diagnostics.Strict = true;
+        var lift = new GameObject("lift");
+        lift.Transform.Position = new Vector3(0, -0.25f, 0);
+        lift.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+        var box = Box("crate", new Vector3(0, 0.5f, 0));
+        if (carCarried)
+        {
+            box.Transform.SetParent(lift.Transform);
+        }
+        // Something hovering just over the lift's new place: it is touched, but not hit at 2500 m/s.
+        var bystander = Box("bystander", new Vector3(51.5f, 0.45f, 0));
+        bystander.UseGravity = false;
+        var bystanderLog = bystander.Log();
+        rt.Run(0.5f);
+
+        lift.Transform.Position += new Vector3(50, 0, 0);
+        rt.Run(0.1f);
+
+        Assert.True(box.Velocity.Length() < 2f, $"crate flung at {box.Velocity}");
+        var touch = Assert.Single(bystanderLog.Collisions);
+        Assert.Same(lift, touch.GameObject);
+        Assert.True(touch.ImpactSpeed < 1f, $"impact at {touch.ImpactSpeed} m/s");
+        Assert.True(bystander.Velocity.Length() < 2f, $"bystander flung at {bystander.Velocity}");
+        var expectedX = carCarried ? 50f : 0f;
+        Assert.InRange(box.Transform.Position.X, expectedX - 0.1f, expectedX + 0.1f);
+    }
+
     [Fact]
     public void AKinematicBodyParentedUnderAMovingObject_FollowsIt_AndCarriesWhatStandsOnIt()
     {

@@ -102,6 +102,7 @@ public class TriggerTests
         Assert.Equal(plain.Velocity.X, fleeing.Velocity.X, 1e-4f);
         Assert.Equal(plain.AngularVelocity.Y, fleeing.AngularVelocity.Y, 1e-4f);
         Assert.Equal(1, zoneLog.Count("enter:Police"));
+        Assert.Equal(1, zoneLog.Count("enter:Ground")); // static geometry is seen by a moving trigger too
         PhysicsFixture.AssertNear(parkedAt, parked.Transform.Position, 1e-3f);
     }
 

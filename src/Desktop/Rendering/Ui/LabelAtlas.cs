@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// Big render-texture pages that every cached label is drawn into, so the whole UI reads from one
+/// texture and raylib can batch it: switching textures flushes a batch, and on this renderer a flush
+/// per label costs more than drawing the label. Page 0 also holds a white block that raylib's shapes
+/// are pointed at, so panels and labels share the texture too.
+/// </summary>
+internal sealed class LabelAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int MaxPages = 8;
+
+    private readonly List<(RenderTexture2D Target, ShelfPacker Packer)> pages = [];
+
+    public LabelAtlas()
+    {
+        AddPage();
+        pages[0].Packer.TryAllocate(4, 4, out var white);
+        Begin(new AtlasSlot(0, white), clearTo: new Color(255, 255, 255, 255));
+        End();
+        // The middle texels, so bilinear sampling at the edges still reads white.
+        WhiteSource = new Rectangle(white.X + 1, PageSize - white.Y - 3, 2, 2);
+    }
+
+    public int PageCount => pages.Count;
+
+    /// <summary>The page raylib's shapes draw from while the UI pass runs.</summary>
+    public Texture2D ShapesTexture => pages[0].Target.Texture;
+
+    /// <summary>Where on page 0 the white texels are, as a source rectangle.</summary>
+    public Rectangle WhiteSource { get; }
+
+    public Texture2D Page(int index) => pages[index].Target.Texture;
+
+    public bool TryAllocate(int width, int height, out AtlasSlot slot)
+    {
+        for (var i = 0; i < pages.Count; i++)
+        {
+            if (pages[i].Packer.TryAllocate(width, height, out var area))
+            {
+                slot = new AtlasSlot(i, area);
+                return true;
+            }
+        }
+        if (pages.Count < MaxPages && width <= PageSize && height <= PageSize)
+        {
+            AddPage();
+            if (pages[^1].Packer.TryAllocate(width, height, out var area))
+            {
+                slot = new AtlasSlot(pages.Count - 1, area);
+                return true;
+            }
+        }
+        slot = default;
+        return false;
+    }
+
+    public void Free(AtlasSlot slot) => pages[slot.Page].Packer.Free(slot.Area);
+
+    /// <summary>Starts drawing into a slot: its page becomes the target, clipped to the slot and cleared.</summary>
+    public void Begin(AtlasSlot slot, Color clearTo)
+    {
+        var (target, _) = pages[slot.Page];
+        Raylib.BeginTextureMode(target);
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the page.
+        Rlgl.Scissor(slot.Area.X, PageSize - slot.Area.Y - slot.Area.Height, slot.Area.Width, slot.Area.Height);
+        Raylib.ClearBackground(clearTo);
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The source rectangle that reads a slot upright (render textures are stored upside down).</summary>
+    public static Rectangle Source(AtlasSlot slot) =>
+        new(slot.Area.X, PageSize - slot.Area.Y - slot.Area.Height, slot.Area.Width, -slot.Area.Height);
+
+    private void AddPage()
+    {
+        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        pages.Add((target, new ShelfPacker(PageSize, PageSize)));
+    }
+
+    public void Dispose()
+    {
+        foreach (var (target, _) in pages)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        pages.Clear();
+    }
+}

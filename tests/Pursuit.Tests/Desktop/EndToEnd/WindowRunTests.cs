@@ -1,0 +1,104 @@
+using Pursuit.Desktop.Host;
+
+namespace Pursuit.Tests.Desktop.EndToEnd;
+
+public class WindowRunTests
+{
+    [WindowFact]
+    public void TheWindowOpens_AndTheLastFrameIsSavedAsAPngOfTheWindowsSize()
+    {
+        using var game = new DesktopProcess();
+        var shot = game.File(Path.Combine("shots", "out.png"));
+        var result = game.Run("--seconds", "2", "--screenshot", shot, "--width", "640", "--height", "360",
+            "--windowed", "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal((640, 360), PngSize(shot));
+        // Size and mode from the command line are for this run only.
+        Assert.False(File.Exists(Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName)));
+        var log = File.ReadAllText(game.DebugLogPath);
+        Assert.Contains("raylib info:", log, StringComparison.Ordinal);
+        Assert.Contains("Run ended after", log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void TheRememberedSize_IsUsed_WhenNoneIsGiven()
+    {
+        using var game = new DesktopProcess();
+        new WindowSettings(800, 500, false).Save(Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName));
+        var shot = game.File("remembered.png");
+        var result = game.Run("--seconds", "1", "--screenshot", shot, "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal((800, 500), PngSize(shot));
+    }
+
+    [WindowFact]
+    public void Bench_InTheWindow_PrintsOneLineWithDrawFigures()
+    {
+        using var game = new DesktopProcess();
+        var result = game.Run("--seconds", "2", "--bench", "--width", "640", "--height", "360", "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+$", line);
+    }
+
+    [WindowFact]
+    public void ATerminateSignal_ClosesTheWindowCleanly()
+    {
+        using var game = new DesktopProcess();
+        var running = game.Start(["--data-dir", game.DataDir, "--width", "320", "--height", "180"]);
+        WaitForLog(game, "starting (window)");
+        running.Terminate();
+        var result = running.Wait();
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Run ended after", File.ReadAllText(game.DebugLogPath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATerminateSignal_EndsAnEndlessHeadlessRunCleanly()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var game = new DesktopProcess();
+        var running = game.Start(["--headless", "--bench", "--data-dir", game.DataDir]);
+        WaitForLog(game, "starting (headless)");
+        Thread.Sleep(300);
+        running.Terminate();
+        var result = running.Wait();
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.StartsWith("bench: frames=", result.Stdout, StringComparison.Ordinal);
+    }
+
+    internal static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 24 && bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }),
+            "not a PNG");
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)),
+            System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    private static void WaitForLog(DesktopProcess game, string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                using var stream = new FileStream(game.DebugLogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                if (new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+            catch (IOException)
+            {
+                // Not there yet.
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the game never logged '{text}'");
+    }
+}

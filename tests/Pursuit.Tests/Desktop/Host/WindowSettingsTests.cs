@@ -1,0 +1,66 @@
+using Pursuit.Desktop.Host;
+
+namespace Pursuit.Tests.Desktop.Host;
+
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"width\": \"wide\", \"height\": -4, \"fullscreen\": \"yes\"}")]
+    [InlineData("{\"width\": 100000, \"height\": 10}")]
+    public void AMissingOrBadFile_GivesTheDefaults(string? content)
+    {
+        using var temp = new DesktopTemp();
+        var path = temp.File(WindowSettings.FileName);
+        if (content is not null)
+        {
+            File.WriteAllText(path, content);
+        }
+        var notes = new List<string>();
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(path, notes.Add));
+    }
+
+    [Fact]
+    public void SavedSettings_ReadBack_AndAGoodFieldSurvivesABadNeighbour()
+    {
+        using var temp = new DesktopTemp();
+        var path = Path.Combine(temp.Path, "nested", WindowSettings.FileName);
+        new WindowSettings(1600, 900, true).Save(path);
+        Assert.Equal(new WindowSettings(1600, 900, true), WindowSettings.Load(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+
+        File.WriteAllText(path, "{\"width\": 1024, \"height\": \"tall\"}");
+        Assert.Equal(new WindowSettings(1024, WindowSettings.DefaultHeight, false), WindowSettings.Load(path));
+    }
+
+    [Fact]
+    public void OnlyWhatTheUserChose_IsRemembered()
+    {
+        var saved = new WindowSettings(1280, 720, false);
+
+        // Nothing done by hand (command-line overrides never reach the memory): nothing to write.
+        Assert.Null(new WindowMemory(saved).ToSave());
+
+        var resized = new WindowMemory(saved);
+        resized.Resized(1000, 600);
+        Assert.Equal(new WindowSettings(1000, 600, false), resized.ToSave());
+
+        var toggled = new WindowMemory(saved);
+        toggled.Toggled(true);
+        Assert.Equal(new WindowSettings(1280, 720, true), toggled.ToSave());
+
+        var toggledBack = new WindowMemory(saved);
+        toggledBack.Toggled(true);
+        toggledBack.Toggled(false);
+        Assert.Null(toggledBack.ToSave());
+
+        var tiny = new WindowMemory(saved);
+        tiny.Resized(10, 0);
+        Assert.Null(tiny.ToSave());
+        tiny.Resized(10, 10);
+        Assert.Equal(new WindowSettings(WindowSettings.MinSize, WindowSettings.MinSize, false), tiny.ToSave());
+    }
+}
