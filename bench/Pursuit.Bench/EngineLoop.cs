@@ -13,7 +13,7 @@ namespace Pursuit.Bench;
 /// </summary>
 internal static class EngineLoop
 {
-    public static int Run(string scene, double seconds, int width, int height, string? screenshot)
+    public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
@@ -26,8 +26,8 @@ internal static class EngineLoop
         var frames = 0;
         using (var renderer = new Renderer())
         {
-            renderer.SkipUi = Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1";
-            renderer.SkipScene = Environment.GetEnvironmentVariable("BENCH_NO_SCENE") == "1";
+            renderer.SkipUi = noUi;
+            renderer.SkipScene = noScene;
             var last = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && (screenshot is not null || timer.ElapsedSeconds < seconds + 1.0))
             {
@@ -65,6 +65,7 @@ internal static class EngineLoop
             if (screenshot is null)
             {
                 Console.WriteLine(timer.BenchLine(update / n, draw / n, ui / n));
+                Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
                                   $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles}");

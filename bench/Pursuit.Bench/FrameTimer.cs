@@ -10,6 +10,7 @@ internal sealed class FrameTimer(double warmUpSeconds)
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long last = Stopwatch.GetTimestamp();
     private double measuredSeconds;
+    private TimeSpan cpuAtStart;
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
@@ -23,12 +24,24 @@ internal sealed class FrameTimer(double warmUpSeconds)
         last = now;
         if (clock.Elapsed.TotalSeconds >= warmUpSeconds)
         {
+            if (frames.Count == 0)
+            {
+                cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            }
             frames.Add(ms);
             measuredSeconds += ms / 1000.0;
         }
     }
 
     public int Count => frames.Count;
+
+    /// <summary>
+    /// Processor time of this process (every rasteriser thread) per measured frame: steadier than frame
+    /// times when other work shares the machine.
+    /// </summary>
+    public double CpuMsPerFrame => frames.Count > 1
+        ? (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / (frames.Count - 1)
+        : 0;
 
     public double Fps => measuredSeconds > 0 ? frames.Count / measuredSeconds : 0;
 

@@ -17,12 +17,16 @@ public static class Program
         var height = int.Parse(Option(args, "--height") ?? "720", CultureInfo.InvariantCulture);
         switch (command)
         {
+            case "render":
+                return RenderBenchmark.Run(seconds, width, height);
+            case "bare":
+                return BareLoop.Run(scene, seconds, width, height);
             case "engine":
-                return EngineLoop.Run(scene, seconds, width, height, null);
+                return EngineLoop.Run(scene, seconds, width, height, null, args.Contains("--no-scene"), args.Contains("--no-ui"));
             case "shot":
                 return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
             default:
-                Console.Error.WriteLine("usage: Pursuit.Bench render | engine --scene NAME [--seconds S] | shot --scene NAME --out FILE [--seconds S]");
+                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
                 return 2;
         }
     }

@@ -1,19 +1,64 @@
+using Pursuit.Engine;
 using Pursuit.Engine.Objects;
+using Pursuit.Engine.Physics;
+using Pursuit.Vehicles.Controls;
+using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Vehicles;
 
-/// <summary>A drivable car.</summary>
+/// <summary>
+/// The driver's seat of a car: gathers the input (the player's controls, or an <see cref="IDriver"/>)
+/// for the <see cref="CarPhysics"/> beside it. A disabled controller ignores every input and the car
+/// stands parked. The car whose controller was enabled for the first time most recently is
+/// <see cref="Current"/>.
+/// </summary>
 public class CarController : Behaviour
 {
     [ThreadStatic] private static CarController? current;
 
     private bool everEnabled;
+    private CarPhysics? physics;
+    private Rigidbody? body;
 
     /// <summary>The car whose controller was enabled for the first time most recently; null once it is gone.</summary>
-    public static CarController? Current => current is { IsDestroyed: false } ? current : null;
+    public static CarController? Current =>
+        current is { IsDestroyed: false } car && car.GameObject.Runtime == Runtime.CurrentOrNull ? car : null;
 
-    /// <summary>False: the car cannot drive under its own power.</summary>
+    /// <summary>False: the car cannot drive under its own power (it still brakes and steers).</summary>
     public bool EngineRunning { get; set; } = true;
+
+    /// <summary>A bot or AI at the wheel; null lets the player drive.</summary>
+    public IDriver? Driver { get; set; }
+
+    /// <summary>The on-screen controls the player drives with; null uses the active ones.</summary>
+    public DrivingControls? Controls { get; set; }
+
+    /// <summary>The input gathered in the last physics step.</summary>
+    public CarInput LastInput { get; private set; }
+
+    public CarPhysics? Physics => physics is { IsDestroyed: false } ? physics : physics = GetComponent<CarPhysics>();
+
+    public Rigidbody? Body => body is { IsDestroyed: false } ? body : body = GetComponent<Rigidbody>();
+
+    public CarModel? Model => Physics?.Model;
+
+    /// <summary>Speed over the ground, m/s.</summary>
+    public float Speed => Body?.Velocity.Length() ?? 0f;
+
+    public float SpeedKmh => Speed * 3.6f;
+
+    /// <summary>Speed along the car's nose, m/s; negative when backing up.</summary>
+    public float ForwardSpeed => Body is { } rb ? System.Numerics.Vector3.Dot(rb.Velocity, Transform.Forward) : 0f;
+
+    /// <summary>Called by the car's physics once a step while this controller is enabled.</summary>
+    internal CarInput GatherInput(float deltaTime)
+    {
+        var runtime = GameObject.Runtime;
+        LastInput = Driver is { } driver
+            ? driver.Drive(this, deltaTime)
+            : PlayerInput.Read(runtime.Input, Controls ?? DrivingControls.Active, runtime.UI.KeyboardCaptured);
+        return LastInput;
+    }
 
     protected override void OnEnable()
     {
@@ -22,5 +67,13 @@ public class CarController : Behaviour
             everEnabled = true;
             current = this;
         }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        // A copy is a new car: its own first enabling still has to come.
+        everEnabled = false;
+        physics = null;
+        body = null;
     }
 }

@@ -1,11 +1,115 @@
+using System.Numerics;
 using Pursuit.Engine.Objects;
+using Pursuit.Engine.Physics;
 
 namespace Pursuit.Vehicles;
 
-/// <summary>Follows a car from behind and above.</summary>
+/// <summary>
+/// Follows a car from behind and above: <see cref="FollowDistance"/> back along its heading and
+/// <see cref="FollowHeight"/> up, easing after it, looking a little ahead and into turns. A ray from the
+/// car to the camera keeps it out of walls: when something is in the way, the camera moves in front of it.
+/// </summary>
 public class ChaseCamera : Behaviour
 {
+    /// <summary>Metres behind the car.</summary>
     public float FollowDistance { get; set; } = 7f;
 
+    /// <summary>Metres above the car's origin (its ground level).</summary>
     public float FollowHeight { get; set; } = 2.5f;
+
+    /// <summary>The object followed; when null, <see cref="Car"/>'s, else the current car's.</summary>
+    public Transform? Target { get; set; }
+
+    public CarController? Car { get; set; }
+
+    /// <summary>How quickly the camera catches up with where it should be, per second.</summary>
+    public float PositionDamping { get; set; } = 6f;
+
+    /// <summary>How quickly the camera swings round behind a turning car, per second.</summary>
+    public float HeadingDamping { get; set; } = 3.5f;
+
+    /// <summary>Height above the car's origin the camera looks at and the wall ray starts from.</summary>
+    public float PivotHeight { get; set; } = 1.1f;
+
+    /// <summary>Metres ahead of the car the camera looks.</summary>
+    public float LookAhead { get; set; } = 3f;
+
+    /// <summary>Seconds of sideways motion the look point leads by, so the view opens into a turn.</summary>
+    public float TurnLead { get; set; } = 0.25f;
+
+    /// <summary>Gap kept between the camera and a wall in the way.</summary>
+    public float WallMargin { get; set; } = 0.35f;
+
+    private bool placed;
+    private Vector3 heading = -Vector3.UnitZ;
+    private Vector3 lead;
+
+    /// <summary>The transform followed this frame, if any.</summary>
+    public Transform? Followed => Target is { IsDestroyed: false } t ? t
+        : Car is { IsDestroyed: false } c ? c.Transform
+        : CarController.Current?.Transform;
+
+    /// <summary>True when the last frame had to pull in because something stood between car and camera.</summary>
+    public bool Blocked { get; private set; }
+
+    protected override void OnEnable() => placed = false;
+
+    protected override void LateUpdate() => Follow(GameObject.Runtime.Time.DeltaTime);
+
+    /// <summary>Moves the camera one frame of <paramref name="dt"/> seconds after its target.</summary>
+    public void Follow(float dt)
+    {
+        if (Followed is not { } target)
+        {
+            return;
+        }
+        var carPosition = target.Position;
+        var forward = target.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        var body = target.GameObject.GetComponent<Rigidbody>();
+        var velocity = body?.Velocity ?? Vector3.Zero;
+        if (flat.LengthSquared() > 1e-4f)
+        {
+            flat = Vector3.Normalize(flat);
+            heading = placed ? Vector3.Normalize(Vector3.Lerp(heading, flat, Blend(HeadingDamping, dt)) + flat * 1e-4f) : flat;
+        }
+
+        // Lead the look point by the sideways part of the motion: the view opens into the turn.
+        var sideways = velocity - heading * Vector3.Dot(velocity, heading);
+        sideways.Y = 0;
+        lead = placed ? Vector3.Lerp(lead, sideways * TurnLead, Blend(2f, dt)) : Vector3.Zero;
+
+        var pivot = carPosition + Vector3.UnitY * PivotHeight;
+        var desired = carPosition - heading * FollowDistance + Vector3.UnitY * FollowHeight;
+        var position = placed ? Vector3.Lerp(Transform.Position, desired, Blend(PositionDamping, dt)) : desired;
+        position = KeepOutOfWalls(pivot, position, body);
+
+        Transform.Position = position;
+        Transform.LookAt(pivot + heading * LookAhead + lead);
+        placed = true;
+    }
+
+    /// <summary>Snaps to the place behind the target on the next frame, without easing.</summary>
+    public void Snap() => placed = false;
+
+    private Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 position, Rigidbody? own)
+    {
+        Blocked = false;
+        var offset = position - pivot;
+        var length = offset.Length();
+        if (length < 1e-3f)
+        {
+            return position;
+        }
+        var direction = offset / length;
+        var physics = GameObject.Runtime.Physics;
+        if (physics.Raycast(pivot, direction, out var hit, length + WallMargin, c => c.AttachedRigidbody is null || c.AttachedRigidbody != own))
+        {
+            Blocked = true;
+            return pivot + direction * MathF.Max(0.2f, hit.Distance - WallMargin);
+        }
+        return position;
+    }
+
+    private static float Blend(float rate, float dt) => 1f - MathF.Exp(-rate * MathF.Max(0f, dt));
 }

@@ -1,17 +1,13 @@
-using Pursuit.Engine.Objects;
+using Pursuit.Vehicles.Controls;
 
 namespace Pursuit.Vehicles;
 
-public enum PedalKind
-{
-    Accelerator,
-    Brake,
-}
-
-/// <summary>An on-screen pedal: while held its input rises, when released it falls back.</summary>
-public class PedalControl : Behaviour
+/// <summary>
+/// An on-screen pedal. A press on it sets <see cref="HoldButton.Held"/>, a release clears it (other
+/// buttons may set the flag too); while held its <see cref="HoldButton.Value"/> rises, when released it
+/// falls back.
+/// </summary>
+public sealed class PedalControl : HoldButton
 {
     public PedalKind Kind;
-
-    public bool Held { get; set; }
 }

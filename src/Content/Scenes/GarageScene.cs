@@ -1,12 +1,173 @@
+using System.Numerics;
+using Pursuit.Ads;
+using Pursuit.Content.Art;
+using Pursuit.Content.Behaviours;
+using Pursuit.Content.Ui;
+using Pursuit.Engine;
+using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
+using Pursuit.Game.Menus;
+using Pursuit.Vehicles.Looks;
+using static Pursuit.Content.Art.MenuWidgets;
 
 namespace Pursuit.Content.Scenes;
 
-public static class GarageScene
+/// <summary>
+/// The "Garage" scene: three cars on a turntable in a lit workshop, filmed by the orbit camera, with
+/// their specification panels, prices, the buy and select buttons, the message panels and the balance.
+/// </summary>
+public static partial class GarageScene
 {
+    /// <summary>One garage car: how it looks, what it costs and how it rates (0..1).</summary>
+    private sealed record GarageCar(string Name, string Kind, CarStyle Style, Color Paint, int Price,
+        float Speed, float Acceleration, float Handling, float Braking);
+
+    private static readonly GarageCar[] Cars =
+    [
+        new("STREET HATCH", "Compact · front-wheel drive", CarStyle.Hatchback, Color.FromHex("#E0522D"), 0, 0.45f, 0.5f, 0.7f, 0.55f),
+        new("TRAIL SUV", "Off-road · four-wheel drive", CarStyle.Suv, Color.FromHex("#2E8C6A"), 3000, 0.6f, 0.62f, 0.55f, 0.7f),
+        new("INTERCEPTOR", "Sports · rear-wheel drive", CarStyle.Sports, Color.FromHex("#F2C230"), 8000, 0.92f, 0.88f, 0.82f, 0.8f),
+    ];
+
+    /// <summary>The prices the garage is wired with, per vehicle index.</summary>
+    public static IReadOnlyList<int> Prices => Cars.Select(c => c.Price).ToArray();
+
+    public static readonly Vector3 TargetPoint = new(0f, 0.8f, 0f);
+
     public static void Build(Scene scene)
     {
-        _ = new GameObject("GarageScene");
+        var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
+        var click = new GameObject("UiClick").AddComponent<ClickSound>();
+        AdService.CreateObject();
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = MenuSounds.Music(1);
+        music.Loop = true;
+        music.Volume = 0.4f;
+
+        var (turntable, target) = BuildWorkshop();
+        garage.Vehicle = Cars.Select((car, i) =>
+        {
+            var model = MenuModels.Car(turntable, "Vehicle" + i, car.Style, car.Paint);
+            model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
+            model.SetActive(false);
+            return model;
+        }).ToArray();
+        garage.VehiclePrice = [.. Cars.Select(c => c.Price)];
+        BuildCamera(target);
+
+        var canvas = UiFactory.CreateCanvas("GarageCanvas");
+        // Under everything else: drags that start on the empty view turn the camera.
+        var dragArea = UiFactory.CreatePanel(canvas, "DragArea", Color.Clear);
+        dragArea.AddComponent<EventTrigger>();
+
+        BackButton(canvas, garage.Back, click);
+        Header(canvas, "GARAGE");
+        garage.totalCoins = CoinChip(canvas, "Coins", TopRight, new Vector2(-24, HeaderTop));
+
+        IconButton(canvas, "Left", "", MenuIcon.ChevronLeft, MiddleLeft, new Vector2(24, 0), new Vector2(84, 120), garage.Left,
+            Theme.Panel, Theme.TextLight, click);
+        IconButton(canvas, "Right", "", MenuIcon.ChevronRight, MiddleRight, new Vector2(-24, 0), new Vector2(84, 120), garage.Right,
+            Theme.Panel, Theme.TextLight, click);
+        garage.Spec = Cars.Select((car, i) => SpecPanel(canvas, i, car)).ToArray();
+        Dots(canvas);
+
+        BuildPurchaseRow(canvas, garage, click);
+        garage.Panel = [Message(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "Finish courses to earn 500 coins each, then come back.",
+                MenuIcon.Coin, garage, click),
+            Message(canvas, "Purchased", "IT'S YOURS!", "The car is in your garage. Select it to drive it in the courses.",
+                MenuIcon.Check, garage, click)];
+    }
+
+    private static void BuildCamera(GameObject target)
+    {
+        var camera = new GameObject("Main Camera");
+        var view = camera.AddComponent<Camera>();
+        view.ClearFlags = CameraClearFlags.SolidColor;
+        view.BackgroundColor = Color.FromHex("#10131B");
+        view.FieldOfView = 45f;
+        camera.AddComponent<AudioListener>();
+        var orbit = camera.AddComponent<MouseOrbitScript>();
+        orbit.target = target.Transform;
+        orbit.distance = 8f;
+        orbit.yMinLimit = 4f;
+        orbit.yMaxLimit = 55f;
+        // Start on the orbit, so the first frames do not swing in from elsewhere.
+        var start = Transform.FromEuler(new Vector3(-14f, 32f, 0f));
+        camera.Transform.SetPositionAndRotation(target.Transform.Position + Vector3.Transform(new Vector3(0, 0, orbit.distance), start), start);
+    }
+
+    private static void BuildPurchaseRow(GameObject canvas, VehicleSelectionN garage, ClickSound click)
+    {
+        var row = Theme.Card(canvas, "PriceRow", BottomCenter, new Vector2(0, -112), new Vector2(300, 60));
+        garage.lockimage = Icon(row, "Lock", MenuIcon.Lock, MiddleLeft, new Vector2(16, 0), new Vector2(36), Theme.TextMuted).GameObject;
+        Icon(row, "Coin", MenuIcon.Coin, MiddleLeft, new Vector2(64, 0), new Vector2(36));
+        garage.price = Label(row, "Price", "0", MiddleLeft, new Vector2(112, 0), new Vector2(170, 48), Theme.Body + 4f, Theme.Coin, bold: true);
+
+        var buy = IconButton(canvas, "BuyButton", "BUY", MenuIcon.Coin, BottomCenter, new Vector2(0, -28), new Vector2(300, 72), garage.Buy,
+            Theme.Accent, Theme.Night, click, 34f);
+        garage.buyButton = buy.GameObject;
+
+        var select = IconButton(canvas, "SelectButton", "SELECT", MenuIcon.Check, BottomCenter, new Vector2(0, -28), new Vector2(300, 72),
+            garage.SelectVehicle, Theme.Success, Theme.Night, click, 34f);
+        // After choosing, the player goes on to pick a mode and a course.
+        var toModes = select.GameObject.AddComponent<SceneLoader>();
+        toModes.SceneName = SceneNames.SelectionMode;
+        select.OnClick.Add(toModes.Load);
+        garage.selectButton = select.GameObject;
+    }
+
+    private static GameObject SpecPanel(GameObject canvas, int index, GarageCar car)
+    {
+        var panel = Theme.Card(canvas, "Spec" + index, MiddleRight, new Vector2(-128, -10), new Vector2(340, 320));
+        Label(panel, "Name", car.Name, TopLeft, new Vector2(24, 18), new Vector2(300, 44), 34f, Theme.Accent, bold: true);
+        Label(panel, "Kind", car.Kind, TopLeft, new Vector2(24, 62), new Vector2(300, 28), 19f, Theme.TextMuted);
+        var stats = new (string Label, float Value)[]
+        {
+            ("TOP SPEED", car.Speed), ("ACCELERATION", car.Acceleration), ("HANDLING", car.Handling), ("BRAKING", car.Braking),
+        };
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var y = 108 + i * 50;
+            Label(panel, "Stat" + i, stats[i].Label, TopLeft, new Vector2(24, y), new Vector2(290, 22), 16f, Theme.TextLight, bold: true);
+            Bar(panel, "Bar" + i, TopLeft, new Vector2(24, y + 24), new Vector2(290, 12), stats[i].Value, Theme.Accent);
+        }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Three dots under the car, the shown one lit.</summary>
+    private static void Dots(GameObject canvas)
+    {
+        var strip = Screen(canvas, "Dots");
+        strip.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -184), new Vector2(96, 20));
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            var dot = Theme.Card(strip, "Dot" + i, TopLeft, new Vector2(i * 36, 0), new Vector2(20), Color.White.WithAlpha(0.3f));
+            dot.GetComponent<Image>()!.CornerRadius = 10f;
+            var lit = Theme.Card(dot, "Lit", Center, Vector2.Zero, new Vector2(20), Theme.Accent);
+            lit.GetComponent<Image>()!.CornerRadius = 10f;
+            var shown = i;
+            var mark = Screen(strip, "Mark" + i).AddComponent<StateSwitch>();
+            mark.Condition = () => VehicleSelectionN._index == shown;
+            mark.WhenOn = lit;
+        }
+    }
+
+    private static GameObject Message(GameObject canvas, string name, string title, string body, MenuIcon icon, VehicleSelectionN garage,
+        ClickSound click)
+    {
+        var overlay = Overlay(canvas, name, 0.7f);
+        var card = Theme.Card(overlay, "Card", Center, Vector2.Zero, new Vector2(600, 320));
+        Icon(card, "Icon", icon, TopCenter, new Vector2(0, 24), new Vector2(72), icon == MenuIcon.Coin ? Color.White : Theme.Success);
+        Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(560, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Label(card, "Body", body, TopCenter, new Vector2(0, 158), new Vector2(520, 64), Theme.Small, Theme.TextMuted, TextAnchor.UpperCenter);
+        IconButton(card, "OkButton", "OK", MenuIcon.Check, BottomCenter, new Vector2(0, -24), new Vector2(200, 64), garage.Ok,
+            Theme.Accent, Theme.Night, click);
+        overlay.SetActive(false);
+        return overlay;
     }
 }

@@ -92,10 +92,16 @@ public static class CommandLine
             Height = result.GetValue(o.Height),
             Fullscreen = result.GetValue(o.Fullscreen) ? true : result.GetValue(o.Windowed) ? false : null,
             Script = script,
+            MonkeyEvents = result.GetValue(o.Monkey),
+            MonkeySeed = result.GetValue(o.Seed) ?? 0,
         };
         if (headless && result.GetValue(o.Screenshot) is not null)
         {
             err.WriteLine($"{Program}: --screenshot is ignored with --headless: there is no window to capture.");
+        }
+        if (options.MonkeyEvents is null && result.GetValue(o.Seed) is not null)
+        {
+            err.WriteLine($"{Program}: --seed is ignored without --monkey.");
         }
         if (headless && (options.Width is not null || options.Height is not null || options.Fullscreen is not null))
         {
@@ -148,6 +154,9 @@ public static class CommandLine
         public readonly Option<bool> Windowed = new("--windowed") { Description = "A window, this run only." };
         public readonly Option<string[]> Click = new("--click") { Description = "For automation: a left click at window pixel X,Y at game time T seconds; repeatable.", HelpName = "X,Y@T" };
         public readonly Option<string?> Script = new("--script") { Description = "For automation: inject the clicks, keys and text listed in FILE at their game times.", HelpName = "FILE" };
+        public readonly Option<int?> Monkey = IntOption("--monkey", 0, int.MaxValue,
+            "For robustness runs: send N pseudo-random input events across every scene, check the progress invariants, print one result line.", "N");
+        public readonly Option<long?> Seed = SeedOption("--seed", "The --monkey run's seed; the same seed replays the same run headless (default 0).", "S");
 
         public Definitions()
         {
@@ -191,7 +200,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed,
             })
             {
                 Root.Options.Add(option);
@@ -237,6 +246,23 @@ public static class CommandLine
                     if (value <= 0)
                     {
                         r.AddError($"{name} must be above 0 seconds (got {text}).");
+                        return null;
+                    }
+                    return value;
+                },
+            };
+
+        private static Option<long?> SeedOption(string name, string description, string helpName) =>
+            new(name)
+            {
+                Description = description,
+                HelpName = helpName,
+                CustomParser = r =>
+                {
+                    var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                    if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    {
+                        r.AddError($"{name} needs a whole number (got '{text}').");
                         return null;
                     }
                     return value;

@@ -32,4 +32,10 @@ public sealed record DesktopOptions
 
     /// <summary>Input injected at given game times (automation).</summary>
     public InputScript Script { get; init; } = InputScript.Empty;
+
+    /// <summary>Pseudo-random input events to send (--monkey); null for none.</summary>
+    public int? MonkeyEvents { get; init; }
+
+    /// <summary>The monkey's seed (--seed): the same seed replays the same run headless.</summary>
+    public long MonkeySeed { get; init; }
 }

@@ -8,8 +8,8 @@ namespace Pursuit.Desktop.Host;
 
 /// <summary>
 /// The game without a window: a fixed 60 Hz virtual clock run as fast as the machine allows, until
-/// --seconds of game time have passed or the game quits. The device host only records what it is
-/// asked (links are never opened), so bots and tests can run anywhere.
+/// --seconds of game time have passed, the game quits or the monkey is done. The device host only
+/// records what it is asked (links are never opened), so bots and tests can run anywhere.
 /// </summary>
 public static class HeadlessHost
 {
@@ -21,12 +21,13 @@ public static class HeadlessHost
         var frameStart = Stopwatch.GetTimestamp();
         try
         {
-            while (!run.TimeUp && !device.QuitRequested && stop?.Requested != true)
+            while (!run.Done && !device.QuitRequested && stop?.Requested != true)
             {
                 var gameTime = run.Runtime.Time.UnscaledElapsed;
                 run.BeforeTick();
                 var tickStart = Stopwatch.GetTimestamp();
                 run.Session.Tick(clock.NextFrame());
+                run.AfterTick();
                 var now = Stopwatch.GetTimestamp();
                 run.Stats.Add(gameTime, Ms(frameStart, now), Ms(tickStart, now), 0, 0);
                 frameStart = now;

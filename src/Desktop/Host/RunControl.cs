@@ -1,4 +1,5 @@
 using Pursuit.Content;
+using Pursuit.Desktop.Automation;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -8,9 +9,9 @@ using Pursuit.Engine.Device;
 namespace Pursuit.Desktop.Host;
 
 /// <summary>
-/// What the window and headless hosts share: the game session and its logs, the injected input, the
-/// --seconds limit, the bench figures, and the end of the run (UI dump, bench line, final store write,
-/// failure summary).
+/// What the window and headless hosts share: the game session and its logs, the injected input (script
+/// and monkey), the --seconds limit, the bench figures, and the end of the run (UI dump, bench line,
+/// final store write, failure summary, monkey line).
 /// </summary>
 internal sealed class RunControl
 {
@@ -19,9 +20,11 @@ internal sealed class RunControl
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
     private readonly ScriptPlayer script;
+    private readonly MonkeyRun? monkey;
     private bool finished;
 
-    private RunControl(DesktopOptions options, GameSession session, DebugLog log, TextWriter stdout, TextWriter stderr)
+    private RunControl(DesktopOptions options, GameSession session, DebugLog log, TextWriter stdout, TextWriter stderr,
+        RecordingDeviceHost? recorder)
     {
         this.options = options;
         this.log = log;
@@ -29,6 +32,10 @@ internal sealed class RunControl
         this.stderr = stderr;
         Session = session;
         script = new ScriptPlayer(options.Script);
+        if (options.MonkeyEvents is { } events)
+        {
+            monkey = new MonkeyRun(session.Runtime, events, options.MonkeySeed, recorder, resizeWindow: !options.Headless);
+        }
     }
 
     public GameSession Session { get; }
@@ -40,16 +47,33 @@ internal sealed class RunControl
     /// <summary>True once the game time asked for with --seconds has run.</summary>
     public bool TimeUp => options.Seconds is { } limit && Runtime.Time.UnscaledElapsed >= limit - 1e-6;
 
+    /// <summary>True when the run should end: its game time is up or the monkey spent its events.</summary>
+    public bool Done => TimeUp || monkey?.Finished == true;
+
     public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr)
     {
         log.Write($"Pursuit {CommandLine.Version} starting ({(options.Headless ? "headless" : "window")}); " +
-            $"scene {options.Launch.Scene ?? "(first)"}, data {options.Launch.DataDir ?? "(user folder)"}");
-        var session = GameSession.Start(options.Launch, host, stderr, log.Write);
-        return new RunControl(options, session, log, stdout, stderr);
+            $"scene {options.Launch.Scene ?? "(first)"}, data {options.Launch.DataDir ?? "(user folder)"}" +
+            (options.MonkeyEvents is { } n ? $"; monkey {n} events, seed {options.MonkeySeed}" : ""));
+        // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
+        var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
+        var session = GameSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        return new RunControl(options, session, log, stdout, stderr, recorder);
     }
 
-    /// <summary>Injects this frame's scripted input; call after the real devices were read, before the tick.</summary>
-    public void BeforeTick() => script.Apply(Runtime.Input, Runtime.Time.UnscaledElapsed);
+    /// <summary>Injects this frame's monkey and scripted input; call after the real devices were read, before the tick.</summary>
+    public void BeforeTick()
+    {
+        monkey?.BeforeFrame();
+        // After the monkey, so a scripted click wins on the frames it acts.
+        script.Apply(Runtime.Input, Runtime.Time.UnscaledElapsed);
+    }
+
+    /// <summary>Checks the frame just run (monkey invariants); call right after the tick.</summary>
+    public void AfterTick() => monkey?.AfterFrame();
+
+    /// <summary>A window size the monkey asks for, once; the window host applies it.</summary>
+    public (int Width, int Height)? TakeMonkeyResize() => monkey?.Monkey.TakeResize();
 
     /// <summary>After a crash: only the final store write, no outputs that could fail again.</summary>
     public void Abort()
@@ -58,6 +82,10 @@ internal sealed class RunControl
         {
             finished = true;
             Session.Dispose();
+            if (monkey is not null)
+            {
+                stdout.WriteLine(monkey.FormatLine());
+            }
         }
     }
 
@@ -70,6 +98,7 @@ internal sealed class RunControl
             return 0;
         }
         finished = true;
+        monkey?.EndFrames();
         var code = 0;
         if (options.DumpUiPath is { } dumpPath)
         {
@@ -85,6 +114,10 @@ internal sealed class RunControl
         {
             stdout.WriteLine(Stats.FormatLine());
         }
+        if (monkey is not null)
+        {
+            code |= FinishMonkey(monkey);
+        }
         log.Write($"Run ended after {frames} frames, {gameTime:F2} s of game time, {failureCount} engine failures.");
         if (failureCount > 0)
         {
@@ -92,6 +125,23 @@ internal sealed class RunControl
             stderr.WriteLine($"pursuit: {failureCount} engine failure(s) were recorded (first: {firstFailure}){where}");
         }
         return code;
+    }
+
+    private int FinishMonkey(MonkeyRun run)
+    {
+        // After the final store write, so that write is checked too.
+        run.End();
+        var line = run.FormatLine();
+        log.Write(line);
+        stdout.WriteLine(line);
+        var details = new StringWriter();
+        run.WriteDetails(details);
+        log.Write(details.ToString().TrimEnd());
+        if (run.Failed)
+        {
+            stderr.Write(details.ToString());
+        }
+        return run.Failed ? MonkeyRun.FailedExitCode : 0;
     }
 
     private int WriteUiDump(string path)

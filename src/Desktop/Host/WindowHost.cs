@@ -92,9 +92,14 @@ public static class WindowHost
                     appliedPacing = device.PacingVersion;
                     ApplyPacing(device, options.Bench, log);
                 }
+                if (run.TakeMonkeyResize() is { } size && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                {
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                }
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
-                if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                // The monkey's sizes are not the player's: they are not remembered.
+                if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && options.MonkeyEvents is null)
                 {
                     memory.Resized(width, height);
                 }
@@ -105,10 +110,11 @@ public static class WindowHost
                 var dt = clock.NextFrame();
                 var tickStart = Stopwatch.GetTimestamp();
                 run.Session.Tick(dt);
+                run.AfterTick();
                 var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
                 var shake = device.Shake.Update(dt);
-                var last = closing || device.QuitRequested || run.TimeUp;
+                var last = closing || device.QuitRequested || run.Done;
 
                 Raylib.BeginDrawing();
                 renderer.DrawFrame(run.Runtime, width, height, shake);

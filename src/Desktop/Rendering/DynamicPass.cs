@@ -14,6 +14,9 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
     /// <summary>Below this many copies a group is drawn one by one (instancing has a fixed cost per call).</summary>
     public const int InstanceThreshold = 4;
 
+    /// <summary>Blob shadows farther than this from the eye are a few pixels under fog: not worth drawing.</summary>
+    public const float ShadowDistance = 90f;
+
     private readonly Dictionary<(GpuMesh, EngineMaterial), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(GpuMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = [];
@@ -43,7 +46,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
             var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
             if (renderer.CastShadow)
             {
-                AddShadow(box, frustum);
+                AddShadow(box, frustum, eye);
             }
             if (renderer.IsStatic)
             {
@@ -89,14 +92,14 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         {
             if (group.Count >= InstanceThreshold)
             {
-                var shader = shaders.Prepare(group.Material, instanced: true, lighting);
+                var shader = shaders.Prepare(group.Material, Placement.Instanced, lighting);
                 group.ConvertForRaylib();
                 Raylib.DrawMeshInstanced(group.Mesh.Mesh, shader.Material, group.Transforms, group.Count);
                 stats.DrawCalls++;
             }
             else
             {
-                var shader = shaders.Prepare(group.Material, instanced: false, lighting);
+                var shader = shaders.Prepare(group.Material, Placement.Model, lighting);
                 for (var i = 0; i < group.Count; i++)
                 {
                     Raylib.DrawMesh(group.Mesh.Mesh, shader.Material, ViewMath.ToRaylib(group.Transforms[i]));
@@ -113,7 +116,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (mesh, material, world, _) in transparent)
         {
-            var shader = shaders.Prepare(material, instanced: false, lighting);
+            var shader = shaders.Prepare(material, Placement.Model, lighting);
             Raylib.DrawMesh(mesh.Mesh, shader.Material, ViewMath.ToRaylib(world));
             stats.DrawCalls++;
             stats.DynamicDrawn++;
@@ -185,8 +188,12 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         stats.Triangles += quads.TakeTriangleCount();
     }
 
-    private void AddShadow(in Aabb box, in Frustum frustum)
+    private void AddShadow(in Aabb box, in Frustum frustum, Vector3 eye)
     {
+        if (Vector3.DistanceSquared(box.Center, eye) > ShadowDistance * ShadowDistance)
+        {
+            return;
+        }
         var extents = box.Extents;
         var radius = MathF.Max(extents.X, extents.Z) * 1.25f;
         var center = new Vector3(box.Center.X, box.Min.Y + 0.03f, box.Center.Z);

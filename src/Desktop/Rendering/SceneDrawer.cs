@@ -21,6 +21,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly FrameLighting lighting = new();
     private readonly DynamicPass dynamic;
     private readonly List<(Light Light, float Distance)> pointCandidates = [];
+    private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
+    private readonly List<(StaticBatch Batch, GpuMesh Gpu, float Distance)> opaqueScratch = [];
     private int uploadedGeneration;
 
     public SceneDrawer()
@@ -52,8 +54,6 @@ internal sealed class SceneDrawer : IDisposable
         {
             staticGpu.Add((batch, new GpuMesh(batch.Mesh)));
         }
-        // Same-material batches side by side: fewer shader and uniform switches.
-        staticGpu.Sort((a, b) => a.Batch.Material.Id.CompareTo(b.Batch.Material.Id));
     }
 
     public void EndFrame()
@@ -97,14 +97,14 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetUpLighting(render, eye, frustum);
-        var transparentBatches = DrawStaticOpaque(frustum);
+        var transparentBatches = DrawStaticOpaque(frustum, eye);
         dynamic.Collect(render, frustum, eye);
         dynamic.DrawOpaque(lighting, Stats);
         if (camera.ClearFlags == CameraClearFlags.Skybox && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
         {
-            sky.Draw(skyMaterial, view * glProjection, lighting, SkyGradient.ToVector(render.FogColor), render.FogDensity);
+            sky.Draw(skyMaterial, eye, lighting, SkyGradient.ToVector(render.FogColor), render.FogDensity);
             Stats.DrawCalls++;
-            Stats.Triangles += 2;
+            Stats.Triangles += sky.TriangleCount;
         }
 
         Rlgl.DisableDepthMask();
@@ -203,9 +203,10 @@ internal sealed class SceneDrawer : IDisposable
         lighting.Stamp++;
     }
 
-    private List<(StaticBatch, GpuMesh)> DrawStaticOpaque(in Frustum frustum)
+    private List<(StaticBatch, GpuMesh)> DrawStaticOpaque(in Frustum frustum, Vector3 eye)
     {
         transparentScratch.Clear();
+        opaqueScratch.Clear();
         foreach (var (batch, gpu) in staticGpu)
         {
             if (!frustum.Intersects(gpu.Bounds))
@@ -218,16 +219,21 @@ internal sealed class SceneDrawer : IDisposable
                 transparentScratch.Add((batch, gpu));
                 continue;
             }
+            opaqueScratch.Add((batch, gpu, Vector3.DistanceSquared(eye, gpu.Bounds.Center)));
+        }
+        // Near first: the depth test then skips shading what lies behind (the software rasteriser
+        // is bound by pixels as much as by triangles).
+        opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (batch, gpu, _) in opaqueScratch)
+        {
             DrawBatch(batch, gpu);
         }
         return transparentScratch;
     }
 
-    private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
-
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
-        var shader = shaders.Prepare(batch.Material, instanced: false, lighting);
+        var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting);
         Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Identity);
         Stats.StaticBatchesDrawn++;
         Stats.DrawCalls++;

@@ -2,7 +2,7 @@ namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources. The surface shader is compiled in variants (lit or unlit, textured or not,
-/// instanced or not) by prepending defines, so no pixel pays for a feature it does not use.
+/// placed by a model matrix, per instance or already in world space, with or without point lights) by prepending defines, so no pixel pays for a feature it does not use.
 /// Attribute and matrix names are raylib's defaults, which it binds by itself.
 /// </summary>
 internal static class ShaderSources
@@ -21,62 +21,90 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        uniform vec4 baseColor;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
         out vec4 fragColor;
+        out float fragDepth;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef POINT_LIGHTS
+        out vec4 fragAlbedo;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        #endif
         void main()
         {
-        #ifdef INSTANCED
+        #if defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec3 normal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        #elif defined(WORLD_SPACE)
+            // Static batches are merged in world space: no model matrix to apply.
+            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 normal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+            vec4 albedo = baseColor * vertexColor;
+        #ifdef LIT
+            // Sun and sky light per vertex: exact on flat faces, and every value handed to the pixel
+            // stage costs triangle setup time on the software rasteriser. Sky from above, a darker
+            // bounce from below, the sun wrapped a little past the terminator.
+            vec3 n = normalize(normal);
+            vec3 light = ambientColor * (0.72 + 0.38 * n.y) + sunColor * max(dot(n, -sunDirection) * 0.9 + 0.1, 0.0);
+            fragColor = vec4(albedo.rgb * light, albedo.a);
+        #else
+            fragColor = albedo;
+        #endif
+        #ifdef POINT_LIGHTS
+            fragAlbedo = albedo;
+            fragNormal = normal;
             fragPosition = world.xyz;
+        #endif
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
+        #endif
+            // Clip w is the distance along the view axis: linear across a triangle, so fog stays right
+            // on big ground triangles.
+            fragDepth = gl_Position.w;
         }
         """;
 
     public const string SurfaceFragment = """
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragDepth;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform vec3 ambientColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
+        #endif
+        #ifdef POINT_LIGHTS
+        in vec4 fragAlbedo;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform vec4 pointPositions[4];
         uniform vec3 pointColors[4];
         uniform int pointCount;
-        uniform vec3 viewPosition;
+        #endif
+        uniform vec3 emission;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = baseColor * fragColor;
+            vec4 c = fragColor;
         #ifdef TEXTURED
-            albedo *= texture(texture0, fragTexCoord);
+            vec4 texel = texture(texture0, fragTexCoord);
+            c *= texel;
         #endif
-            vec3 toEye = viewPosition - fragPosition;
-            float distance = length(toEye);
-        #ifdef LIT
+        #ifdef POINT_LIGHTS
             vec3 n = normalize(fragNormal);
-            // Sky from above, a darker bounce from below.
-            vec3 light = ambientColor * (0.72 + 0.38 * n.y);
-            vec3 l = -sunDirection;
-            float diffuse = max(dot(n, l), 0.0);
-            vec3 h = normalize(l + toEye / max(distance, 1e-4));
-            float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * step(0.0, diffuse);
-            light += sunColor * diffuse;
+            vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPositions[i].xyz - fragPosition;
@@ -84,49 +112,52 @@ internal static class ShaderSources
                 float falloff = (1.0 - t * t) * (1.0 - t * t);
                 light += pointColors[i] * falloff * max(dot(n, normalize(d)), 0.0);
             }
-            vec3 rgb = albedo.rgb * light + sunColor * specular + emission;
-        #else
-            vec3 rgb = albedo.rgb + emission;
+            vec3 lit = fragAlbedo.rgb * light;
+        #ifdef TEXTURED
+            lit *= texel.rgb;
         #endif
-            float fog = clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(rgb, fogColor, fog), albedo.a);
+            c.rgb += lit;
+        #endif
+            float fog = clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(c.rgb + emission, fogColor, fog), c.a);
         }
         """;
 
-    /// <summary>A full-screen quad in clip space; each corner carries the world ray through it.</summary>
+    /// <summary>
+    /// The sky dome: a unit sphere around the eye, pinned to the far plane, its colours worked out per
+    /// vertex (the gradient is smooth, and a pixel shader with pow() per pixel costs a lot here).
+    /// </summary>
     public const string SkyVertex = """
         in vec3 vertexPosition;
-        uniform mat4 inverseViewProjection;
-        uniform vec3 viewPosition;
-        out vec3 ray;
-        void main()
-        {
-            vec4 far = inverseViewProjection * vec4(vertexPosition.xy, 1.0, 1.0);
-            ray = far.xyz / far.w - viewPosition;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        in vec3 ray;
+        uniform mat4 mvp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec4 horizonFog;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
-            vec3 d = normalize(ray);
+            vec3 d = normalize(vertexPosition);
             vec3 c = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
                 : mix(skyHorizon, skyGround, pow(min(-d.y * 4.0, 1.0), 0.6));
             float haze = horizonFog.w * (1.0 - smoothstep(0.0, 0.22, abs(d.y)));
             c = mix(c, horizonFog.rgb, haze);
             float s = max(dot(d, -sunDirection), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.4 + pow(s, 10.0) * 0.16);
-            finalColor = vec4(c, 1.0);
+            skyColor = c + sunColor * (pow(s, 24.0) * 0.35 + pow(s, 6.0) * 0.12);
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clip.xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 

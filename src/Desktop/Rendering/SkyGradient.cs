@@ -4,8 +4,8 @@ using Pursuit.Engine.Rendering;
 namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
-/// The sky's colour for a view direction, without the sun glow: the same curve the sky shader draws,
-/// so tests can say what colour a pixel of sky should have.
+/// The sky's colour for a view direction, without the sun glow: the same curve the sky dome's vertices
+/// get (the pixels between them blend), so tests can say what colour a pixel of sky should have.
 /// </summary>
 internal static class SkyGradient
 {

@@ -5,21 +5,23 @@ using EngineMaterial = Pursuit.Engine.Rendering.Material;
 namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
-/// The gradient sky as one full-view quad at the far plane, drawn after the opaque geometry so the
+/// The gradient sky: a dome around the eye at the far plane, drawn after the opaque geometry so the
 /// depth test skips every pixel already covered.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
+    // Latitudes of the dome's rings in degrees: dense near the horizon, where the gradient bends.
+    private static readonly float[] Latitudes = [-90, -50, -25, -12, -6, -2.5f, 0, 2, 4.5f, 8, 13, 20, 30, 45, 65, 90];
+    private const int Segments = 32;
+
     private readonly Shader shader;
-    private readonly int inverseLoc, viewLoc, topLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc;
-    private readonly GpuMesh quad;
+    private readonly int topLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc;
+    private readonly GpuMesh dome;
     private Raylib_cs.Material material;
 
     public SkyPass()
     {
         shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.SkyVertex), ShaderSources.Variant(ShaderSources.SkyFragment));
-        inverseLoc = Raylib.GetShaderLocation(shader, "inverseViewProjection");
-        viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         topLoc = Raylib.GetShaderLocation(shader, "skyTop");
         horizonLoc = Raylib.GetShaderLocation(shader, "skyHorizon");
         groundLoc = Raylib.GetShaderLocation(shader, "skyGround");
@@ -28,24 +30,13 @@ internal sealed unsafe class SkyPass : IDisposable
         fogLoc = Raylib.GetShaderLocation(shader, "horizonFog");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        quad = new GpuMesh(new CpuMesh(
-            [-1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0],
-            [0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1],
-            [0, 0, 1, 0, 1, 1, 0, 1],
-            null,
-            [0, 1, 2, 0, 2, 3],
-            new Aabb(new Vector3(-1, -1, 0), new Vector3(1, 1, 0))));
+        dome = new GpuMesh(BuildDome());
     }
 
-    /// <param name="glViewProjection">Row-vector view times GL-depth projection of this view.</param>
-    public void Draw(EngineMaterial sky, in Matrix4x4 glViewProjection, FrameLighting lighting, Vector3 fogColor, float fogDensity)
+    public int TriangleCount => dome.TriangleCount;
+
+    public void Draw(EngineMaterial sky, Vector3 eye, FrameLighting lighting, Vector3 fogColor, float fogDensity)
     {
-        if (!Matrix4x4.Invert(glViewProjection, out var inverse))
-        {
-            return;
-        }
-        Raylib.SetShaderValueMatrix(shader, inverseLoc, Matrix4x4.Transpose(inverse));
-        Set(viewLoc, lighting.ViewPosition);
         Set(topLoc, SkyGradient.ToVector(sky.SkyTop));
         Set(horizonLoc, SkyGradient.ToVector(sky.SkyHorizon));
         Set(groundLoc, SkyGradient.ToVector(sky.SkyGround));
@@ -53,7 +44,8 @@ internal sealed unsafe class SkyPass : IDisposable
         Set(sunColorLoc, lighting.SunColor);
         Raylib.SetShaderValue(shader, fogLoc, new Vector4(fogColor, Math.Clamp(fogDensity, 0f, 1f)), ShaderUniformDataType.Vec4);
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(quad.Mesh, material, Matrix4x4.Identity);
+        // Seen from inside: the dome's faces point inward, so culling stays as it is.
+        Raylib.DrawMesh(dome.Mesh, material, ViewMath.ToRaylib(Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableDepthMask();
     }
 
@@ -61,8 +53,43 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public void Dispose()
     {
-        quad.Dispose();
+        dome.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.MemFree(material.Maps);
+    }
+
+    /// <summary>A unit sphere whose triangles face its centre.</summary>
+    private static CpuMesh BuildDome()
+    {
+        var rings = Latitudes.Length;
+        var positions = new List<float>();
+        for (var r = 0; r < rings; r++)
+        {
+            var lat = Latitudes[r] * MathF.PI / 180f;
+            for (var s = 0; s <= Segments; s++)
+            {
+                var lon = s * MathF.Tau / Segments;
+                positions.Add(MathF.Cos(lat) * MathF.Sin(lon));
+                positions.Add(MathF.Sin(lat));
+                positions.Add(MathF.Cos(lat) * MathF.Cos(lon));
+            }
+        }
+        var indices = new List<ushort>();
+        var columns = Segments + 1;
+        for (var r = 0; r < rings - 1; r++)
+        {
+            for (var s = 0; s < Segments; s++)
+            {
+                var a = (ushort)(r * columns + s);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + columns);
+                var d = (ushort)(c + 1);
+                // Wound clockwise seen from outside, so counter-clockwise from the centre.
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        var count = positions.Count / 3;
+        return new CpuMesh([.. positions], [.. positions], new float[count * 2], null, [.. indices],
+            new Aabb(new Vector3(-1), new Vector3(1)));
     }
 }

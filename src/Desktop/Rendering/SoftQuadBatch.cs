@@ -15,14 +15,31 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
     private readonly byte[] colors = new byte[Capacity * 16];
     private readonly Shader shader;
     private readonly int hardnessLoc;
+    private readonly Mesh[] meshes = new Mesh[3];
     private Raylib_cs.Material material;
-    private Mesh mesh;
+    private int next;
     private int count;
     private float hardness;
+    private int triangles;
 
     public SoftQuadBatch()
     {
-        mesh = new Mesh { VertexCount = Capacity * 4, TriangleCount = Capacity * 2 };
+        // A few buffers used in turn: refilling the one the last draw read from would make the
+        // software rasteriser finish everything queued before it first.
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            meshes[i] = MakeMesh();
+        }
+        shader = Raylib.LoadShaderFromMemory(
+            ShaderSources.Variant(ShaderSources.SoftQuadVertex), ShaderSources.Variant(ShaderSources.SoftQuadFragment));
+        hardnessLoc = Raylib.GetShaderLocation(shader, "hardness");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    private static Mesh MakeMesh()
+    {
+        var mesh = new Mesh { VertexCount = Capacity * 4, TriangleCount = Capacity * 2 };
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocColors();
@@ -44,16 +61,10 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
             indices[q * 6 + 5] = (ushort)(v + 3);
         }
         Raylib.UploadMesh(ref mesh, true);
-        shader = Raylib.LoadShaderFromMemory(
-            ShaderSources.Variant(ShaderSources.SoftQuadVertex), ShaderSources.Variant(ShaderSources.SoftQuadFragment));
-        hardnessLoc = Raylib.GetShaderLocation(shader, "hardness");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        return mesh;
     }
 
-    /// <summary>Triangles drawn since the last <see cref="TakeTriangleCount"/>.</summary>
-    private int triangles;
-
+    /// <summary>Triangles drawn since the last call.</summary>
     public int TakeTriangleCount()
     {
         var t = triangles;
@@ -100,6 +111,8 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
         {
             return;
         }
+        var mesh = meshes[next];
+        next = (next + 1) % meshes.Length;
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<float>(positions, 0, count * 12), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<byte>(colors, 0, count * 16), 0);
         Raylib.SetShaderValue(shader, hardnessLoc, hardness, ShaderUniformDataType.Float);
@@ -119,7 +132,10 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(mesh);
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
         Raylib.UnloadShader(shader);
         Raylib.MemFree(material.Maps);
     }

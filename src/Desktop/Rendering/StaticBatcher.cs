@@ -9,8 +9,14 @@ namespace Pursuit.Desktop.Rendering;
 /// Rebuilt only when <see cref="RenderSettings.StaticVersion"/> moves, and then only when the geometry
 /// itself changed: colours and scrolling texture offsets are read from the live material at draw time.
 /// </summary>
-internal sealed class StaticBatcher(float cellSize = 64f, int maxVertices = MeshPacker.MaxVertices)
+internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSize, int maxVertices = MeshPacker.MaxVertices)
 {
+    /// <summary>
+    /// Side of a batch cell in metres: big enough that a city block costs a few draw calls (each one has
+    /// a fixed price on the software rasteriser), small enough that what is behind the camera is culled.
+    /// </summary>
+    public const float DefaultCellSize = 128f;
+
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> built = [];
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> scratch = [];
     private List<StaticBatch> batches = [];

@@ -10,7 +10,7 @@ namespace Pursuit.Desktop.Rendering;
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int baseColorLoc, emissionLoc, uvLoc, ambientLoc, sunDirLoc, sunColorLoc;
-    private readonly int pointPosLoc, pointColorLoc, pointCountLoc, viewPosLoc, fogLoc, fogColorLoc;
+    private readonly int pointPosLoc, pointColorLoc, pointCountLoc, fogLoc, fogColorLoc;
     private Material material;
     private int lightingStamp = -1;
     private Vector4 baseColor = new(float.NaN);
@@ -18,7 +18,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Vector4 uv = new(float.NaN);
     private uint textureId;
 
-    public SurfaceShader(bool lit, bool textured, bool instanced)
+    public SurfaceShader(bool lit, bool textured, Placement placement, bool pointLights)
     {
         var defines = new List<string>();
         if (lit)
@@ -29,14 +29,22 @@ internal sealed unsafe class SurfaceShader : IDisposable
         {
             defines.Add("TEXTURED");
         }
-        if (instanced)
+        if (placement == Placement.Instanced)
         {
             defines.Add("INSTANCED");
+        }
+        else if (placement == Placement.WorldSpace)
+        {
+            defines.Add("WORLD_SPACE");
+        }
+        if (pointLights)
+        {
+            defines.Add("POINT_LIGHTS");
         }
         var shader = Raylib.LoadShaderFromMemory(
             ShaderSources.Variant(ShaderSources.SurfaceVertex, [.. defines]),
             ShaderSources.Variant(ShaderSources.SurfaceFragment, [.. defines]));
-        if (instanced)
+        if (placement == Placement.Instanced)
         {
             // DrawMeshInstanced feeds the per-instance matrices to the attribute at the model-matrix slot.
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -44,7 +52,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         // Colours go through our own float uniform; raylib's byte colour would clip emission and fades.
         shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
         Shader = shader;
-        Instanced = instanced;
         baseColorLoc = Raylib.GetShaderLocation(shader, "baseColor");
         emissionLoc = Raylib.GetShaderLocation(shader, "emission");
         uvLoc = Raylib.GetShaderLocation(shader, "uvTransform");
@@ -54,7 +61,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         pointPosLoc = Raylib.GetShaderLocation(shader, "pointPositions");
         pointColorLoc = Raylib.GetShaderLocation(shader, "pointColors");
         pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
-        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         fogLoc = Raylib.GetShaderLocation(shader, "fogParams");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         material = Raylib.LoadMaterialDefault();
@@ -63,8 +69,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
     }
 
     public Shader Shader { get; }
-
-    public bool Instanced { get; }
 
     public Material Material => material;
 
@@ -78,7 +82,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         SetVec3(ambientLoc, lighting.Ambient);
         SetVec3(sunDirLoc, lighting.SunDirection);
         SetVec3(sunColorLoc, lighting.SunColor);
-        SetVec3(viewPosLoc, lighting.ViewPosition);
         SetVec3(fogLoc, lighting.Fog);
         SetVec3(fogColorLoc, lighting.FogColor);
         if (pointCountLoc >= 0)

@@ -5,10 +5,11 @@ using MaterialKind = Pursuit.Engine.Rendering.MaterialKind;
 
 namespace Pursuit.Desktop.Rendering;
 
-/// <summary>The eight surface shader variants and the choice between them for a material.</summary>
+/// <summary>The surface shader variants and the choice between them for a material.</summary>
 internal sealed class SurfaceShaders : IDisposable
 {
-    private readonly SurfaceShader[] variants = new SurfaceShader[8];
+    // Index: lit 1, textured 2, point lights 4, times 8 for the placement.
+    private readonly SurfaceShader[] variants = new SurfaceShader[24];
     private readonly TextureCache textures;
 
     public SurfaceShaders(TextureCache textures)
@@ -16,15 +17,20 @@ internal sealed class SurfaceShaders : IDisposable
         this.textures = textures;
         for (var i = 0; i < variants.Length; i++)
         {
-            variants[i] = new SurfaceShader(lit: (i & 1) != 0, textured: (i & 2) != 0, instanced: (i & 4) != 0);
+            // Point lights only matter to lit surfaces: unlit slots with the bit set repeat their plain twin.
+            var lit = (i & 1) != 0;
+            variants[i] = lit || (i & 4) == 0
+                ? new SurfaceShader(lit, textured: (i & 2) != 0, (Placement)(i / 8), pointLights: (i & 4) != 0)
+                : variants[i & ~4];
         }
     }
 
     /// <summary>Picks the variant for a material, makes it current for this view and loads the material's values into it.</summary>
-    public SurfaceShader Prepare(EngineMaterial material, bool instanced, FrameLighting lighting)
+    public SurfaceShader Prepare(EngineMaterial material, Placement placement, FrameLighting lighting)
     {
         var texture = material.MainTexture;
-        var index = (material.Kind == MaterialKind.Lit ? 1 : 0) | (texture is not null ? 2 : 0) | (instanced ? 4 : 0);
+        var lit = material.Kind == MaterialKind.Lit;
+        var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (lit && lighting.PointCount > 0 ? 4 : 0)) + 8 * (int)placement;
         var shader = variants[index];
         shader.Apply(lighting);
         var scale = material.MainTextureScale;
@@ -40,7 +46,7 @@ internal sealed class SurfaceShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var variant in variants)
+        foreach (var variant in variants.Distinct())
         {
             variant.Dispose();
         }

@@ -76,7 +76,9 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
         {
             Raylib.GenTextureMipmaps(ref gpu);
         }
-        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: half the texel reads of trilinear, and the banding it
+        // leaves hides under fog and noise textures.
+        Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Wrap == EngineWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return gpu;
     }

@@ -49,7 +49,7 @@ internal sealed partial class BodyProxy
         Body.Orientation = anchor.Rotation;
         builtScale = anchor.LossyScale;
         SyncedVersion = anchor.Version;
-        ShapesDirty = true;
+        MarkDirty();
         if (rigidbody is null)
         {
             Body.MotionType = MotionType.Static;
@@ -78,6 +78,9 @@ internal sealed partial class BodyProxy
     public bool ShapesDirty { get; private set; }
 
     public int SyncedVersion { get; private set; }
+
+    /// <summary>Depth of the anchor in the hierarchy, refreshed each step for the write-back order.</summary>
+    public int Depth { get; set; }
 
     /// <summary>Moves at all (dynamic, kinematic, or static geometry that code has moved).</summary>
     public bool Moves => Body.MotionType != MotionType.Static;
@@ -116,13 +119,17 @@ internal sealed partial class BodyProxy
 
     public bool IsAwake => Body.IsActive;
 
-    public void MarkDirty() => ShapesDirty = true;
+    public void MarkDirty()
+    {
+        ShapesDirty = true;
+        world.NoteShapesDirty();
+    }
 
     public void Attach(Collider collider)
     {
         Colliders.Add(collider);
         collider.proxy = this;
-        ShapesDirty = true;
+        MarkDirty();
     }
 
     /// <summary>Takes a collider's shapes off the body at once, so rays and triggers stop seeing it.</summary>
@@ -142,7 +149,7 @@ internal sealed partial class BodyProxy
             RemoveShapes(collider);
         }
         collider.proxy = null;
-        ShapesDirty = true;
+        MarkDirty();
     }
 
     public void Destroy()

@@ -9,7 +9,8 @@ namespace Pursuit.Engine.UI;
 /// reference units with the origin at the top-left and y down. Anchors are fractions of the parent
 /// (0,0 = top-left, 1,1 = bottom-right); the pivot is a fraction of this rectangle; the anchored
 /// position moves the pivot away from the anchor point; the size delta is added to the size the
-/// anchors span. The object's 3D transform pose plays no part, only its place in the hierarchy.
+/// anchors span. The transform's local scale (x and y) scales the rectangle and everything under it
+/// about its pivot, so a control can be made bigger or smaller; its position and rotation play no part.
 /// A rectangle on a root canvas object always covers the whole canvas.
 /// </summary>
 public sealed class RectTransform : Component
@@ -29,9 +30,15 @@ public sealed class RectTransform : Component
     private int lookupTransformVersion = -1;
     private int lookupStructureVersion = -1;
 
-    // The last computed rectangle and what it was computed from.
+    // The last computed rectangle and what it was computed from. Layout happens in the parent's unscaled
+    // frame (local); offset and scale then map that frame to the canvas, composing every scale above.
     private Rect rect;
+    private Rect local;
+    private Vector2 mapOffset;
+    private Vector2 mapScale = Vector2.One;
     private Rect computedFromParent;
+    private Vector2 computedFromOffset;
+    private Vector2 computedFromScale;
     private int computedVersion = -1;
 
     public Vector2 AnchorMin
@@ -173,13 +180,25 @@ public sealed class RectTransform : Component
             computedVersion = -1;
         }
         var canvasRect = new Rect(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
-        var parent = parentRect?.RectInCanvas ?? canvasRect;
-        if (computedVersion == version && parent == computedFromParent)
+        parentRect?.Refresh();
+        var parent = parentRect?.local ?? canvasRect;
+        var parentOffset = parentRect?.mapOffset ?? Vector2.Zero;
+        var parentScale = parentRect?.mapScale ?? Vector2.One;
+        if (computedVersion == version && parent == computedFromParent && parentOffset == computedFromOffset &&
+            parentScale == computedFromScale)
         {
             return;
         }
-        rect = isCanvasRoot ? canvasRect : Layout(parent, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        local = isCanvasRoot ? canvasRect : Layout(parent, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        var scale = isCanvasRoot ? Vector2.One : new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
+        var pivotPoint = new Vector2(local.X + pivot.X * local.Width, local.Y + pivot.Y * local.Height);
+        mapScale = parentScale * scale;
+        mapOffset = parentOffset + parentScale * (Vector2.One - scale) * pivotPoint;
+        var topLeft = mapOffset + mapScale * new Vector2(local.X, local.Y);
+        rect = new Rect(topLeft.X, topLeft.Y, local.Width * mapScale.X, local.Height * mapScale.Y);
         computedFromParent = parent;
+        computedFromOffset = parentOffset;
+        computedFromScale = parentScale;
         computedVersion = version;
     }
 }

@@ -66,10 +66,10 @@ internal sealed class UiRenderer : IDisposable
         {
             switch (graphic)
             {
-                case Image image when Environment.GetEnvironmentVariable("X_NOIMG") != "1":
+                case Image image:
                     images.Draw(image, scale);
                     break;
-                case Text text when Environment.GetEnvironmentVariable("X_NOTXT") != "1" && labels.TryGetValue(text, out var state):
+                case Text text when labels.TryGetValue(text, out var state):
                     DrawLabel(text, state, scale);
                     break;
             }

@@ -223,6 +223,30 @@ public class BodyTests
     }
 
     [Fact]
+    public void TheSameSceneRunTwice_EndsBitForBitTheSame()
+    {
+        static Vector3[] RunPile()
+        {
+            using var rt = new Runtime();
+            rt.Diagnostics.Strict = true;
+            Ground();
+            var zone = Trigger<SphereCollider>("zone", new Vector3(0, 1, 0));
+            zone.Radius = 2f;
+            var bodies = new List<Rigidbody>();
+            for (var i = 0; i < 12; i++)
+            {
+                var box = Box("box" + i, new Vector3(i % 3 * 0.6f, 1 + i * 1.1f, i % 2 * 0.4f));
+                box.Transform.EulerAngles = new Vector3(i * 7, i * 13, 0);
+                bodies.Add(box);
+            }
+            rt.Run(3f);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+
+        Assert.Equal(RunPile(), RunPile());
+    }
+
+    [Fact]
     public void AClone_GetsABodyOfItsOwn()
     {
         using var rt = new Runtime();

@@ -43,7 +43,7 @@ public class CollisionTests
     {
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
-        Ground();
+        var groundLog = Ground().Log();
         var car = new GameObject("car") { Tag = "Car" };
         car.Transform.Position = new Vector3(0, 2, 0);
         var body = car.AddComponent<Rigidbody>();
@@ -54,9 +54,6 @@ public class CollisionTests
             part.Transform.LocalPosition = new Vector3(x, 0, 0);
             part.AddComponent<BoxCollider>();
         }
-        var groundLog = rt.Physics.Raycast(Vector3.Zero + Vector3.UnitY * 10, -Vector3.UnitY, out var down)
-            ? down.Collider.Log()
-            : throw new InvalidOperationException("no ground");
         var carLog = car.AddComponent<ContactLog>();
 
         rt.Run(2f);
@@ -85,9 +82,10 @@ public class CollisionTests
         var bounces = log.Collisions.Count;
         Assert.True(bounces >= 2, $"only {bounces} contacts began");
 
+        // Set down touching the ground: one contact begins and then simply lasts.
         var box = Box("box", new Vector3(5, 0.5f, 0));
         var boxLog = box.Log();
         rt.Run(2f);
-        Assert.True(boxLog.Collisions.Count <= 1);
+        Assert.Single(boxLog.Collisions);
     }
 }

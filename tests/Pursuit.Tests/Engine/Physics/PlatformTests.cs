@@ -53,6 +53,10 @@ public class PlatformTests
         {
             box.Transform.SetParent(lift.Transform);
         }
+        // A kerb right ahead of the crate, on the side the lift jumps to.
+        var kerb = new GameObject("kerb").AddComponent<BoxCollider>();
+        kerb.Transform.Position = new Vector3(1.0f, 0.5f, 0);
+        kerb.Size = new Vector3(1, 1, 4);
         // Something hovering just over the lift's new place: it is touched, but not hit at 2500 m/s.
         var bystander = Box("bystander", new Vector3(51.5f, 0.45f, 0));
         bystander.UseGravity = false;

@@ -1,0 +1,12 @@
+using Pursuit.Engine.Audio;
+
+namespace Pursuit.Content.Art;
+
+/// <summary>The menus' music, synthesised once per run and shared by every scene that plays it.</summary>
+public static class MenuSounds
+{
+    private static readonly Lazy<AudioClip>[] Loops =
+        Enumerable.Range(0, ClipSynth.MusicVariants).Select(v => new Lazy<AudioClip>(() => ClipSynth.MusicLoop(v))).ToArray();
+
+    public static AudioClip Music(int variant) => Loops[((variant % Loops.Length) + Loops.Length) % Loops.Length].Value;
+}

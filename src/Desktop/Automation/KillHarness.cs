@@ -1,0 +1,120 @@
+using System.Globalization;
+using Pursuit.Engine.Storage;
+
+namespace Pursuit.Desktop.Automation;
+
+/// <summary>
+/// Starts the real game headless under a long monkey run, lets it play for a random moment, kills it
+/// with SIGKILL, and does it again on the same data folder, round after round. After every kill the
+/// progress file must be whole (read strictly, read-only), must follow from the state the previous
+/// kill left by the rules of <see cref="ProgressRules"/> (coins and unlocks never go back past a
+/// completed write), and no restart may find a file it cannot read (no <c>.corrupt-</c> file, no
+/// complaint on standard error).
+/// </summary>
+public sealed class KillHarness
+{
+    /// <summary>Events each round's monkey is given: far more than a round lives, so only the kill ends it.</summary>
+    public const int MonkeyEvents = 1_000_000;
+
+    private readonly string dll;
+    private readonly IReadOnlyDictionary<string, string?> environment;
+
+    /// <param name="dll">The game's Pursuit.Desktop.dll.</param>
+    /// <param name="home">A private folder: the data folder and the game's XDG folders go under it.</param>
+    public KillHarness(string dll, string home)
+    {
+        this.dll = dll;
+        DataDir = Path.Combine(home, "data");
+        environment = GameProcess.FoldersUnder(home);
+    }
+
+    public string DataDir { get; }
+
+    public string StorePath => Path.Combine(DataDir, ProgressStore.FileName);
+
+    /// <summary>Shortest time a round lets the game run before the kill (start-up included).</summary>
+    public TimeSpan ShortestLife { get; init; } = TimeSpan.FromMilliseconds(150);
+
+    public TimeSpan LongestLife { get; init; } = TimeSpan.FromMilliseconds(2500);
+
+    public async Task<KillReport> RunAsync(int kills, long seed, CancellationToken cancel = default)
+    {
+        var random = new MonkeyRandom(seed);
+        var problems = new List<string>();
+        var previous = ProgressSnapshot.Empty;
+        byte[]? previousBytes = null;
+        var saved = 0;
+        var duringWrite = 0;
+        var states = new HashSet<string>(StringComparer.Ordinal);
+
+        for (var round = 0; round < kills; round++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            var roundSeed = seed * 1000 + round;
+            var life = ShortestLife + (LongestLife - ShortestLife) * random.NextDouble();
+            var args = new[]
+            {
+                "--headless", "--monkey", MonkeyEvents.ToString(CultureInfo.InvariantCulture),
+                "--seed", roundSeed.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDir,
+            };
+            GameResult result;
+            bool endedByItself;
+            using (var game = GameProcess.Start(dll, args, environment))
+            {
+                await Task.WhenAny(game.ExitedAsync(cancel), Task.Delay(life, cancel));
+                endedByItself = game.HasExited;
+                game.Kill();
+                result = await game.WaitAsync(TimeSpan.FromSeconds(30));
+            }
+            var where = string.Create(CultureInfo.InvariantCulture, $"round {round} (seed {roundSeed}, killed after {life.TotalMilliseconds:F0} ms)");
+            if (endedByItself)
+            {
+                problems.Add($"{where}: the game ended by itself before the kill: {result}");
+            }
+            foreach (var line in result.Stderr.Split('\n'))
+            {
+                // The store's own reports (the file the last kill left could not be read, a save failed) and crashes.
+                if (line.Contains("progress file", StringComparison.Ordinal) || line.Contains("could not be saved", StringComparison.Ordinal) ||
+                    line.Contains("unexpected error", StringComparison.Ordinal))
+                {
+                    problems.Add($"{where}: the game said at start: {line}");
+                }
+            }
+            foreach (var aside in Directory.Exists(DataDir) ? Directory.GetFiles(DataDir, ProgressStore.FileName + ".corrupt-*") : [])
+            {
+                problems.Add($"{where}: the game kept a broken file aside as {Path.GetFileName(aside)}");
+                File.Delete(aside);
+            }
+            if (File.Exists(StorePath + ".tmp"))
+            {
+                duringWrite++;
+            }
+
+            if (!File.Exists(StorePath))
+            {
+                if (previousBytes is not null)
+                {
+                    problems.Add($"{where}: the progress file disappeared (it held {previous})");
+                }
+                continue;
+            }
+            var bytes = await File.ReadAllBytesAsync(StorePath, cancel);
+            if (StoreFileCheck.TryRead(StorePath, out var values) is { } broken)
+            {
+                problems.Add($"{where}: the progress file {broken}");
+                continue;
+            }
+            var current = ProgressSnapshot.Of(values);
+            ProgressRules.Compare(previous, current, GaragePrices.OfGame(),
+                (name, text) => problems.Add($"{where}: {name}: {text} (before: {previous}; after: {current})"));
+            if (previousBytes is null || !bytes.AsSpan().SequenceEqual(previousBytes))
+            {
+                saved++;
+            }
+            states.Add(Convert.ToBase64String(bytes));
+            previous = current;
+            previousBytes = bytes;
+        }
+        return new KillReport(kills, saved, duringWrite, states.Count, problems, previous);
+    }
+}

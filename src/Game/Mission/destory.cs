@@ -1,0 +1,17 @@
+using Pursuit.Engine.Objects;
+
+namespace Pursuit.Game.Mission;
+
+/// <summary>On an enemy of kind 2: tells the level's counter when the enemy's object is removed.</summary>
+public class destory : Behaviour
+{
+    public Enemy? gameManager;
+
+    protected override void OnDestroy()
+    {
+        if (EnemyReport.Counts(GameObject, gameManager))
+        {
+            gameManager!.EnemyDestroyed1();
+        }
+    }
+}

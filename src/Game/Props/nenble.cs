@@ -1,0 +1,13 @@
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Storage;
+using Pursuit.Game.Core;
+
+namespace Pursuit.Game.Props;
+
+/// <summary>A coin reward: every time its object is shown, 500 coins go into the stored balance.</summary>
+public class nenble : Behaviour
+{
+    public const int Reward = 500;
+
+    protected override void OnEnable() => Store.SetInt(StoreKeys.TotalCash, Store.GetInt(StoreKeys.TotalCash) + Reward);
+}

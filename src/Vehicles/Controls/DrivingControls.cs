@@ -1,0 +1,115 @@
+using Pursuit.Engine;
+using Pursuit.Engine.Objects;
+using Pursuit.Vehicles.Driving;
+
+namespace Pursuit.Vehicles.Controls;
+
+/// <summary>
+/// The on-screen driving controls: a canvas holding every scheme's controls, of which only those of
+/// <see cref="ControlSchemes.Current"/> are shown; a change of scheme switches them at once. The
+/// control objects are public so a scene can wire its own buttons to them. Build one with
+/// <see cref="DrivingControlsBuilder.Create"/>.
+/// </summary>
+public sealed class DrivingControls : Behaviour
+{
+    [ThreadStatic] private static DrivingControls? active;
+
+    public GameObject? Gas;
+    public GameObject? Brake;
+    public GameObject? Handbrake;
+    public GameObject? Left;
+    public GameObject? Right;
+    public GameObject? SteeringWheel;
+    public GameObject? Joystick;
+    public GameObject? Tilt;
+    public GameObject? Speedometer;
+
+    /// <summary>The car these controls drive and show; null means <see cref="CarController.Current"/>.</summary>
+    public CarController? Car;
+
+    /// <summary>The controls most recently switched on; cars without controls of their own read these.</summary>
+    public static DrivingControls? Active =>
+        active is { IsActiveAndEnabled: true } controls && controls.GameObject.Runtime == Runtime.CurrentOrNull ? controls : null;
+
+    /// <summary>The scheme shown now.</summary>
+    public ControlScheme Scheme { get; private set; }
+
+    public PedalControl? GasPedal => Gas?.GetComponent<PedalControl>();
+
+    public PedalControl? BrakePedal => Brake?.GetComponent<PedalControl>();
+
+    protected override void OnEnable()
+    {
+        active = this;
+        ControlSchemes.Changed += Show;
+        Show(ControlSchemes.Current);
+    }
+
+    protected override void OnDisable()
+    {
+        ControlSchemes.Changed -= Show;
+        if (active == this)
+        {
+            active = null;
+        }
+    }
+
+    /// <summary>Shows the controls of one scheme and hides the rest.</summary>
+    public void Show(ControlScheme scheme)
+    {
+        Scheme = scheme;
+        var pedals = scheme is ControlScheme.TouchButtons or ControlScheme.Tilt or ControlScheme.SteeringWheel;
+        Gas?.SetActive(pedals);
+        Brake?.SetActive(pedals);
+        Left?.SetActive(scheme == ControlScheme.TouchButtons);
+        Right?.SetActive(scheme == ControlScheme.TouchButtons);
+        SteeringWheel?.SetActive(scheme == ControlScheme.SteeringWheel);
+        Tilt?.SetActive(scheme == ControlScheme.Tilt);
+        Joystick?.SetActive(scheme == ControlScheme.Joystick);
+    }
+
+    /// <summary>What the visible controls ask for now.</summary>
+    public CarInput Read()
+    {
+        float throttle = 0, brake = 0, steer = 0;
+        var handbrake = false;
+        if (Visible<PedalControl>(Gas) is { } gas)
+        {
+            throttle = gas.Value;
+        }
+        if (Visible<PedalControl>(Brake) is { } brakePedal)
+        {
+            brake = brakePedal.Value;
+        }
+        if (Visible<PedalControl>(Handbrake) is { } hand)
+        {
+            handbrake = hand.Held;
+        }
+        if (Visible<SteerButton>(Left) is { } left)
+        {
+            steer += left.Steer;
+        }
+        if (Visible<SteerButton>(Right) is { } right)
+        {
+            steer += right.Steer;
+        }
+        if (Visible<SteeringWheelControl>(SteeringWheel) is { } wheel)
+        {
+            steer += wheel.Value;
+        }
+        if (Visible<TiltIndicator>(Tilt) is { } tilt)
+        {
+            steer += tilt.Value;
+        }
+        if (Visible<JoystickControl>(Joystick) is { } stick)
+        {
+            steer += stick.Steer;
+            throttle = MathF.Max(throttle, stick.Throttle);
+            brake = MathF.Max(brake, stick.Brake);
+        }
+        return new CarInput(throttle, brake, steer, handbrake).Clamped();
+    }
+
+    private static T? Visible<T>(GameObject? gameObject) where T : Component =>
+        gameObject is { ActiveInHierarchy: true } ? gameObject.GetComponent<T>() is { IsActiveAndEnabled: true } c ? c : null : null;
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+
+namespace Pursuit.Vehicles.Controls;
+
+/// <summary>
+/// Lays out the on-screen driving controls on a canvas of their own: pedals at the bottom right,
+/// steering (buttons, wheel, stick or tilt bar) at the bottom left, the speedometer at the bottom
+/// centre, all anchored to the screen's corners so wide windows keep them at the edges.
+/// </summary>
+public static class DrivingControlsBuilder
+{
+    private static readonly Color GasColor = new(0.35f, 0.8f, 0.4f, 0.92f);
+    private static readonly Color BrakeColor = new(0.9f, 0.3f, 0.25f, 0.92f);
+    private static readonly Color ButtonFill = new(0.92f, 0.93f, 0.96f, 0.85f);
+    private static readonly Color Mark = new(0.12f, 0.14f, 0.18f);
+    private static readonly Color Panel = new(0.05f, 0.06f, 0.09f, 0.55f);
+
+    // The pictures never change, so every scene of every runtime shares one set.
+    private static readonly Lazy<Art> Pictures = new(() => new Art());
+
+    /// <summary>Creates the controls' canvas with every scheme's controls; the current scheme's are shown.</summary>
+    public static DrivingControls Create(string name = "DrivingControls", int sortOrder = 5)
+    {
+        var art = Pictures.Value;
+        var canvas = UiFactory.CreateCanvas(name, sortOrder);
+        // Hold back the scheme switch until every control exists.
+        canvas.SetActive(false);
+        var controls = canvas.AddComponent<DrivingControls>();
+
+        controls.Gas = Pedal(canvas, "Gas", PedalKind.Accelerator, art.Gas, new Vector2(-40, -36), new Vector2(120, 190));
+        controls.Brake = Pedal(canvas, "Brake", PedalKind.Brake, art.Brake, new Vector2(-185, -36), new Vector2(120, 150));
+        controls.Handbrake = HandbrakeButton(canvas, art);
+
+        controls.Left = Steer(canvas, "Left", -1f, art.Left, new Vector2(36, -40));
+        controls.Right = Steer(canvas, "Right", 1f, art.Right, new Vector2(206, -40));
+        controls.SteeringWheel = Wheel(canvas, art);
+        controls.Joystick = Stick(canvas, art);
+        controls.Tilt = TiltBar(canvas);
+        controls.Speedometer = Gauge(canvas, art, controls);
+
+        canvas.SetActive(true);
+        return controls;
+    }
+
+    private static GameObject Pedal(GameObject canvas, string name, PedalKind kind, Sprite sprite, Vector2 offset, Vector2 size)
+    {
+        var pedal = UiFactory.CreateImage(canvas, name, sprite, size);
+        pedal.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), offset, size);
+        pedal.AddComponent<EventTrigger>();
+        pedal.AddComponent<PedalControl>().Kind = kind;
+        return pedal;
+    }
+
+    private static GameObject HandbrakeButton(GameObject canvas, Art art)
+    {
+        var size = new Vector2(92, 92);
+        var button = UiFactory.CreateImage(canvas, "Handbrake", art.Round, size);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-320, -40), size);
+        button.AddComponent<EventTrigger>();
+        var pedal = button.AddComponent<PedalControl>();
+        pedal.Kind = PedalKind.Handbrake;
+        pedal.RiseTime = pedal.FallTime = 0.01f;
+        Label(button, "HAND", 20f, Mark);
+        return button;
+    }
+
+    private static GameObject Steer(GameObject canvas, string name, float direction, Sprite sprite, Vector2 offset)
+    {
+        var size = new Vector2(150, 150);
+        var button = UiFactory.CreateImage(canvas, name, sprite, size);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), offset, size);
+        button.AddComponent<EventTrigger>();
+        button.AddComponent<SteerButton>().Direction = direction;
+        return button;
+    }
+
+    private static GameObject Wheel(GameObject canvas, Art art)
+    {
+        var size = new Vector2(270, 270);
+        var wheel = UiFactory.CreateImage(canvas, "SteeringWheel", art.WheelFrames[0], size);
+        wheel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(40, -24), size);
+        wheel.AddComponent<EventTrigger>();
+        var control = wheel.AddComponent<SteeringWheelControl>();
+        control.Frames = art.WheelFrames;
+        control.Picture = wheel.GetComponent<Image>();
+        return wheel;
+    }
+
+    private static GameObject Stick(GameObject canvas, Art art)
+    {
+        var size = new Vector2(230, 230);
+        var stick = UiFactory.CreateImage(canvas, "Joystick", art.StickBase, size);
+        stick.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(50, -40), size);
+        stick.AddComponent<EventTrigger>();
+        var knob = UiFactory.CreateImage(stick, "Knob", art.Round, new Vector2(104, 104));
+        // The knob lets presses through to the base, which handles the drag.
+        knob.GetComponent<Image>()!.RaycastTarget = false;
+        var control = stick.AddComponent<JoystickControl>();
+        control.Knob = knob.GetComponent<RectTransform>();
+        control.Radius = 70f;
+        return stick;
+    }
+
+    private static GameObject TiltBar(GameObject canvas)
+    {
+        var size = new Vector2(340, 64);
+        var bar = UiFactory.CreateImage(canvas, "Tilt", null, size, Panel);
+        bar.GetComponent<Image>()!.CornerRadius = 32f;
+        bar.GetComponent<Image>()!.RaycastTarget = false;
+        bar.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(40, -70), size);
+        var centre = UiFactory.CreateImage(bar, "Centre", null, new Vector2(4, 40), new Color(1, 1, 1, 0.5f));
+        centre.GetComponent<Image>()!.RaycastTarget = false;
+        var marker = UiFactory.CreateImage(bar, "Marker", null, new Vector2(44, 44), ButtonFill);
+        marker.GetComponent<Image>()!.CornerRadius = 22f;
+        marker.GetComponent<Image>()!.RaycastTarget = false;
+        var caption = UiFactory.CreateText(bar, "Caption", "TILT TO STEER", 18f);
+        caption.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(340, 26));
+        caption.GetComponent<Text>()!.Outline = true;
+        var indicator = bar.AddComponent<TiltIndicator>();
+        indicator.Marker = marker.GetComponent<RectTransform>();
+        indicator.MarkerTravel = 145f;
+        return bar;
+    }
+
+    private static GameObject Gauge(GameObject canvas, Art art, DrivingControls controls)
+    {
+        var size = new Vector2(190, 190);
+        var gauge = UiFactory.CreateImage(canvas, "Speedometer", art.Disc, size);
+        gauge.GetComponent<Image>()!.RaycastTarget = false;
+        gauge.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -16), size);
+        var lamps = Lamps(gauge, size.X / 2f - 14f, 27);
+        var number = Label(gauge, "Kmh", 52f, Color.White);
+        number.Bold = true;
+        number.RectTransform.Stretch(0, 0, 0, 30);
+        var unit = Label(gauge, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
+        unit.Content = "km/h";
+        unit.RectTransform.Stretch(0, 100, 0, 0);
+        var gear = Label(gauge, "Gear", 24f, new Color(1f, 0.75f, 0.3f));
+        gear.Bold = true;
+        gear.RectTransform.Place(new Vector2(1, 1), new Vector2(-28, -22), new Vector2(40, 32));
+        var meter = gauge.AddComponent<Speedometer>();
+        meter.Label = number;
+        meter.GearLabel = gear;
+        meter.Lamps = lamps;
+        meter.Controls = controls;
+        number.Content = "0";
+        return gauge;
+    }
+
+    /// <summary>Lamps on a 270-degree arc from the lower left, over the top, to the lower right.</summary>
+    private static Image[] Lamps(GameObject dial, float radius, int count)
+    {
+        var lamps = new Image[count];
+        for (var i = 0; i < count; i++)
+        {
+            var angle = (-135f + 270f * i / (count - 1)) * (MathF.PI / 180f);
+            var lamp = UiFactory.CreateImage(dial, "Lamp " + i, null, new Vector2(11, 11));
+            lamp.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
+            var image = lamp.GetComponent<Image>()!;
+            image.CornerRadius = 5.5f;
+            image.RaycastTarget = false;
+            lamps[i] = image;
+        }
+        return lamps;
+    }
+
+    private static Text Label(GameObject parent, string content, float size, Color color)
+    {
+        var text = UiFactory.CreateText(parent, content, content, size).GetComponent<Text>()!;
+        text.Color = color;
+        text.Bold = true;
+        return text;
+    }
+
+    private sealed class Art
+    {
+        public readonly Sprite Gas = ControlArt.Pedal(96, 152, GasColor);
+        public readonly Sprite Brake = ControlArt.Pedal(96, 120, BrakeColor);
+        public readonly Sprite Left = ControlArt.Arrow(128, -1f, ButtonFill, Mark);
+        public readonly Sprite Right = ControlArt.Arrow(128, 1f, ButtonFill, Mark);
+        public readonly Sprite Round = ControlArt.Disc(96, ButtonFill);
+        public readonly Sprite StickBase = ControlArt.Disc(160, new Color(0.1f, 0.12f, 0.16f, 0.55f), 0.03f);
+        public readonly Sprite Disc = ControlArt.Disc(160, new Color(0.06f, 0.07f, 0.1f, 0.72f), 0.03f);
+        public readonly Sprite[] WheelFrames = ControlArt.WheelFrames(160, 48, new Color(0.16f, 0.17f, 0.2f, 0.95f), new Color(0.6f, 0.62f, 0.68f, 0.95f));
+    }
+}

@@ -1,0 +1,258 @@
+using Pursuit.Content.Scenes;
+using Pursuit.Engine.Audio;
+using Pursuit.Game.Core;
+using Pursuit.Game.Menus;
+using Pursuit.Vehicles;
+
+namespace Pursuit.Tests.Content.Menus;
+
+[Collection("GameStatics")]
+public class MenuFlowTests
+{
+    [Fact]
+    public void FromLaunch_ThroughSplashPrivacyAndProfile_ToTheFirstMission()
+    {
+        using var game = new MenuSession();
+        Assert.Equal(SceneNames.SplashName, game.SceneName);
+        game.Run(4.1f);
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        Assert.True(game.Shows("AcceptButton"));
+        Assert.True(game.Shows("PlayButton"));
+        Assert.False(game.Shows("SaveButton"));
+
+        game.Click("AcceptButton");
+        Assert.False(game.Shows("AcceptButton"));
+        game.Click("NameField");
+        game.Type("Ada");
+        game.Click("Avatar2");
+        game.Click("SaveButton");
+        Assert.False(game.Shows("SaveButton"));
+        Assert.Equal("Ada", game.Element("Name").Text);
+
+        game.Click("PlayButton");
+        game.Click("MissionsCard");
+        Assert.True(game.Element("Mission1").Interactable);
+        Assert.False(game.Element("Mission2").Interactable);
+        game.Click("Mission1");
+        Assert.Equal("MISSION 1", game.Element("Level").Text);
+        game.Run(2.9f);
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        game.Run(0.2f);
+
+        Assert.Equal(SceneNames.MissionName, game.SceneName);
+        Assert.Equal(0, LevelSelection.LevelNo);
+        Assert.Equal((1, 1, "Ada", 2), (game.Store.GetInt(StoreKeys.Save), game.Store.GetInt(StoreKeys.Save2),
+            game.Store.GetString(StoreKeys.Name), game.Store.GetInt(StoreKeys.Profile)));
+        game.Run(1f);
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void CompletedCourse_OpensTheNextButton_WhichPassesTheNextLevel()
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store =>
+        {
+            store.SetInt(StoreKeys.Save, 1);
+            store.SetInt(StoreKeys.CourseLevel(0), 1);
+        });
+        game.Click("PlayButton");
+        game.Click("CoursesCard");
+        Assert.True(game.Element("Course2").Interactable);
+        Assert.False(game.Element("Course3").Interactable);
+        Assert.False(game.Shows("FirstHint"));
+
+        game.Click("Course2");
+        game.Run(3.1f);
+        Assert.Equal(SceneNames.CourseName, game.SceneName);
+        Assert.Equal(1, LevelSelectionW.LevelNo);
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void BackFromALevelsModeButton_OpensOnModeSelection_AndDropsTheRequestTwoSecondsLater()
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store =>
+        {
+            store.SetInt(StoreKeys.Save, 1);
+            store.SetInt(StoreKeys.Modeselection, 1);
+        });
+        Assert.True(game.Shows("MissionsCard"));
+        Assert.False(game.Shows("PlayButton"));
+        game.Run(2.1f);
+        Assert.DoesNotContain(StoreKeys.Modeselection, game.Store.Keys);
+
+        game.Click("Back");
+        Assert.True(game.Shows("PlayButton"));
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void Garage_BuyTheSecondCar_AndComeBackToTheMenuWithItShown()
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store =>
+        {
+            store.SetInt(StoreKeys.Save, 1);
+            store.SetInt(StoreKeys.TotalCash, 3000);
+        });
+        game.Click("GarageButton");
+        Assert.Equal(SceneNames.Garage, game.SceneName);
+        Assert.True(game.Shows("SelectButton"));
+        Assert.Equal("3000", game.Element("Balance").Text);
+
+        game.Click("Right");
+        Assert.Equal("3000", game.Element("Price").Text);
+        game.Click("BuyButton");
+        Assert.True(game.Shows("Purchased"));
+        game.Click("OkButton");
+        Assert.False(game.Shows("Purchased"));
+        Assert.True(game.Shows("SelectButton"));
+        Assert.Equal("0", game.Element("Balance").Text);
+
+        game.Click("Back");
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        Assert.Equal(1, VehicleSelectionN._index);
+        Assert.Equal(1, game.Store.GetInt(StoreKeys.Vehicle(1)));
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void Garage_NotEnoughCoins_ShowsTheMessage_AndSelectLeadsToTheModes()
+    {
+        using var game = new MenuSession(SceneNames.Garage);
+        game.Click("Left");
+        game.Click("BuyButton");
+        Assert.True(game.Shows("NotEnoughCoins"));
+        game.Click("OkButton");
+        game.Click("Right");
+        game.Click("SelectButton");
+        Assert.Equal(SceneNames.SelectionMode, game.SceneName);
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void SelectionModeScene_ShowsTheBalance_PlaysALevel_AndLeadsBackToTheMainMenu()
+    {
+        using (var game = new MenuSession(SceneNames.SelectionMode, store => store.SetInt(StoreKeys.TotalCash, 1500)))
+        {
+            Assert.Equal("1500", game.Element("Balance").Text);
+            game.Click("MissionsCard");
+            game.Click("Mission1");
+            game.Run(3.1f);
+            Assert.Equal(SceneNames.MissionName, game.SceneName);
+            Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+        }
+        using (var game = new MenuSession(SceneNames.SelectionMode))
+        {
+            game.Click("Back");
+            Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        }
+    }
+
+    [Theory]
+    [InlineData("RateUs")]
+    [InlineData("MoreGames")]
+    [InlineData("PrivacyLink")]
+    [InlineData("OtherGame1")]
+    [InlineData("OtherGame2")]
+    [InlineData("PolicyButton")]
+    public void LinkButtons_OpenTheConfiguredAddress(string button)
+    {
+        using var game = new MenuSession(SceneNames.MainMenu);
+        var settings = game.Runtime.Device.Settings;
+        var expected = button switch
+        {
+            "RateUs" => settings.StoreDetailsUrl,
+            "MoreGames" => settings.MakerPageUrl,
+            "OtherGame1" => settings.OtherGame1Url,
+            "OtherGame2" => settings.OtherGame2Url,
+            _ => settings.PrivacyPolicyUrl,
+        };
+        if (button != "PolicyButton")
+        {
+            game.Click("AcceptButton");
+            game.Click("SaveButton");
+        }
+        game.Click(button);
+        Assert.Equal([expected], game.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void SettingsTiles_SwitchSoundMusicAndControls_AndShowTheState()
+    {
+        ControlSchemes.Reset();
+        using var game = new MenuSession(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1));
+        game.Click("SoundOn");
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(game.Shows("SoundOff"));
+        game.Click("SoundOff");
+        Assert.Equal(1f, AudioListener.Volume);
+
+        game.Click("MusicOn");
+        Assert.False(game.Find<Manue>().bg.ActiveSelf);
+        game.Click("MusicOff");
+        Assert.True(game.Find<Manue>().bg.ActiveSelf);
+
+        game.Click("Tilt");
+        Assert.Equal(ControlScheme.Tilt, ControlSchemes.Current);
+        Assert.Single(game.Visible, e => e.Name == "Chosen" && e.Path.Contains("/Tilt/"));
+        game.Click("Quit");
+        Assert.True(game.Host.QuitRequested);
+        ControlSchemes.Reset();
+    }
+
+    [Fact]
+    public void MenuScene_WiresOneEntryPerAvatar_FiveCoinLabels_AndLevelButtonsThatPassTheNextLevel()
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store =>
+        {
+            for (var n = 0; n < MenuScene.CourseLevels; n++)
+            {
+                store.SetInt(StoreKeys.MissionLevel(n), 1);
+                store.SetInt(StoreKeys.CourseLevel(n), 1);
+            }
+        });
+        var profile = game.Find<Set_Profile>();
+        var menu = game.Find<Manue>();
+        var brief = game.Find<insruction>();
+        int[] avatarLists =
+        [
+            profile.BIG_IMG.Length, profile.Smal_Image.Length, menu.BIG_IMG.Length, game.Find<Privacy>().Privacy1.Length,
+            game.Find<Loading>().Loadi.Length, brief.Loadi.Length, brief.instruction.Length,
+        ];
+        Assert.All(avatarLists, n => Assert.Equal(Pursuit.Content.Art.MenuAvatars.Count, n));
+        Assert.True(Pursuit.Content.Art.MenuAvatars.Count >= 4);
+        Assert.Equal(5, menu.TotalCoins.Length);
+
+        // Open both lists once so their unlock passes run, then check every entry's level.
+        profile.modeselection.SetActive(true);
+        game.Object("MissionList").SetActive(true);
+        game.Object("CourseList").SetActive(true);
+        game.Runtime.Tick(MenuSession.Frame);
+        var missions = game.Find<LevelSelection>();
+        var courses = game.Find<LevelSelectionW>();
+        Assert.Equal((MenuScene.MissionLevels - 1, MenuScene.CourseLevels - 1), (missions.LevelButton.Length, courses.LevelButton.Length));
+        for (var n = 0; n < courses.LevelButton.Length; n++)
+        {
+            if (n < missions.LevelButton.Length)
+            {
+                missions.LevelButton[n].GetComponent<Pursuit.Engine.UI.Button>()!.Click();
+                Assert.Equal(n + 1, LevelSelection.LevelNo);
+            }
+            courses.LevelButton[n].GetComponent<Pursuit.Engine.UI.Button>()!.Click();
+            Assert.Equal(n + 1, LevelSelectionW.LevelNo);
+        }
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void GarageScene_HoldsThreeCarsWithTheirPricesPanelsAndMessages()
+    {
+        using var game = new MenuSession(SceneNames.Garage);
+        var garage = game.Find<VehicleSelectionN>();
+        Assert.Equal([0, 3000, 8000], garage.VehiclePrice);
+        Assert.Equal((3, 3, 2), (garage.Vehicle.Length, garage.Spec.Length, garage.Panel.Length));
+        Assert.Equal(1, game.Store.GetInt(StoreKeys.Vehicle(0)));
+        Assert.Same(game.Find<MouseOrbitScript>().target, game.Object("OrbitTarget").Transform);
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Pursuit.Content;
+using Pursuit.Content.Scenes;
+using Pursuit.Desktop.Rendering;
+using Pursuit.Engine;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+using Raylib_cs;
+using EngineColor = Pursuit.Engine.Rendering.Color;
+
+namespace Pursuit.Tests.Desktop.Rendering;
+
+[Collection("RaylibWindow")]
+public class RendererWindowTests(RaylibWindow window)
+{
+    private const int W = RaylibWindow.Width;
+    private const int H = RaylibWindow.Height;
+
+    /// <summary>Where the screenshots go, for a person to look at after a run.</summary>
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pursuit-render-tests");
+
+    private sealed record Frame(Func<int, int, Vector3> Pixel, RenderStats Stats, int LabelsMade, int LabelsMadeFirstFrames, Runtime Runtime);
+
+    /// <summary>Runs a scene for some frames through the renderer and reads the last one back.</summary>
+    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null)
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        return window.Run(() =>
+        {
+            var runtime = new Runtime(SceneCatalog.Create());
+            runtime.Diagnostics.Strict = true;
+            runtime.Input.SetScreenSize(W, H);
+            runtime.Start(scene);
+            using var renderer = new Renderer();
+            Raylib_cs.Image image = default;
+            var madeEarly = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                runtime.Tick(1f / 60f);
+                before?.Invoke(runtime);
+                Raylib.BeginDrawing();
+                renderer.DrawFrame(runtime, W, H, Vector3.Zero);
+                if (i == frames - 1)
+                {
+                    image = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+                if (i == 9)
+                {
+                    madeEarly = renderer.Ui.Labels.Created;
+                }
+            }
+            if (shot is not null)
+            {
+                Directory.CreateDirectory(ShotFolder);
+                Raylib.ExportImage(image, Path.Combine(ShotFolder, shot));
+            }
+            var pixels = new Vector3[W * H];
+            for (var y = 0; y < H; y++)
+            {
+                for (var x = 0; x < W; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[y * W + x] = new Vector3(c.R, c.G, c.B) / 255f;
+                }
+            }
+            Raylib.UnloadImage(image);
+            var stats = new RenderStats
+            {
+                Triangles = renderer.Stats.Triangles,
+                DrawCalls = renderer.Stats.DrawCalls,
+                StaticBatchesDrawn = renderer.Stats.StaticBatchesDrawn,
+                DynamicDrawn = renderer.Stats.DynamicDrawn,
+                Particles = renderer.Stats.Particles,
+            };
+            var made = renderer.Ui.Labels.Created;
+            runtime.Dispose();
+            return new Frame((x, y) => pixels[Math.Clamp(y, 0, H - 1) * W + Math.Clamp(x, 0, W - 1)], stats, made, madeEarly, runtime);
+        });
+    }
+
+    private static void Near(EngineColor expected, Vector3 actual, float tolerance, string what) =>
+        Assert.True(Vector3.Distance(new Vector3(expected.R, expected.G, expected.B), actual) < tolerance,
+            $"{what}: expected about {expected}, got ({actual.X:0.000}, {actual.Y:0.000}, {actual.Z:0.000})");
+
+    [WindowFact]
+    public void RenderTest_ShowsSkyAboveGroundBelow_AndEachObjectInItsColour()
+    {
+        Camera? camera = null;
+        var face = default(Rect);
+        var frame = Render(SceneCatalog.RenderTest, 30, rt =>
+        {
+            camera ??= rt.Render.Cameras[0];
+            face = rt.Scenes.FindActive("PlayButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        }, shot: "render-test.png");
+        Assert.NotNull(camera);
+
+        // The sky at the top centre is the gradient the sky material describes for that view ray.
+        var render = frame.Runtime.Render;
+        var (_, ray) = camera!.ScreenPointToRay(new Vector2(W / 2f, 3), W, H);
+        var sky = SkyGradient.Evaluate(RenderTestScene.Sky, ray, SkyGradient.ToVector(render.FogColor), render.FogDensity);
+        Near(new EngineColor(sky.X, sky.Y, sky.Z), frame.Pixel(W / 2, 3), 0.05f, "sky");
+        Assert.True(sky.Z > sky.X + 0.2f, "the sky should be blue");
+
+        // Grass fills the bottom edge: green over red and blue.
+        var ground = frame.Pixel(W / 2, H - 4);
+        Assert.True(ground.Y > ground.X + 0.08f && ground.Y > ground.Z + 0.1f, $"ground is not green: {ground}");
+
+        // The lit cube is red where the camera sees it; the unlit sphere is exactly its own yellow.
+        var cube = camera.WorldToScreenPoint(RenderTestScene.LitCubePosition, W, H);
+        var red = frame.Pixel((int)cube.X, (int)cube.Y);
+        Assert.True(red.X > 0.35f && red.X > 2.5f * red.Y && red.X > 2.5f * red.Z, $"lit cube is not red: {red}");
+        var sphere = camera.WorldToScreenPoint(new Vector3(-1.8f, 0.6f, 0), W, H);
+        Near(new EngineColor(0.98f, 0.8f, 0.18f), frame.Pixel((int)sphere.X, (int)sphere.Y), 0.04f, "unlit sphere");
+
+        // The UI lands over the 3D view: the Play button's face is near white beside its label.
+        Near(UiFactory.ButtonColor, frame.Pixel((int)face.X + 14, (int)face.Center.Y), 0.06f, "button face");
+
+        Assert.InRange(frame.Stats.Triangles, 1000, 35000);
+        Assert.True(frame.Stats.Particles > 0, "no particle was drawn");
+    }
+
+    [WindowFact]
+    public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
+    {
+        var frame = Render(SceneCatalog.RenderStress, 70, shot: "render-stress.png");
+
+        // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
+        Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);
+        Assert.Equal(RenderStressScene.MovingCount, frame.Stats.DynamicDrawn);
+        Assert.InRange(frame.Stats.Triangles, 30000, 45000);
+        Assert.InRange(frame.Stats.DrawCalls, 1, 400);
+
+        // The 100 labels were rasterised in the first frames; over the next second only the two that
+        // change (the clock and the speed, ten times a second each) made new ones.
+        Assert.InRange(frame.LabelsMadeFirstFrames, RenderStressScene.LabelCount - 10, RenderStressScene.LabelCount + 10);
+        var later = frame.LabelsMade - frame.LabelsMadeFirstFrames;
+        Assert.InRange(later, 10, 24);
+    }
+}

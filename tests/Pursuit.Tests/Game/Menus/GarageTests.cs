@@ -1,0 +1,158 @@
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
+using Pursuit.Game.Menus;
+
+namespace Pursuit.Tests.Game.Menus;
+
+[Collection("GameStatics")]
+public class GarageTests
+{
+    private static VehicleSelectionN BuildGarage()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
+        garage.Panel = MenuWorld.Objects("panel", 2);
+        garage.Vehicle = MenuWorld.Objects("vehicle", 3);
+        garage.Spec = MenuWorld.Objects("spec", 3);
+        garage.VehiclePrice = [0, 3000, 8000];
+        garage.buyButton = new GameObject("buy");
+        garage.selectButton = new GameObject("select");
+        garage.lockimage = new GameObject("lock");
+        garage.totalCoins = UiFactory.CreateText(canvas, "coins", "-").GetComponent<Text>()!;
+        garage.price = UiFactory.CreateText(canvas, "price", "-").GetComponent<Text>()!;
+        return garage;
+    }
+
+    private static MenuWorld Open(out VehicleSelectionN garage, int cash = 0, params int[] owned)
+    {
+        VehicleSelectionN built = null!;
+        var world = new MenuWorld(() => built = BuildGarage());
+        if (cash != 0)
+        {
+            world.Runtime.Store.SetInt(StoreKeys.TotalCash, cash);
+        }
+        foreach (var vehicle in owned)
+        {
+            world.Runtime.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);
+        }
+        world.Open();
+        garage = built;
+        return world;
+    }
+
+    /// <summary>Which vehicle and panel show, the price, and buy / lock / select.</summary>
+    private static (int Vehicle, int Spec, string Price, bool Buy, bool Lock, bool Select) Display(VehicleSelectionN g) =>
+        (Array.FindIndex(g.Vehicle, v => v.ActiveSelf), Array.FindIndex(g.Spec, s => s.ActiveSelf), g.price.Content,
+            g.buyButton.ActiveSelf, g.lockimage.ActiveSelf, g.selectButton.ActiveSelf);
+
+    [Fact]
+    public void FirstVisit_OwnsVehicleZero_AndShowsItAsOwned()
+    {
+        VehicleSelectionN._index = 2;
+        using var world = Open(out var garage, cash: 150);
+
+        Assert.Equal(1, world.Runtime.Store.GetInt(StoreKeys.Vehicle(0)));
+        Assert.Equal(0, VehicleSelectionN._index);
+        Assert.Equal((0, 0, "0", false, false, true), Display(garage));
+        Assert.Equal(1, garage.Vehicle.Count(v => v.ActiveSelf));
+        Assert.Equal(1, garage.Spec.Count(s => s.ActiveSelf));
+        Assert.Equal("150", garage.totalCoins.Content);
+        Assert.Equal(DeviceServices.NeverSleep, world.Host.SleepTimeout);
+        Assert.Equal(1f, world.Runtime.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("R", 1)]
+    [InlineData("RR", 2)]
+    [InlineData("RRR", 0)]
+    [InlineData("L", 2)]
+    [InlineData("LL", 1)]
+    [InlineData("LLL", 0)]
+    [InlineData("RL", 0)]
+    public void Steps_WrapAroundBothWays(string steps, int shown)
+    {
+        using var world = Open(out var garage);
+        foreach (var step in steps)
+        {
+            if (step == 'R')
+            {
+                garage.Right();
+            }
+            else
+            {
+                garage.Left();
+            }
+        }
+        Assert.Equal(shown, VehicleSelectionN._index);
+        var display = Display(garage);
+        Assert.Equal((shown, shown), (display.Vehicle, display.Spec));
+    }
+
+    [Fact]
+    public void VehicleNotOwned_ShowsItsPrice_TheBuyButtonAndTheLock()
+    {
+        using var world = Open(out var garage);
+        garage.Right();
+        Assert.Equal((1, 1, "3000", true, true, false), Display(garage));
+    }
+
+    [Theory]
+    [InlineData(3000, true, 0)]
+    [InlineData(5000, true, 2000)]
+    [InlineData(2999, false, 2999)]
+    [InlineData(0, false, 0)]
+    public void Buy_SucceedsWhenTheBalanceCoversThePrice(int cash, bool bought, int left)
+    {
+        using var world = Open(out var garage, cash);
+        garage.Right();
+        garage.Buy();
+
+        var store = world.Runtime.Store;
+        Assert.Equal(left, store.GetInt(StoreKeys.TotalCash));
+        Assert.Equal(bought ? 1 : 0, store.GetInt(StoreKeys.Vehicle(1)));
+        Assert.Equal([!bought, bought], MenuWorld.Shown(garage.Panel));
+        Assert.Equal(left.ToString(), garage.totalCoins.Content);
+        Assert.Equal(bought ? (1, 1, "0", false, false, true) : (1, 1, "3000", true, true, false), Display(garage));
+    }
+
+    [Fact]
+    public void BuyingAnOwnedVehicle_ChangesNothing()
+    {
+        using var world = Open(out var garage, 9000, owned: 2);
+        garage.Left();
+        garage.Buy();
+
+        Assert.Equal(9000, world.Runtime.Store.GetInt(StoreKeys.TotalCash));
+        Assert.Equal([false, false], MenuWorld.Shown(garage.Panel));
+        Assert.Equal((2, 2, "0", false, false, true), Display(garage));
+    }
+
+    [Fact]
+    public void PurchaseMessage_StaysUntilOk()
+    {
+        using var world = Open(out var garage, 8000);
+        garage.Left();
+        garage.Buy();
+        world.Run(2f);
+        Assert.True(garage.Panel[1].ActiveSelf);
+        Assert.Equal((2, 2, "0", false, false, true), Display(garage));
+
+        garage.Ok();
+        Assert.Equal([false, false], MenuWorld.Shown(garage.Panel));
+    }
+
+    [Fact]
+    public void Back_LoadsTheMainMenuByName_AndKeepsTheVehicleShownLast()
+    {
+        using var world = Open(out var garage);
+        garage.Right();
+        garage.SelectVehicle();
+        garage.Back();
+        world.Runtime.Tick(MenuWorld.Frame);
+
+        Assert.Equal(SceneNames.MainMenu, world.Runtime.Scenes.Active.Name);
+        Assert.Equal(1, VehicleSelectionN._index);
+    }
+}

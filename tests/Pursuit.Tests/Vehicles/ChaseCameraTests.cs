@@ -1,0 +1,85 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Physics;
+using Pursuit.Vehicles;
+using Pursuit.Vehicles.Driving;
+
+namespace Pursuit.Tests.Vehicles;
+
+public class ChaseCameraTests
+{
+    private static ChaseCamera Camera(CarController car)
+    {
+        var chase = new GameObject("camera").AddComponent<ChaseCamera>();
+        chase.Car = car;
+        return chase;
+    }
+
+    private static (float Back, float Up) Offset(ChaseCamera camera, CarController car)
+    {
+        var d = camera.Transform.Position - car.Transform.Position;
+        return (-Vector3.Dot(d, car.Transform.Forward), d.Y);
+    }
+
+    [Theory]
+    [InlineData(7f, 2.5f)]
+    [InlineData(6f, 3f)]
+    [InlineData(10f, 4f)]
+    public void SitsFollowDistanceBehind_AndFollowHeightAbove_LookingAtTheCar(float distance, float height)
+    {
+        using var track = new Track();
+        var (car, _) = track.Car(CarModels.Hatchback, new Vector3(0, 0, 0), yaw: 30f);
+        var camera = Camera(car);
+        camera.FollowDistance = 3f;
+        track.Run(0.5f);
+        // Changed while running, as mission levels do: it eases to the new place.
+        camera.FollowDistance = distance;
+        camera.FollowHeight = height;
+        track.Run(3f);
+
+        var (back, up) = Offset(camera, car);
+        Assert.InRange(back, distance - 0.05f, distance + 0.05f);
+        Assert.InRange(up, height - 0.05f, height + 0.05f);
+        var toCar = Vector3.Normalize(car.Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, toCar) > 0.9f);
+    }
+
+    [Fact]
+    public void PullsInFrontOfAWallBehindTheCar()
+    {
+        using var track = new Track();
+        var (car, _) = track.Car(CarModels.Hatchback, new Vector3(0, 0, 0));
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 2f, 3.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 4f, 0.5f);
+        var camera = Camera(car);
+        camera.FollowDistance = 8f;
+        track.Run(2f);
+
+        Assert.True(camera.Blocked);
+        var position = camera.Transform.Position;
+        Assert.True(position.Z < 3.25f, $"camera at z {position.Z:0.00} is in or past the wall");
+        Assert.True(position.Z > 0.5f);
+
+        // The wall gone, it backs out to its full distance.
+        GameObject.Destroy(wall);
+        track.Run(2f);
+        Assert.False(camera.Blocked);
+        Assert.InRange(Offset(camera, car).Back, 7.9f, 8.1f);
+    }
+
+    [Fact]
+    public void FollowsAMovingCar_AndSwingsBehindItInATurn()
+    {
+        using var track = new Track();
+        var (car, driver) = track.Car(CarModels.Hatchback, new Vector3(0, 0, 0));
+        var camera = Camera(car);
+        driver.Rule = TestDriver.Cruise(12f, 0.4f);
+        track.Run(8f);
+        var (back, _) = Offset(camera, car);
+        var distance = Vector3.Distance(camera.Transform.Position, car.Transform.Position);
+        Assert.InRange(distance, 5f, 10f);
+        // Behind, give or take the lag of the swing.
+        Assert.True(back > 4f, $"camera is {back:0.0} m behind");
+    }
+}
