@@ -16,7 +16,7 @@ namespace Pursuit.Engine;
 /// <summary>
 /// One running engine: the clock, the loaded scene, the lifecycle, physics, animation, input, UI and
 /// the services the game calls. The host feeds input and calls <see cref="Tick"/> once a frame.
-/// Frame order: starts, fixed steps (fixed updates, physics, contact callbacks), UI input, updates,
+/// Frame order: starts, fixed steps (fixed updates, physics animators, physics, contact callbacks), UI input, updates,
 /// routines, animators, late updates, deferred destroys, a pending scene load, the store write-out.
 /// Game code reaches the runtime of its thread through <see cref="Current"/>.
 /// </summary>
@@ -161,6 +161,7 @@ public sealed class Runtime : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
             Lifecycle.FixedUpdates.Run(static c => Guarded(c, "FixedUpdate", static x => x.InvokeFixedUpdate()));
+            Animation.EvaluateFixed(GameTime.FixedStep);
             Physics.Step(GameTime.FixedStep);
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;

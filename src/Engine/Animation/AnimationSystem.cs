@@ -28,13 +28,22 @@ public sealed class AnimationSystem
         }
     }
 
-    internal void Evaluate(float dt)
+    /// <summary>The frame pass: every animator that does not move physics.</summary>
+    internal void Evaluate(float dt) => Pass(dt, physics: false);
+
+    /// <summary>
+    /// The fixed-step pass, before each physics step: animators that move platforms and gates advance
+    /// in step with the bodies they carry, so a deck's speed is the same every step.
+    /// </summary>
+    internal void EvaluateFixed(float dt) => Pass(dt, physics: true);
+
+    private void Pass(float dt, bool physics)
     {
-        // Animators enabled during the pass wait for the next frame.
+        // Animators enabled during the pass wait for the next one.
         var count = animators.Count;
         for (var i = 0; i < count; i++)
         {
-            if (animators[i] is { } animator)
+            if (animators[i] is { } animator && animator.AnimatePhysics == physics)
             {
                 animator.frameDelta = dt;
                 runtime.Guard(animator, "Animator.Evaluate", static c => ((Animator)c).EvaluateFrame());

@@ -47,6 +47,9 @@ public sealed class Animator : Component
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Advance in the fixed physics steps instead of once a frame (moving platforms, lifts).</summary>
+    public bool AnimatePhysics { get; set; }
+
     public bool KeepStateOnDeactivate { get; set; }
 
     public string? CurrentState => state?.Name;

@@ -63,7 +63,8 @@ internal sealed partial class BodyProxy
         {
             return;
         }
-        Body.Velocity = value;
+        // A carried body is given a world velocity: the carrier's share is added back in the next step.
+        Body.Velocity = value - reportedCarry;
         glideVelocity = value;
         if (value != Vector3.Zero)
         {
@@ -77,7 +78,7 @@ internal sealed partial class BodyProxy
         {
             return;
         }
-        Body.AngularVelocity = value;
+        Body.AngularVelocity = value - reportedAngularCarry;
         glideAngularVelocity = value;
         if (value != Vector3.Zero)
         {

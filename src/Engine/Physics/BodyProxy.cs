@@ -24,14 +24,19 @@ internal sealed partial class BodyProxy
     private Vector3 glideVelocity;
     private Vector3 glideAngularVelocity;
     private bool followingThisStep;
+    private bool followedLastStep;
     private Vector3 targetPosition;
     private Quaternion targetRotation;
+    private Vector3 followVelocity;
+    private Vector3 followAngularVelocity;
     private Vector3 pendingImpulse;
     private Vector3 pendingAngularImpulse;
     private Vector3 pendingAngularVelocity;
     private bool carriedThisStep;
     private Vector3 carriedVelocity;
     private Vector3 carriedAngularVelocity;
+    private Vector3 reportedCarry;
+    private Vector3 reportedAngularCarry;
     private Transform? syncedParent;
     private Vector3 syncedLocalPosition;
     private Quaternion syncedLocalRotation;
@@ -91,9 +96,20 @@ internal sealed partial class BodyProxy
 
     public Vector3 PreStepAngularVelocity { get; private set; }
 
-    public Vector3 Velocity => Body.Velocity;
+    /// <summary>
+    /// World velocity of the centre of mass as it moved in the last step: a body that followed its
+    /// transform reports the speed of that move, a body carried by a moving parent includes the carrier.
+    /// </summary>
+    public Vector3 Velocity => (Vector3)Body.Velocity + reportedCarry;
 
-    public Vector3 AngularVelocity => Body.AngularVelocity;
+    public Vector3 AngularVelocity => (Vector3)Body.AngularVelocity + reportedAngularCarry;
+
+    /// <summary>World velocity of a point fixed to the body.</summary>
+    public Vector3 PointVelocity(Vector3 worldPoint)
+    {
+        world.EnsureBuilt();
+        return Velocity + Vector3.Cross(AngularVelocity, worldPoint - (Vector3)Body.Position);
+    }
 
     public Vector3 WorldCenterOfMass
     {
@@ -182,6 +198,7 @@ internal sealed partial class BodyProxy
     /// <summary>Before the step: shapes, transform changes made by code, queued forces.</summary>
     public void PreStep(float dt)
     {
+        EndLastMove();
         if (ShapesDirty)
         {
             Rebuild();
@@ -197,6 +214,25 @@ internal sealed partial class BodyProxy
         pendingImpulse = pendingAngularImpulse = pendingAngularVelocity = Vector3.Zero;
         PreStepVelocity = Body.Velocity;
         PreStepAngularVelocity = Body.AngularVelocity;
+    }
+
+    /// <summary>
+    /// The last step's transform move is over: a follower goes back to gliding (at rest, for level
+    /// geometry) unless its transform moves again, and a carried body's report drops the carrier.
+    /// </summary>
+    private void EndLastMove()
+    {
+        if (followedLastStep)
+        {
+            followedLastStep = false;
+            // Switched to dynamic since, it keeps the speed it moved at, like a crate let go from a lift.
+            if (Body.MotionType == MotionType.Kinematic)
+            {
+                Body.Velocity = glideVelocity;
+                Body.AngularVelocity = glideAngularVelocity;
+            }
+        }
+        reportedCarry = reportedAngularCarry = Vector3.Zero;
     }
 
     private void FollowTransform(float dt)
@@ -246,8 +282,10 @@ internal sealed partial class BodyProxy
         targetPosition = position;
         targetRotation = rotation;
         followingThisStep = true;
-        Body.Velocity = (position - (Vector3)Body.Position) / dt;
-        Body.AngularVelocity = PoseMath.AngularVelocityBetween(Body.Orientation, rotation, dt);
+        followVelocity = (position - (Vector3)Body.Position) / dt;
+        followAngularVelocity = PoseMath.AngularVelocityBetween(Body.Orientation, rotation, dt);
+        Body.Velocity = followVelocity;
+        Body.AngularVelocity = followAngularVelocity;
     }
 
     /// <summary>The transform moved only because an ancestor did: its local pose is what the last write left.</summary>
@@ -256,16 +294,21 @@ internal sealed partial class BodyProxy
         Vector3.DistanceSquared(Anchor.LocalPosition, syncedLocalPosition) < 1e-12f &&
         MathF.Abs(Quaternion.Dot(Anchor.LocalRotation, syncedLocalRotation)) > 1f - 1e-7f;
 
-    /// <summary>After the step: land kinematic followers exactly on their target, write simulated poses to the transform.</summary>
+    /// <summary>
+    /// After the step: land kinematic followers exactly on their target, write simulated poses to the transform.
+    /// Until the next step a follower keeps the velocity it moved at, so the tyres and crates standing on a
+    /// lift or a ferry deck read their ground's real speed (it goes back to gliding in <see cref="EndLastMove"/>).
+    /// </summary>
     public void PostStep()
     {
         if (followingThisStep)
         {
             followingThisStep = false;
+            followedLastStep = true;
             Body.Position = targetPosition;
             Body.Orientation = targetRotation;
-            Body.Velocity = glideVelocity;
-            Body.AngularVelocity = glideAngularVelocity;
+            Body.Velocity = followVelocity;
+            Body.AngularVelocity = followAngularVelocity;
             return;
         }
         if (carriedThisStep)
@@ -273,6 +316,8 @@ internal sealed partial class BodyProxy
             carriedThisStep = false;
             Body.Velocity -= carriedVelocity;
             Body.AngularVelocity -= carriedAngularVelocity;
+            reportedCarry = carriedVelocity;
+            reportedAngularCarry = carriedAngularVelocity;
         }
         if (IsDynamic || (Body.MotionType == MotionType.Kinematic &&
                           (glideVelocity != Vector3.Zero || glideAngularVelocity != Vector3.Zero)))

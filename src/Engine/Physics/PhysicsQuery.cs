@@ -13,6 +13,10 @@ public static class PhysicsQuery
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         Runtime.Current.Physics.Raycast(origin, direction, maxDistance);
 
+    /// <inheritdoc cref="PhysicsWorld.GetPointVelocity(Collider, Vector3)"/>
+    public static Vector3 GetPointVelocity(Collider collider, Vector3 worldPoint) =>
+        Runtime.Current.Physics.GetPointVelocity(collider, worldPoint);
+
     public static Vector3 Gravity
     {
         get => Runtime.Current.Physics.Gravity;

@@ -112,7 +112,8 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             var n = (Vector3)normal;
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -unit;
-            hit = new RaycastHit(origin + unit * lambda, n, lambda, collider);
+            var point = origin + unit * lambda;
+            hit = new RaycastHit(point, n, lambda, collider, GetPointVelocity(collider, point));
             return true;
         }
         finally
@@ -123,6 +124,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         Raycast(origin, direction, out _, maxDistance);
+
+    /// <summary>
+    /// World velocity of a point fixed to the collider's body, as it moved in the last step. Works for
+    /// level geometry without a <see cref="Rigidbody"/> too: a deck or lift moved by code or an animation
+    /// reports the speed it moved at, so a tyre standing on it can measure its slip against it.
+    /// Zero for still geometry and for colliders not in the world.
+    /// </summary>
+    public Vector3 GetPointVelocity(Collider collider, Vector3 worldPoint)
+    {
+        SyncTopology();
+        return !disposed && collider.proxy is { Alive: true } proxy ? proxy.PointVelocity(worldPoint) : Vector3.Zero;
+    }
 
     internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) =>
         shapeColliders.TryGetValue(shape.ShapeId, out collider!);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pursuit.Engine.Physics;
 
 /// <summary>What a ray cast hit. <see cref="Collider"/> is null in the default value (no hit).</summary>
-public readonly struct RaycastHit(Vector3 point, Vector3 normal, float distance, Collider collider)
+public readonly struct RaycastHit(Vector3 point, Vector3 normal, float distance, Collider collider, Vector3 pointVelocity = default)
 {
     /// <summary>World point where the ray met the surface.</summary>
     public Vector3 Point { get; } = point;
@@ -18,6 +18,12 @@ public readonly struct RaycastHit(Vector3 point, Vector3 normal, float distance,
 
     /// <summary>The body the hit collider moves with; null for static geometry.</summary>
     public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+
+    /// <summary>
+    /// World velocity of the surface at <see cref="Point"/> when the ray was cast: the body's, or that of
+    /// level geometry moved by code or an animation (which has no <see cref="Rigidbody"/>); zero for still ground.
+    /// </summary>
+    public Vector3 PointVelocity { get; } = pointVelocity;
 
     public override string ToString() => Collider is null ? "no hit" : $"{Collider} at {Point} ({Distance:0.###} m)";
 }

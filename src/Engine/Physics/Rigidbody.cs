@@ -9,7 +9,8 @@ namespace Pursuit.Engine.Physics;
 /// compound body. A dynamic body owns its pose (written to the transform after every step); moving the
 /// transform by code teleports it. A kinematic body is not moved by forces or gravity: it glides at the
 /// velocity it had (or was given) and follows its transform when code, an animation or a moving parent
-/// moves it, pushing dynamic bodies on its way. Gameplay bodies never fall asleep by themselves.
+/// moves it, pushing dynamic bodies on its way and reporting the speed of that move until the next step.
+/// Gameplay bodies never fall asleep by themselves.
 /// Disabling the component or the object takes the body out of the world; it comes back at rest.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -161,7 +162,10 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation => proxy?.Orientation ?? Transform.Rotation;
 
-    /// <summary>Linear velocity of the centre of mass, m/s.</summary>
+    /// <summary>
+    /// Linear velocity of the centre of mass, m/s. A kinematic body moved by its transform reports the
+    /// speed it moved at in the last step; a body carried by a moving parent includes the carrier's motion.
+    /// </summary>
     public Vector3 Velocity
     {
         get => proxy?.Velocity ?? Vector3.Zero;
@@ -176,8 +180,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Velocity of a world point fixed to the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => proxy?.PointVelocity(worldPoint) ?? Vector3.Zero;
 
     /// <summary>Pushes the body through its centre of mass. Ignored while kinematic or not in the world.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => proxy?.AddLinear(ToImpulse(force, mode));
