@@ -288,6 +288,10 @@ public sealed class InputField : Selectable
         var keep = TextElements.Count(typed);
         if (characterLimit > 0)
         {
+            // Joining can merge at most one element at each seam, so start near the room left and step down
+            // from there: a pasted page costs one pass, not one pass per dropped character.
+            var room = characterLimit - TextElements.Count(before + after) + 2;
+            keep = Math.Clamp(room, 0, keep);
             // Counting the joined text, not the parts, so an accent typed onto a letter still fits.
             while (keep > 0 && TextElements.Count(before + TextElements.Take(typed, keep) + after) > characterLimit)
             {

@@ -79,6 +79,19 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void APastedPage_IsCutToTheLimit_AndAnAccentStillJoinsTheLastLetter()
+    {
+        using var f = new Fixture(16).Focus();
+        f.Do(s => s.Type(new string('x', 40_000)));
+        Assert.Equal(new string('x', 16), f.Field.Text);
+
+        using var g = new Fixture(3).Focus();
+        g.Do(s => s.Type("abe"));
+        g.Do(s => s.Type("\u0301" + new string('z', 1000)));
+        Assert.Equal("abe\u0301", g.Field.Text);
+    }
+
+    [Fact]
     public void LoneSurrogates_AreDropped()
     {
         // Kept out of the table above: attribute strings cannot carry a lone surrogate.
