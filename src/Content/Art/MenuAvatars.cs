@@ -67,6 +67,12 @@ public static class MenuAvatars
         {
             p.Circle(new(50, 44), 25, avatar == 3 ? Color.FromHex("#8A4B1E") : Color.FromHex("#141414"));
         }
+        if (avatar == 2)
+        {
+            // Racing helmet around the face.
+            p.Circle(new(50, 46), 31, Color.FromHex("#F4F6FB"));
+            p.Box(new(50, 22), new(5, 12), 3, Color.FromHex("#E5383B"));
+        }
         p.Circle(new(50, 48), 22, skin);
         p.Circle(new(28, 50), 5, skin);
         p.Circle(new(72, 50), 5, skin);
@@ -100,9 +106,8 @@ public static class MenuAvatars
                 p.Box(new(50, 29), new(18, 2), 1, Color.FromHex("#2A1A10"));
                 break;
             case 2:
-                // Helmet with a visor band.
-                p.Arc(new(50, 48), 27, 8, 180, 360, Color.FromHex("#F4F6FB"));
-                p.Box(new(50, 24), new(20, 4), 3, Color.FromHex("#E5383B"));
+                // The visor pushed up over the brow.
+                p.Box(new(50, 31), new(21, 5), 4, Color.FromHex("#1B2233").WithAlpha(0.85f));
                 break;
             case 3:
                 // Fringe and freckles.

@@ -46,7 +46,9 @@ public static class MenuWidgets
         if (icon is { } picture)
         {
             var iconSize = MathF.Min(size.Y * 0.56f, 44f);
-            var image = Icon(button.GameObject, "Icon", picture, MiddleLeft, new Vector2(size.Y * 0.32f, 0), new Vector2(iconSize), ink ?? Theme.Night);
+            // The coin keeps its own gold; every other icon takes the label's colour.
+            var tint = picture == MenuIcon.Coin ? Color.White : ink ?? Theme.Night;
+            var image = Icon(button.GameObject, "Icon", picture, MiddleLeft, new Vector2(size.Y * 0.32f, 0), new Vector2(iconSize), tint);
             image.RaycastTarget = false;
             text.RectTransform.Stretch(size.Y * 0.32f + iconSize, 0, 16, 0);
         }
@@ -152,7 +154,7 @@ public static class MenuWidgets
         return pictures;
     }
 
-    /// <summary>A horizontal bar filled to <paramref name="fraction"/>: a specification rating.</summary>
+    /// <summary>A horizontal bar filled to <paramref name="fraction"/>: one rating of a garage car.</summary>
     public static Image Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fraction, Color color)
     {
         var back = Theme.Card(parent, name, anchor, position, size, Color.White.WithAlpha(0.12f));

@@ -18,7 +18,7 @@ namespace Pursuit.Content.Scenes;
 
 /// <summary>
 /// The "Garage" scene: three cars on a turntable in a lit workshop, filmed by the orbit camera, with
-/// their specification panels, prices, the buy and select buttons, the message panels and the balance.
+/// their data panels (speed, acceleration, handling, braking), prices, the buy and select buttons, the message panels and the balance.
 /// </summary>
 public static partial class GarageScene
 {
@@ -96,7 +96,7 @@ public static partial class GarageScene
         orbit.yMinLimit = 4f;
         orbit.yMaxLimit = 55f;
         // Start on the orbit, so the first frames do not swing in from elsewhere.
-        var start = Transform.FromEuler(new Vector3(-14f, 32f, 0f));
+        var start = Transform.FromEuler(new Vector3(-14f, 215f, 0f));
         camera.Transform.SetPositionAndRotation(target.Transform.Position + Vector3.Transform(new Vector3(0, 0, orbit.distance), start), start);
     }
 

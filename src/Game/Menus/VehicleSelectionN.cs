@@ -24,7 +24,7 @@ public class VehicleSelectionN : Behaviour
     /// <summary>Vehicle display objects, one per vehicle index.</summary>
     public GameObject[] Vehicle = [];
 
-    /// <summary>Specification panels, one per vehicle index.</summary>
+    /// <summary>The data panel of each vehicle (its ratings), one per vehicle index.</summary>
     public GameObject[] Spec = [];
 
     /// <summary>Price in coins per vehicle index.</summary>
