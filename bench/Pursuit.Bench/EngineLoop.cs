@@ -68,7 +68,8 @@ internal static class EngineLoop
                 Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
-                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles}");
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} " +
+                                  $"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F1}");
             }
             else
             {

@@ -18,7 +18,7 @@ public static class Program
         switch (command)
         {
             case "render":
-                return RenderBenchmark.Run(seconds, width, height);
+                return RenderBenchmark.Run(seconds, width, height, int.Parse(Option(args, "--rounds") ?? "5", CultureInfo.InvariantCulture));
             case "bare":
                 return BareLoop.Run(scene, seconds, width, height);
             case "engine":
@@ -26,7 +26,7 @@ public static class Program
             case "shot":
                 return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
             default:
-                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
+                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] [--rounds N] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
                 return 2;
         }
     }

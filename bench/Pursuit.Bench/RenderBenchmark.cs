@@ -11,7 +11,7 @@ namespace Pursuit.Bench;
 /// </summary>
 internal static class RenderBenchmark
 {
-    public static int Run(double seconds, int width, int height)
+    public static int Run(double seconds, int width, int height, int rounds)
     {
         var root = FindRepository();
         var game = FindGame(root);
@@ -39,10 +39,25 @@ internal static class RenderBenchmark
                 with { Name = $"{scene} (engine hosted by the bench)" };
         }
 
-        var test = Scene("RenderTest");
-        var stress = Scene("RenderStress");
-        var bare = GameRun.Start("bare raylib, stress geometry", self,
-            [.. selfArgs, "bare", "--scene", "RenderStress", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), .. size], timeout);
+        // Rounds interleave the three runs, so a burst of other work on the machine hits them alike;
+        // each row shows its median round (by mean frame time).
+        var runs = new List<(GameRun Test, GameRun Stress, GameRun Bare)>();
+        for (var round = 0; round < Math.Max(1, rounds); round++)
+        {
+            runs.Add((Scene("RenderTest"), Scene("RenderStress"), GameRun.Start("bare raylib, stress geometry", self,
+                [.. selfArgs, "bare", "--scene", "RenderStress", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), .. size], timeout)));
+        }
+        var test = Median(runs.Select(r => r.Test));
+        var stress = Median(runs.Select(r => r.Stress));
+        var bare = Median(runs.Select(r => r.Bare));
+        // The ratio pairs each run with the bare loop of its own round (run seconds apart), then takes
+        // the median: steadier than dividing two medians when the machine's load comes and goes.
+        var ratios = new Dictionary<string, double?>
+        {
+            [test.Name] = MedianRatio(runs.Select(r => (r.Test, r.Bare))),
+            [stress.Name] = MedianRatio(runs.Select(r => (r.Stress, r.Bare))),
+            [bare.Name] = bare.Ok ? 1.0 : null,
+        };
         try
         {
             data.Delete(recursive: true);
@@ -51,16 +66,30 @@ internal static class RenderBenchmark
         {
         }
 
-        Console.WriteLine(Table([test, stress, bare], bare, width, height));
+        Console.WriteLine(Table([test, stress, bare], ratios, width, height, runs.Count));
         return test.Ok && stress.Ok && bare.Ok ? 0 : 1;
     }
 
-    private static string Table(IEnumerable<GameRun> runs, GameRun bare, int width, int height)
+    private static GameRun Median(IEnumerable<GameRun> runs)
+    {
+        var list = runs.ToList();
+        var ok = list.Where(r => r.Ok).OrderBy(r => r.Fps).ToList();
+        return ok.Count > 0 ? ok[ok.Count / 2] : list[0];
+    }
+
+    private static double? MedianRatio(IEnumerable<(GameRun Run, GameRun Bare)> pairs)
+    {
+        var ratios = pairs.Where(p => p.Run.Ok && p.Bare.Ok && p.Run.Fps > 0).Select(p => p.Bare.Fps / p.Run.Fps).Order().ToList();
+        return ratios.Count > 0 ? ratios[ratios.Count / 2] : null;
+    }
+
+    private static string Table(IEnumerable<GameRun> runs, Dictionary<string, double?> ratios, int width, int height, int rounds)
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"Render benchmark, {width}x{height}, vsync off, frame times after a 1 s warm-up.");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"Render benchmark, {width}x{height}, vsync off, frame times after a 1 s warm-up; median of {rounds} round(s).");
         text.AppendLine();
-        text.AppendLine("| scene | fps | p50 ms | p99 ms | update ms | 3D ms | UI ms | frame time / bare |");
+        text.AppendLine("| scene | fps | p50 ms | p99 ms | update ms | 3D ms | UI ms | frame time / bare (median of rounds) |");
         text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var run in runs)
         {
@@ -69,7 +98,7 @@ internal static class RenderBenchmark
                 text.AppendLine(CultureInfo.InvariantCulture, $"| {run.Name} | failed: {run.Note} | | | | | | |");
                 continue;
             }
-            var ratio = bare.Ok && bare.Fps > 0 && run.Fps > 0 ? (bare.Fps / run.Fps).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+            var ratio = ratios.GetValueOrDefault(run.Name) is { } r ? r.ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             text.AppendLine(CultureInfo.InvariantCulture,
                 $"| {run.Name} | {run.Fps:0.0} | {run.P50:0.00} | {run.P99:0.00} | {run.UpdateMs:0.00} | {run.DrawMs:0.00} | {run.UiMs:0.00} | {ratio} |");
         }
@@ -91,7 +120,8 @@ internal static class RenderBenchmark
     /// <summary>The game as built beside this benchmark (same configuration), or null.</summary>
     private static (string Program, string[] Prefix)? FindGame(string root)
     {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Release";
+        // This program runs from bench/Pursuit.Bench/bin/CONFIGURATION/net10.0/.
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent?.Name ?? "Release";
         var folder = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0");
         var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "Pursuit.Desktop.exe" : "Pursuit.Desktop");
         if (File.Exists(host))

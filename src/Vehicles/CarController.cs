@@ -27,8 +27,17 @@ public class CarController : Behaviour
     /// <summary>False: the car cannot drive under its own power (it still brakes and steers).</summary>
     public bool EngineRunning { get; set; } = true;
 
-    /// <summary>A bot or AI at the wheel; null lets the player drive.</summary>
+    /// <summary>
+    /// A bot or AI at the wheel; null lets the player drive. A copy of the car gets a driver of its own
+    /// from an <see cref="ICloneableDriver"/>; any other driver is taken to hold no state and is shared.
+    /// </summary>
     public IDriver? Driver { get; set; }
+
+    /// <summary>The siren switch of a police car (the factory turns it on for police models).</summary>
+    public bool SirenOn { get; set; }
+
+    /// <summary>The siren sounds and the light bar flashes: switched on, and the car is driven (by an AI or the player).</summary>
+    public bool SirenActive => SirenOn && IsActiveAndEnabled;
 
     /// <summary>The on-screen controls the player drives with; null uses the active ones.</summary>
     public DrivingControls? Controls { get; set; }
@@ -75,5 +84,9 @@ public class CarController : Behaviour
         everEnabled = false;
         physics = null;
         body = null;
+        if (Driver is ICloneableDriver driver)
+        {
+            Driver = driver.CloneFor(this);
+        }
     }
 }

@@ -77,10 +77,27 @@ public static class CityLayout
     }
 
     /// <summary>The police lot in the headquarters block: car <paramref name="slot"/>'s parking spot, nose to the street.</summary>
-    public static Vector3 LotSlot(int slot) => new(StreetX[3] + 13f + slot * 5f, 0f, StreetZ[3] + 17f);
+    public static Vector3 LotSlot(int slot) => new(StreetX[3] + 12.5f + slot * 5f, 0f, StreetZ[3] + 17f);
 
     /// <summary>The headquarters' front door, where the walker starts.</summary>
     public static readonly Vector3 HeadquartersDoor = new(35f, 0f, 38f);
+
+    /// <summary>Street lamps: at the corners of every block, on the pavement, facing the street.</summary>
+    public static IEnumerable<Vector3> Lamps()
+    {
+        for (var column = 0; column < Columns - 1; column++)
+        {
+            for (var row = 0; row < Rows - 1; row++)
+            {
+                var x0 = StreetX[column] + HalfRoad + 1f;
+                var x1 = StreetX[column + 1] - HalfRoad - 1f;
+                var z0 = StreetZ[row] + HalfRoad + 1f;
+                var z1 = StreetZ[row + 1] - HalfRoad - 1f;
+                yield return new Vector3(x0, 0, z0);
+                yield return new Vector3(x1, 0, z1);
+            }
+        }
+    }
 
     /// <summary>Junctions joined by every street; the fleeing cars and the bot find their way through it.</summary>
     public static RoadGraph Roads()

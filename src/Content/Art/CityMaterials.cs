@@ -14,17 +14,17 @@ public sealed class CityMaterials
     public CityMaterials()
     {
         var t = Shared.Value;
-        Road = Textured("Street", t.Road, new Vector2(1f, 3f));
-        Junction = Textured("Junction", t.Asphalt, new Vector2(2f, 2f));
+        Road = Textured("Street", t.Road);
+        Junction = Textured("Junction", t.Asphalt);
         Crossing = new Material("Crossing", MaterialKind.Unlit) { Color = new Color(0.9f, 0.9f, 0.86f), MainTexture = t.Crossing, Transparent = true };
-        Pavement = Textured("Pavement", t.Paving, new Vector2(8f, 8f));
+        Pavement = Textured("Pavement", t.Paving);
         Kerb = Material.Lit(new Color(0.62f, 0.62f, 0.6f), "Kerb");
-        Grass = Textured("Grass", t.Grass, new Vector2(10f, 10f));
-        Concrete = Textured("Concrete", t.Concrete, new Vector2(6f, 6f));
-        Lot = Textured("Lot", t.Lot, new Vector2(10f, 1f));
-        Water = new Material("Water", new Color(0.16f, 0.36f, 0.5f, 0.86f)) { Transparent = true, MainTexture = t.Ripples, MainTextureScale = new Vector2(30f, 30f) };
+        Grass = Textured("Grass", t.Grass);
+        Concrete = Textured("Concrete", t.Concrete);
+        Lot = Textured("Lot", t.Lot);
+        Water = new Material("Water", new Color(0.16f, 0.36f, 0.5f, 0.86f)) { Transparent = true, MainTexture = t.Ripples };
         Seabed = Material.Lit(new Color(0.12f, 0.18f, 0.2f), "Seabed");
-        Quay = Textured("Quay", t.Concrete, new Vector2(2f, 2f));
+        Quay = Textured("Quay", t.Concrete);
         Timber = Material.Lit(new Color(0.42f, 0.3f, 0.2f), "Timber");
         Steel = Material.Lit(new Color(0.36f, 0.38f, 0.42f), "Steel");
         Roof = Material.Lit(new Color(0.24f, 0.25f, 0.27f), "Roof");
@@ -45,7 +45,7 @@ public sealed class CityMaterials
         Bark = Material.Lit(new Color(0.36f, 0.25f, 0.16f), "Bark");
         Crate = Material.Lit(new Color(0.6f, 0.45f, 0.26f), "Crate");
         Container = [Material.Lit(new Color(0.75f, 0.2f, 0.16f), "Container red"), Material.Lit(new Color(0.16f, 0.4f, 0.7f), "Container blue"), Material.Lit(new Color(0.2f, 0.55f, 0.3f), "Container green")];
-        Hazard = Textured("Hazard", t.Hazard, new Vector2(4f, 1f));
+        Hazard = Textured("Hazard", t.Hazard);
         Marker = new Material("Marker", MaterialKind.Unlit) { Color = new Color(1f, 0.75f, 0.15f, 0.55f), Transparent = true };
     }
 
@@ -75,8 +75,8 @@ public sealed class CityMaterials
     public Material Hazard { get; }
     public Material Marker { get; }
 
-    private static Material Textured(string name, Texture texture, Vector2 scale) =>
-        new(name, Color.White) { MainTexture = texture, MainTextureScale = scale };
+    // The merged city meshes carry texture coordinates in tiles already, so no material scales its texture.
+    private static Material Textured(string name, Texture texture) => new(name, Color.White) { MainTexture = texture };
 
     private static Material Facade(string name, Texture windows, Color tint) => new(name, tint) { MainTexture = windows };
 

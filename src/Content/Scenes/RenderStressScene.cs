@@ -43,9 +43,8 @@ public static class RenderStressScene
         sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
 
         var random = new Random(20240611);
-        var ground = Material.Lit(Color.White, "Asphalt");
-        ground.MainTexture = Textures.Noise(3, 128, new Color(0.3f, 0.31f, 0.33f), 0.1f, 8);
-        ground.MainTextureScale = new Vector2(60, 60);
+        // Plain asphalt: this scene weighs geometry, and the bare loop it is measured against has no textures.
+        var ground = Material.Lit(new Color(0.3f, 0.31f, 0.33f), "Asphalt");
         Box("Ground", Meshes.Plane(700, 700), ground, new Vector3(0, 0, -60), Vector3.One, isStatic: true);
 
         BuildCity(random);
@@ -161,33 +160,33 @@ public static class RenderStressScene
         var dark = new Color(0.07f, 0.08f, 0.11f, 0.8f);
 
         var top = UiFactory.CreatePanel(canvas, "TopBar", dark);
-        top.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(900, 54));
+        top.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(960, 54));
         top.GetComponent<Image>()!.CornerRadius = 12f;
         string[] stats = ["LAP 2/3", "TIME 00:00.0", "SPEED 0 km/h", "POS 4/20", "SCORE 12 450", "BEST 01:12.8"];
         for (var i = 0; i < stats.Length; i++)
         {
-            labels.Add(Label(top, $"Stat{i}", stats[i], new Vector2(18 + i * 146, 0), new Vector2(140, 54), 20f, TextAnchor.MiddleLeft, bold: true));
+            labels.Add(Label(top, $"Stat{i}", stats[i], new Vector2(20 + i * 156, 0), new Vector2(150, 54), 19f, TextAnchor.MiddleLeft, bold: true));
         }
 
         var board = UiFactory.CreatePanel(canvas, "Leaderboard", dark);
-        board.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-16, 84), new Vector2(300, 600));
+        board.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-16, 84), new Vector2(300, 540));
         board.GetComponent<Image>()!.CornerRadius = 12f;
         string[] names = ["Mika", "Ana", "Jonas", "Léa", "Yusuf", "Sofía", "Nikos", "Olga", "Tariq", "Ines", "Piotr", "Emre",
             "Kaito", "Zoë", "Lars", "Dmitri", "Ayla", "Bruno", "Chiara", "Femi"];
         for (var i = 0; i < 20; i++)
         {
-            var row = UiFactory.CreateImage(board, $"Row{i}", null, new Vector2(284, 27),
+            var row = UiFactory.CreateImage(board, $"Row{i}", null, new Vector2(284, 25),
                 i % 2 == 0 ? new Color(1, 1, 1, 0.06f) : new Color(1, 1, 1, 0.02f));
-            row.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(8, 10 + i * 29), new Vector2(284, 27));
+            row.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(8, 10 + i * 26), new Vector2(284, 25));
             row.GetComponent<Image>()!.CornerRadius = 5f;
             var chip = UiFactory.CreateImage(row, "Chip", null, new Vector2(8, 17), Color.FromHex(i % 3 == 0 ? "#FF7A1A" : i % 3 == 1 ? "#3DA5FF" : "#46D07A"));
-            chip.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(6, 5), new Vector2(6, 17));
+            chip.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(6, 5), new Vector2(6, 15));
             chip.GetComponent<Image>()!.CornerRadius = 3f;
-            labels.Add(Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(18, 0), new Vector2(30, 27), 16f, TextAnchor.MiddleLeft, bold: true));
-            labels.Add(Label(row, "Name", names[i], new Vector2(50, 0), new Vector2(140, 27), 16f, TextAnchor.MiddleLeft, bold: false));
+            labels.Add(Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(18, 0), new Vector2(30, 25), 16f, TextAnchor.MiddleLeft, bold: true));
+            labels.Add(Label(row, "Name", names[i], new Vector2(50, 0), new Vector2(140, 25), 16f, TextAnchor.MiddleLeft, bold: false));
             var time = 72.4 + i * 1.37 + random.NextDouble();
             labels.Add(Label(row, "Time", string.Create(CultureInfo.InvariantCulture, $"{(int)time / 60}:{time % 60:00.00}"),
-                new Vector2(190, 0), new Vector2(86, 27), 16f, TextAnchor.MiddleRight, bold: false));
+                new Vector2(190, 0), new Vector2(86, 25), 16f, TextAnchor.MiddleRight, bold: false));
         }
 
         var status = UiFactory.CreatePanel(canvas, "Status", dark);
@@ -262,16 +261,20 @@ public static class RenderStressScene
             speed = hud[2];
         }
 
+        private static float Wrap(float value, float min, float max)
+        {
+            var span = max - min;
+            return value > max ? value - span : value < min ? value + span : value;
+        }
+
         protected override void Update()
         {
             var dt = GameObject.Runtime.Time.DeltaTime;
             foreach (var (car, velocity) in cars)
             {
                 var p = car.LocalPosition + velocity * dt;
-                if (p.Z > 62f) p.Z -= 254f;
-                if (p.Z < -192f) p.Z += 254f;
-                if (p.X > 82f) p.X -= 164f;
-                if (p.X < -82f) p.X += 164f;
+                p.Z = Wrap(p.Z, -192f, 62f);
+                p.X = Wrap(p.X, -82f, 82f);
                 car.LocalPosition = p;
             }
             // A tenth of a second is all the clock shows, so the label changes ten times a second.

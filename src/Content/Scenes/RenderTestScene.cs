@@ -100,9 +100,9 @@ public static class RenderTestScene
 
         // A lamp post whose bulb lights the ground around it.
         var pole = Material.Lit(new Color(0.2f, 0.22f, 0.25f), "Pole");
-        Solid("LampPole", Meshes.SharedCylinder, pole, new Vector3(-5.6f, 1.2f, -1.6f), new Vector3(0.12f, 2.4f, 0.12f), isStatic: true);
+        Solid("LampPole", Meshes.SharedCylinder, pole, new Vector3(-2.7f, 1.2f, -1.9f), new Vector3(0.12f, 2.4f, 0.12f), isStatic: true);
         var bulb = new Material("Bulb", MaterialKind.Unlit) { Color = new Color(1f, 0.75f, 0.4f) };
-        var lamp = Solid("LampBulb", Meshes.SharedSphere, bulb, new Vector3(-5.6f, 2.5f, -1.6f), new Vector3(0.35f), isStatic: true);
+        var lamp = Solid("LampBulb", Meshes.SharedSphere, bulb, new Vector3(-2.7f, 2.5f, -1.9f), new Vector3(0.35f), isStatic: true);
         var point = lamp.AddComponent<Light>();
         point.Type = LightType.Point;
         point.Color = new Color(1f, 0.6f, 0.25f);
@@ -110,12 +110,19 @@ public static class RenderTestScene
         point.Range = 6f;
 
         // Scenery behind the row, so fog and depth read.
-        var stone = Material.Lit(new Color(0.62f, 0.6f, 0.57f), "Stone");
+        Material[] facades =
+        [
+            Material.Lit(new Color(0.66f, 0.62f, 0.56f), "Stone"),
+            Material.Lit(new Color(0.78f, 0.68f, 0.52f), "Sandstone"),
+            Material.Lit(new Color(0.42f, 0.5f, 0.6f), "Slate"),
+            Material.Lit(new Color(0.6f, 0.33f, 0.27f), "Brick"),
+        ];
         for (var i = 0; i < 14; i++)
         {
             var x = -26f + i * 4f;
             var h = 2f + (i * 37 % 11) * 0.6f;
-            Solid($"Block{i}", Meshes.SharedCube, stone, new Vector3(x, h * 0.5f, -18f - (i % 3) * 6f), new Vector3(2.6f, h, 2.6f), isStatic: true);
+            Solid($"Block{i}", Meshes.SharedCube, facades[i * 7 % facades.Length], new Vector3(x, h * 0.5f, -18f - (i % 3) * 6f),
+                new Vector3(2.6f, h, 2.6f), isStatic: true);
         }
     }
 
@@ -161,7 +168,7 @@ public static class RenderTestScene
         field.GetComponent<InputField>()!.Text = "Zoë Αλέξης";
         var dropdown = UiFactory.CreateDropdown(controls, "Quality", "Quality: High", "Quality: Medium", "Quality: Low");
         dropdown.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 232), new Vector2(282, 52));
-        var hint = UiFactory.CreateText(controls, "Hint", "Click the field to type a name; the list opens below its box.", 17f, TextAnchor.UpperLeft)
+        var hint = UiFactory.CreateText(controls, "Hint", "Click the field to type a name, or pick a quality from the list.", 17f, TextAnchor.UpperLeft)
             .GetComponent<Text>()!;
         hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 298), new Vector2(282, 50));
         hint.Color = new Color(0.85f, 0.87f, 0.92f);
@@ -170,8 +177,16 @@ public static class RenderTestScene
         var badgeTexture = Textures.Checker(32, new Color(1f, 0.48f, 0.1f), new Color(1f, 0.8f, 0.3f), 4);
         var badge = UiFactory.CreateImage(gauges, "Badge", Sprite.FromTexture(badgeTexture), new Vector2(72, 72));
         badge.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(18, 18), new Vector2(72, 72));
+        var ring = Sprite.FromTexture(Ring(64, 0.3f), "Ring");
+        var dial = UiFactory.CreateImage(gauges, "DialTrack", ring, new Vector2(72, 72), new Color(1f, 1f, 1f, 0.15f)).GetComponent<Image>()!;
+        dial.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
         var radial = Filled(gauges, "Radial", FillMethod.Radial360, 2, 0.68f, new Color(0.3f, 0.85f, 0.5f));
+        radial.Sprite = ring;
         radial.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
+        var percent = UiFactory.CreateText(gauges, "DialValue", "68", 22f, TextAnchor.MiddleCenter).GetComponent<Text>()!;
+        percent.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
+        percent.Color = Color.White;
+        percent.Bold = true;
         var vertical = Filled(gauges, "Vertical", FillMethod.Vertical, 0, 0.55f, new Color(0.35f, 0.6f, 1f));
         vertical.RectTransform.Place(Vector2.Zero, new Vector2(202, 18), new Vector2(28, 72));
         vertical.CornerRadius = 6f;
@@ -199,6 +214,24 @@ public static class RenderTestScene
         panel.GetComponent<RectTransform>()!.Place(anchor, position, size);
         panel.GetComponent<Image>()!.CornerRadius = 14f;
         return panel;
+    }
+
+    /// <summary>A white ring on a clear background, soft-edged; <paramref name="thickness"/> is a share of the radius.</summary>
+    private static Texture Ring(int size, float thickness)
+    {
+        var texture = new Texture(size, size, "Ring");
+        var r = size * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                var edge = MathF.Min(1f - d, d - (1f - thickness)) * r;
+                texture.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(edge + 0.5f, 0f, 1f)));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
     }
 
     private static Image Filled(GameObject parent, string name, FillMethod method, int origin, float amount, Color color)

@@ -85,11 +85,12 @@ public sealed class GameProcess : IDisposable
     public Task ExitedAsync(CancellationToken cancel = default) => process.WaitForExitAsync(cancel);
 
     /// <summary>SIGKILL, as a crash or a power cut would end it: no handler of the game runs.</summary>
-    public void Kill()
+    /// <param name="tree">Also its child processes (the game starts none, and looking for them costs time when the moment matters).</param>
+    public void Kill(bool tree = true)
     {
         try
         {
-            process.Kill(entireProcessTree: true);
+            process.Kill(entireProcessTree: tree);
         }
         catch (InvalidOperationException)
         {

@@ -4,8 +4,8 @@ using Pursuit.Engine.Storage;
 namespace Pursuit.Desktop.Automation;
 
 /// <summary>
-/// Starts the real game headless under a long monkey run, lets it play for a random moment, kills it
-/// with SIGKILL, and does it again on the same data folder, round after round. After every kill the
+/// Starts the real game headless under a long monkey run, lets it play for a random moment (or until
+/// it starts a save), kills it with SIGKILL, and does it again on the same data folder, round after round. After every kill the
 /// progress file must be whole (read strictly, read-only), must follow from the state the previous
 /// kill left by the rules of <see cref="ProgressRules"/> (coins and unlocks never go back past a
 /// completed write), and no restart may find a file it cannot read (no <c>.corrupt-</c> file, no
@@ -45,6 +45,7 @@ public sealed class KillHarness
         byte[]? previousBytes = null;
         var saved = 0;
         var duringWrite = 0;
+        var atSave = 0;
         var states = new HashSet<string>(StringComparer.Ordinal);
 
         for (var round = 0; round < kills; round++)
@@ -57,16 +58,26 @@ public sealed class KillHarness
                 "--headless", "--monkey", MonkeyEvents.ToString(CultureInfo.InvariantCulture),
                 "--seed", roundSeed.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDir,
             };
+            // Every other round on average aims at a save: the kill comes as the n-th temporary file appears.
+            var aimAtSave = random.Chance(0.5);
+            var saveToKill = random.Range(1, 12);
             GameResult result;
             bool endedByItself;
+            Directory.CreateDirectory(DataDir);
             using (var game = GameProcess.Start(dll, args, environment))
+            using (var watcher = aimAtSave ? WatchForSave(game, saveToKill) : null)
             {
                 await Task.WhenAny(game.ExitedAsync(cancel), Task.Delay(life, cancel));
-                endedByItself = game.HasExited;
+                endedByItself = game.HasExited && watcher?.Fired != true;
+                if (watcher?.Fired == true)
+                {
+                    atSave++;
+                }
                 game.Kill();
                 result = await game.WaitAsync(TimeSpan.FromSeconds(30));
             }
-            var where = string.Create(CultureInfo.InvariantCulture, $"round {round} (seed {roundSeed}, killed after {life.TotalMilliseconds:F0} ms)");
+            var where = string.Create(CultureInfo.InvariantCulture,
+                $"round {round} (seed {roundSeed}, killed {(aimAtSave ? $"at save {saveToKill} or " : "")}after {life.TotalMilliseconds:F0} ms)");
             if (endedByItself)
             {
                 problems.Add($"{where}: the game ended by itself before the kill: {result}");
@@ -115,6 +126,36 @@ public sealed class KillHarness
             previous = current;
             previousBytes = bytes;
         }
-        return new KillReport(kills, saved, duringWrite, states.Count, problems, previous);
+        return new KillReport(kills, saved, atSave, duringWrite, states.Count, problems, previous);
+    }
+
+    private SaveWatcher WatchForSave(GameProcess game, int save) =>
+        new(DataDir, ProgressStore.FileName + ".tmp", save, () => game.Kill(tree: false));
+
+    /// <summary>Kills the game the moment its store starts the n-th save (the temporary file is created).</summary>
+    private sealed class SaveWatcher : IDisposable
+    {
+        private readonly FileSystemWatcher watcher;
+        private int seen;
+        private volatile bool fired;
+
+        public SaveWatcher(string folder, string name, int save, Action kill)
+        {
+            watcher = new FileSystemWatcher(folder, name) { NotifyFilter = NotifyFilters.FileName };
+            watcher.Created += (_, _) =>
+            {
+                // The quick kill (no look for child processes) is what lands inside the save.
+                if (Interlocked.Increment(ref seen) == save)
+                {
+                    fired = true;
+                    kill();
+                }
+            };
+            watcher.EnableRaisingEvents = true;
+        }
+
+        public bool Fired => fired;
+
+        public void Dispose() => watcher.Dispose();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
 
     private readonly Dictionary<(GpuMesh, EngineMaterial), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
-    private readonly List<(GpuMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = [];
+    private readonly List<(GpuMesh Mesh, EngineMaterial Material, Matrix4x4 World, Aabb Box, float Distance)> transparent = [];
     private readonly List<(Vector3 Center, float Radius)> shadows = [];
     private readonly List<(ParticleEmitter Emitter, float Distance)> emitters = [];
 
@@ -60,7 +60,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
             {
                 if (material.Transparent)
                 {
-                    transparent.Add((piece, material, world, Vector3.DistanceSquared(eye, box.Center)));
+                    transparent.Add((piece, material, world, box, Vector3.DistanceSquared(eye, box.Center)));
                     continue;
                 }
                 if (!groups.TryGetValue((piece, material), out var group))
@@ -72,7 +72,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
                 {
                     activeGroups.Add(group);
                 }
-                group.Add(world);
+                group.Add(world, box);
             }
         }
         // Groups of meshes or materials no longer drawn would otherwise pile up.
@@ -92,14 +92,14 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         {
             if (group.Count >= InstanceThreshold)
             {
-                var shader = shaders.Prepare(group.Material, Placement.Instanced, lighting);
+                var shader = shaders.Prepare(group.Material, Placement.Instanced, lighting, group.Bounds);
                 group.ConvertForRaylib();
                 Raylib.DrawMeshInstanced(group.Mesh.Mesh, shader.Material, group.Transforms, group.Count);
                 stats.DrawCalls++;
             }
             else
             {
-                var shader = shaders.Prepare(group.Material, Placement.Model, lighting);
+                var shader = shaders.Prepare(group.Material, Placement.Model, lighting, group.Bounds);
                 for (var i = 0; i < group.Count; i++)
                 {
                     Raylib.DrawMesh(group.Mesh.Mesh, shader.Material, ViewMath.ToRaylib(group.Transforms[i]));
@@ -114,9 +114,9 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
     public void DrawTransparent(FrameLighting lighting, RenderStats stats)
     {
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (mesh, material, world, _) in transparent)
+        foreach (var (mesh, material, world, box, _) in transparent)
         {
-            var shader = shaders.Prepare(material, Placement.Model, lighting);
+            var shader = shaders.Prepare(material, Placement.Model, lighting, box);
             Raylib.DrawMesh(mesh.Mesh, shader.Material, ViewMath.ToRaylib(world));
             stats.DrawCalls++;
             stats.DynamicDrawn++;
@@ -219,8 +219,12 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
 
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 world)
+        /// <summary>Around every copy added since the count was last reset.</summary>
+        public Aabb Bounds { get; private set; }
+
+        public void Add(in Matrix4x4 world, in Aabb box)
         {
+            Bounds = Count == 0 ? box : Bounds.Encapsulate(box);
             if (Count == Transforms.Length)
             {
                 var grown = Transforms;

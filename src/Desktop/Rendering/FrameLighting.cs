@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pursuit.Desktop.Rendering;
 
-/// <summary>What every lit surface of one camera's view shares: sun, ambient, nearby point lights, fog and the eye.</summary>
+/// <summary>What every lit surface of one camera's view shares: sun, ambient, nearby point lights, and fog.</summary>
 internal sealed class FrameLighting
 {
     public Vector3 Ambient { get; set; }
@@ -21,12 +21,26 @@ internal sealed class FrameLighting
 
     public int PointCount { get; set; }
 
-    public Vector3 ViewPosition { get; set; }
-
     /// <summary>Fog start, end and density (0 = none).</summary>
     public Vector3 Fog { get; set; }
 
     public Vector3 FogColor { get; set; }
+
+    /// <summary>Whether any of the point lights reaches into a box (only then does a draw pay for them).</summary>
+    public bool Reaches(in Aabb box)
+    {
+        for (var i = 0; i < PointCount; i++)
+        {
+            var p = PointPositions[i];
+            var center = new Vector3(p.X, p.Y, p.Z);
+            var nearest = Vector3.Clamp(center, box.Min, box.Max);
+            if (Vector3.DistanceSquared(nearest, center) <= p.W * p.W)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Bumped whenever anything above changes, so shaders re-send only when needed.</summary>
     public int Stamp { get; set; }

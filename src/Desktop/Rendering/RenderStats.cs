@@ -13,13 +13,11 @@ internal sealed class RenderStats
 
     public int DynamicDrawn { get; set; }
 
-    public int DynamicCulled { get; set; }
-
     public int Particles { get; set; }
 
     public void Reset()
     {
         Triangles = DrawCalls = StaticBatchesDrawn = StaticBatchesCulled = 0;
-        DynamicDrawn = DynamicCulled = Particles = 0;
+        DynamicDrawn = Particles = 0;
     }
 }

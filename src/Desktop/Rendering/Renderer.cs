@@ -21,8 +21,6 @@ public sealed class Renderer : IDisposable
 
     internal RenderStats Stats => scene.Stats;
 
-    internal SceneDrawer Scene => scene;
-
     internal UiRenderer Ui => ui;
 
     /// <summary>Benchmark switches: leave the 3D views or the UI out to see what each costs.</summary>
@@ -40,6 +38,11 @@ public sealed class Renderer : IDisposable
             return;
         }
         var start = Stopwatch.GetTimestamp();
+        if (!SkipUi)
+        {
+            ui.Prepare(runtime);
+        }
+        var uiPrepared = Stopwatch.GetTimestamp();
         scene.BeginFrame(runtime);
         var cameras = runtime.Render.Cameras;
         if (cameras.Count == 0)
@@ -53,13 +56,13 @@ public sealed class Renderer : IDisposable
         var sceneEnd = Stopwatch.GetTimestamp();
         if (!SkipUi)
         {
-            ui.Draw(runtime, width, height);
+            ui.Draw();
         }
         var uiEnd = Stopwatch.GetTimestamp();
         scene.EndFrame();
         Timings = new RenderTimings(
-            Stopwatch.GetElapsedTime(start, sceneEnd).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+            Stopwatch.GetElapsedTime(uiPrepared, sceneEnd).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(start, uiPrepared).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
     }
 
     public void Dispose()

@@ -33,8 +33,6 @@ internal sealed class SceneDrawer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    internal StaticBatcher Batcher => batcher;
-
     /// <summary>Once a frame before the cameras: brings the static batches up to date.</summary>
     public void BeginFrame(Runtime runtime)
     {
@@ -100,7 +98,8 @@ internal sealed class SceneDrawer : IDisposable
         var transparentBatches = DrawStaticOpaque(frustum, eye);
         dynamic.Collect(render, frustum, eye);
         dynamic.DrawOpaque(lighting, Stats);
-        if (camera.ClearFlags == CameraClearFlags.Skybox && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
+        // A parallel view has no horizon to show: its clear colour stands in for the sky.
+        if (camera.ClearFlags == CameraClearFlags.Skybox && !camera.Orthographic && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
         {
             sky.Draw(skyMaterial, eye, lighting, SkyGradient.ToVector(render.FogColor), render.FogDensity);
             Stats.DrawCalls++;
@@ -195,7 +194,6 @@ internal sealed class SceneDrawer : IDisposable
             lighting.PointPositions[i] = new Vector4(light.Transform.Position, light.Range);
             lighting.PointColors[i] = new Vector3(radiance.R, radiance.G, radiance.B);
         }
-        lighting.ViewPosition = eye;
         lighting.Fog = render.FogEnabled
             ? new Vector3(render.FogStart, render.FogEnd, Math.Clamp(render.FogDensity, 0f, 1f))
             : new Vector3(0, 1, 0);
@@ -233,7 +231,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
-        var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting);
+        var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds);
         Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Identity);
         Stats.StaticBatchesDrawn++;
         Stats.DrawCalls++;

@@ -12,7 +12,7 @@ internal sealed unsafe class SkyPass : IDisposable
 {
     // Latitudes of the dome's rings in degrees: dense near the horizon, where the gradient bends.
     private static readonly float[] Latitudes = [-90, -50, -25, -12, -6, -2.5f, 0, 2, 4.5f, 8, 13, 20, 30, 45, 65, 90];
-    private const int Segments = 32;
+    private const int Segments = 24;
 
     private readonly Shader shader;
     private readonly int topLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc;

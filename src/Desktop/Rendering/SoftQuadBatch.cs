@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
-/// Quads rebuilt every frame (particles, blob shadows) in one dynamic mesh, drawn with the soft-disc
-/// shader in as few calls as the buffer allows.
+/// Quads rebuilt every frame (particles, blob shadows) in dynamic meshes taken in turn, drawn with the
+/// soft-disc shader in as few calls as the buffers allow.
 /// </summary>
 internal sealed unsafe class SoftQuadBatch : IDisposable
 {

@@ -26,11 +26,12 @@ internal sealed class SurfaceShaders : IDisposable
     }
 
     /// <summary>Picks the variant for a material, makes it current for this view and loads the material's values into it.</summary>
-    public SurfaceShader Prepare(EngineMaterial material, Placement placement, FrameLighting lighting)
+    /// <param name="bounds">World box of what is drawn: point lights that cannot reach it are left out.</param>
+    public SurfaceShader Prepare(EngineMaterial material, Placement placement, FrameLighting lighting, in Aabb bounds)
     {
         var texture = material.MainTexture;
         var lit = material.Kind == MaterialKind.Lit;
-        var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (lit && lighting.PointCount > 0 ? 4 : 0)) + 8 * (int)placement;
+        var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (lit && lighting.Reaches(bounds) ? 4 : 0)) + 8 * (int)placement;
         var shader = variants[index];
         shader.Apply(lighting);
         var scale = material.MainTextureScale;

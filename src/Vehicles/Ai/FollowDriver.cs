@@ -9,7 +9,7 @@ namespace Pursuit.Vehicles.Ai;
 /// with distance 0 drives straight at it. Matches the leader's speed, brakes when too close, backs out
 /// when stuck.
 /// </summary>
-public sealed class FollowDriver(Transform target) : IDriver
+public sealed class FollowDriver(Transform target) : ICloneableDriver
 {
     private readonly StuckRecovery stuck = new();
 
@@ -25,6 +25,20 @@ public sealed class FollowDriver(Transform target) : IDriver
     public float CatchUpRate { get; set; } = 0.5f;
 
     public bool Recovering => stuck.Recovering;
+
+    /// <summary>Follows the same target the same way for a copied car, with a stuck timer of its own.</summary>
+    public IDriver CloneFor(CarController car)
+    {
+        var copy = new FollowDriver(Target)
+        {
+            FollowDistance = FollowDistance,
+            MaxSpeed = MaxSpeed,
+            CatchUpRate = CatchUpRate,
+        };
+        copy.stuck.Patience = stuck.Patience;
+        copy.stuck.BackOffTime = stuck.BackOffTime;
+        return copy;
+    }
 
     public CarInput Drive(CarController car, float deltaTime)
     {

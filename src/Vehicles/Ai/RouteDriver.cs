@@ -10,10 +10,11 @@ namespace Pursuit.Vehicles.Ai;
 /// it flees: at junctions it takes the road leading away, and its speed stretches within limits to
 /// stay ahead without running off for good, so a chase stays a chase.
 /// </summary>
-public sealed class RouteDriver : IDriver
+public sealed class RouteDriver : ICloneableDriver
 {
     private readonly Route? route;
     private readonly RoadGraph? graph;
+    private readonly int seed;
     private readonly Random random;
     private readonly StuckRecovery stuck = new();
     private int previous;
@@ -23,7 +24,8 @@ public sealed class RouteDriver : IDriver
     public RouteDriver(Route route, int startIndex = 0)
     {
         this.route = route;
-        random = new Random(1);
+        seed = 1;
+        random = new Random(seed);
         previous = route.Previous(startIndex);
         target = startIndex;
         after = route.Next(startIndex);
@@ -37,6 +39,7 @@ public sealed class RouteDriver : IDriver
             throw new ArgumentOutOfRangeException(nameof(startNode));
         }
         this.graph = graph;
+        this.seed = seed;
         random = new Random(seed);
         previous = startNode;
         target = startNode;
@@ -84,6 +87,35 @@ public sealed class RouteDriver : IDriver
     public int Recoveries => stuck.Recoveries;
 
     public Vector3 TargetPosition => PointOf(target);
+
+    /// <summary>
+    /// The same route, settings, pursuer and waypoint for a copied car, with its own stuck timer, road
+    /// choices and count; listeners of <see cref="Reached"/> stay with this driver.
+    /// </summary>
+    public IDriver CloneFor(CarController car) => new RouteDriver(this);
+
+    private RouteDriver(RouteDriver source)
+    {
+        route = source.route;
+        graph = source.graph;
+        seed = source.seed;
+        random = new Random(seed);
+        previous = source.previous;
+        target = source.target;
+        after = source.after;
+        CruiseSpeed = source.CruiseSpeed;
+        MinCornerSpeed = source.MinCornerSpeed;
+        CornerAcceleration = source.CornerAcceleration;
+        PlannedDeceleration = source.PlannedDeceleration;
+        ArriveRadius = source.ArriveRadius;
+        Pursuer = source.Pursuer;
+        NearDistance = source.NearDistance;
+        FarDistance = source.FarDistance;
+        MaxBoost = source.MaxBoost;
+        MinEase = source.MinEase;
+        stuck.Patience = source.stuck.Patience;
+        stuck.BackOffTime = source.stuck.BackOffTime;
+    }
 
     public CarInput Drive(CarController car, float deltaTime)
     {

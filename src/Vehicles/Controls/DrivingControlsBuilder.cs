@@ -36,7 +36,7 @@ public static class DrivingControlsBuilder
 
         controls.Left = Steer(canvas, "Left", -1f, art.Left, new Vector2(36, -40));
         controls.Right = Steer(canvas, "Right", 1f, art.Right, new Vector2(206, -40));
-        controls.SteeringWheel = Wheel(canvas, art);
+        controls.SteeringWheel = Wheel(canvas, art, controls);
         controls.Joystick = Stick(canvas, art);
         controls.Tilt = TiltBar(canvas);
         controls.Speedometer = Gauge(canvas, art, controls);
@@ -77,7 +77,7 @@ public static class DrivingControlsBuilder
         return button;
     }
 
-    private static GameObject Wheel(GameObject canvas, Art art)
+    private static GameObject Wheel(GameObject canvas, Art art, DrivingControls controls)
     {
         var size = new Vector2(270, 270);
         var wheel = UiFactory.CreateImage(canvas, "SteeringWheel", art.WheelFrames[0], size);
@@ -86,6 +86,7 @@ public static class DrivingControlsBuilder
         var control = wheel.AddComponent<SteeringWheelControl>();
         control.Frames = art.WheelFrames;
         control.Picture = wheel.GetComponent<Image>();
+        control.Controls = controls;
         return wheel;
     }
 

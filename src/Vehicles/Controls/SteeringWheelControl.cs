@@ -7,8 +7,9 @@ namespace Pursuit.Vehicles.Controls;
 
 /// <summary>
 /// An on-screen steering wheel: grabbed and turned round its centre by dragging, it springs back to
-/// the middle once let go. The UI draws no rotated images, so the wheel shows one of a set of
-/// pre-turned pictures.
+/// the middle once let go. While nobody holds it, it shows the car's own steering, so it turns with the
+/// keyboard or a gamepad too; only the dragged turn is read as input, or a shown turn would feed
+/// itself back. The UI draws no rotated images, so the wheel shows one of a set of pre-turned pictures.
 /// </summary>
 public sealed class SteeringWheelControl : Behaviour
 {
@@ -26,15 +27,19 @@ public sealed class SteeringWheelControl : Behaviour
 
     public Image? Picture;
 
-    private float lastPointerAngle;
+    /// <summary>The controls this wheel belongs to; their car is the one shown. Null shows <see cref="CarController.Current"/>.</summary>
+    public DrivingControls? Controls;
 
-    /// <summary>Degrees turned, positive clockwise (to the right).</summary>
+    private float lastPointerAngle;
+    private float dragAngle;
+
+    /// <summary>Degrees shown turned, positive clockwise (to the right): the drag while held, else the car's steering.</summary>
     public float Angle { get; private set; }
 
     public bool Grabbed { get; private set; }
 
-    /// <summary>Steering, -1..1.</summary>
-    public float Value => MaxAngle > 0 ? Math.Clamp(Angle / MaxAngle, -1f, 1f) : 0f;
+    /// <summary>Steering asked for by dragging, -1..1.</summary>
+    public float Value => MaxAngle > 0 ? Math.Clamp(dragAngle / MaxAngle, -1f, 1f) : 0f;
 
     protected override void Awake()
     {
@@ -65,7 +70,7 @@ public sealed class SteeringWheelControl : Behaviour
         var delta = angle - lastPointerAngle;
         // The shorter way round: a sweep across the bottom must not read as a full turn.
         delta = (delta + 540f) % 360f - 180f;
-        Angle = Math.Clamp(Angle + delta, -MaxAngle, MaxAngle);
+        dragAngle = Math.Clamp(dragAngle + delta, -MaxAngle, MaxAngle);
         lastPointerAngle = angle;
     }
 
@@ -76,8 +81,11 @@ public sealed class SteeringWheelControl : Behaviour
         if (!Grabbed)
         {
             var step = ReturnSpeed * GameObject.Runtime.Time.DeltaTime;
-            Angle = MathF.Abs(Angle) <= step ? 0f : Angle - MathF.Sign(Angle) * step;
+            dragAngle = MathF.Abs(dragAngle) <= step ? 0f : dragAngle - MathF.Sign(dragAngle) * step;
         }
+        // The car's steering already holds what the drag asked for, smoothed the way the wheels turn.
+        var car = Controls?.Car is { IsDestroyed: false } own ? own : CarController.Current;
+        Angle = !Grabbed && car?.Physics is { } physics ? physics.Steering * MaxAngle : dragAngle;
         if (Picture is not null && Frames.Length > 0)
         {
             var phase = (Angle % FramePeriod + FramePeriod) % FramePeriod / FramePeriod;
@@ -89,6 +97,7 @@ public sealed class SteeringWheelControl : Behaviour
     protected override void OnDisable()
     {
         Grabbed = false;
+        dragAngle = 0f;
         Angle = 0f;
     }
 

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
+using Pursuit.Vehicles.Effects;
 using Pursuit.Vehicles.Looks;
+using Pursuit.Vehicles.Sound;
 
 namespace Pursuit.Vehicles.Driving;
 
-/// <summary>Builds a drivable car of a model: chassis body and boxes, physics, controller and looks.</summary>
+/// <summary>
+/// Builds a drivable car of a model: chassis body and boxes, physics, controller, looks, sounds
+/// (<see cref="CarAudio"/>) and effects (<see cref="CarEffects"/>: skid marks, exhaust).
+/// </summary>
 public static class CarFactory
 {
     /// <summary>The drag that lets a car drive normally (the game restores it after slowing a car down).</summary>
@@ -14,10 +19,10 @@ public static class CarFactory
     /// <summary>
     /// Creates a car standing on the ground at <paramref name="position"/> (its origin is at road level),
     /// nose turned <paramref name="yawDegrees"/> to the left of -Z. The controller starts enabled unless
-    /// <paramref name="controllerEnabled"/> is false.
+    /// <paramref name="controllerEnabled"/> is false. A police model starts with its siren switched on.
     /// </summary>
     public static CarController Create(CarModel model, Vector3 position, float yawDegrees = 0f, string? name = null,
-        bool controllerEnabled = true, bool looks = true, Transform? parent = null)
+        bool controllerEnabled = true, bool looks = true, Transform? parent = null, bool audio = true, bool effects = true)
     {
         var car = new GameObject(name ?? model.Name);
         if (parent is not null)
@@ -47,9 +52,18 @@ public static class CarFactory
         physics.Model = model;
         var controller = car.AddComponent<CarController>();
         controller.Enabled = controllerEnabled;
+        controller.SirenOn = model.Style == CarStyle.Police;
         if (looks)
         {
             CarLooks.Build(car, model);
+        }
+        if (audio)
+        {
+            car.AddComponent<CarAudio>();
+        }
+        if (effects)
+        {
+            car.AddComponent<CarEffects>();
         }
         return controller;
     }

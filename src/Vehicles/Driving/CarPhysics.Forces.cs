@@ -25,6 +25,8 @@ public sealed partial class CarPhysics
             {
                 wheel.Sliding = false;
                 wheel.SlipAngle = 0f;
+                wheel.TractionUse = 0f;
+                wheel.Skid = 0f;
                 var coast = spec.Driven && drive != 0 ? drive / car.Mass * 4f : 0f;
                 wheel.SpinAngle -= coast * dt * 57.3f / spec.Radius;
                 continue;
@@ -36,9 +38,10 @@ public sealed partial class CarPhysics
             var side = Vector3.Normalize(Vector3.Cross(along, n));
 
             var velocity = rb.GetPointVelocity(wheel.ContactPoint);
-            if (wheel.Ground?.AttachedRigidbody is { } groundBody)
+            // Slip is measured against the ground's own motion, so a moving deck carries the car.
+            if (wheel.Ground is { } ground)
             {
-                velocity -= groundBody.GetPointVelocity(wheel.ContactPoint);
+                velocity -= GameObject.Runtime.Physics.GetPointVelocity(ground, wheel.ContactPoint);
             }
             var vLong = Vector3.Dot(velocity, along);
             var vLat = Vector3.Dot(velocity, side);
@@ -57,12 +60,14 @@ public sealed partial class CarPhysics
             var fx = spec.Driven ? drive / driven : 0f;
             fx -= MathF.Sign(vLong) * MathF.Min(brakeForce, stopLong);
 
+            wheel.TractionUse = limit > 1e-3f ? MathF.Abs(fx) / limit : 0f;
             wheel.SlipAngle = TyreModel.SlipAngle(vLong, vLat);
             var fy = -MathF.Sign(vLat) * limit * TyreModel.SideGrip(wheel.SlipAngle, car.PeakSlipAngle * (MathF.PI / 180f), car.SlideGrip);
             // Never push harder than it takes to stop the sideways slide this step, or the tyre overshoots and shivers.
             var stopLat = MathF.Abs(vLat) * cornerMass / dt;
             fy = Math.Clamp(fy, -stopLat, stopLat);
             wheel.Sliding = TyreModel.Limit(ref fx, ref fy, limit) || MathF.Abs(wheel.SlipAngle) > car.PeakSlipAngle * (MathF.PI / 180f) * 1.5f;
+            wheel.Skid = SkidOf(wheel, locked, brake > 0.05f, velocity.Length(), car.PeakSlipAngle * (MathF.PI / 180f));
 
             // Tyre forces act part way up towards the centre of mass, so the body leans a little, not a lot.
             var lift = Vector3.Dot(com - wheel.ContactPoint, up) * (1f - LeanShare);
@@ -73,6 +78,28 @@ public sealed partial class CarPhysics
             wheel.SpinAngle = locked ? wheel.SpinAngle : wheel.SpinAngle - vLong * dt / spec.Radius * (180f / MathF.PI);
             wheel.SpinAngle %= 360f;
         }
+    }
+
+    /// <summary>
+    /// How hard a grounded tyre scrubs: sideways from a bit short of the grip peak to well past it; along
+    /// its heading once the brakes ask for nearly all the grip (a locked wheel fully), or the drive for
+    /// clearly more, which only spins a wheel pulling away. Faded out below a few metres per second so
+    /// parking stays quiet.
+    /// </summary>
+    private static float SkidOf(WheelState wheel, bool locked, bool braking, float contactSpeed, float peakSlip)
+    {
+        var sideways = Smooth((MathF.Abs(wheel.SlipAngle) - 0.8f * peakSlip) / (1.2f * peakSlip));
+        var lengthways = locked ? 1f
+            : braking ? Smooth((wheel.TractionUse - 0.9f) / 0.25f)
+            : Smooth((wheel.TractionUse - 1f) / 0.3f) * Math.Clamp(1f - contactSpeed / 14f, 0f, 1f);
+        var pace = Math.Clamp((contactSpeed - 1f) / 3f, 0f, 1f);
+        return MathF.Max(sideways, lengthways) * pace;
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Steering angle of one wheel: the inner wheel of a turn steers more, so both roll round one centre.</summary>

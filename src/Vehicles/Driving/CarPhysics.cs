@@ -71,6 +71,12 @@ public sealed partial class CarPhysics : Behaviour
     /// <summary>Smoothed steering, -1..1.</summary>
     public float Steering => steer;
 
+    /// <summary>
+    /// The pedal that drove the engine in the last step (the brake pedal while reversing), 0..1; zero
+    /// with the engine off. Sounds and exhaust follow it.
+    /// </summary>
+    public float Throttle { get; private set; }
+
     public int GroundedWheels => wheels.Count(w => w.Grounded);
 
     /// <summary>How many times the car was put back on its wheels.</summary>
@@ -147,7 +153,14 @@ public sealed partial class CarPhysics : Behaviour
         Input = (active ? controller!.GatherInput(dt) : CarInput.Parked).Clamped();
         if (body.IsKinematic || dt <= 0)
         {
+            // Held still (a pause, a cut scene): nothing slides, so nothing squeals or marks the road.
             upsideDownTime = 0;
+            Throttle = 0;
+            foreach (var wheel in wheels)
+            {
+                wheel.Skid = 0;
+                wheel.TractionUse = 0;
+            }
             return;
         }
 
@@ -158,6 +171,7 @@ public sealed partial class CarPhysics : Behaviour
 
         var (throttle, brake) = Pedals(forwardSpeed);
         var engineOn = active && controller!.EngineRunning;
+        Throttle = engineOn ? throttle : 0f;
         var drive = drivetrain.Step(forwardSpeed, throttle, engineOn, dt);
 
         var target = Input.Steer;

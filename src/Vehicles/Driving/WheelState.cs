@@ -38,6 +38,19 @@ public sealed class WheelState
     /// <summary>At the limit of its grip this step.</summary>
     public bool Sliding { get; internal set; }
 
+    /// <summary>
+    /// Share of the tyre's grip the drive and brakes asked for along its heading, before the friction
+    /// circle cut it back: 1 or more spins or locks the wheel.
+    /// </summary>
+    public float TractionUse { get; internal set; }
+
+    /// <summary>
+    /// How hard the tyre scrubs over the ground, 0 rolling cleanly .. 1 sliding flat out: a slip angle
+    /// past the grip peak, or drive, brakes or the handbrake beyond grip; nothing at walking pace.
+    /// Squeal and skid marks follow it.
+    /// </summary>
+    public float Skid { get; internal set; }
+
     /// <summary>Spring length below the mount: where the wheel centre hangs.</summary>
     public float Extension => Grounded ? Math.Clamp(Spec.Travel - Compression, 0f, Spec.Travel) : Spec.Travel;
 

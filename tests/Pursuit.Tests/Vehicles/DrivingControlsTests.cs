@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pursuit.Engine;
+using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
@@ -176,6 +177,48 @@ public class DrivingControlsTests
         Assert.True(input.Throttle > 0.5f && input.Steer > 0.5f && input.Brake == 0f);
         Pointer(rt, stick, false);
         Assert.Equal(CarInput.None, controls.Read());
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void SteeringWheel_TurnsWithKeyboardOrGamepadSteering_AndSpringsBack(bool gamepad, float direction)
+    {
+        ControlSchemes.Reset();
+        using var track = new Track();
+        var (car, _) = track.Car(CarModels.Hatchback);
+        car.Driver = null;
+        var controls = DrivingControlsBuilder.Create();
+        controls.Car = car;
+        ControlSchemes.Select(ControlScheme.SteeringWheel);
+        var wheel = controls.SteeringWheel!.GetComponent<SteeringWheelControl>()!;
+        var input = track.Runtime.Input;
+        void Steer(float value)
+        {
+            if (gamepad)
+            {
+                input.SetGamepad(0, true, [value], []);
+            }
+            else
+            {
+                input.SetKey(value > 0 ? Key.Right : Key.Left, value != 0);
+                input.SetKey(value > 0 ? Key.Left : Key.Right, false);
+            }
+        }
+
+        Steer(direction);
+        track.Run(0.6f);
+        Assert.Equal(direction, car.Physics!.Steering, 3);
+        Assert.Equal(direction * wheel.MaxAngle, wheel.Angle, 1);
+        // What the wheel shows is not read back as steering: only a drag is.
+        Assert.Equal(0f, wheel.Value);
+        Assert.Equal(0f, controls.Read().Steer);
+        Assert.Equal(direction, car.LastInput.Steer);
+
+        Steer(0f);
+        track.Run(0.5f);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(0f, car.LastInput.Steer);
     }
 
     [Fact]

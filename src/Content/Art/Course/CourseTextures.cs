@@ -10,10 +10,10 @@ public static class CourseTextures
 {
     private static readonly Lazy<Texture> road = new(() => Textures.Road(128, 2, new Color(0.2f, 0.21f, 0.23f), new Color(0.96f, 0.95f, 0.88f)));
     private static readonly Lazy<Texture> wideRoad = new(() => Textures.Road(128, 3, new Color(0.19f, 0.2f, 0.22f), new Color(0.98f, 0.86f, 0.3f), 11));
-    private static readonly Lazy<Texture> concrete = new(() => Textures.Noise(21, 64, new Color(0.66f, 0.65f, 0.62f), 0.12f, 8));
-    private static readonly Lazy<Texture> planks = new(Planks);
+    private static readonly Lazy<Texture> concrete = new(() => Textures.Noise(21, 64, new Color(0.55f, 0.55f, 0.53f), 0.1f, 8));
+    private static readonly Lazy<Texture> planks = new(PaintPlanks);
     private static readonly Lazy<Texture> metal = new(() => Textures.Stripes(64, new Color(0.55f, 0.58f, 0.62f), new Color(0.45f, 0.48f, 0.52f), 16, vertical: false));
-    private static readonly Lazy<Texture> hazard = new(Hazard);
+    private static readonly Lazy<Texture> hazard = new(PaintHazard);
     private static readonly Lazy<Texture> checker = new(() => Textures.Checker(64, Color.White, new Color(0.08f, 0.08f, 0.1f), 8));
     private static readonly Lazy<Texture> arrows = new(() => Textures.Arrow(64, new Color(1f, 0.86f, 0.2f, 0.95f), null, 2, 0.2f));
     private static readonly Lazy<Texture> grass = new(() => Textures.Noise(5, 64, new Color(0.33f, 0.55f, 0.25f), 0.18f, 8));
@@ -94,24 +94,26 @@ public static class CourseTextures
 
     private static Texture PaintWindows(bool lit)
     {
+        // Four storeys of four windows per repeat: coarse enough to read from a kilometre away.
         const int size = 64;
+        const int cell = 16;
         var wall = lit ? new Color(0.12f, 0.13f, 0.17f) : new Color(0.72f, 0.72f, 0.74f);
         var texture = new Texture(size, size, lit ? "LitWindows" : "Windows");
         var random = new Random(lit ? 3 : 2);
-        for (var cy = 0; cy < 8; cy++)
+        for (var cy = 0; cy < size / cell; cy++)
         {
-            for (var cx = 0; cx < 8; cx++)
+            for (var cx = 0; cx < size / cell; cx++)
             {
-                var on = lit ? random.NextDouble() < 0.62 : random.NextDouble() < 0.15;
+                var on = lit ? random.NextDouble() < 0.6 : random.NextDouble() < 0.15;
                 var glass = lit
                     ? on ? new Color(1f, 0.84f, 0.5f) : new Color(0.2f, 0.24f, 0.32f)
                     : on ? new Color(0.9f, 0.92f, 0.95f) : new Color(0.32f, 0.42f, 0.55f);
-                for (var y = 0; y < 8; y++)
+                for (var y = 0; y < cell; y++)
                 {
-                    for (var x = 0; x < 8; x++)
+                    for (var x = 0; x < cell; x++)
                     {
-                        var frame = x < 2 || y < 2;
-                        texture.SetPixel(cx * 8 + x, cy * 8 + y, frame ? wall : glass);
+                        var frame = x < 3 || x >= cell - 2 || y < 4 || y >= cell - 2;
+                        texture.SetPixel(cx * cell + x, cy * cell + y, frame ? wall : glass);
                     }
                 }
             }

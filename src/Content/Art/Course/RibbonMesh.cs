@@ -5,8 +5,8 @@ namespace Pursuit.Content.Art.Course;
 
 /// <summary>
 /// Sweeps a slab along a centre line: the textured top (the road), and a skirt of sides, bottom and end
-/// caps. The collision copy has the top, the sides and the caps, all facing out, so wheels find the top
-/// from above and a car that slides off meets the edge.
+/// caps. The collision copy is the top alone: every triangle a physics world holds costs time each step,
+/// and cars only ever meet a deck from above (the rails stop them at the edges).
 /// </summary>
 public static class RibbonMesh
 {
@@ -60,32 +60,58 @@ public static class RibbonMesh
             var d1 = samples[i + 1].Distance / 4f;
             var h = thickness / 4f;
             // Left side faces left, right side faces right, bottom faces down.
-            foreach (var b in new[] { skirt, collider })
-            {
-                b.Quad(bl[i], tl[i], tl[i + 1], bl[i + 1], new Vector2(d0, h), new Vector2(d0, 0), new Vector2(d1, 0), new Vector2(d1, h));
-                b.Quad(br[i + 1], tr[i + 1], tr[i], br[i], new Vector2(d1, h), new Vector2(d1, 0), new Vector2(d0, 0), new Vector2(d0, h));
-            }
+            skirt.Quad(bl[i], tl[i], tl[i + 1], bl[i + 1], new Vector2(d0, h), new Vector2(d0, 0), new Vector2(d1, 0), new Vector2(d1, h));
+            skirt.Quad(br[i + 1], tr[i + 1], tr[i], br[i], new Vector2(d1, h), new Vector2(d1, 0), new Vector2(d0, 0), new Vector2(d0, h));
             skirt.Quad(bl[i + 1], br[i + 1], br[i], bl[i], new Vector2(0, d1), new Vector2(1, d1), new Vector2(1, d0), new Vector2(0, d0));
         }
-        foreach (var b in new[] { skirt, collider })
-        {
-            b.Quad(br[0], tr[0], tl[0], bl[0], new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1));
-            var e = n - 1;
-            b.Quad(bl[e], tl[e], tr[e], br[e], new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
-        }
+        skirt.Quad(br[0], tr[0], tl[0], bl[0], new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1));
+        var e = n - 1;
+        skirt.Quad(bl[e], tl[e], tr[e], br[e], new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
         return new Result(top.Build(name), skirt.Build(name + " skirt"), [.. collider.Vertices], [.. collider.Indices]);
     }
 
     private static void AddTop(GeometryBuilder b, Vector3[] tl, Vector3[] tr)
     {
+        for (var i = 0; i < tl.Length; i++)
+        {
+            b.Add(tl[i], Vector3.UnitY, Vector2.Zero);
+            b.Add(tr[i], Vector3.UnitY, Vector2.Zero);
+        }
         for (var i = 0; i < tl.Length - 1; i++)
         {
-            var l0 = b.Add(tl[i], Vector3.UnitY, Vector2.Zero);
-            var r0 = b.Add(tr[i], Vector3.UnitY, Vector2.Zero);
-            var l1 = b.Add(tl[i + 1], Vector3.UnitY, Vector2.Zero);
-            var r1 = b.Add(tr[i + 1], Vector3.UnitY, Vector2.Zero);
+            int l0 = i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
             b.Triangle(l0, r0, l1);
             b.Triangle(r0, r1, l1);
         }
+    }
+
+    /// <summary>
+    /// A wall's collision face along a line of samples: from the surface up to <paramref name="height"/>,
+    /// facing the road's centre (<paramref name="side"/> is -1 for the left edge, 1 for the right).
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Indices) InnerFace(IReadOnlyList<TrackSample> samples, float side, float height)
+    {
+        var b = new GeometryBuilder();
+        foreach (var s in samples)
+        {
+            b.Add(s.Position, Vector3.UnitY, Vector2.Zero);
+            b.Add(s.Position + Vector3.UnitY * height, Vector3.UnitY, Vector2.Zero);
+        }
+        for (var i = 0; i < samples.Count - 1; i++)
+        {
+            int low0 = i * 2, high0 = low0 + 1, low1 = low0 + 2, high1 = low0 + 3;
+            if (side > 0)
+            {
+                // Right wall: the face looks left, towards the road.
+                b.Triangle(low0, high0, low1);
+                b.Triangle(high0, high1, low1);
+            }
+            else
+            {
+                b.Triangle(low0, low1, high0);
+                b.Triangle(high0, low1, high1);
+            }
+        }
+        return ([.. b.Vertices], [.. b.Indices]);
     }
 }

@@ -14,8 +14,8 @@ namespace Pursuit.Content.Levels.Kit;
 /// </summary>
 public sealed partial class CourseKit
 {
-    private const float SampleStep = 4f;
-    private const float TurnStepDegrees = 4f;
+    private const float SampleStep = 6f;
+    private const float TurnStepDegrees = 5f;
 
     private readonly List<TrackSample> section = [];
     private float sectionDistance;
@@ -83,17 +83,12 @@ public sealed partial class CourseKit
         return this;
     }
 
+    /// <summary>Straight and level: two samples are enough for the track and the route alike.</summary>
     public CourseKit Straight(float length)
     {
-        var steps = Math.Max(1, (int)MathF.Ceiling(length / SampleStep));
-        var start = Position;
-        var forward = Forward;
-        Sample(start, forward);
-        for (var k = 1; k <= steps; k++)
-        {
-            Position = start + forward * (length * k / steps);
-            Sample(Position, forward);
-        }
+        Sample(Position, Forward);
+        Position += Forward * length;
+        Sample(Position, Forward);
         return this;
     }
 
@@ -120,7 +115,7 @@ public sealed partial class CourseKit
     /// <summary>A smooth climb or descent: level at both ends, steepest in the middle.</summary>
     public CourseKit Hill(float length, float rise)
     {
-        var steps = Math.Max(4, (int)MathF.Ceiling(length / 2f));
+        var steps = Math.Max(4, (int)MathF.Ceiling(length / 3f));
         var start = Position;
         var forward = Forward;
         for (var k = 0; k <= steps; k++)
@@ -141,12 +136,8 @@ public sealed partial class CourseKit
         var flat = Forward;
         var direction = Vector3.Normalize(flat * length + Vector3.UnitY * rise);
         Sample(start, flat);
-        var steps = Math.Max(2, (int)MathF.Ceiling(length / SampleStep));
-        for (var k = 1; k <= steps; k++)
-        {
-            Position = start + flat * (length * k / steps) + Vector3.UnitY * (rise * k / steps);
-            Sample(Position, direction);
-        }
+        Position = start + flat * length + Vector3.UnitY * rise;
+        Sample(Position, direction);
         return this;
     }
 
@@ -165,10 +156,24 @@ public sealed partial class CourseKit
         return this;
     }
 
-    /// <summary>Adds a route point at the cursor that the driver waits at until <paramref name="until"/> holds.</summary>
+    /// <summary>
+    /// Adds a route point <paramref name="back"/> metres short of the cursor that the driver waits at until
+    /// <paramref name="until"/> holds; the route then goes on from the cursor.
+    /// </summary>
     public CourseKit Hold(Func<bool> until, string note, float back = 0f)
     {
-        Route.Points.Add(new RoutePoint(Position - Forward * back, 0f) { HoldUntil = until, Note = note });
+        var at = Position - Forward * back;
+        // Points already laid past the hold point come out, so the route never doubles back.
+        while (Route.Points.Count > 1 && Vector3.Dot(Route.Points[^1].Position - at, Forward) > 0.1f)
+        {
+            Route.Points.RemoveAt(Route.Points.Count - 1);
+        }
+        // The speed is the one to drive on with once the hold is over; until then the driver stops here.
+        Route.Points.Add(new RoutePoint(at, Pace) { HoldUntil = until, Note = note });
+        if (back > 0.5f)
+        {
+            Route.Points.Add(new RoutePoint(Position, Pace));
+        }
         return this;
     }
 
@@ -245,7 +250,8 @@ public sealed partial class CourseKit
                 var railObject = Child(track, side < 0 ? "Rail left" : "Rail right");
                 Draw(railObject, rail.Top, Palette.RailRed);
                 Draw(Child(railObject, "Rail side"), rail.Skirt, Palette.Rail);
-                railObject.AddComponent<MeshCollider>().SetMesh(rail.ColliderVertices, rail.ColliderIndices);
+                var face = RibbonMesh.InnerFace([.. section.Select(s => s.Offset(side * (Width / 2f - 0.4f), 0f))], side, 1.2f);
+                railObject.AddComponent<MeshCollider>().SetMesh(face.Vertices, face.Indices);
             }
         }
         Pillars(track, thickness);
@@ -255,14 +261,9 @@ public sealed partial class CourseKit
     private void Pillars(GameObject track, float thickness)
     {
         var legs = new GeometryBuilder();
-        var next = 6f;
-        foreach (var sample in section)
+        foreach (var point in Along(section, 6f, 30f))
         {
-            if (sample.Distance < next)
-            {
-                continue;
-            }
-            next = sample.Distance + 30f;
+            var sample = point;
             var top = sample.Position.Y - thickness;
             if (top < 3f)
             {
@@ -278,6 +279,24 @@ public sealed partial class CourseKit
         {
             var holder = Child(track, "Pillars");
             Draw(holder, legs.Build("Pillars"), Surface == Surface.Planks ? Palette.Bark : Palette.Pillar);
+        }
+    }
+
+    /// <summary>Points every <paramref name="spacing"/> metres along a line of samples, from <paramref name="first"/> on.</summary>
+    private static IEnumerable<TrackSample> Along(List<TrackSample> line, float first, float spacing)
+    {
+        var next = first;
+        for (var i = 0; i < line.Count - 1; i++)
+        {
+            var a = line[i];
+            var b = line[i + 1];
+            while (next <= b.Distance)
+            {
+                var span = b.Distance - a.Distance;
+                var t = span > 1e-4f ? (next - a.Distance) / span : 0f;
+                yield return new TrackSample(Vector3.Lerp(a.Position, b.Position, t), a.Forward, next);
+                next += spacing;
+            }
         }
     }
 

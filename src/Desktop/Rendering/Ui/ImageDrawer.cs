@@ -14,9 +14,8 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// </summary>
 internal sealed class ImageDrawer(TextureCache sprites)
 {
-    public void Draw(Image image, float scale)
+    public void Draw(Image image, EngineRect rect, float scale)
     {
-        var rect = image.RectTransform.ScreenRect;
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return;

@@ -53,7 +53,8 @@ internal static class UiDraw
             Raylib.DrawRectangleRec(ToRectangle(r), c);
             return;
         }
-        var segments = Math.Clamp((int)(radius / 2f), 3, 12);
+        // Few segments per corner: tiny triangles cost the software rasteriser more than they show.
+        var segments = Math.Clamp((int)(radius / 4f), 2, 8);
         Raylib.DrawRectangleRounded(ToRectangle(r), 2f * radius / shortSide, segments, c);
     }
 
@@ -65,7 +66,7 @@ internal static class UiDraw
         }
         var shortSide = MathF.Min(r.Width, r.Height);
         radius = MathF.Min(radius, shortSide * 0.5f);
-        var segments = Math.Clamp((int)(radius / 2f), 3, 12);
+        var segments = Math.Clamp((int)(radius / 4f), 2, 8);
         Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), radius < 0.75f ? 0f : 2f * radius / shortSide, segments, thickness, Premultiply(color));
     }
 
@@ -83,7 +84,12 @@ internal static class UiDraw
         RoundedRect(new EngineRect(r.X, r.Y + offset * 0.6f, r.Width, r.Height), radius, baseColor.WithAlpha(baseColor.A * alpha * 0.7f));
     }
 
-    /// <summary>Textured or plain triangles fanned from <paramref name="fan"/>[0]; uv maps screen points into the texture.</summary>
+    /// <summary>
+    /// Textured or plain triangles fanned from <paramref name="fan"/>[0]; uv maps screen points into the
+    /// texture. Each triangle goes out as a quad with its last corner doubled: raylib's shapes and
+    /// textures are quads too, so the fan stays in their batch (a change of mode would also reset
+    /// the batch's texture).
+    /// </summary>
     public static void Fan(IReadOnlyList<Vector2> fan, EngineColor color, Texture2D? texture, Func<Vector2, Vector2>? uv)
     {
         if (fan.Count < 3)
@@ -93,16 +99,16 @@ internal static class UiDraw
         var c = Premultiply(color);
         var untextured = texture is null;
         Rlgl.SetTexture(texture?.Id ?? (shapes.Id != 0 ? shapes.Id : Rlgl.GetTextureIdDefault()));
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < fan.Count; i++)
         {
             Vertex(fan[0], untextured ? null : uv);
             Vertex(fan[i], untextured ? null : uv);
             Vertex(fan[i + 1], untextured ? null : uv);
+            Vertex(fan[i + 1], untextured ? null : uv);
         }
         Rlgl.End();
-        // Back to the shapes texture, so the next panel joins the same batch.
         Rlgl.SetTexture(0);
     }
 

@@ -18,11 +18,14 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextRasterizer rasterizer;
     private readonly TextureCache sprites = new(premultiply: true);
     private readonly List<Graphic> drawList = [];
+    private readonly List<EngineRect> rects = [];
     private readonly Dictionary<Text, LabelState> labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> goneLabels = [];
     private readonly ImageDrawer images;
     private readonly FieldDrawer fields;
     private long frame;
+    private Dropdown? open;
+    private float scale = 1f;
 
     public UiRenderer()
     {
@@ -36,41 +39,53 @@ internal sealed class UiRenderer : IDisposable
 
     internal TextRasterizer Rasterizer => rasterizer;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>
+    /// Before the 3D views: gathers the frame's graphics and rasterises any label that changed. Drawing
+    /// into the atlas switches render targets; doing it while the 3D view is still queued would make
+    /// the software rasteriser finish that view first, so it happens up front.
+    /// </summary>
+    public void Prepare(Runtime runtime)
     {
         var ui = runtime.UI;
         drawList.Clear();
+        rects.Clear();
         ui.CollectDrawList(drawList);
-        var open = ui.OpenDropdown;
+        open = ui.OpenDropdown;
+        scale = ui.Scale;
+        // Each rectangle once a frame: it walks up the hierarchy.
+        foreach (var graphic in drawList)
+        {
+            var rect = graphic.RectTransform.ScreenRect;
+            rects.Add(rect);
+            if (graphic is Text text)
+            {
+                Resolve(text, rect, scale);
+            }
+        }
+        fields.PrepareList(open, scale);
+    }
+
+    /// <summary>After the 3D views: draws what <see cref="Prepare"/> gathered.</summary>
+    public void Draw()
+    {
         if (drawList.Count == 0 && open is null)
         {
             EndFrame();
             return;
         }
-        var scale = ui.Scale;
-        // Labels first: making one switches render targets, which must not happen mid-pass.
-        foreach (var graphic in drawList)
-        {
-            if (graphic is Text text)
-            {
-                Resolve(text, scale);
-            }
-        }
-        fields.PrepareList(open, scale);
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         UiDraw.Begin(atlas.ShapesTexture, atlas.WhiteSource);
-        foreach (var graphic in drawList)
+        for (var i = 0; i < drawList.Count; i++)
         {
-            switch (graphic)
+            switch (drawList[i])
             {
                 case Image image:
-                    images.Draw(image, scale);
+                    images.Draw(image, rects[i], scale);
                     break;
                 case Text text when labels.TryGetValue(text, out var state):
-                    DrawLabel(text, state, scale);
+                    DrawLabel(text, state, rects[i], scale);
                     break;
             }
         }
@@ -125,7 +140,7 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTextureRec(atlas.Page(slot.Page), label.Source, new System.Numerics.Vector2(x, y), UiDraw.Premultiply(tint));
     }
 
-    private void Resolve(Text text, float scale)
+    private void Resolve(Text text, EngineRect rect, float scale)
     {
         if (!labels.TryGetValue(text, out var state))
         {
@@ -134,7 +149,6 @@ internal sealed class UiRenderer : IDisposable
             state.Field = FindField(text);
         }
         state.LastDrawn = frame;
-        var rect = text.RectTransform.ScreenRect;
         // The key is rebuilt only when the label changed or the window was resized.
         if (state.Version != text.Version || state.Scale != scale || (text.WrapLines && state.WrapWidth != rect.Width) || state.Key is null)
         {
@@ -146,9 +160,8 @@ internal sealed class UiRenderer : IDisposable
         state.Texture = state.Key is { } key ? Labels.Get(key) : null;
     }
 
-    private void DrawLabel(Text text, LabelState state, float scale)
+    private void DrawLabel(Text text, LabelState state, EngineRect rect, float scale)
     {
-        var rect = text.RectTransform.ScreenRect;
         if (state.Field is { } field && ReferenceEquals(field.TextComponent, text))
         {
             fields.DrawFieldText(field, text, state.Texture, rect, scale);

@@ -121,6 +121,47 @@ public class RendererWindowTests(RaylibWindow window)
     }
 
     [WindowFact]
+    public void FocusedField_ShowsItsSelection_AndAnOpenDropdown_ShowsItsListOnTop()
+    {
+        var field = default(Rect);
+        var frames = 0;
+        var editing = Render(SceneCatalog.RenderTest, 12, rt =>
+        {
+            var input = rt.Scenes.FindActive("NameField")!.GetComponent<InputField>()!;
+            if (frames++ == 2)
+            {
+                input.Focus();
+                input.SelectAll();
+            }
+            field = input.GetComponent<RectTransform>()!.ScreenRect;
+        }, shot: "render-test-editing.png");
+
+        // The selection tints the field's face orange behind the letters.
+        var orange = 0;
+        for (var x = (int)field.X + 4; x < field.XMax - 4; x++)
+        {
+            for (var y = (int)field.Y + 4; y < field.YMax - 4; y++)
+            {
+                var p = editing.Pixel(x, y);
+                orange += p.X > 0.9f && p.Y > 0.6f && p.Y < 0.9f && p.Z < 0.8f ? 1 : 0;
+            }
+        }
+        Assert.True(orange > 200, $"only {orange} selection pixels in the field");
+
+        var list = default(Rect);
+        var open = Render(SceneCatalog.RenderTest, 6, rt =>
+        {
+            var dropdown = rt.Scenes.FindActive("Quality")!.GetComponent<Dropdown>()!;
+            dropdown.Show();
+            list = dropdown.OpenListScreenRect;
+        }, shot: "render-test-list.png");
+
+        // The list hangs off its box over the other controls, in its own light colour.
+        Assert.True(list.Height > 100, "the list did not open");
+        Near(Pursuit.Desktop.Rendering.Ui.UiPalette.ListBackground, open.Pixel((int)list.XMax - 12, (int)list.YMax - 5), 0.06f, "open list");
+    }
+
+    [WindowFact]
     public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
     {
         var frame = Render(SceneCatalog.RenderStress, 70, shot: "render-stress.png");

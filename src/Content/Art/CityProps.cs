@@ -1,0 +1,72 @@
+using System.Numerics;
+using Pursuit.Engine.Rendering;
+using static Pursuit.Content.Art.CityLayout;
+
+namespace Pursuit.Content.Art;
+
+/// <summary>Street furniture: lamps, trees, the park's paths and fountain, benches and bus shelters.</summary>
+internal static class CityProps
+{
+    public static void Build(CityPieces city)
+    {
+        var m = city.Materials;
+        foreach (var lamp in Lamps())
+        {
+            city.Block(m.Pole, lamp - new Vector3(0.12f, 0, 0.12f), lamp + new Vector3(0.12f, 6.5f, 0.12f), 1f, 6.5f, "Lamp post");
+            city.Mesh(m.Lamp).Box(lamp + new Vector3(-0.35f, 6.3f, -0.35f), lamp + new Vector3(0.35f, 6.7f, 0.35f), 1f, 1f, bottom: true);
+        }
+        Park(city);
+        var random = new Random(8);
+        // Trees along the avenue north of the quay.
+        for (var x = -200f; x <= 200f; x += 16f)
+        {
+            if (MathF.Abs(x % 70f) > 14f)
+            {
+                Tree(city, new Vector3(x, 0, StreetZ[5] - HalfRoad - 2.2f), 0.8f + (float)random.NextDouble() * 0.4f);
+            }
+        }
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-35f, 133f), (60f, 133f), (105f, 133f)])
+        {
+            Shelter(city, new Vector3(x, 0, z));
+        }
+    }
+
+    public static void Tree(CityPieces city, Vector3 at, float scale)
+    {
+        var m = city.Materials;
+        city.Block(m.Bark, at + new Vector3(-0.2f, 0, -0.2f) * scale, at + new Vector3(0.2f, 3f, 0.2f) * scale, 1f, 3f, "Tree");
+        city.Mesh(m.Leaves).Box(at + new Vector3(-1.6f, 2.6f, -1.6f) * scale, at + new Vector3(1.6f, 5.4f, 1.6f) * scale, 2f, 2f, bottom: true);
+        city.Mesh(m.Leaves).Box(at + new Vector3(-1f, 5.4f, -1f) * scale, at + new Vector3(1f, 6.6f, 1f) * scale, 2f, 2f);
+    }
+
+    private static void Park(CityPieces city)
+    {
+        var m = city.Materials;
+        var (min, max) = Block(CityLayout.Park.Column, CityLayout.Park.Row);
+        var centre = (min + max) / 2f;
+        city.Mesh(m.Pavement).Ground(centre.X - 2f, min.Z, centre.X + 2f, max.Z, 0.05f, 2f);
+        city.Mesh(m.Pavement).Ground(min.X, centre.Z - 2f, max.X, centre.Z + 2f, 0.05f, 2f);
+        city.Block(m.Quay, centre - new Vector3(4f, 0, 4f), centre + new Vector3(4f, 0.7f, 4f), 2f, 1f, "Fountain");
+        city.Mesh(m.Water).Ground(centre.X - 3.5f, centre.Z - 3.5f, centre.X + 3.5f, centre.Z + 3.5f, 0.72f, 3f);
+        var random = new Random(13);
+        for (var i = 0; i < 22; i++)
+        {
+            var at = new Vector3(min.X + 3f + (float)random.NextDouble() * (max.X - min.X - 6f), 0, min.Z + 3f + (float)random.NextDouble() * (max.Z - min.Z - 6f));
+            if (MathF.Abs(at.X - centre.X) > 4f && MathF.Abs(at.Z - centre.Z) > 4f)
+            {
+                Tree(city, at, 0.8f + (float)random.NextDouble() * 0.6f);
+            }
+        }
+    }
+
+    /// <summary>A bus shelter on the pavement of the avenue the convoy takes.</summary>
+    private static void Shelter(CityPieces city, Vector3 at)
+    {
+        var m = city.Materials;
+        city.Mesh(m.Steel).Box(at + new Vector3(-2.5f, 2.6f, -0.8f), at + new Vector3(2.5f, 2.8f, 0.8f), 2f, 1f, bottom: true);
+        city.Mesh(m.Facades[3]).Box(at + new Vector3(-2.5f, 0.3f, 0.6f), at + new Vector3(2.5f, 2.6f, 0.7f), 5f, 2.3f, top: false);
+        city.Block(m.Pole, at + new Vector3(-2.4f, 0, 0.5f), at + new Vector3(-2.2f, 2.6f, 0.7f), 1f, 2.6f, "Shelter post");
+        city.Block(m.Pole, at + new Vector3(2.2f, 0, 0.5f), at + new Vector3(2.4f, 2.6f, 0.7f), 1f, 2.6f, "Shelter post");
+        city.Mesh(m.Timber).Box(at + new Vector3(-1.8f, 0.45f, 0.1f), at + new Vector3(1.8f, 0.55f, 0.5f), 2f, 1f);
+    }
+}

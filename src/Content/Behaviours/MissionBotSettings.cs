@@ -1,0 +1,30 @@
+namespace Pursuit.Content.Behaviours;
+
+/// <summary>
+/// Whether the mission scene gets its bot, and how the bot should play. Set before the scene loads
+/// (the host sets it from <c>--autopilot</c>; tests set it directly). Per thread, like the engine runtime.
+/// </summary>
+public static class MissionBotSettings
+{
+    [ThreadStatic] private static bool enabled;
+    [ThreadStatic] private static MissionBotPlan plan;
+
+    public static bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
+
+    /// <summary>Win (the default), or lose the level the way the plan says where it can.</summary>
+    public static MissionBotPlan Plan
+    {
+        get => plan;
+        set => plan = value;
+    }
+
+    public static void Reset()
+    {
+        enabled = false;
+        plan = MissionBotPlan.Win;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Pursuit.Engine.Input;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.UI;
+
+namespace Pursuit.Content.Behaviours;
+
+/// <summary>
+/// The walker's camera rig, on the pivot above the character's shoulders: it follows the body, turns
+/// with a drag on the look pad, the mouse with the right button held, Q and E, and swings in behind
+/// the walker while it walks. Its first child turns (yaw), that one's first child tilts (pitch), and the
+/// camera sits back on that one's first child.
+/// </summary>
+public sealed class WalkerCamera : Behaviour
+{
+    public Transform? Body;
+    public float Height = 1.7f;
+    public float Pitch = -12f;
+
+    /// <summary>Radians per canvas unit of drag on the look pad.</summary>
+    public float DragTurn = 0.006f;
+
+    /// <summary>While aiming in a fight the camera only turns when told and the walker faces its way.</summary>
+    public bool Aiming;
+
+    private float yaw;
+    private float? target;
+    private bool placed;
+
+    /// <summary>Radians about +Y the camera looks along.</summary>
+    public float Yaw => yaw;
+
+    /// <summary>A bot turns the view towards this yaw.</summary>
+    public void TurnTo(float heading) => target = heading;
+
+    /// <summary>Registers a look pad: dragging on it turns the view.</summary>
+    public void Listen(EventTrigger pad) => pad.OnDrag.Add(data =>
+    {
+        target = null;
+        yaw -= data.CanvasDelta.X * DragTurn;
+    });
+
+    protected override void OnEnable() => placed = false;
+
+    protected override void LateUpdate()
+    {
+        if (Body is not { IsDestroyed: false } body)
+        {
+            return;
+        }
+        var dt = GameObject.Runtime.Time.DeltaTime;
+        if (!placed)
+        {
+            yaw = WalkerController.Heading(body.Forward);
+            placed = true;
+        }
+        var turn = (GameInput.GetKey(Key.E) ? 1f : 0f) - (GameInput.GetKey(Key.Q) ? 1f : 0f);
+        yaw -= turn * 2.2f * dt;
+        if (GameInput.GetMouseButton(1))
+        {
+            yaw -= GameInput.PointerDelta.X * 0.005f;
+        }
+        if (target is { } wanted)
+        {
+            var delta = MathF.IEEERemainder(wanted - yaw, MathF.Tau);
+            yaw += Math.Clamp(delta, -6f * dt, 6f * dt);
+            if (MathF.Abs(delta) < 0.01f)
+            {
+                yaw = wanted;
+            }
+        }
+        else if (!Aiming && turn == 0 && body.GameObject.GetComponent<WalkerController>() is { Speed: > 0.5f } walker)
+        {
+            // Swing in behind a walking character, gently, so the stick's "forward" stays stable.
+            var delta = MathF.IEEERemainder(walker.Yaw - yaw, MathF.Tau);
+            yaw += delta * MathF.Min(1f, 1.2f * dt);
+        }
+        Transform.Position = body.Position + Vector3.UnitY * Height;
+        var yawNode = Transform.GetChild(0);
+        yawNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        yawNode.GetChild(0).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pitch * MathF.PI / 180f);
+    }
+}

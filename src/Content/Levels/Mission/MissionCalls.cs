@@ -1,0 +1,150 @@
+using System.Numerics;
+using Pursuit.Content.Art;
+using Pursuit.Content.Behaviours;
+using Pursuit.Content.Ui;
+using Pursuit.Engine.Audio;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Mission;
+using Pursuit.Vehicles.Driving;
+using static Pursuit.Content.Art.MissionUi;
+
+namespace Pursuit.Content.Levels.Mission;
+
+/// <summary>
+/// The incoming calls: each level's call panel (caller, the ringing text, then the answer buttons),
+/// the ringing animation, the cut-scene that shows the suspect, and the briefing panels with the
+/// dispatcher beside them. Indices follow the controller's index map.
+/// </summary>
+public static class MissionCalls
+{
+    private static readonly Color CallerShirt = new(0.16f, 0.26f, 0.55f);
+
+    public static void Build(Gameplay game)
+    {
+        var calls = new GameObject("Calls");
+        var holder = new GameObject("Call scenes");
+        game.Call = new GameObject[9];
+        game.Text = new GameObject[9];
+        game.Atendb = new GameObject[9];
+        game.Animation = new GameObject[19];
+        for (var level = 0; level < 9; level++)
+        {
+            var call = MissionScript.CallOf(level)!;
+            var story = MissionStory.Levels[level];
+            game.Call[call.Call] = CallPanel(calls, game, level, story, out game.Text[level], out game.Atendb[level]);
+            game.Animation[call.Animation] = Ringing(calls, "Ringing " + level);
+            game.Animation[call.CutScene] = CutScene(holder, level, call.CutSceneSeconds, story);
+        }
+        game.Animation[MissionScript.Level9Opening] = ConvoyOpening(holder, MissionStory.Levels[9]);
+        Briefings(game);
+    }
+
+    private static GameObject CallPanel(GameObject parent, Gameplay game, int level, MissionStory.Level story, out GameObject ringingText, out GameObject answer)
+    {
+        var canvas = Canvas("Call " + level, 20, parent, active: false);
+        var card = Card(canvas, "Card", TopCenter, new Vector2(0, 120), new Vector2(640, 200), Theme.Panel);
+        Portrait(card, "Caller", MiddleLeft, new Vector2(24, 0), 132f, CallerShirt);
+        Label(card, "Name", story.Caller.ToUpperInvariant(), TopLeft, new Vector2(176, 24), new Vector2(440, 40), Theme.Heading, Theme.TextLight, TextAnchor.MiddleLeft, bold: true);
+        ringingText = Group(card, "Ringing text");
+        Label(ringingText, "Line", story.CallText, TopLeft, new Vector2(176, 78), new Vector2(440, 40), Theme.Body, Theme.TextMuted, TextAnchor.MiddleLeft);
+        Label(ringingText, "Hint", "Incoming call", TopLeft, new Vector2(176, 126), new Vector2(440, 36), Theme.Small, Theme.Accent, TextAnchor.MiddleLeft);
+        answer = Group(card, "Answer", active: false);
+        Button(answer, "Attend", "ANSWER", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Body);
+        Button(answer, "Footage", "SEE FOOTAGE", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, Theme.Small);
+        return canvas;
+    }
+
+    /// <summary>The phone ringing over the panel: a pulsing handset and the ring tone.</summary>
+    private static GameObject Ringing(GameObject parent, string name)
+    {
+        var canvas = Canvas(name, 21, parent, active: false);
+        var badge = UiFactory.CreateImage(canvas, "Phone", null, new Vector2(96, 96), Theme.Success);
+        badge.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(-330, 96), new Vector2(96, 96));
+        badge.GetComponent<Image>()!.CornerRadius = 48f;
+        Label(badge, "Icon", "CALL", Center, Vector2.Zero, new Vector2(90, 40), 22f, Theme.TextLight, bold: true);
+        badge.AddComponent<UiPulse>().Amount = 0.18f;
+        var ring = canvas.AddComponent<AudioSource>();
+        ring.Clip = MissionSounds.Ring;
+        ring.Loop = true;
+        ring.Volume = 0.7f;
+        return canvas;
+    }
+
+    /// <summary>The call's cut-scene: the suspect's car (or the dock) seen from the air, then close.</summary>
+    private static GameObject CutScene(GameObject parent, int level, float seconds, MissionStory.Level story)
+    {
+        var flight = MissionPlaces.FlightOf(level);
+        var focus = flight?.Start.Position ?? MissionPlaces.DockTarget;
+        var yaw = (flight?.Start.Yaw ?? 180f) * MathF.PI / 180f;
+        var forward = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
+        var up = Vector3.UnitY;
+        var scene = new CutSceneBuilder("Cut-scene " + level, seconds)
+            .Move(focus + new Vector3(-55f, 38f, -45f), focus + new Vector3(-30f, 20f, -28f), focus + up, 0.9f)
+            .Orbit(focus, 10f, 2.6f, 30f, MathF.Max(0.4f, seconds / 40f), 1.4f)
+            .Move(focus + forward * 7f + up * 0.8f, focus + forward * 12f + up * 1.6f, focus + up, 0.7f)
+            .Say(story.Caller, story.CutScene);
+        return scene.Build(parent, root =>
+        {
+            if (flight is not null)
+            {
+                MissionVehicles.Prop(root, "Suspect", CarModels.Pursued, flight.Start.Position, flight.Start.Yaw);
+            }
+            else
+            {
+                foreach (var (at, i) in MissionPlaces.DockEnemies.Select((p, i) => (p, i)))
+                {
+                    Figure(root, MissionHumans.Role.Thug, at, 180f + i * 40f);
+                }
+                MissionVehicles.Prop(root, "Van", CarModels.Traffic, MissionPlaces.DockEnemies[2] + new Vector3(-6f, 0, -4f), 90f);
+            }
+        });
+    }
+
+    private static GameObject ConvoyOpening(GameObject parent, MissionStory.Level story)
+    {
+        var centre = MissionPlaces.Buses[1] + new Vector3(0, 0, 0);
+        var scene = new CutSceneBuilder("Convoy opening", MissionScript.Level9OpeningSeconds)
+            .Move(centre + new Vector3(30f, 25f, -40f), centre + new Vector3(10f, 12f, -22f), centre + Vector3.UnitY * 2f)
+            .Move(centre + new Vector3(-22f, 4f, 10f), centre + new Vector3(24f, 3f, 12f), centre + Vector3.UnitY * 2f)
+            .Say(story.Caller, story.CutScene)
+            .Say(story.Caller, "The trial starts at noon. Do not be late.");
+        return scene.Build(parent);
+    }
+
+    private static void Briefings(Gameplay game)
+    {
+        var panels = new GameObject("Briefings");
+        game.instruction = new GameObject[10];
+        for (var level = 0; level < 10; level++)
+        {
+            var story = MissionStory.Levels[level];
+            var canvas = Canvas("Briefing " + level, 30, panels, active: false);
+            var card = Card(canvas, "Card", Center, new Vector2(90, 0), new Vector2(720, 420), Theme.Panel);
+            var header = Card(card, "Header", TopCenter, new Vector2(0, -30), new Vector2(520, 70), Theme.Police);
+            Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(500, 60), Theme.Body, Theme.TextLight, bold: true);
+            Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 66), new Vector2(660, 50), Theme.Heading, Theme.Accent, bold: true);
+            var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 126), new Vector2(640, 170), Theme.Body, Theme.TextLight);
+            body.WrapLines = true;
+            Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -28), new Vector2(240, 74), game.OK, Theme.Accent, fontSize: Theme.Body);
+            game.instruction[level] = canvas;
+        }
+        game.Character = Canvas("Dispatcher", 31, active: false);
+        var portrait = Card(game.Character, "Card", Center, new Vector2(-390, 0), new Vector2(200, 290), Theme.PanelLight);
+        Portrait(portrait, "Face", TopCenter, new Vector2(0, 24), 150f, CallerShirt);
+        Label(portrait, "Name", "DISPATCH", BottomCenter, new Vector2(0, -60), new Vector2(190, 40), Theme.Body, Theme.TextLight, bold: true);
+        Label(portrait, "Role", "Harbour City Police", BottomCenter, new Vector2(0, -26), new Vector2(190, 30), 16f, Theme.TextMuted);
+    }
+
+    /// <summary>A standing figure for a set, facing <paramref name="yaw"/> degrees.</summary>
+    public static GameObject Figure(GameObject parent, MissionHumans.Role role, Vector3 at, float yaw, bool armed = false)
+    {
+        var holder = new GameObject(parent.Runtime, role.ToString());
+        holder.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        holder.Transform.LocalPosition = at;
+        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        MissionHumans.Figure(holder, role, armed);
+        return holder;
+    }
+}

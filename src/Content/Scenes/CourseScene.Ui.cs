@@ -1,0 +1,175 @@
+using System.Numerics;
+using Pursuit.Content.Art.Course;
+using Pursuit.Content.Behaviours;
+using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Ui;
+using Pursuit.Engine.Audio;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Course;
+using Pursuit.Game.Props;
+using Pursuit.Vehicles.Controls;
+
+namespace Pursuit.Content.Scenes;
+
+// The course HUD (level, coins, damage, pause, engine) over the driving controls, and the panels:
+// pause, completion, end of course, failure and the loading overlay.
+public static partial class CourseScene
+{
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 Top = new(0.5f, 0);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1);
+
+    private static void BuildUi(Gamemanager game)
+    {
+        var music = new GameObject("bg");
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = CourseSounds.Music;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        game.bg = music;
+
+        var hud = UiFactory.CreateCanvas("UI", 2);
+        game.UI = hud;
+        var controls = DrivingControlsBuilder.Create();
+        controls.Transform.SetParent(hud.Transform, worldPositionStays: false);
+
+        var labels = Theme.Card(hud, "Level card", TopLeft, new Vector2(20, 18), new Vector2(250, 92));
+        var levelNo = Theme.Label(labels, "Level", "1", Theme.Heading, Theme.TextLight, TextAnchor.MiddleLeft, bold: true);
+        levelNo.GetComponent<RectTransform>()!.Stretch(96, 8, 12, 44);
+        Theme.Label(labels, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(18, 8, 12, 44);
+        var hudCoins = Theme.Label(labels, "Coins", "0", Theme.Body, Theme.Coin, TextAnchor.MiddleLeft, bold: true);
+        hudCoins.GetComponent<RectTransform>()!.Stretch(96, 48, 12, 8);
+        Theme.Label(labels, "Coins caption", "COINS", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(18, 48, 12, 8);
+
+        var damage = Theme.Card(hud, "Damage", Top, new Vector2(0, 18), new Vector2(300, 64));
+        Theme.Label(damage, "Damage caption", "DAMAGE", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(16, 0, 0, 0);
+        game.hb1 = Indicator(damage, "hb1", 3, Theme.Success);
+        game.hb2 = Indicator(damage, "hb2", 2, Theme.Accent);
+        game.hb3 = Indicator(damage, "hb3", 1, Theme.Danger);
+        game.hb4 = Indicator(damage, "hb4", 0, Theme.Danger);
+        game.hb2.SetActive(false);
+        game.hb3.SetActive(false);
+        game.hb4.SetActive(false);
+
+        var panels = UiFactory.CreateCanvas("Panels", 10);
+        var pause = PausePanel(panels, game);
+        var pauseButton = Theme.Button(hud, "Pause button", "II", TopRight, new Vector2(-20, 18), new Vector2(84, 84), null, Theme.PanelLight);
+        pauseButton.OnClick.Add(() => pause.SetActive(true));
+        pauseButton.OnClick.Add(game.Pause);
+
+        var engine = Theme.Button(hud, "enginebutton", "ENGINE ON", TopRight, new Vector2(-120, 32), new Vector2(190, 56), null, Theme.Success);
+        engine.GameObject.AddComponent<EngineButton>();
+        game.enginebutton = engine.GameObject;
+
+        var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success, game,
+            ("NEXT", game.Next), ("RESTART", game.Restart), ("HOME", game.Home));
+        var (complete1, endCoins, _) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin, game,
+            ("MODES", game.modeselection), ("RESTART", game.Restart), ("HOME", game.Home));
+        var (fail, failCoins, _) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger, game,
+            ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
+        complete.AddComponent<comp>();
+        complete1.AddComponent<comp>();
+        fail.AddComponent<shootpaus>();
+        game.complete = complete;
+        game.complete1 = complete1;
+        game.fail1 = fail;
+        game.totalCoins = [hudCoins, completeCoins, endCoins, failCoins];
+        game.LevelNo = [levelNo, completeLevel];
+
+        game.loading = Loading();
+        var keys = hud.AddComponent<PauseKey>();
+        keys.PauseButton = pauseButton;
+        keys.PausePanel = pause;
+    }
+
+    private static GameObject Indicator(GameObject parent, string name, int left, Color color)
+    {
+        var row = UiFactory.CreateImage(parent, name, null, new Vector2(170, 40), Color.Clear);
+        row.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(170, 40));
+        for (var k = 0; k < 3; k++)
+        {
+            var pip = UiFactory.CreateImage(row, "Pip " + k, null, new Vector2(48, 28), k < left ? color : Theme.Locked);
+            pip.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(k * 58, 0), new Vector2(48, 28));
+            pip.GetComponent<Image>()!.CornerRadius = 8f;
+        }
+        if (left == 0)
+        {
+            Theme.Label(row, "Wrecked", "WRECKED", Theme.Small, Theme.TextLight, bold: true);
+        }
+        return row;
+    }
+
+    private static GameObject PausePanel(GameObject panels, Gamemanager game)
+    {
+        var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
+        var card = Theme.Card(shade, "Pause card", Middle, Vector2.Zero, new Vector2(760, 560));
+        Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 20), new Vector2(700, 80));
+        Theme.Label(card, "Coins", "", Theme.Body, Theme.Coin).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 96), new Vector2(700, 40));
+        var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(0, 150), new Vector2(320, 70), null, Theme.Success);
+        resume.OnClick.Add(() => shade.SetActive(false));
+        resume.OnClick.Add(game.Resume);
+        Row(card, 240, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
+        Theme.Label(card, "Controls caption", "CONTROLS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 320), new Vector2(700, 26));
+        Row(card, 350, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt), ("NEXT SCHEME", game.Control1));
+        Row(card, 440, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf), ("RATE", game.Rateus));
+        shade.AddComponent<Pause>();
+        shade.SetActive(false);
+        return shade;
+    }
+
+    private static void Row(GameObject card, float y, params (string Label, Action Click)[] buttons)
+    {
+        var width = (700f - (buttons.Length - 1) * 12f) / buttons.Length;
+        for (var k = 0; k < buttons.Length; k++)
+        {
+            var x = -350f + width / 2f + k * (width + 12f);
+            var button = Theme.Button(card, buttons[k].Label, buttons[k].Label, Top, new Vector2(x, y), new Vector2(width, 64), buttons[k].Click, Theme.PanelLight);
+            button.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
+            button.GetComponentInChildren<Text>()!.FontSize = buttons.Length > 4 ? Theme.Small : Theme.Body;
+        }
+    }
+
+    private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
+        Gamemanager game, params (string Label, Action Click)[] buttons)
+    {
+        var shade = UiFactory.CreatePanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        var card = Theme.Card(shade, "Card", Middle, Vector2.Zero, new Vector2(760, 440));
+        var band = UiFactory.CreateImage(card, "Band", null, new Vector2(760, 12), accent);
+        band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(760, 12));
+        Theme.Label(card, "Title", title, Theme.Title, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(720, 80));
+        var level = Theme.Label(card, "Level", "", Theme.Heading, Theme.TextLight, bold: true);
+        level.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 116), new Vector2(720, 50));
+        Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 172), new Vector2(720, 40));
+        Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
+        var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
+        coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
+        Row(card, 320, buttons);
+        _ = game;
+        shade.SetActive(false);
+        return (shade, coins, level);
+    }
+
+    private static GameObject Loading()
+    {
+        var canvas = UiFactory.CreateCanvas("loading", 20);
+        UiFactory.CreatePanel(canvas, "Backdrop", Theme.Night);
+        Theme.Label(canvas, "Title", "LOADING", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Middle, new Vector2(0, -60), new Vector2(800, 90));
+        var track = UiFactory.CreateImage(canvas, "Bar track", null, new Vector2(640, 28), Theme.PanelLight);
+        track.GetComponent<RectTransform>()!.Place(Middle, new Vector2(0, 40), new Vector2(640, 28));
+        track.GetComponent<Image>()!.CornerRadius = 14f;
+        var bar = UiFactory.CreateImage(track, "Bar", null, new Vector2(640, 28), Theme.Accent);
+        bar.GetComponent<RectTransform>()!.Stretch();
+        var image = bar.GetComponent<Image>()!;
+        image.ImageType = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.CornerRadius = 14f;
+        bar.AddComponent<FillOverTime>().Seconds = Gamemanager.LoadingSeconds;
+        canvas.AddComponent<LoadingAds>();
+        canvas.SetActive(false);
+        return canvas;
+    }
+}

@@ -1,0 +1,62 @@
+using Pursuit.Content.Behaviours;
+using Pursuit.Game.Mission;
+
+namespace Pursuit.Tests.Content.Mission;
+
+/// <summary>The autopilot plays every level of the real scene to its end, through the level's own buttons and zones.</summary>
+[Collection("GameStatics")]
+public class MissionBotTests
+{
+    private const float Limit = 260f;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void WinsTheLevel_StoringItAndShowingTheSuccessView(int level)
+    {
+        using var run = MissionRun.Start(level, bot: true);
+        var game = run.Game;
+        var call = MissionScript.CallOf(level)!;
+        var sawCutScene = false;
+        var won = run.RunUntil(() => game.comp.ActiveInHierarchy, Limit, () => sawCutScene |= game.Animation[call.CutScene].ActiveSelf);
+        Assert.True(won, $"level {level} did not end within {Limit} s; the bot was {game.GetComponent<MissionBot>()!.Doing}");
+        Assert.True(Gameplay.Child(game.comp, 0).ActiveSelf);
+        Assert.False(Gameplay.Child(game.comp, 2).ActiveSelf);
+        Assert.Equal(1, run.Runtime.Store.GetInt("level" + level));
+        // Both ways of answering the call are played across the levels.
+        Assert.Equal(MissionBot.WatchesFootage(level), sawCutScene);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+
+    [Fact]
+    public void EscortsTheConvoyToTheTerminal_ForTheLastLevelView()
+    {
+        using var run = MissionRun.Start(9, bot: true);
+        var game = run.Game;
+        Assert.True(run.RunUntil(() => game.comp.ActiveInHierarchy, Limit));
+        Assert.True(Gameplay.Child(game.comp, 3).ActiveSelf);
+        Assert.False(Gameplay.Child(game.comp, 2).ActiveSelf);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+
+    [Theory]
+    [InlineData(3, MissionBotPlan.LoseInWater)]
+    [InlineData(9, MissionBotPlan.LoseByCountdown)]
+    public void LosesWhenToldTo_ShowingTheFailureView(int level, MissionBotPlan plan)
+    {
+        using var run = MissionRun.Start(level, bot: true, plan);
+        var game = run.Game;
+        Assert.True(run.RunUntil(() => Gameplay.Child(game.comp, 2).ActiveInHierarchy, Limit));
+        Assert.True(game.lose.ActiveSelf || level == 9);
+        Assert.False(Gameplay.Child(game.comp, 0).ActiveSelf || Gameplay.Child(game.comp, 3).ActiveSelf);
+        Assert.Equal(0, run.Runtime.Store.GetInt("level" + level));
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+}
