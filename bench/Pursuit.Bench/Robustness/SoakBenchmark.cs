@@ -6,6 +6,7 @@ using Pursuit.Desktop.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
+using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 
 namespace Pursuit.Bench.Robustness;
@@ -14,8 +15,8 @@ namespace Pursuit.Bench.Robustness;
 /// Hours of unattended play in one headless session: the menus, the garage, then every course and
 /// every mission level, pass after pass, each level until it is won (or its time runs out), driven
 /// by the <c>--autopilot</c> bots (or the monkey). Memory is sampled every simulated minute and must
-/// stay flat after the first pass; every scene load must hold exactly what the first load of the
-/// same scene and level held.
+/// stay flat after the first pass (the last pass against the second: the same scenes in the same
+/// order); every scene load must hold exactly what the first load of the same scene and level held.
 /// </summary>
 public static class SoakBenchmark
 {
@@ -34,7 +35,10 @@ public static class SoakBenchmark
         Monkey,
     }
 
-    /// <param name="gameHours">Least game time to play; at least two passes over all levels are played either way.</param>
+    /// <summary>Passes over every level at least: the first warms up, the second and the last are compared.</summary>
+    public const int MinPasses = 3;
+
+    /// <param name="gameHours">Least game time to play; at least <see cref="MinPasses"/> passes over all levels are played either way.</param>
     /// <returns>0 when memory stayed flat, no load left anything behind and no failure was recorded.</returns>
     public static int Run(TextWriter output, double gameHours = 2.0, Driver driver = Driver.Autopilot)
     {
@@ -83,11 +87,12 @@ public static class SoakBenchmark
         var watch = Stopwatch.StartNew();
         var frames = 0;
         double minuteTickMs = 0;
-        int played = 0, won = 0, passes = 0, warmSample = -1;
+        int played = 0, won = 0, passes = 0;
         var wins = new List<string>();
-        while (passes < 2 || runtime.Time.UnscaledElapsed < gameHours * 3600)
+        while (passes < MinPasses || runtime.Time.UnscaledElapsed < gameHours * 3600)
         {
             int courseWins = 0, missionWins = 0;
+            var lost = new List<string>();
             foreach (var slot in Plan(passes))
             {
                 slot.Prepare(runtime);
@@ -103,11 +108,11 @@ public static class SoakBenchmark
                     minuteTickMs += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                     if (++frames % FramesPerMinute == 0)
                     {
-                        samples.Add(MemorySample.Take(runtime.Time.UnscaledElapsed, minuteTickMs / FramesPerMinute));
+                        samples.Add(MemorySample.Take(passes + 1, runtime.Time.UnscaledElapsed, minuteTickMs / FramesPerMinute));
                         minuteTickMs = 0;
                     }
                     var now = runtime.Time.UnscaledElapsed;
-                    if (wonAt is null && slot.WinKey is { } key && runtime.Store.GetInt(key) == 1)
+                    if (wonAt is null && slot.WinKey is { } key && (runtime.Store.GetInt(key) == 1 || LastCourseWon(runtime)))
                     {
                         wonAt = now;
                         won++;
@@ -130,19 +135,20 @@ public static class SoakBenchmark
                 if (slot.WinKey is not null)
                 {
                     played++;
+                    if (wonAt is null)
+                    {
+                        lost.Add(PlayContext.Of(runtime).Level ?? slot.Scene);
+                    }
                 }
             }
             passes++;
-            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/10");
-            if (passes == 1)
-            {
-                warmSample = samples.Count;
-            }
+            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/10" +
+                (lost.Count > 0 ? $"; not won: {string.Join(", ", lost)}" : ""));
         }
         watch.Stop();
 
         var figures = new SoakFigures(runtime.Time.UnscaledElapsed, frames, watch.Elapsed, passes, played, won, loads, leaks,
-            runtime.Diagnostics.Count, samples, Math.Max(0, warmSample));
+            runtime.Diagnostics.Count, samples);
         figures.Write(output, driver.ToString().ToLowerInvariant());
         foreach (var line in wins)
         {
@@ -150,6 +156,11 @@ public static class SoakBenchmark
         }
         return figures.Passed(MaxGrowth) ? 0 : 1;
     }
+
+    // The last course ends in a finish that writes no level key; its own completion panel tells the win.
+    private static bool LastCourseWon(Runtime runtime) =>
+        runtime.Scenes.ActiveSceneBuildIndex == SceneNames.Course &&
+        runtime.Scenes.AllObjects().Select(o => o.GetComponent<Gamemanager>()).FirstOrDefault(g => g is not null) is { complete1.ActiveSelf: true };
 
     private static IEnumerable<Slot> Plan(int pass)
     {
@@ -182,16 +193,16 @@ public static class SoakBenchmark
 
     private sealed record Slot(string Scene, double Seconds, string? WinKey, Action<Runtime> Prepare);
 
-    internal readonly record struct MemorySample(double GameSeconds, double ManagedMb, double ResidentMb, double TickMs)
+    internal readonly record struct MemorySample(int Pass, double GameSeconds, double ManagedMb, double ResidentMb, double TickMs)
     {
-        public static MemorySample Take(double gameSeconds, double tickMs)
+        public static MemorySample Take(int pass, double gameSeconds, double tickMs)
         {
             // Collected first, so the figure is what is still held, not garbage waiting for a collection.
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
             using var self = Process.GetCurrentProcess();
-            return new MemorySample(gameSeconds, GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,
+            return new MemorySample(pass, gameSeconds, GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,
                 self.WorkingSet64 / 1048576.0, tickMs);
         }
 

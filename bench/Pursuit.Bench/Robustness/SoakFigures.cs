@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Pursuit.Bench.Robustness;
 
-/// <summary>What a soak measured, and the rule it passes by: flat memory after the warm-up pass, clean loads, no failures.</summary>
+/// <summary>
+/// What a soak measured, and the rule it passes by: memory of the last pass within the allowed growth
+/// of the second's (the first warms caches up), loads that leave nothing behind, no failures.
+/// </summary>
 internal sealed record SoakFigures(
     double GameSeconds,
     int Frames,
@@ -13,12 +16,8 @@ internal sealed record SoakFigures(
     int Loads,
     IReadOnlyList<string> Leaks,
     int Failures,
-    IReadOnlyList<SoakBenchmark.MemorySample> Samples,
-    int WarmSamples)
+    IReadOnlyList<SoakBenchmark.MemorySample> Samples)
 {
-    // Medians of a few samples at each end, so one collection's timing does not decide the figure.
-    private const int EndSamples = 5;
-
     public (double Start, double End) Managed => Ends(s => s.ManagedMb);
 
     public (double Start, double End) Resident => Ends(s => s.ResidentMb);
@@ -38,9 +37,9 @@ internal sealed record SoakFigures(
         output.WriteLine("|---|---|");
         output.WriteLine(F($"| game time ({driver}) | {GameSeconds / 3600:F2} h, {Frames} frames, in {Wall.TotalMinutes:F1} min ({GameSeconds / Math.Max(1e-9, Wall.TotalSeconds):F0}x real time) |"));
         output.WriteLine(F($"| passes over all 30 levels | {Passes} (levels played {LevelsPlayed}, won {LevelsWon}) |"));
-        output.WriteLine(F($"| managed memory after warm-up / at end | {ms:F1} / {me:F1} MB ({Growth(Managed) * 100:+0.0;-0.0}%) |"));
-        output.WriteLine(F($"| resident memory after warm-up / at end | {rs:F1} / {re:F1} MB ({Growth(Resident) * 100:+0.0;-0.0}%) |"));
-        output.WriteLine(F($"| mean tick after warm-up / at end | {ts:F3} / {te:F3} ms |"));
+        output.WriteLine(F($"| managed memory, median of pass 2 / of pass {Passes} | {ms:F1} / {me:F1} MB ({Growth(Managed) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| resident memory, median of pass 2 / of pass {Passes} | {rs:F1} / {re:F1} MB ({Growth(Resident) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| mean tick, median of pass 2 / of pass {Passes} | {ts:F3} / {te:F3} ms |"));
         output.WriteLine(F($"| scene loads / loads holding more than their first | {Loads} / {Leaks.Count} |"));
         output.WriteLine(F($"| engine failures | {Failures} |"));
         foreach (var leak in Leaks.Take(10))
@@ -51,15 +50,9 @@ internal sealed record SoakFigures(
 
     private static double Growth((double Start, double End) ends) => ends.Start <= 0 ? 0 : (ends.End - ends.Start) / ends.Start;
 
-    private (double Start, double End) Ends(Func<SoakBenchmark.MemorySample, double> value)
-    {
-        var after = Samples.Skip(WarmSamples).Select(value).ToList();
-        if (after.Count == 0)
-        {
-            return (0, 0);
-        }
-        return (Median(after.Take(EndSamples)), Median(after.TakeLast(EndSamples)));
-    }
+    // Whole passes against each other: every pass plays the same scenes in the same order.
+    private (double Start, double End) Ends(Func<SoakBenchmark.MemorySample, double> value) =>
+        (Median(Samples.Where(s => s.Pass == 2).Select(value)), Median(Samples.Where(s => s.Pass == Passes).Select(value)));
 
     private static double Median(IEnumerable<double> values)
     {

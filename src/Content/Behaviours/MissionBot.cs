@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Pursuit.Content.Levels.Mission;
+using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Mission;
@@ -23,6 +25,7 @@ public sealed class MissionBot : Behaviour
     private readonly MissionBotDriver driver = new();
     private float nextShot;
     private bool boarded;
+    private float decidedFor;
 
     /// <summary>What the bot is doing, for a look at a run.</summary>
     public string Doing { get; private set; } = "waiting";
@@ -40,6 +43,7 @@ public sealed class MissionBot : Behaviour
         {
             Doing = "done";
             driver.Stop();
+            Finish(game, level);
             return;
         }
         if (level == 9 && MissionBotSettings.Plan == MissionBotPlan.LoseByCountdown)
@@ -66,6 +70,21 @@ public sealed class MissionBot : Behaviour
             Walk(game, level);
         }
         Drive(game, level);
+    }
+
+    /// <summary>A second after the result shows, a headless autopilot run logs the outcome and ends.</summary>
+    private void Finish(Gameplay game, int level)
+    {
+        decidedFor += GameObject.Runtime.Time.DeltaTime;
+        if (decidedFor < 1f || !MissionBotSettings.QuitWhenDone)
+        {
+            return;
+        }
+        var outcome = Gameplay.Child(game.comp, 2).ActiveSelf ? "lost" : "won";
+        Platform.Log(string.Create(CultureInfo.InvariantCulture,
+            $"Autopilot: mission {level + 1} {outcome} after {GameObject.Runtime.Time.Elapsed:F1} s."));
+        MissionBotSettings.QuitWhenDone = false;
+        Platform.Quit();
     }
 
     private static void Press(GameObject? buttonObject, string name)

@@ -7,6 +7,7 @@ namespace Pursuit.Content.Behaviours;
 public static class MissionBotSettings
 {
     [ThreadStatic] private static bool enabled;
+    [ThreadStatic] private static bool quitWhenDone;
     [ThreadStatic] private static MissionBotPlan plan;
 
     public static bool Enabled
@@ -22,9 +23,24 @@ public static class MissionBotSettings
         set => plan = value;
     }
 
+    /// <summary>End the run once the level is decided (headless autopilot runs).</summary>
+    public static bool QuitWhenDone
+    {
+        get => quitWhenDone;
+        set => quitWhenDone = value;
+    }
+
+    /// <summary>Takes the run's launch options: the bot when the autopilot is asked for, quitting when done when headless.</summary>
+    public static void Configure(LaunchOptions options)
+    {
+        enabled = options.Autopilot;
+        quitWhenDone = options.Autopilot && options.Headless;
+    }
+
     public static void Reset()
     {
         enabled = false;
+        quitWhenDone = false;
         plan = MissionBotPlan.Win;
     }
 }

@@ -44,7 +44,12 @@ public static partial class CourseScene
             var burst = CourseKit.Child(fireworks, "Firework " + k);
             burst.Transform.LocalEulerAngles = new Vector3(0, k * 40f, 0);
             var emitter = ParticlePresets.Fireworks(burst.AddComponent<ParticleEmitter>());
-            emitter.StartSpeed = 9f + k % 3;
+            // Big enough to read from the finish cameras, twenty metres off.
+            emitter.StartSpeed = 11f + k % 3;
+            emitter.StartSize = 0.9f;
+            emitter.EndSize = 0.2f;
+            emitter.BurstCount = 110;
+            emitter.BurstInterval = 0.7f + k % 4 * 0.1f;
             var sound = burst.AddComponent<AudioSource>();
             sound.Clip = CourseSounds.Firework;
             sound.Loop = true;

@@ -108,7 +108,6 @@ public static partial class CourseScene
         var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
         var card = Theme.Card(shade, "Pause card", Middle, Vector2.Zero, new Vector2(760, 560));
         Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 20), new Vector2(700, 80));
-        Theme.Label(card, "Coins", "", Theme.Body, Theme.Coin).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 96), new Vector2(700, 40));
         var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(0, 150), new Vector2(320, 70), null, Theme.Success);
         resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
@@ -141,8 +140,9 @@ public static partial class CourseScene
         var band = UiFactory.CreateImage(card, "Band", null, new Vector2(760, 12), accent);
         band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(760, 12));
         Theme.Label(card, "Title", title, Theme.Title, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(720, 80));
+        Theme.Label(card, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 122), new Vector2(160, 40));
         var level = Theme.Label(card, "Level", "", Theme.Heading, Theme.TextLight, bold: true);
-        level.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 116), new Vector2(720, 50));
+        level.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 116), new Vector2(200, 50));
         Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 172), new Vector2(720, 40));
         Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);

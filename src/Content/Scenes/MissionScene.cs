@@ -53,7 +53,7 @@ public static class MissionScene
             {
                 var group = new GameObject("Pursuer " + e);
                 group.Transform.SetParent(pursuits.Transform, worldPositionStays: false);
-                fleeingByLevel[level] = MissionVehicles.Fleeing(group, "Fleeing car " + level, Pursuit.Vehicles.Driving.CarModels.Pursued, flight, game.Player[level].Transform);
+                fleeingByLevel[level] = MissionVehicles.Fleeing(group, "Fleeing car " + level, MissionVehicles.SuspectModel(level), flight, game.Player[level].Transform);
                 group.SetActive(false);
                 game.Enemy[e] = group;
             }

@@ -89,7 +89,7 @@ public static class MissionCalls
         {
             if (flight is not null)
             {
-                MissionVehicles.Prop(root, "Suspect", CarModels.Pursued, flight.Start.Position, flight.Start.Yaw);
+                MissionVehicles.Prop(root, "Suspect", MissionVehicles.SuspectModel(level), flight.Start.Position, flight.Start.Yaw);
             }
             else
             {

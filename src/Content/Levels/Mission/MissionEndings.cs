@@ -54,7 +54,7 @@ public static class MissionEndings
             .Say("Officer", story.Ending);
         var root = scene.Build(holder, set =>
         {
-            MissionVehicles.Prop(set, "Suspect car", CarModels.Pursued, Vector3.Zero, 8f);
+            MissionVehicles.Prop(set, "Suspect car", MissionVehicles.SuspectModel(level), Vector3.Zero, 8f);
             MissionVehicles.Prop(set, "Police car", CarModels.Police, new Vector3(1.2f, 0, 7.5f), -6f);
             var suspect = MissionCalls.Figure(set, Role.Suspect, new Vector3(-2.3f, 0, -0.2f), 170f);
             RaiseHands(suspect);

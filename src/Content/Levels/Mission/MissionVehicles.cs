@@ -27,6 +27,15 @@ public static class MissionVehicles
         Wheels = CarModel.FourWheels(track: 2.1f, wheelbase: 6.8f, radius: 0.5f, travel: 0.2f, frontDrive: false, rearDrive: true),
     };
 
+    /// <summary>What each level's suspect drives: the racer a sports coupe, the stolen goods a van-like estate, the rest dark saloons.</summary>
+    public static CarModel SuspectModel(int level) => level switch
+    {
+        0 => CarModels.Sports with { Name = "Racer", BodyColor = new Color(0.1f, 0.12f, 0.16f) },
+        1 => CarModels.Suv with { Name = "Van", BodyColor = new Color(0.55f, 0.56f, 0.6f) },
+        5 => CarModels.Traffic with { Name = "Runaway", BodyColor = new Color(0.45f, 0.1f, 0.1f) },
+        _ => CarModels.Pursued,
+    };
+
     /// <summary>Size of a fleeing car's capture zone: wide enough to drive beside it, long enough to sit on its tail.</summary>
     public static readonly Vector3 CaptureZone = new(11f, 5f, 30f);
 

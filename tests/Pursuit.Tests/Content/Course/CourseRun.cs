@@ -1,69 +1,62 @@
 using System.Globalization;
-using System.Text;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
-using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
-using Pursuit.Game.Menus;
-using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Content.Course;
 
-/// <summary>One autopilot drive of a course in this process, headless at 60 frames a second, with what came of it.</summary>
+/// <summary>
+/// One autopilot drive of a course, started the way the headless host starts a run (a game session on
+/// scene 3 with the level, the car and the autopilot from the launch options), ticked at 60 frames a
+/// second until the level is decided or the time limit passes.
+/// </summary>
 internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, float Seconds, int Health, int CashGained,
-    int LevelKey, int Failures, string FirstFailure, string Trace)
+    IReadOnlyList<string> LevelKeys, int Failures, string FirstFailure, float Progress, float Length)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"course {Level + 1} car {Vehicle}: {(Won ? "won" : Failed ? "FAILED" : "not finished")} in {Seconds:F1} s, health {Health}, cash +{CashGained}, key {LevelKey}, {Failures} failures {FirstFailure}\n{Trace}");
+        $"course {Level} car {Vehicle}: {(Won ? "won" : Failed ? "failed" : "undecided")} after {Seconds:F1} s at {Progress:F0} of {Length:F0} m, " +
+        $"{Health} hits, +{CashGained} coins, keys [{string.Join(",", LevelKeys)}], {Failures} engine failures {FirstFailure}");
 
-    public static CourseRun Drive(int level, int vehicle, float limit = 260f)
+    public static CourseRun Drive(int level, int vehicle, float limit = 240f)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = level;
-        VehicleSelectionN._index = vehicle;
-        CourseAutopilot.Requested = true;
+        var options = new LaunchOptions
+        {
+            Scene = "3",
+            CourseLevel = level,
+            Vehicle = vehicle,
+            Autopilot = true,
+            Headless = true,
+            InMemoryStore = true,
+            NoAds = true,
+        };
+        CourseAutopilot.Configure(options);
+        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         CourseAutopilot.QuitWhenDone = false;
-        var host = new NullDeviceHost();
-        using var runtime = new Runtime(SceneCatalog.Create(), device: new DeviceServices(host));
-        try
-        {
-            runtime.Start(3);
-        }
-        finally
-        {
-            CourseAutopilot.Requested = false;
-        }
+        var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         var pilot = game.GetComponent<CourseAutopilot>()!;
-        var trace = new StringBuilder();
-        var cash = 0;
-        var wonAt = -1f;
-        for (var frame = 0; frame < limit * 60; frame++)
+        var decidedAt = -1.0;
+        while (runtime.Time.Elapsed < limit)
         {
-            runtime.Tick(1f / 60f);
-            if (frame % 60 == 0 && pilot.Car is { } car && pilot.Bot is { } bot)
+            session.Tick(1f / 60f);
+            var decided = game.fail1.ActiveSelf || game.complete.ActiveSelf || game.complete1.ActiveSelf;
+            if (decided && decidedAt < 0)
             {
-                trace.Append(CultureInfo.InvariantCulture, $"{frame / 60f,6:F1}s at {bot.Progress,7:F1}/{bot.Length:F0} m {car.SpeedKmh,5:F0} km/h pos {car.Transform.Position} rec {bot.Recoveries} {(bot.Waiting?.Note ?? "")}\n");
+                decidedAt = runtime.Time.Elapsed;
             }
-            if (game.fail1.ActiveSelf)
-            {
-                break;
-            }
-            if ((game.complete.ActiveSelf || game.complete1.ActiveSelf) && wonAt < 0)
-            {
-                wonAt = frame / 60f;
-            }
-            if (wonAt >= 0 && frame / 60f > wonAt + 0.5f)
+            // A moment more, so anything a finish does after its panel shows would be seen.
+            if (decidedAt >= 0 && runtime.Time.Elapsed > decidedAt + 0.5)
             {
                 break;
             }
         }
-        cash = runtime.Store.GetInt(StoreKeys.TotalCash);
-        var player = game.player[vehicle].GetComponent<Player>()!;
         var failures = runtime.Diagnostics.Failures;
-        return new CourseRun(level, vehicle, wonAt >= 0, game.fail1.ActiveSelf, (float)runtime.Time.Elapsed, player.Health, cash,
-            runtime.Store.GetInt(StoreKeys.CourseLevel(level)), failures.Count, failures.Count > 0 ? failures[0].ToString() : "", trace.ToString());
+        var player = game.player[vehicle].GetComponent<Player>()!;
+        return new CourseRun(level, vehicle, game.complete.ActiveSelf || game.complete1.ActiveSelf, game.fail1.ActiveSelf,
+            (float)runtime.Time.Elapsed, player.Health, runtime.Store.GetInt(StoreKeys.TotalCash),
+            [.. runtime.Store.Keys.Where(k => k.StartsWith(StoreKeys.MissionLevelPrefix, StringComparison.Ordinal))],
+            failures.Count, failures.Count > 0 ? failures[0].ToString() : "", pilot.Bot?.Progress ?? 0f, pilot.Bot?.Length ?? 0f);
     }
 }

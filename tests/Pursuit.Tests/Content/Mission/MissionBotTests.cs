@@ -54,7 +54,11 @@ public class MissionBotTests
         using var run = MissionRun.Start(level, bot: true, plan);
         var game = run.Game;
         Assert.True(run.RunUntil(() => Gameplay.Child(game.comp, 2).ActiveInHierarchy, Limit));
-        Assert.True(game.lose.ActiveSelf || level == 9);
+        if (plan == MissionBotPlan.LoseInWater)
+        {
+            // The water's banner stays up over the failure view; the countdown's goes.
+            Assert.True(game.lose.ActiveSelf);
+        }
         Assert.False(Gameplay.Child(game.comp, 0).ActiveSelf || Gameplay.Child(game.comp, 3).ActiveSelf);
         Assert.Equal(0, run.Runtime.Store.GetInt("level" + level));
         Assert.Empty(run.Runtime.Diagnostics.Failures);

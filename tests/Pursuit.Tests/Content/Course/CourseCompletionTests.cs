@@ -1,0 +1,39 @@
+using Pursuit.Game.Core;
+
+namespace Pursuit.Tests.Content.Course;
+
+/// <summary>
+/// The proof that every course can be won: the autopilot drives each of the twenty courses with each of
+/// the garage's three cars, and must finish without a damage failure, pay exactly 500 coins, mark the
+/// level done (the end-of-course finish of the last one marks nothing) and leave no engine failure.
+/// </summary>
+[Collection("GameStatics")]
+public class CourseCompletionTests
+{
+    public static TheoryData<int, int> Runs()
+    {
+        var data = new TheoryData<int, int>();
+        for (var level = 0; level < 20; level++)
+        {
+            for (var car = 0; car < 3; car++)
+            {
+                data.Add(level, car);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void TheAutopilotWinsTheCourse(int level, int car)
+    {
+        CrossSceneState.Reset();
+        var run = CourseRun.Drive(level, car);
+        Assert.True(run.Won, run.ToString());
+        Assert.False(run.Failed, run.ToString());
+        Assert.True(run.Health < 3, run.ToString());
+        Assert.Equal(500, run.CashGained);
+        Assert.Equal(level == 19 ? [] : [StoreKeys.CourseLevel(level)], run.LevelKeys);
+        Assert.Equal(0, run.Failures);
+    }
+}

@@ -1,0 +1,104 @@
+using Pursuit.Content.Behaviours;
+using Pursuit.Engine.Animation;
+using Pursuit.Engine.Audio;
+using Pursuit.Engine.Physics;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Mission;
+using Pursuit.Vehicles;
+
+namespace Pursuit.Tests.Content.Mission;
+
+/// <summary>The real scene 2: its wiring, and the parts the controller reaches by position.</summary>
+[Collection("GameStatics")]
+public class MissionSceneTests
+{
+    [Fact]
+    public void EveryListHasTheSizeTheLevelsUse()
+    {
+        using var run = MissionRun.Start(0);
+        var game = run.Game;
+        Assert.True(game.Animation.Length >= 19);
+        Assert.Equal(10, game.instruction.Length);
+        Assert.True(game.Enemy.Length >= 9);
+        Assert.Equal(8, game.position.Length);
+        Assert.Equal(5, game.Fire.Length);
+        Assert.Equal(5, game.TotalCoins.Length);
+        Assert.Equal(9, game.Call.Length);
+        Assert.Equal(4, game.Parking.Length);
+        foreach (var perLevel in new object[][] { game.Player, game.levels, game.box, game.Light, game.Map, game.lastanimation, game.Leveltetx, game.failtex, game.failtex1 })
+        {
+            Assert.Equal(10, perLevel.Length);
+        }
+        Assert.All(game.Enemy.Skip(1), e => Assert.NotNull(Gameplay.FirstChild(e).GetComponent<Rigidbody>()));
+        Assert.NotNull(Gameplay.FirstChild(game.Enemy[0]).GetComponent<Rigidbody>());
+        Assert.Equal(4, game.comp.Transform.ChildCount);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("bus", Gameplay.Child(game.protectedbus, i).Tag));
+        Assert.All(game.Player, car =>
+        {
+            Assert.Equal("Player", car.Tag);
+            Assert.NotNull(car.GetComponent<player>());
+            Assert.NotNull(car.GetComponent<CarController>());
+        });
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+
+    [Fact]
+    public void TheWalkerAndTheCityAreWhereTheControllerLooks()
+    {
+        using var run = MissionRun.Start(1);
+        var game = run.Game;
+        Assert.NotNull(game.WalkerCamera.GetComponent<Camera>());
+        Assert.NotNull(game.WalkerCamera.GetComponent<AudioListener>());
+        Assert.Equal("player", game.CharacterBody.Tag);
+        Assert.NotNull(game.CharacterBody.GetComponent<WalkerController>());
+        Assert.False(game.ManControls.ActiveSelf);
+        Assert.Equal(0f, game.CaptureBar.FillAmount);
+        Assert.NotNull(game.Loadinng.GetComponent<Animator>());
+        Assert.NotNull(game.NavigationCanvas);
+        // One working copy of the city at the root; the template stays down.
+        Assert.Single(run.Runtime.Scenes.Active.RootObjects, o => o.Name == "City");
+        Assert.False(game.Environemt.ActiveInHierarchy);
+        Assert.Equal(4, game.levels.Count(l => l.GetComponentsInChildren<vehicleselection>().Count == 1));
+        Assert.Single(game.levels[1].GetComponentsInChildren<vehicleselection>());
+    }
+
+    [Fact]
+    public void TheCaptureBar_FilledByItsAnimator_StartsTheFinishOnceEvenIfLeftRunning()
+    {
+        using var run = MissionRun.Start(5);
+        var game = run.Game;
+        game.Loading[0].SetActive(true);
+        var animator = game.Loadinng.GetComponent<Animator>()!;
+        animator.Enabled = true;
+        run.Run(Pursuit.Content.Levels.Mission.MissionHud.CaptureSeconds - 0.5f);
+        Assert.InRange(game.CaptureBar.FillAmount, 0.8f, 0.99f);
+        Assert.DoesNotContain(run.Runtime.Routines.Running, r => r.Name == nameof(Gameplay.last));
+        run.Run(1.5f);
+        Assert.True(animator.Enabled);
+        Assert.Equal(0.5f, game.CaptureBar.FillAmount);
+        Assert.Single(run.Runtime.Routines.Running, r => r.Name == nameof(Gameplay.last));
+        Assert.True(game.busted.ActiveSelf);
+    }
+
+    // A player who does nothing: every opening, call and countdown runs its course without a failure.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void LeftAlone_EachLevelRunsItsOpeningAndCallCleanly(int level)
+    {
+        using var run = MissionRun.Start(level);
+        run.Run(30f);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+        Assert.False(run.Game.Startpannel.ActiveSelf);
+        var call = MissionScript.CallOf(level);
+        if (call is not null && level is 2 or 4 or 5 or 8)
+        {
+            Assert.True(run.Game.Atendb[level].ActiveInHierarchy);
+        }
+    }
+}
