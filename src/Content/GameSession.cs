@@ -1,4 +1,6 @@
 using Pursuit.Ads;
+using Pursuit.Content.Behaviours;
+using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
@@ -43,6 +45,12 @@ public sealed class GameSession : IDisposable
         // A run starts from the launch values of every cross-scene static; the options may then pick a level.
         CrossSceneState.Reset();
         AdService.Disabled = options.NoAds;
+        if (options.Autopilot)
+        {
+            // Only switched on here: tests set the bots up themselves before starting a session.
+            CourseAutopilot.Configure(options);
+            MissionBotSettings.Configure(options);
+        }
         if (options.MissionLevel is { } mission)
         {
             LevelSelection.LevelNo = mission;

@@ -121,7 +121,7 @@ public static class MissionCalls
         {
             var story = MissionStory.Levels[level];
             var canvas = Canvas("Briefing " + level, 30, panels, active: false);
-            var card = Card(canvas, "Card", Center, new Vector2(90, 0), new Vector2(720, 420), Theme.Panel);
+            var card = Card(canvas, "Card", Center, new Vector2(60, 0), new Vector2(720, 420), Theme.Panel);
             var header = Card(card, "Header", TopCenter, new Vector2(0, -30), new Vector2(520, 70), Theme.Police);
             Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(500, 60), Theme.Body, Theme.TextLight, bold: true);
             Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 66), new Vector2(660, 50), Theme.Heading, Theme.Accent, bold: true);
@@ -131,10 +131,33 @@ public static class MissionCalls
             game.instruction[level] = canvas;
         }
         game.Character = Canvas("Dispatcher", 31, active: false);
-        var portrait = Card(game.Character, "Card", Center, new Vector2(-390, 0), new Vector2(200, 290), Theme.PanelLight);
+        var portrait = Card(game.Character, "Card", Center, new Vector2(-410, 0), new Vector2(200, 290), Theme.PanelLight);
         Portrait(portrait, "Face", TopCenter, new Vector2(0, 24), 150f, CallerShirt);
         Label(portrait, "Name", "DISPATCH", BottomCenter, new Vector2(0, -60), new Vector2(190, 40), Theme.Body, Theme.TextLight, bold: true);
         Label(portrait, "Role", "Harbour City Police", BottomCenter, new Vector2(0, -26), new Vector2(190, 30), 16f, Theme.TextMuted);
+        PlayerCard(game.Character);
+    }
+
+    /// <summary>The player's own avatar and name beside the briefing, chosen from the profile by <see cref="Pursuit.Game.Menus.insruction"/>.</summary>
+    private static void PlayerCard(GameObject canvas)
+    {
+        var card = Card(canvas, "You", Center, new Vector2(525, 0), new Vector2(180, 250), Theme.PanelLight);
+        Label(card, "Caption", "YOU", TopCenter, new Vector2(0, 12), new Vector2(170, 30), 18f, Theme.TextMuted, bold: true);
+        var pictures = new GameObject[MenuAvatars.Count];
+        var names = new GameObject[MenuAvatars.Count];
+        for (var i = 0; i < MenuAvatars.Count; i++)
+        {
+            var picture = UiFactory.CreateImage(card, "Avatar " + i, MenuAvatars.Get(i), new Vector2(130, 130));
+            picture.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(0, 48), new Vector2(130, 130));
+            picture.SetActive(false);
+            pictures[i] = picture;
+            var name = Label(card, "Name " + i, MenuAvatars.Names[i].ToUpperInvariant(), BottomCenter, new Vector2(0, -22), new Vector2(170, 36), Theme.Body, Theme.TextLight, bold: true).GameObject;
+            name.SetActive(false);
+            names[i] = name;
+        }
+        var avatar = card.AddComponent<Pursuit.Game.Menus.insruction>();
+        avatar.Loadi = pictures;
+        avatar.instruction = names;
     }
 
     /// <summary>A standing figure for a set, facing <paramref name="yaw"/> degrees.</summary>
