@@ -1,10 +1,12 @@
 using System.Globalization;
+using Pursuit.Bench.Robustness;
 
 namespace Pursuit.Bench;
 
 /// <summary>
 /// Benchmarks. <c>render</c> measures the render test and stress scenes against a bare raylib loop
-/// and prints a table; the other commands are the pieces it runs, one per process.
+/// and prints a table; <c>soak</c>, <c>monkey</c> and <c>kills</c> are the robustness runs; the other
+/// commands are the pieces <c>render</c> runs, one per process.
 /// </summary>
 public static class Program
 {
@@ -23,10 +25,17 @@ public static class Program
                 return BareLoop.Run(scene, seconds, width, height);
             case "engine":
                 return EngineLoop.Run(scene, seconds, width, height, null, args.Contains("--no-scene"), args.Contains("--no-ui"));
+            case "soak":
+                return SoakBenchmark.Run(Console.Out, double.Parse(Option(args, "--hours") ?? "2", CultureInfo.InvariantCulture),
+                    args.Contains("--monkey") ? SoakBenchmark.Driver.Monkey : SoakBenchmark.Driver.Autopilot);
+            case "monkey":
+                return MonkeyBenchmark.Run(Console.Out, int.Parse(Option(args, "--events") ?? "1000000", CultureInfo.InvariantCulture));
+            case "kills":
+                return KillBenchmark.Run(Console.Out, int.Parse(Option(args, "--kills") ?? "300", CultureInfo.InvariantCulture));
             case "shot":
                 return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
             default:
-                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] [--rounds N] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
+                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
                 return 2;
         }
     }

@@ -15,8 +15,8 @@ namespace Pursuit.Bench.Robustness;
 /// Hours of unattended play in one headless session: the menus, the garage, then every course and
 /// every mission level, pass after pass, each level until it is won (or its time runs out), driven
 /// by the <c>--autopilot</c> bots (or the monkey). Memory is sampled every simulated minute and must
-/// stay flat after the first pass (the last pass against the second: the same scenes in the same
-/// order); every scene load must hold exactly what the first load of the same scene and level held.
+/// stay flat after the first pass; every scene load must hold exactly what the first load of the
+/// same scene and level held.
 /// </summary>
 public static class SoakBenchmark
 {
@@ -35,7 +35,7 @@ public static class SoakBenchmark
         Monkey,
     }
 
-    /// <summary>Passes over every level at least: the first warms up, the second and the last are compared.</summary>
+    /// <summary>Passes over every level at least: the first warms up, the others are measured.</summary>
     public const int MinPasses = 3;
 
     /// <param name="gameHours">Least game time to play; at least <see cref="MinPasses"/> passes over all levels are played either way.</param>
@@ -137,13 +137,13 @@ public static class SoakBenchmark
                     played++;
                     if (wonAt is null)
                     {
-                        lost.Add(PlayContext.Of(runtime).Level ?? slot.Scene);
+                        lost.Add(slot.Label);
                     }
                 }
             }
             passes++;
             wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/10" +
-                (lost.Count > 0 ? $"; not won: {string.Join(", ", lost)}" : ""));
+                (lost.Count is > 0 and <= 10 ? $"; not won: {string.Join(", ", lost)}" : ""));
         }
         watch.Stop();
 
@@ -164,14 +164,14 @@ public static class SoakBenchmark
 
     private static IEnumerable<Slot> Plan(int pass)
     {
-        yield return new Slot(SceneNames.MainMenu, 10, null, _ => { });
-        yield return new Slot(SceneNames.Garage, 10, null, _ => { });
-        yield return new Slot(SceneNames.SelectionMode, 10, null, _ => { });
+        yield return new Slot(SceneNames.MainMenu, SceneNames.MainMenu, 10, null, _ => { });
+        yield return new Slot(SceneNames.Garage, SceneNames.Garage, 10, null, _ => { });
+        yield return new Slot(SceneNames.SelectionMode, SceneNames.SelectionMode, 10, null, _ => { });
         for (var level = 0; level < 20; level++)
         {
             var n = level;
             var key = StoreKeys.CourseLevel(n);
-            yield return new Slot(SceneNames.CourseName, 200, key, runtime =>
+            yield return new Slot(SceneNames.CourseName, $"course {n}", 200, key, runtime =>
             {
                 LevelSelectionW.LevelNo = n;
                 VehicleSelectionN._index = pass % 3;
@@ -183,7 +183,7 @@ public static class SoakBenchmark
         {
             var n = level;
             var key = StoreKeys.MissionLevel(n);
-            yield return new Slot(SceneNames.MissionName, 240, key, runtime =>
+            yield return new Slot(SceneNames.MissionName, $"mission {n}", 240, key, runtime =>
             {
                 LevelSelection.LevelNo = n;
                 runtime.Store.DeleteKey(key);
@@ -191,7 +191,7 @@ public static class SoakBenchmark
         }
     }
 
-    private sealed record Slot(string Scene, double Seconds, string? WinKey, Action<Runtime> Prepare);
+    private sealed record Slot(string Scene, string Label, double Seconds, string? WinKey, Action<Runtime> Prepare);
 
     internal readonly record struct MemorySample(int Pass, double GameSeconds, double ManagedMb, double ResidentMb, double TickMs)
     {

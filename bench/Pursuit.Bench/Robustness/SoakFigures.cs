@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Pursuit.Bench.Robustness;
 
 /// <summary>
-/// What a soak measured, and the rule it passes by: memory of the last pass within the allowed growth
-/// of the second's (the first warms caches up), loads that leave nothing behind, no failures.
+/// What a soak measured, and the rule it passes by: memory in the second half of the play after the
+/// warm-up pass within the allowed growth of the first half's (medians over many minutes, so neither
+/// one collection's timing nor which scenes a monkey's pass happened to visit decides), loads that
+/// leave nothing behind, no failures.
 /// </summary>
 internal sealed record SoakFigures(
     double GameSeconds,
@@ -37,9 +39,10 @@ internal sealed record SoakFigures(
         output.WriteLine("|---|---|");
         output.WriteLine(F($"| game time ({driver}) | {GameSeconds / 3600:F2} h, {Frames} frames, in {Wall.TotalMinutes:F1} min ({GameSeconds / Math.Max(1e-9, Wall.TotalSeconds):F0}x real time) |"));
         output.WriteLine(F($"| passes over all 30 levels | {Passes} (levels played {LevelsPlayed}, won {LevelsWon}) |"));
-        output.WriteLine(F($"| managed memory, median of pass 2 / of pass {Passes} | {ms:F1} / {me:F1} MB ({Growth(Managed) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
-        output.WriteLine(F($"| resident memory, median of pass 2 / of pass {Passes} | {rs:F1} / {re:F1} MB ({Growth(Resident) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
-        output.WriteLine(F($"| mean tick, median of pass 2 / of pass {Passes} | {ts:F3} / {te:F3} ms |"));
+        output.WriteLine(F($"| managed memory, median before / after half-time | {ms:F1} / {me:F1} MB ({Growth(Managed) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| resident memory, median before / after half-time | {rs:F1} / {re:F1} MB ({Growth(Resident) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| mean tick, median before / after half-time | {ts:F3} / {te:F3} ms |"));
+        output.WriteLine($"| managed / resident memory by pass, medians | {ByPass(s => s.ManagedMb)} / {ByPass(s => s.ResidentMb)} MB |");
         output.WriteLine(F($"| scene loads / loads holding more than their first | {Loads} / {Leaks.Count} |"));
         output.WriteLine(F($"| engine failures | {Failures} |"));
         foreach (var leak in Leaks.Take(10))
@@ -48,11 +51,17 @@ internal sealed record SoakFigures(
         }
     }
 
+    private string ByPass(Func<SoakBenchmark.MemorySample, double> value) => string.Join(" ",
+        Samples.GroupBy(s => s.Pass).Select(g => Median(g.Select(value)).ToString("F0", CultureInfo.InvariantCulture)));
+
     private static double Growth((double Start, double End) ends) => ends.Start <= 0 ? 0 : (ends.End - ends.Start) / ends.Start;
 
-    // Whole passes against each other: every pass plays the same scenes in the same order.
-    private (double Start, double End) Ends(Func<SoakBenchmark.MemorySample, double> value) =>
-        (Median(Samples.Where(s => s.Pass == 2).Select(value)), Median(Samples.Where(s => s.Pass == Passes).Select(value)));
+    private (double Start, double End) Ends(Func<SoakBenchmark.MemorySample, double> value)
+    {
+        var after = Samples.Where(s => s.Pass > 1).Select(value).ToList();
+        var half = after.Count / 2;
+        return (Median(after.Take(half)), Median(after.Skip(half)));
+    }
 
     private static double Median(IEnumerable<double> values)
     {

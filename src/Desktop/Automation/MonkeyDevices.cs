@@ -18,7 +18,6 @@ internal sealed class MonkeyDevices
     private readonly Queue<PointerFrame> pointerFrames = new();
     private readonly float[] padAxes = new float[AxisCount];
     private readonly bool[] padButtons = new bool[ButtonCount];
-    private Vector2 pointer = new(640, 360);
     private PointerFrame current = new(new Vector2(640, 360), -1);
     private int padIndex = -1;
     private int padFramesLeft;
@@ -29,15 +28,11 @@ internal sealed class MonkeyDevices
 
     public bool PointerBusy => pointerFrames.Count > 0;
 
-    public int HeldKeyCount => held.Count;
-
     public bool PadActive => padIndex >= 0;
 
     public bool TiltActive => tiltFramesLeft > 0;
 
     public bool Idle => !PointerBusy && held.Count == 0 && !PadActive && !TiltActive;
-
-    public Vector2 Pointer => pointer;
 
     /// <summary>Keeps the keys down for <paramref name="frames"/> frames (at least one); a key already held keeps the longer time.</summary>
     public void Hold(IEnumerable<Key> keys, int frames)
@@ -133,8 +128,7 @@ internal sealed class MonkeyDevices
         {
             current = current with { Button = -1 };
         }
-        pointer = current.Position;
-        input.SetPointer(pointer, current.Button == 0, current.Button == 1, current.Button == 2);
+        input.SetPointer(current.Position, current.Button == 0, current.Button == 1, current.Button == 2);
 
         WritePad(input);
         if (tiltFramesLeft > 0)

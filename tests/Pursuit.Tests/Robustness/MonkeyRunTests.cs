@@ -22,6 +22,7 @@ public class MonkeyRunTests
 
             var problems = new List<string>();
             var visited = new HashSet<string>();
+            var levels = new HashSet<string>();
             for (var i = 0; i < seeds.Length; i++)
             {
                 var result = results[i];
@@ -31,12 +32,20 @@ public class MonkeyRunTests
                 {
                     problems.Add($"seed {seeds[i]}: {result}");
                 }
-                visited.UnionWith(ScenesVisited(homes[i]));
+                var (scenes, started) = Summary(homes[i]);
+                visited.UnionWith(scenes);
+                levels.UnionWith(started);
             }
             Assert.True(problems.Count == 0, string.Join("\n\n", problems));
 
-            // Between them the seeds get through the start-up into the menus and the garage.
-            Assert.Superset(new HashSet<string> { SceneNames.SplashName, SceneNames.MainMenu, SceneNames.Garage }, visited);
+            // Between them the seeds reach every scene of the game's flow and start levels of both modes.
+            Assert.Superset(new HashSet<string>
+            {
+                SceneNames.SplashName, SceneNames.MainMenu, SceneNames.SelectionMode, SceneNames.Garage,
+                SceneNames.CourseName, SceneNames.MissionName,
+            }, visited);
+            Assert.Contains(levels, l => l.StartsWith("course ", StringComparison.Ordinal));
+            Assert.Contains(levels, l => l.StartsWith("mission ", StringComparison.Ordinal));
         }
         finally
         {
@@ -67,7 +76,9 @@ public class MonkeyRunTests
         {
             Assert.Equal(File.ReadAllBytes(first.StorePath), File.ReadAllBytes(second.StorePath));
         }
-        Assert.Equal(ScenesVisited(first), ScenesVisited(second));
+        var (scenes, levels) = Summary(first);
+        Assert.Equal(scenes, Summary(second).Scenes);
+        Assert.Equal(levels, Summary(second).Levels);
     }
 
     [Theory]
@@ -96,11 +107,13 @@ public class MonkeyRunTests
         Assert.Contains(named, err.ToString(), StringComparison.Ordinal);
     }
 
-    /// <summary>The scenes the run's summary in the debug log lists.</summary>
-    private static IReadOnlyList<string> ScenesVisited(GameRun home)
+    /// <summary>The scenes and levels the run's summary in the debug log lists.</summary>
+    private static (string[] Scenes, string[] Levels) Summary(GameRun home)
     {
         var summary = File.ReadLines(home.DebugLogPath).Last(l => l.Contains("monkey: seed ", StringComparison.Ordinal));
-        var scenes = Regex.Match(summary, @"; scenes (.*?); levels").Groups[1].Value;
-        return [.. scenes.Split(", ").Select(s => s[..s.LastIndexOf(' ', s.Length - 3)])];
+        var match = Regex.Match(summary, @"; scenes (.*?); levels (.*)$");
+        // "MainMenu 61 s, Garage 3 s": names with the game time spent in each.
+        string[] scenes = [.. match.Groups[1].Value.Split(", ").Select(s => s[..s.LastIndexOf(' ', s.Length - 3)])];
+        return (scenes, match.Groups[2].Value == "none" ? [] : match.Groups[2].Value.Split(", "));
     }
 }
