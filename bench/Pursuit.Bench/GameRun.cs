@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -10,35 +9,30 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
     [GeneratedRegex(@"bench: frames=(\d+) fps=([\d.]+) p50_ms=([\d.]+) p99_ms=([\d.]+) update_ms=([\d.]+) draw_ms=([\d.]+) ui_ms=([\d.]+)")]
     private static partial Regex BenchLine();
 
+    /// <summary>The child's peak resident set, MB (0 where /proc cannot be read).</summary>
+    public double PeakResidentMb { get; init; }
+
+    /// <summary>Frames counted after the warm-up.</summary>
+    public int Frames { get; init; }
+
     public static GameRun Start(string name, string program, IEnumerable<string> arguments, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(program)
+        var child = ChildProcess.Run(program, arguments, timeout);
+        if (child.TimedOut)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
+            return Failed(name, "timed out") with { PeakResidentMb = child.PeakResidentMb };
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            return Failed(name, "timed out");
-        }
-        var output = stdout.Result;
-        var match = BenchLine().Match(output);
+        var match = BenchLine().Match(child.Stdout);
         if (!match.Success)
         {
-            var lastError = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(l => !l.Contains("FONT:")) ?? "";
-            return Failed(name, $"no bench line (exit {process.ExitCode}) {lastError}".Trim());
+            return Failed(name, $"no bench line (exit {child.ExitCode}) {child.LastError}".Trim()) with { PeakResidentMb = child.PeakResidentMb };
         }
         double D(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-        return new GameRun(name, D(2), D(3), D(4), D(5), D(6), D(7), null);
+        return new GameRun(name, D(2), D(3), D(4), D(5), D(6), D(7), null)
+        {
+            PeakResidentMb = child.PeakResidentMb,
+            Frames = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture),
+        };
     }
 
     public bool Ok => Note is null;

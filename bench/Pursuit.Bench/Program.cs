@@ -1,41 +1,67 @@
 using System.Globalization;
+using Pursuit.Bench.Figures;
 using Pursuit.Bench.Robustness;
 
 namespace Pursuit.Bench;
 
 /// <summary>
-/// Benchmarks. <c>render</c> measures the render test and stress scenes against a bare raylib loop
-/// and prints a table; <c>soak</c>, <c>monkey</c> and <c>kills</c> are the robustness runs; the other
-/// commands are the pieces <c>render</c> runs, one per process.
+/// Benchmarks. <c>table</c> measures every figure the game is held to and prints one markdown table;
+/// <c>render</c> measures the render test and stress scenes against a bare raylib loop alone;
+/// <c>soak</c>, <c>monkey</c> and <c>kills</c> are the robustness runs; the other commands are the
+/// pieces <c>table</c> and <c>render</c> run, one per process.
 /// </summary>
 public static class Program
 {
+    private const string Usage =
+        "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
+        " | render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
+        " | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | shot --scene NAME --out FILE [--seconds S]";
+
     public static int Main(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "";
         var scene = Option(args, "--scene") ?? "RenderTest";
-        var seconds = double.Parse(Option(args, "--seconds") ?? "6", CultureInfo.InvariantCulture);
-        var width = int.Parse(Option(args, "--width") ?? "1280", CultureInfo.InvariantCulture);
-        var height = int.Parse(Option(args, "--height") ?? "720", CultureInfo.InvariantCulture);
+        var seconds = Number(args, "--seconds", 6.0);
+        var width = (int)Number(args, "--width", 1280);
+        var height = (int)Number(args, "--height", 720);
+        var events = (int)Number(args, "--events", 1_000_000);
+        var kills = (int)Number(args, "--kills", 300);
         switch (command)
         {
+            case "table":
+                return BenchmarkTable.Run(new TableOptions
+                {
+                    Width = width,
+                    Height = height,
+                    RenderSeconds = Number(args, "--render-seconds", 6.0),
+                    RenderRounds = (int)Number(args, "--rounds", 5),
+                    LevelRounds = (int)Number(args, "--level-rounds", 3),
+                    WithRobustness = args.Contains("--with-robustness"),
+                    MonkeyEvents = events,
+                    Kills = kills,
+                }, Console.Out, Console.Error);
+            case "levels":
+                return LevelSweep.Run(Console.Out, args.Contains("--lines"));
+            case "loads":
+                return SceneLoadTimes.Run(Console.Out, args.Contains("--lines"));
             case "render":
-                return RenderBenchmark.Run(seconds, width, height, int.Parse(Option(args, "--rounds") ?? "5", CultureInfo.InvariantCulture));
+                return RenderBenchmark.Run(seconds, width, height, (int)Number(args, "--rounds", 5));
             case "bare":
                 return BareLoop.Run(scene, seconds, width, height);
             case "engine":
                 return EngineLoop.Run(scene, seconds, width, height, null, args.Contains("--no-scene"), args.Contains("--no-ui"));
             case "soak":
-                return SoakBenchmark.Run(Console.Out, double.Parse(Option(args, "--hours") ?? "2", CultureInfo.InvariantCulture),
+                return SoakBenchmark.Run(Console.Out, Number(args, "--hours", 2.0),
                     args.Contains("--monkey") ? SoakBenchmark.Driver.Monkey : SoakBenchmark.Driver.Autopilot);
             case "monkey":
-                return MonkeyBenchmark.Run(Console.Out, int.Parse(Option(args, "--events") ?? "1000000", CultureInfo.InvariantCulture));
+                return MonkeyBenchmark.Run(Console.Out, events);
             case "kills":
-                return KillBenchmark.Run(Console.Out, int.Parse(Option(args, "--kills") ?? "300", CultureInfo.InvariantCulture));
+                return KillBenchmark.Run(Console.Out, kills);
             case "shot":
                 return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
             default:
-                Console.Error.WriteLine("usage: Pursuit.Bench render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] | shot --scene NAME --out FILE [--seconds S]");
+                Console.Error.WriteLine(Usage);
                 return 2;
         }
     }
@@ -45,4 +71,7 @@ public static class Program
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
+
+    private static double Number(string[] args, string name, double fallback) =>
+        Option(args, name) is { } text ? double.Parse(text, CultureInfo.InvariantCulture) : fallback;
 }

@@ -33,7 +33,7 @@ public static partial class CourseScene
         game.cam =
         [
             IntroCamera("Intro camera 1", StartHub + new Vector3(26f, 18f, 30f), StartHub + new Vector3(-8f, 10f, -10f), StartHub + new Vector3(0, 0, -60f)),
-            IntroCamera("Intro camera 2", StartHub + new Vector3(-30f, 26f, -70f), StartHub + new Vector3(-20f, 12f, 10f), StartHub + new Vector3(0, 2f, -20f)),
+            IntroCamera("Intro camera 2", StartHub + new Vector3(-36f, 14f, -80f), StartHub + new Vector3(-18f, 8f, 8f), StartHub + new Vector3(4f, 6f, -24f)),
         ];
 
         var fireworks = new GameObject("Fireworks");
@@ -112,7 +112,7 @@ public static partial class CourseScene
     private static GameObject ShowCar(CoursePalette palette)
     {
         var stand = new GameObject("car0");
-        stand.Transform.Position = StartHub + new Vector3(15f, 0, -2f);
+        stand.Transform.Position = StartHub + new Vector3(16f, 0, -30f);
         CourseKit.Shape(stand, "Pillar", Meshes.SharedCylinder, new Vector3(0, -13f, 0), new Vector3(3f, 26f, 3f), palette.Pillar);
         var table = CourseKit.Child(stand, "Turntable");
         CourseKit.Shape(table, "Disc", Meshes.SharedCylinder, new Vector3(0, 0.15f, 0), new Vector3(8f, 0.3f, 8f), palette.Steel, isStatic: false);

@@ -55,8 +55,19 @@ public static partial class CourseScene
         game.hb3.SetActive(false);
         game.hb4.SetActive(false);
 
+        // The wheel is laid out for its small size, 1.2: the size buttons then choose 1.2 or 1.5 for it.
+        var wheelRect = controls.SteeringWheel!.GetComponent<RectTransform>()!;
+        wheelRect.SizeDelta /= button_Size.WheelSmall;
+        controls.SteeringWheel.Transform.LocalScale = new Vector3(button_Size.WheelSmall);
+        var sizes = hud.AddComponent<button_Size>();
+        sizes.Speed = controls.Gas!.Transform;
+        sizes.Brake = controls.Brake!.Transform;
+        sizes.left = controls.Left!.Transform;
+        sizes.Right = controls.Right!.Transform;
+        sizes.steering = controls.SteeringWheel!.Transform;
+
         var panels = UiFactory.CreateCanvas("Panels", 10);
-        var pause = PausePanel(panels, game);
+        var pause = PausePanel(panels, game, sizes);
         var pauseButton = Theme.Button(hud, "Pause button", "II", TopRight, new Vector2(-20, 18), new Vector2(84, 84), null, Theme.PanelLight);
         pauseButton.OnClick.Add(() => pause.SetActive(true));
         pauseButton.OnClick.Add(game.Pause);
@@ -65,11 +76,11 @@ public static partial class CourseScene
         engine.GameObject.AddComponent<EngineButton>();
         game.enginebutton = engine.GameObject;
 
-        var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success, game,
+        var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success,
             ("NEXT", game.Next), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (complete1, endCoins, _) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin, game,
+        var (complete1, endCoins, _) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin,
             ("MODES", game.modeselection), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (fail, failCoins, _) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger, game,
+        var (fail, failCoins, _) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger,
             ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         complete.AddComponent<comp>();
         complete1.AddComponent<comp>();
@@ -103,7 +114,7 @@ public static partial class CourseScene
         return row;
     }
 
-    private static GameObject PausePanel(GameObject panels, Gamemanager game)
+    private static GameObject PausePanel(GameObject panels, Gamemanager game, button_Size sizes)
     {
         var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
         var card = Theme.Card(shade, "Pause card", Middle, Vector2.Zero, new Vector2(760, 560));
@@ -113,11 +124,30 @@ public static partial class CourseScene
         resume.OnClick.Add(game.Resume);
         Row(card, 240, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         Theme.Label(card, "Controls caption", "CONTROLS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 320), new Vector2(700, 26));
-        Row(card, 350, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt), ("NEXT SCHEME", game.Control1));
+        Row(card, 350, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt), ("NEXT SCHEME", game.Control1),
+            ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes)));
         Row(card, 440, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf), ("RATE", game.Rateus));
         shade.AddComponent<Pause>();
         shade.SetActive(false);
         return shade;
+    }
+
+    private static void Small(button_Size sizes)
+    {
+        sizes.RaceSmall();
+        sizes.BrakeSmall();
+        sizes.leftSmall();
+        sizes.RightSmall();
+        sizes.Steeringsmall();
+    }
+
+    private static void Big(button_Size sizes)
+    {
+        sizes.Racebig();
+        sizes.Brakebig();
+        sizes.leftbig();
+        sizes.Rightbig();
+        sizes.Steerinbig();
     }
 
     private static void Row(GameObject card, float y, params (string Label, Action Click)[] buttons)
@@ -133,7 +163,7 @@ public static partial class CourseScene
     }
 
     private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
-        Gamemanager game, params (string Label, Action Click)[] buttons)
+        params (string Label, Action Click)[] buttons)
     {
         var shade = UiFactory.CreatePanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
         var card = Theme.Card(shade, "Card", Middle, Vector2.Zero, new Vector2(760, 440));
@@ -148,7 +178,6 @@ public static partial class CourseScene
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
         coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
         Row(card, 320, buttons);
-        _ = game;
         shade.SetActive(false);
         return (shade, coins, level);
     }

@@ -29,8 +29,6 @@ public sealed class CoursePalette
 
     public Material Sand { get; } = Textured("Sand", CourseTextures.Sand, scale: new Vector2(12, 12));
 
-    public Material Rock { get; } = Textured("Rock", CourseTextures.Rock, scale: new Vector2(3, 3));
-
     public Material Water { get; } = new("Water", new Color(0.75f, 0.9f, 1f))
     {
         MainTexture = CourseTextures.Water,
@@ -96,8 +94,6 @@ public sealed class CoursePalette
 
     /// <summary>The dusk sky, entry 1.</summary>
     public Material DuskSky { get; } = Material.Sky(new Color(0.16f, 0.14f, 0.36f), new Color(0.98f, 0.52f, 0.3f), new Color(0.16f, 0.14f, 0.2f), "Dusk sky");
-
-    public Material Paint(Color color) => Material.Lit(color, "Paint");
 
     private static Material Textured(string name, Texture texture, Color? tint = null, Vector2? scale = null) =>
         new(name, tint ?? Color.White) { MainTexture = texture, MainTextureScale = scale ?? Vector2.One };

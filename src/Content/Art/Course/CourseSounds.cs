@@ -10,16 +10,10 @@ public static class CourseSounds
 
     private static readonly Lazy<AudioClip> firework = new(() => ClipSynth.Firework(12));
     private static readonly Lazy<AudioClip> music = new(() => ClipSynth.MusicLoop(2));
-    private static readonly Lazy<AudioClip> coin = new(() => ClipSynth.Coin());
-    private static readonly Lazy<AudioClip> horn = new(() => ClipSynth.Horn());
 
     public static AudioClip Crash(int index) => crashes[index % crashes.Length].Value;
 
     public static AudioClip Firework => firework.Value;
 
     public static AudioClip Music => music.Value;
-
-    public static AudioClip Coin => coin.Value;
-
-    public static AudioClip Horn => horn.Value;
 }

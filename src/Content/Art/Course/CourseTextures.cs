@@ -20,7 +20,6 @@ public static class CourseTextures
     private static readonly Lazy<Texture> water = new(() => Textures.Noise(9, 64, new Color(0.16f, 0.38f, 0.55f), 0.1f, 16));
     private static readonly Lazy<Texture> windows = new(() => PaintWindows(false));
     private static readonly Lazy<Texture> litWindows = new(() => PaintWindows(true));
-    private static readonly Lazy<Texture> rock = new(() => Textures.Noise(33, 64, new Color(0.52f, 0.48f, 0.44f), 0.22f, 8));
     private static readonly Lazy<Texture> sand = new(() => Textures.Noise(41, 64, new Color(0.86f, 0.78f, 0.58f), 0.1f, 8));
 
     public static Texture Road => road.Value;
@@ -50,8 +49,6 @@ public static class CourseTextures
 
     /// <summary>Windows with most lights on, for the dusk skyline.</summary>
     public static Texture LitWindows => litWindows.Value;
-
-    public static Texture Rock => rock.Value;
 
     public static Texture Sand => sand.Value;
 

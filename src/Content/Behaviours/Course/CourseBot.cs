@@ -54,9 +54,6 @@ public sealed class CourseBot : IDriver
     /// <summary>The hold the bot waits at now, if any.</summary>
     public RoutePoint? Waiting { get; private set; }
 
-    /// <summary>True once the car stands at the route's last point.</summary>
-    public bool Arrived { get; private set; }
-
     public int Recoveries { get; private set; }
 
     public CarInput Drive(CarController car, float deltaTime)
@@ -79,8 +76,9 @@ public sealed class CourseBot : IDriver
         }
         if (desired < 0.3f && speed < 1.2f)
         {
-            Arrived = segment >= points.Length - 2 && Waiting is null;
-            return new CarInput(0f, 1f, steer, true);
+            // Parked on the handbrake; in reverse gear the brake pedal would drive it backwards.
+            var reversing = car.Physics?.Drivetrain is { Reversing: true };
+            return new CarInput(0f, reversing ? 0f : 1f, steer, true);
         }
         WatchForStuck(car, desired, speed, deltaTime);
         var error = desired - speed;

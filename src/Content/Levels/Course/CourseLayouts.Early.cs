@@ -28,7 +28,7 @@ public static partial class CourseLayouts
     {
         k.Width = 12f;
         k.Pace = 18f;
-        k.Wiring.SetLight1(k.Beacon(6.5f, 3f));
+        k.Wiring.SetLight1(k.Beacon(6.5f, 22f));
         k.StartPad();
         k.Arrows(50f).LampPosts(70f).Straight(70f);
         k.Turn(-70f, 60f).Straight(60f);
@@ -38,6 +38,8 @@ public static partial class CourseLayouts
         k.Turn(90f, 55f).Hill(60f, 5f).Straight(40f);
         k.Turn(-60f, 70f).Buildings(-1f, 10f, 3, lit: 1f).Straight(80f);
         k.Turn(45f, 60f).Straight(40f);
+        k.Turn(-90f, 55f).Straight(120f).Turn(-90f, 55f).LampPosts(80f).Straight(80f);
+        k.Turn(90f, 50f).Straight(60f).Turn(90f, 50f).Straight(50f);
         k.Finish("comp1");
         k.Island(new Vector3(-60f, 0, -60f), 30f, 5, 4);
     }
@@ -56,6 +58,8 @@ public static partial class CourseLayouts
         k.Turn(-90f, 50f).Hill(50f, 4f).Buildings(-1f, 0f, 3, lit: 1f).Straight(60f);
         k.Turn(-45f, 80f).Straight(70f);
         k.Turn(60f, 60f).Straight(40f);
+        k.Turn(75f, 50f).Straight(80f).Turn(90f, 60f).Hill(50f, -4f).Straight(60f);
+        k.Turn(-90f, 50f).Buildings(-1f, 0f, 3, lit: 1f).Straight(70f).Turn(-75f, 55f).Straight(50f);
         k.Finish("comp2");
     }
 
@@ -73,6 +77,11 @@ public static partial class CourseLayouts
         k.Hill(60f, -6f).Straight(50f);
         TurnWithBarrels(k, -45f, 60f);
         k.Arrows(50f).Straight(60f);
+        k.Turn(-75f, 55f).Straight(60f).Hill(50f, 5f);
+        TurnWithBarrels(k, -90f, 50f);
+        k.Straight(80f).Turn(90f, 50f);
+        Jump(k, gap: 9f);
+        k.Turn(80f, 50f).Straight(40f);
         k.Finish("comp3");
         k.Island(new Vector3(-90f, 0, -80f), 45f, 9, 5);
         k.Island(new Vector3(160f, 0, -360f), 60f, 10, 6);
@@ -94,6 +103,8 @@ public static partial class CourseLayouts
         k.Straight(50f);
         k.Pace = 17f;
         k.Turn(-60f, 60f).Buildings(1f, 0f, 3, lit: 1f).Straight(60f);
+        k.Turn(-75f, 55f).Straight(80f).Turn(-90f, 55f).Straight(60f);
+        k.Turn(90f, 50f).Hill(60f, 6f).Straight(40f).Turn(90f, 50f).Straight(60f);
         k.Finish("comp4");
     }
 }

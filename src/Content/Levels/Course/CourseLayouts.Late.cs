@@ -22,6 +22,11 @@ public static partial class CourseLayouts
         k.Turn(90f, 50f).Straight(20f);
         Jump(k, gap: 9f);
         k.Turn(-60f, 55f).Straight(60f);
+        k.Turn(-60f, 55f).Straight(80f);
+        TurnWithBarrels(k, -90f, 45f);
+        k.Straight(30f);
+        k.Gate();
+        k.Straight(60f).Turn(90f, 50f).Hill(60f, -4f).Straight(50f).Turn(90f, 50f).Straight(60f);
         k.Finish("comp0");
         k.Buildings(-1f, -100f, 4, lit: 1f, seed: 11);
     }
@@ -47,6 +52,12 @@ public static partial class CourseLayouts
         k.Turn(-60f, 50f).Straight(50f);
         k.Gate();
         k.Straight(40f);
+        k.Turn(-45f, 55f).Straight(60f);
+        TurnWithBarrels(k, -90f, 45f);
+        k.Straight(10f);
+        Plank(k, 60f);
+        k.Straight(40f).Turn(90f, 50f).Straight(60f);
+        k.Turn(90f, 50f).Hill(50f, 5f).Straight(60f);
         k.Finish("comp");
         k.Buildings(1f, -150f, 4, lit: 1f, seed: 12);
     }
@@ -69,6 +80,13 @@ public static partial class CourseLayouts
         k.Straight(10f);
         Plank(k, 50f);
         k.Straight(20f).Turn(45f, 60f).Straight(40f);
+        k.Turn(90f, 55f).Straight(60f);
+        TurnWithBarrels(k, 90f, 45f);
+        k.Straight(30f);
+        Jump(k, gap: 10f);
+        k.Turn(-90f, 50f).Straight(10f);
+        Plank(k, 60f, 4.8f);
+        k.Straight(40f).Turn(-90f, 50f).Straight(60f);
         k.Finish("comp3");
         k.Island(new Vector3(80f, 0, -90f), 55f, 14, 13);
     }
@@ -93,6 +111,13 @@ public static partial class CourseLayouts
         k.Hill(60f, -8f).Straight(20f);
         Jump(k, gap: 10f);
         k.Turn(45f, 60f).Straight(40f);
+        k.Turn(-45f, 55f).Straight(60f);
+        TurnWithBarrels(k, -90f, 45f);
+        k.Straight(10f);
+        Plank(k, 70f, 4.8f);
+        k.Straight(40f).Turn(90f, 50f);
+        Jump(k, gap: 11f);
+        k.Turn(90f, 50f).Straight(60f);
         k.Finish("comp5");
     }
 
@@ -120,6 +145,13 @@ public static partial class CourseLayouts
         TurnWithBarrels(k, -60f, 50f);
         k.Straight(40f);
         k.Turn(45f, 55f).Straight(40f);
+        k.Turn(75f, 55f).Straight(60f);
+        TurnWithBarrels(k, 90f, 45f);
+        k.Straight(10f);
+        Plank(k, 60f, 4.8f);
+        k.Straight(40f).Turn(-90f, 50f);
+        Jump(k, gap: 11f, rise: 2.4f);
+        k.Turn(-90f, 50f).Straight(60f);
         k.Finish("comp7");
         k.Buildings(-1f, -80f, 4, lit: 1f, seed: 15);
     }

@@ -63,6 +63,7 @@ public sealed partial class CourseKit
         Box(piece, "Bumper", Local(0, 0.8f, length - 0.1f), new Vector3(Width - 1f, 1.2f, 0.6f), Palette.Black);
         Surface = Surface.Checker;
         var speed = Pace;
+        var firstOfFinish = Route.Points.Count;
         Straight(8f);
         Flush();
         Surface = surface;
@@ -70,7 +71,8 @@ public sealed partial class CourseKit
         Straight(length - 8f);
         Flush();
         // The route ends a third of the way into the zone: the driver stops there.
-        Route.Points.RemoveAll(p => Vector3.Dot(p.Position - Route.FinishPosition, Forward) > 14f);
+        var laid = Route.Points.Count - firstOfFinish;
+        Route.Points.RemoveRange(firstOfFinish, laid);
         Route.Points.Add(new RoutePoint(Route.FinishPosition + Forward * 16f, 0f) { Note = "finish" });
         Rails = rails;
         Pace = speed;
@@ -132,8 +134,7 @@ public sealed partial class CourseKit
     public CourseKit DamageBlock(float right, float forward, float width = 2.5f)
     {
         var piece = Piece("Damage block", forward: forward);
-        var block = Box(piece, "Block", Local(right, 0.8f, 0), new Vector3(width, 1.6f, 1.6f), Palette.Hazard, tag: "HealthBar");
-        _ = block;
+        Box(piece, "Block", Local(right, 0.8f, 0), new Vector3(width, 1.6f, 1.6f), Palette.Hazard, tag: "HealthBar");
         return this;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Objects;
+using Pursuit.Engine.Physics;
+using Pursuit.Game.Props;
 
 namespace Pursuit.Content.Levels.Kit;
 
@@ -67,10 +69,18 @@ public sealed partial class CourseKit
         Box(piece, "Booth", Local(half + 2.2f, 1.6f, 0), new Vector3(2.6f, 3.2f, 3f), Palette.White);
         Box(piece, "Booth roof", Local(half + 2.2f, 3.35f, 0), new Vector3(3.2f, 0.3f, 3.6f), Palette.RailRed, solid: false);
         Box(piece, "Booth window", Local(half + 0.88f, 2f, 0), new Vector3(0.05f, 1f, 2f), Palette.LampWhite, solid: false);
+        // A sensor just past the boom: getting through lights the booth's green lamp, with a buzz.
+        var sensor = Child(piece, "Passed sensor");
+        sensor.Transform.LocalPosition = Local(0, 1.5f, 3f);
+        var field = sensor.AddComponent<BoxCollider>();
+        field.IsTrigger = true;
+        field.Size = new Vector3(Width, 3f, 1f);
+        var passed = Box(sensor, "Passed lamp", Local(half + 2.2f, 2.2f, -3f), new Vector3(0.8f, 0.8f, 0.8f), Palette.LampGreen, solid: false, isStatic: false);
+        passed.SetActive(false);
+        sensor.AddComponent<rigdebody1>();
         var pivot = Child(piece, "Boom");
         pivot.Transform.LocalPosition = Local(half + 0.4f, 1.1f, 0);
-        var arm = Box(pivot, "Arm", new Vector3(-(Width + 0.4f) / 2f, 0, 0), new Vector3(Width + 0.4f, 0.35f, 0.35f), Palette.Hazard, isStatic: false);
-        _ = arm;
+        Box(pivot, "Arm", new Vector3(-(Width + 0.4f) / 2f, 0, 0), new Vector3(Width + 0.4f, 0.35f, 0.35f), Palette.Hazard, isStatic: false);
         var up = new Vector3(0, 0, -82f);
         pivot.Transform.LocalEulerAngles = up;
         var raised = new AnimationClip("raised", 0f).Rotation("Boom", (0, up));
@@ -119,7 +129,6 @@ public sealed partial class CourseKit
         Flush();
         var piece = Piece("Road blockers");
         Zone(piece, "DOWN", -45f, -35f);
-        var half = Width / 2f;
         var sinkers = new List<Transform>();
         for (var k = 0; k < 2; k++)
         {
@@ -134,7 +143,6 @@ public sealed partial class CourseKit
             animator.Controller = AnimatorController.Toggle("down", "up", stay, "sinking", sink, oneWay: true);
             Wiring.Set(Wiring.Down, 2 + k, animator, "down");
             sinkers.Add(holder.Transform);
-            _ = half;
         }
         Box(piece, "Pit", Local(0, -1.35f, 2.5f), new Vector3(Width, 0.1f, 8f), Palette.Black, solid: false);
         var last = sinkers[1];

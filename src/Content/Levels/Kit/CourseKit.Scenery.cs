@@ -33,16 +33,29 @@ public sealed partial class CourseKit
         return this;
     }
 
-    /// <summary>Trees along one side of the road from here, <paramref name="spacing"/> apart, on little posts of ground.</summary>
+    /// <summary>
+    /// Trees in planters hung off one side of the deck from here, <paramref name="spacing"/> apart, each
+    /// planter on a slim leg down to the sea.
+    /// </summary>
     public CourseKit TreeLine(float side, float length, float spacing = 14f, int seed = 3)
     {
         var holder = SceneryObject("Tree line");
         var random = new Random(seed + scenery);
         var points = new List<Vector3>();
+        var planters = new GeometryBuilder();
+        var soil = new GeometryBuilder();
+        var legs = new GeometryBuilder();
         for (var d = spacing / 2f; d < length; d += spacing)
         {
-            points.Add(At(side * (Width / 2f + 3f + (float)random.NextDouble() * 2f), 0, d));
+            var p = At(side * (Width / 2f + 1.7f), 0, d);
+            planters.Box(p - new Vector3(1.5f, 1.2f, 1.5f), p + new Vector3(1.5f, -0.1f, 1.5f));
+            soil.Box(p - new Vector3(1.3f, 0.1f, 1.3f), p + new Vector3(1.3f, 0f, 1.3f));
+            legs.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(0.5f, p.Y, 0.5f) * Matrix4x4.CreateTranslation(p.X, p.Y / 2f - 1.2f, p.Z));
+            points.Add(p);
         }
+        Draw(Child(holder, "Planters"), planters.Build("Planters"), Palette.Concrete);
+        Draw(Child(holder, "Soil"), soil.Build("Soil"), Palette.Grass);
+        Draw(Child(holder, "Legs"), legs.Build("Planter legs"), Palette.Pillar);
         Trees(holder, points, random);
         return this;
     }
@@ -80,12 +93,12 @@ public sealed partial class CourseKit
         {
             var size = new Vector3(10f + (float)random.NextDouble() * 8f, 14f + (float)random.NextDouble() * 34f, 10f + (float)random.NextDouble() * 8f);
             var p = At(side * (Width / 2f + 10f + size.X / 2f + (float)random.NextDouble() * 8f), 0, forward + k * 22f);
-            var bottom = baseY;
             var top = Position.Y + size.Y * 0.5f;
-            var height = top - bottom;
-            walls.Box(new Vector3(p.X - size.X / 2f, bottom, p.Z - size.Z / 2f), new Vector3(p.X + size.X / 2f, top, p.Z + size.Z / 2f), 8f);
+            var min = new Vector3(p.X - size.X / 2f, baseY, p.Z - size.Z / 2f);
+            var max = new Vector3(p.X + size.X / 2f, top, p.Z + size.Z / 2f);
+            walls.Box(min, max, 8f);
+            Route.Scenery.Add(new SceneryBox(min, max));
             roofs.Box(new Vector3(p.X - size.X / 2f - 0.3f, top, p.Z - size.Z / 2f - 0.3f), new Vector3(p.X + size.X / 2f + 0.3f, top + 0.8f, p.Z + size.Z / 2f + 0.3f));
-            _ = height;
         }
         Draw(Child(holder, "Walls"), walls.Build("Walls"), lit > 0 ? Palette.LitWindows : Palette.Windows);
         Draw(Child(holder, "Roofs"), roofs.Build("Roofs"), Palette.Stone);
@@ -102,7 +115,8 @@ public sealed partial class CourseKit
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                var p = At(side * (Width / 2f + 0.9f), 0, d);
+                // On the rail, the head reaching out over the road.
+                var p = At(side * (Width / 2f - 0.2f), 0.8f, d);
                 posts.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(0.25f, 6f, 0.25f) * Matrix4x4.CreateTranslation(p + new Vector3(0, 3f, 0)));
                 var head = p + new Vector3(0, 6f, 0) - Right * side * 0.8f;
                 heads.Box(head - new Vector3(0.5f, 0.15f, 0.5f), head + new Vector3(0.5f, 0.15f, 0.5f));
@@ -110,21 +124,6 @@ public sealed partial class CourseKit
         }
         Draw(Child(holder, "Posts"), posts.Build("Posts"), Palette.Steel);
         Draw(Child(holder, "Heads"), heads.Build("Lamp heads"), Palette.LampWhite);
-        return this;
-    }
-
-    /// <summary>Bright flags on poles at both sides of the road here.</summary>
-    public CourseKit Flags(float forward = 0f)
-    {
-        var holder = SceneryObject("Flags");
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var pole = Box(holder, "Pole", At(side * (Width / 2f + 1.5f), 3f, forward), new Vector3(0.2f, 6f, 0.2f), Palette.White, solid: false);
-            _ = pole;
-            var flag = Box(holder, "Flag", At(side * (Width / 2f + 1.5f), 5.3f, forward) - Right * side * 0.9f, new Vector3(1.6f, 1f, 0.05f),
-                side < 0 ? Palette.Orange : Palette.Blue, solid: false);
-            flag.Transform.LocalRotation = Rotation;
-        }
         return this;
     }
 

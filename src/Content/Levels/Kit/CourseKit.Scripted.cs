@@ -50,7 +50,7 @@ public sealed partial class CourseKit
 
         Hold(() => deck.Enabled && deck.NormalizedTime >= 1f, "bridge down", back: 6f);
         Position += Forward * span;
-        Route.Points.Add(new RoutePoint(Position, Pace) { Note = "bridge" });
+        Route.Points.Add(new RoutePoint(Position, Pace) { OverGap = true, Note = "bridge" });
         return this;
     }
 
@@ -132,7 +132,7 @@ public sealed partial class CourseKit
         Route.Points.Add(new RoutePoint(Position + Forward * 2f, 6f) { Note = "onto lift" });
         Route.Points.Add(new RoutePoint(hold, 4f) { HoldUntil = () => ok.Enabled && platform.LocalPosition.Y >= rise - 0.02f, Note = "lift at top" });
         Position += Forward * length + Vector3.UnitY * rise;
-        Route.Points.Add(new RoutePoint(Position, 8f) { Note = "off lift" });
+        Route.Points.Add(new RoutePoint(Position, 8f) { OverGap = true, Note = "off lift" });
         return this;
     }
 
@@ -195,7 +195,7 @@ public sealed partial class CourseKit
         Wiring.Set(Wiring.Stand, 1, bridge, "stand");
         Hold(() => !wall.ActiveSelf, "bridge up", back: 7f);
         Position += Forward * span;
-        Route.Points.Add(new RoutePoint(Position, Pace) { Note = "bridge" });
+        Route.Points.Add(new RoutePoint(Position, Pace) { OverGap = true, Note = "bridge" });
         return this;
     }
 
@@ -243,7 +243,7 @@ public sealed partial class CourseKit
         Route.Points.Add(new RoutePoint(Position + Forward * 2f, 6f) { Note = "onto ferry" });
         Route.Points.Add(new RoutePoint(ride, 4f) { Note = "ride ferry", HoldUntil = () => pad.GetComponentInChildren<CarController>() is not null });
         Position += Forward * (chasm + 12f);
-        Route.Points.Add(new RoutePoint(Position - Forward * 8f, 7f) { Note = "off ferry" });
+        Route.Points.Add(new RoutePoint(Position - Forward * 8f, 7f) { OverGap = true, Note = "off ferry" });
         Route.Points.Add(new RoutePoint(Position, 9f) { Note = "pad end" });
         return this;
     }

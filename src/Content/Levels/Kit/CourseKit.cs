@@ -3,6 +3,7 @@ using Pursuit.Content.Art.Course;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
+using Pursuit.Game.Props;
 
 namespace Pursuit.Content.Levels.Kit;
 
@@ -48,13 +49,51 @@ public sealed partial class CourseKit
 
     public float Yaw { get; private set; }
 
-    /// <summary>Width of the road laid from here on.</summary>
-    public float Width { get; set; } = 10f;
+    // Changing the look of the road ends the stretch laid so far, which keeps the look it was laid with.
+    private float width = 10f;
+    private Surface surface = Surface.Asphalt;
+    private bool rails = true;
 
-    public Surface Surface { get; set; } = Surface.Asphalt;
+    /// <summary>Width of the road laid from here on.</summary>
+    public float Width
+    {
+        get => width;
+        set
+        {
+            if (width != value)
+            {
+                Flush();
+                width = value;
+            }
+        }
+    }
+
+    public Surface Surface
+    {
+        get => surface;
+        set
+        {
+            if (surface != value)
+            {
+                Flush();
+                surface = value;
+            }
+        }
+    }
 
     /// <summary>Low walls along both edges of the road laid from here on.</summary>
-    public bool Rails { get; set; } = true;
+    public bool Rails
+    {
+        get => rails;
+        set
+        {
+            if (rails != value)
+            {
+                Flush();
+                rails = value;
+            }
+        }
+    }
 
     /// <summary>Fastest the route asks for on the track laid from here on, m/s.</summary>
     public float Pace { get; set; } = 16f;
@@ -151,7 +190,7 @@ public sealed partial class CourseKit
         {
             var t = (float)k / steps;
             Position = start + Forward * (length * t) - Vector3.UnitY * (drop * t);
-            Route.Points.Add(new RoutePoint(Position, Pace) { Airborne = k < steps, Note = "gap" });
+            Route.Points.Add(new RoutePoint(Position, Pace) { OverGap = true, Note = "gap" });
         }
         return this;
     }
@@ -252,6 +291,8 @@ public sealed partial class CourseKit
                 Draw(Child(railObject, "Rail side"), rail.Skirt, Palette.Rail);
                 var face = RibbonMesh.InnerFace([.. section.Select(s => s.Offset(side * (Width / 2f - 0.4f), 0f))], side, 1.2f);
                 railObject.AddComponent<MeshCollider>().SetMesh(face.Vertices, face.Indices);
+                // A buzz in the hand for every scrape along the wall.
+                railObject.AddComponent<Vibrate>();
             }
         }
         Pillars(track, thickness);

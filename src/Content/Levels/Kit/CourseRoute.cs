@@ -22,6 +22,9 @@ public sealed class CourseRoute : Behaviour
 
     public Vector3 BoundsMax;
 
+    /// <summary>The buildings and other tall scenery beside the course, which the track keeps clear of.</summary>
+    public List<SceneryBox> Scenery = [];
+
     /// <summary>Metres of route from start to finish.</summary>
     public float Length
     {

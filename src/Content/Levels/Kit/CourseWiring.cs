@@ -63,7 +63,4 @@ public sealed class CourseWiring
         }
         owners[slot] = Level;
     }
-
-    /// <summary>Slots claimed so far, with their course.</summary>
-    public IReadOnlyDictionary<string, int> Claimed => owners;
 }

@@ -11,8 +11,11 @@ public sealed record RoutePoint(Vector3 Position, float Speed)
     /// <summary>Stop short of this point until the condition holds (once it held, it is passed for good).</summary>
     public Func<bool>? HoldUntil { get; init; }
 
-    /// <summary>In the air over a gap: keep straight and steady, nothing to steer on.</summary>
-    public bool Airborne { get; init; }
+    /// <summary>
+    /// No fixed deck under the stretch leading here: a jump's gap, or a gap that a bridge, a ferry or a
+    /// lift fills when its time comes.
+    /// </summary>
+    public bool OverGap { get; init; }
 
     /// <summary>What the point is for, shown in tests and logs.</summary>
     public string? Note { get; init; }

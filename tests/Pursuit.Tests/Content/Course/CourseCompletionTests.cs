@@ -10,6 +10,10 @@ namespace Pursuit.Tests.Content.Course;
 [Collection("GameStatics")]
 public class CourseCompletionTests
 {
+    // All sixty drives run once, side by side, the first time a row asks; each row then checks its own.
+    private static readonly Lazy<IReadOnlyDictionary<(int Level, int Vehicle), CourseRun>> Results =
+        new(() => IsolatedCourseRuns.DriveAll(Runs().Select(row => ((int)row[0], (int)row[1]))));
+
     public static TheoryData<int, int> Runs()
     {
         var data = new TheoryData<int, int>();
@@ -27,8 +31,7 @@ public class CourseCompletionTests
     [MemberData(nameof(Runs))]
     public void TheAutopilotWinsTheCourse(int level, int car)
     {
-        CrossSceneState.Reset();
-        var run = CourseRun.Drive(level, car);
+        var run = Results.Value[(level, car)];
         Assert.True(run.Won, run.ToString());
         Assert.False(run.Failed, run.ToString());
         Assert.True(run.Health < 3, run.ToString());

@@ -19,6 +19,17 @@ internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, 
         $"course {Level} car {Vehicle}: {(Won ? "won" : Failed ? "failed" : "undecided")} after {Seconds:F1} s at {Progress:F0} of {Length:F0} m, " +
         $"{Health} hits, +{CashGained} coins, keys [{string.Join(",", LevelKeys)}], {Failures} engine failures {FirstFailure}");
 
+    /// <summary><see cref="Drive"/> as plain values, to hand a result across load contexts.</summary>
+    public static object[] DriveToValues(int level, int vehicle)
+    {
+        var run = Drive(level, vehicle);
+        return [run.Level, run.Vehicle, run.Won, run.Failed, run.Seconds, run.Health, run.CashGained, string.Join(",", run.LevelKeys),
+            run.Failures, run.FirstFailure, run.Progress, run.Length];
+    }
+
+    public static CourseRun FromValues(object[] v) => new((int)v[0], (int)v[1], (bool)v[2], (bool)v[3], (float)v[4], (int)v[5], (int)v[6],
+        ((string)v[7]).Split(',', StringSplitOptions.RemoveEmptyEntries), (int)v[8], (string)v[9], (float)v[10], (float)v[11]);
+
     public static CourseRun Drive(int level, int vehicle, float limit = 240f)
     {
         var options = new LaunchOptions
@@ -33,6 +44,8 @@ internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, 
         };
         CourseAutopilot.Configure(options);
         using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        // The scene is built: later scenes of this thread must not pick the autopilot up; the run ends here, not by quitting.
+        CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
         var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
