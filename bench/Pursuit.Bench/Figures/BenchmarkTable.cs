@@ -28,7 +28,7 @@ internal static class BenchmarkTable
         Say($"headless sweep: {LevelSweep.Courses} courses and {LevelSweep.Missions} missions");
         var sweep = launcher.RunSelf(TimeSpan.FromMinutes(20), "levels", "--lines");
         var (levels, sweepPeak) = LevelSweep.Parse(sweep.Stdout);
-        var levelsNote = levels.Count == LevelSweep.Courses + LevelSweep.Missions ? null
+        var levelsNote = levels.Count(l => !l.Cold) == LevelSweep.Courses + LevelSweep.Missions ? null
             : $"the sweep gave {levels.Count} levels (exit {sweep.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}) {sweep.LastError}".Trim();
 
         Say("scene loads");

@@ -22,7 +22,6 @@ internal static class LevelSweep
     public const double LimitSeconds = 240;
     public const int Courses = 20;
     public const int Missions = 10;
-    public const double WarmUpSeconds = 10;
     private const float Frame = 1f / 60f;
     private const string LinePrefix = "level: ";
     private const string PeakPrefix = "peak_rss_mb: ";
@@ -30,11 +29,11 @@ internal static class LevelSweep
     /// <param name="lines">One JSON line per level and the peak line, for <c>table</c> to read; a markdown table otherwise.</param>
     public static int Run(TextWriter output, bool lines)
     {
-        // The first sessions pay for the JIT and its later recompiles of hot code; ten seconds of each
-        // mode first keep most of that out of level 0's figure.
-        Course(0, WarmUpSeconds);
-        Mission(0, WarmUpSeconds);
+        // The first level of each mode also pays for the JIT and its recompiles of hot code (course 0
+        // runs at half speed or less): each mode's level 0 is played once first and reported apart.
         var runs = new List<LevelRun>();
+        Report(output, lines, Course(0, LimitSeconds) with { Cold = true });
+        Report(output, lines, Mission(0, LimitSeconds) with { Cold = true });
         for (var level = 0; level < Courses; level++)
         {
             runs.Add(Course(level, LimitSeconds));
@@ -143,7 +142,7 @@ internal static class LevelSweep
         else
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{run.Mode} {run.Level}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x), build {run.BuildMs:F0} ms, {run.Failures} failures"));
+                $"{run.Mode} {run.Level}{(run.Cold ? " (first in process)" : "")}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x), build {run.BuildMs:F0} ms, {run.Failures} failures"));
         }
         output.Flush();
     }

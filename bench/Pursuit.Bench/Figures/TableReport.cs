@@ -59,7 +59,7 @@ internal static class TableReport
 
     private static void SweepRow(FigureTable table, TableResults r, string mode, int expected, string figure)
     {
-        var runs = r.Levels.Where(l => l.Mode == mode).ToList();
+        var runs = r.Levels.Where(l => l.Mode == mode && !l.Cold).ToList();
         if (runs.Count == 0)
         {
             table.Add(figure, "failed: " + (r.LevelsNote ?? "no runs"), F($"≥ {MinHeadlessSpeed:0}x"), false);
@@ -116,9 +116,9 @@ internal static class TableReport
         text.AppendLine();
         text.AppendLine("| level | result | game s | wall s | scene build ms | speed | engine failures |");
         text.AppendLine("|---|---|---:|---:|---:|---:|---:|");
-        foreach (var l in r.Levels)
+        foreach (var l in r.Levels.OrderBy(l => l.Cold))
         {
-            text.AppendLine(F($"| {l.Mode} {l.Level} | {l.Outcome} | {l.GameSeconds:F1} | {l.WallSeconds:F2} | {l.BuildMs:F0} | {l.Speed:F0}x | {l.Failures} |"));
+            text.AppendLine(F($"| {l.Mode} {l.Level}{(l.Cold ? ", first in the process (with JIT; not in the summary)" : "")} | {l.Outcome} | {l.GameSeconds:F1} | {l.WallSeconds:F2} | {l.BuildMs:F0} | {l.Speed:F0}x | {l.Failures} |"));
         }
         if (r.LevelsNote is { } note)
         {
