@@ -27,11 +27,16 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
         {
             return Failed(name, $"no bench line (exit {child.ExitCode}) {child.LastError}".Trim()) with { PeakResidentMb = child.PeakResidentMb };
         }
+        var frames = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        if (frames == 0)
+        {
+            return Failed(name, "no frames after the warm-up (run longer)") with { PeakResidentMb = child.PeakResidentMb };
+        }
         double D(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
         return new GameRun(name, D(2), D(3), D(4), D(5), D(6), D(7), null)
         {
             PeakResidentMb = child.PeakResidentMb,
-            Frames = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture),
+            Frames = frames,
         };
     }
 

@@ -14,7 +14,7 @@ internal sealed class FigureTable
     /// The rows of another command's two-column markdown table (its header skipped); the target and
     /// verdict go on its last row, which is the one the command passes or fails by.
     /// </summary>
-    public void AddRowsOf(string markdown, string target, bool pass)
+    public void AddRowsOf(string markdown, string prefix, string target, bool pass)
     {
         var imported = markdown.Split('\n', StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith('|') && !l.StartsWith("|---", StringComparison.Ordinal))
@@ -25,7 +25,7 @@ internal sealed class FigureTable
         for (var i = 0; i < imported.Count; i++)
         {
             var last = i == imported.Count - 1;
-            Add(imported[i][0].Trim(), imported[i][1].Trim(), last ? target : "-", last ? pass : null);
+            Add(prefix + imported[i][0].Trim(), imported[i][1].Trim(), last ? target : "-", last ? pass : null);
         }
     }
 

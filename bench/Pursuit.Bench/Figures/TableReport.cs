@@ -79,7 +79,7 @@ internal static class TableReport
         const string killTarget = "no broken or lost store";
         if (r.Monkey is { } monkey)
         {
-            table.AddRowsOf(monkey.Output, monkeyTarget, monkey.Code == 0);
+            table.AddRowsOf(monkey.Output, "monkey: ", monkeyTarget, monkey.Code == 0);
         }
         else
         {
@@ -87,7 +87,7 @@ internal static class TableReport
         }
         if (r.Kills is { } kills)
         {
-            table.AddRowsOf(kills.Output, killTarget, kills.Code == 0);
+            table.AddRowsOf(kills.Output, "kill test: ", killTarget, kills.Code == 0);
         }
         else
         {
