@@ -19,16 +19,16 @@ public sealed partial class CarPhysics
         for (var i = 0; i < wheels.Length; i++)
         {
             var wheel = wheels[i];
-            var spec = wheel.Spec;
-            wheel.SteerAngle = spec.Steers ? Ackermann(steerDegrees, spec, wheelbase) : 0f;
+            var wheelSpec = wheel.Spec;
+            wheel.SteerAngle = wheelSpec.Steers ? Ackermann(steerDegrees, wheelSpec, wheelbase) : 0f;
             if (!wheel.Grounded)
             {
                 wheel.Sliding = false;
                 wheel.SlipAngle = 0f;
                 wheel.TractionUse = 0f;
                 wheel.Skid = 0f;
-                var coast = spec.Driven && drive != 0 ? drive / car.Mass * 4f : 0f;
-                wheel.SpinAngle -= coast * dt * 57.3f / spec.Radius;
+                var coast = wheelSpec.Driven && drive != 0 ? drive / car.Mass * 4f : 0f;
+                wheel.SpinAngle -= coast * dt * 57.3f / wheelSpec.Radius;
                 continue;
             }
             var n = wheel.ContactNormal;
@@ -47,17 +47,17 @@ public sealed partial class CarPhysics
             var vLat = Vector3.Dot(velocity, side);
             var stopLong = MathF.Abs(vLong) * cornerMass / dt;
 
-            var locked = handbrake && spec.Handbraked;
+            var locked = handbrake && wheelSpec.Handbraked;
             var gripShare = locked ? car.HandbrakeGrip : 1f;
             var limit = car.Grip * gripShare * wheel.Load;
 
-            var share = spec.IsFront ? car.FrontBrakeShare / frontCount : (1f - car.FrontBrakeShare) / rearCount;
+            var share = wheelSpec.IsFront ? car.FrontBrakeShare / frontCount : (1f - car.FrontBrakeShare) / rearCount;
             var brakeForce = brake * car.BrakeForce * share;
             if (locked)
             {
                 brakeForce = MathF.Max(brakeForce, limit);
             }
-            var fx = spec.Driven ? drive / driven : 0f;
+            var fx = wheelSpec.Driven ? drive / driven : 0f;
             fx -= MathF.Sign(vLong) * MathF.Min(brakeForce, stopLong);
 
             wheel.TractionUse = limit > 1e-3f ? MathF.Abs(fx) / limit : 0f;
@@ -75,7 +75,7 @@ public sealed partial class CarPhysics
             rb.AddForceAtPosition(along * fx + side * fy, at);
             rb.AddForceAtPosition(up * wheel.Load, wheel.ContactPoint);
 
-            wheel.SpinAngle = locked ? wheel.SpinAngle : wheel.SpinAngle - vLong * dt / spec.Radius * (180f / MathF.PI);
+            wheel.SpinAngle = locked ? wheel.SpinAngle : wheel.SpinAngle - vLong * dt / wheelSpec.Radius * (180f / MathF.PI);
             wheel.SpinAngle %= 360f;
         }
     }
@@ -103,15 +103,15 @@ public sealed partial class CarPhysics
     }
 
     /// <summary>Steering angle of one wheel: the inner wheel of a turn steers more, so both roll round one centre.</summary>
-    private static float Ackermann(float steerDegrees, WheelSpec spec, float wheelbase)
+    private static float Ackermann(float steerDegrees, WheelSpec wheelSpec, float wheelbase)
     {
         if (MathF.Abs(steerDegrees) < 0.01f)
         {
             return 0f;
         }
         var radius = wheelbase / MathF.Tan(MathF.Abs(steerDegrees) * (MathF.PI / 180f));
-        var inner = spec.IsLeft == steerDegrees < 0;
-        var offset = MathF.Abs(spec.Mount.X) * (inner ? -1f : 1f);
+        var inner = wheelSpec.IsLeft == steerDegrees < 0;
+        var offset = MathF.Abs(wheelSpec.Mount.X) * (inner ? -1f : 1f);
         var wheelAngle = MathF.Atan(wheelbase / MathF.Max(0.1f, radius + offset)) * (180f / MathF.PI);
         return MathF.Sign(steerDegrees) * wheelAngle;
     }

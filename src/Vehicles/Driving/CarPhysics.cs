@@ -210,17 +210,17 @@ public sealed partial class CarPhysics : Behaviour
         for (var i = 0; i < wheels.Length; i++)
         {
             var wheel = wheels[i];
-            var spec = wheel.Spec;
-            var origin = Transform.TransformPoint(spec.Mount);
-            var reach = spec.Travel + spec.Radius;
+            var wheelSpec = wheel.Spec;
+            var origin = Transform.TransformPoint(wheelSpec.Mount);
+            var reach = wheelSpec.Travel + wheelSpec.Radius;
             if (physics.Raycast(origin, -up, out var hit, reach, notSelf))
             {
                 var compression = reach - hit.Distance;
                 var speed = (compression - previousCompression[i]) / dt;
                 var force = springRate * compression + damperRate * speed;
-                if (compression > spec.Travel)
+                if (compression > wheelSpec.Travel)
                 {
-                    force += BumpStop * springRate * (compression - spec.Travel);
+                    force += BumpStop * springRate * (compression - wheelSpec.Travel);
                 }
                 wheel.Grounded = true;
                 wheel.Compression = compression;

@@ -7,7 +7,7 @@ namespace Pursuit.Vehicles.Driving;
 /// <summary>What one wheel is doing this physics step; read by visuals, sounds and tests.</summary>
 public sealed class WheelState
 {
-    internal WheelState(WheelSpec spec) => Spec = spec;
+    internal WheelState(WheelSpec wheelSpec) => Spec = wheelSpec;
 
     public WheelSpec Spec { get; }
 

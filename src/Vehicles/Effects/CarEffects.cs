@@ -109,10 +109,10 @@ public sealed class CarEffects : Behaviour
             track.Active = false;
             return;
         }
-        var spec = wheel.Spec;
+        var wheelSpec = wheel.Spec;
         var normal = wheel.ContactNormal;
         // Under the wheel as it is drawn now, not where the last physics step found the ground.
-        var point = Transform.TransformPoint(spec.Mount - Vector3.UnitY * (wheel.Extension + spec.Radius)) + normal * Lift;
+        var point = Transform.TransformPoint(wheelSpec.Mount - Vector3.UnitY * (wheel.Extension + wheelSpec.Radius)) + normal * Lift;
         var opacity = MarkOpacity * Math.Clamp((skid - 0.1f) / 0.6f, 0f, 1f);
         var step = point - track.Centre;
         if (!track.Active || step.LengthSquared() > MaxGap * MaxGap)
@@ -126,7 +126,7 @@ public sealed class CarEffects : Behaviour
             return;
         }
         along = Vector3.Normalize(along);
-        var side = Vector3.Normalize(Vector3.Cross(along, normal)) * (spec.Width * 0.5f);
+        var side = Vector3.Normalize(Vector3.Cross(along, normal)) * (wheelSpec.Width * 0.5f);
         // Join on to the last quad unless the wheel turned back on itself, which would twist the strip.
         var joined = track.HasEdge && Vector3.Dot(along, track.Direction) > 0f;
         var fromLeft = joined ? track.Left : track.Centre - side;

@@ -109,22 +109,22 @@ public static class CarLooks
         flasher.Blue = blue;
     }
 
-    private static void AddWheel(Transform car, int index, WheelSpec spec)
+    private static void AddWheel(Transform car, int index, WheelSpec wheelSpec)
     {
         var rubber = Material.Lit(Rubber, "Tyre");
         var rim = Material.Lit(Rim, "Rim");
-        var pivot = Part(car, CarLooksNames.Wheel(index), null, null, spec.Mount - Vector3.UnitY * (spec.Travel * 0.6f), Vector3.One);
+        var pivot = Part(car, CarLooksNames.Wheel(index), null, null, wheelSpec.Mount - Vector3.UnitY * (wheelSpec.Travel * 0.6f), Vector3.One);
         var spin = Part(pivot.Transform, "Spin", null, null, Vector3.Zero, Vector3.One);
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var outward = spec.IsLeft ? -1f : 1f;
-        var tyre = Part(spin.Transform, "Tyre", Meshes.SharedCylinder, rubber, Vector3.Zero, new Vector3(spec.Radius * 2f, spec.Width, spec.Radius * 2f));
+        var outward = wheelSpec.IsLeft ? -1f : 1f;
+        var tyre = Part(spin.Transform, "Tyre", Meshes.SharedCylinder, rubber, Vector3.Zero, new Vector3(wheelSpec.Radius * 2f, wheelSpec.Width, wheelSpec.Radius * 2f));
         tyre.Transform.LocalRotation = axle;
-        var hub = Part(spin.Transform, "Hub", Meshes.SharedCylinder, rim, new Vector3(outward * 0.012f, 0, 0), new Vector3(spec.Radius * 1.25f, spec.Width, spec.Radius * 1.25f));
+        var hub = Part(spin.Transform, "Hub", Meshes.SharedCylinder, rim, new Vector3(outward * 0.012f, 0, 0), new Vector3(wheelSpec.Radius * 1.25f, wheelSpec.Width, wheelSpec.Radius * 1.25f));
         hub.Transform.LocalRotation = axle;
         // Two crossed bars on the hub face show the wheel turning.
-        var bar = new Vector3(0.04f, spec.Radius * 1.2f, spec.Radius * 0.22f);
-        Box(spin.Transform, "Spoke A", rubber, new Vector3(outward * (spec.Width / 2f + 0.02f), 0, 0), bar);
-        Box(spin.Transform, "Spoke B", rubber, new Vector3(outward * (spec.Width / 2f + 0.02f), 0, 0), new Vector3(bar.X, bar.Z, bar.Y));
+        var bar = new Vector3(0.04f, wheelSpec.Radius * 1.2f, wheelSpec.Radius * 0.22f);
+        Box(spin.Transform, "Spoke A", rubber, new Vector3(outward * (wheelSpec.Width / 2f + 0.02f), 0, 0), bar);
+        Box(spin.Transform, "Spoke B", rubber, new Vector3(outward * (wheelSpec.Width / 2f + 0.02f), 0, 0), new Vector3(bar.X, bar.Z, bar.Y));
     }
 
     private static GameObject Box(Transform parent, string name, Material material, Vector3 position, Vector3 size) =>

@@ -15,7 +15,7 @@ public class GarageTests
         var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
         garage.Panel = MenuWorld.Objects("panel", 2);
         garage.Vehicle = MenuWorld.Objects("vehicle", 3);
-        garage.Spec = MenuWorld.Objects("spec", 3);
+        garage.Spec = MenuWorld.Objects("panel", 3);
         garage.VehiclePrice = [0, 3000, 8000];
         garage.buyButton = new GameObject("buy");
         garage.selectButton = new GameObject("select");
