@@ -49,7 +49,6 @@ internal sealed partial class BodyProxy
         Anchor = anchor;
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
-        Body.DeactivationTime = TimeSpan.MaxValue;
         Body.Position = anchor.Position;
         Body.Orientation = anchor.Rotation;
         builtScale = anchor.LossyScale;
@@ -57,11 +56,16 @@ internal sealed partial class BodyProxy
         MarkDirty();
         if (rigidbody is null)
         {
+            // Level geometry sleeps from its first step: a sleeping body's shapes drop out of the
+            // per-step bounding-box updates, and pairs of two sleeping shapes out of the narrow phase.
+            // Without this every road triangle next to another piece of road is tested every step.
+            Body.DeactivationTime = TimeSpan.Zero;
             Body.MotionType = MotionType.Static;
             Body.Friction = StaticFriction;
         }
         else
         {
+            Body.DeactivationTime = TimeSpan.MaxValue;
             SetShapelessMass(rigidbody.Mass);
             ApplyMotionType();
             ApplySettings();
@@ -270,8 +274,11 @@ internal sealed partial class BodyProxy
         }
         if (Body.MotionType == MotionType.Static)
         {
-            // Level geometry moved by code becomes kinematic so it carries what stands on it.
+            // Level geometry moved by code becomes kinematic so it carries what stands on it, and
+            // stays awake from then on, like every other moving body.
             Body.MotionType = MotionType.Kinematic;
+            Body.DeactivationTime = TimeSpan.MaxValue;
+            Body.SetActivationState(true);
         }
         if (jump)
         {
