@@ -29,11 +29,19 @@ internal static class LevelSweep
     /// <param name="lines">One JSON line per level and the peak line, for <c>table</c> to read; a markdown table otherwise.</param>
     public static int Run(TextWriter output, bool lines)
     {
-        // The first level of each mode also pays for the JIT and its recompiles of hot code (course 0
-        // runs at half speed or less): each mode's level 0 is played once first and reported apart.
+        // The first time a level runs in a process it also pays for the JIT: its pieces' builders and
+        // behaviours start as quick unoptimised code and are recompiled while it plays (a first course
+        // runs at half speed or less). So every level is played once first, reported apart, and the
+        // second round is the one measured.
         var runs = new List<LevelRun>();
-        Report(output, lines, Course(0, LimitSeconds) with { Cold = true });
-        Report(output, lines, Mission(0, LimitSeconds) with { Cold = true });
+        for (var level = 0; level < Courses; level++)
+        {
+            Report(output, lines, Course(level, LimitSeconds) with { Cold = true });
+        }
+        for (var level = 0; level < Missions; level++)
+        {
+            Report(output, lines, Mission(level, LimitSeconds) with { Cold = true });
+        }
         for (var level = 0; level < Courses; level++)
         {
             runs.Add(Course(level, LimitSeconds));
@@ -142,7 +150,7 @@ internal static class LevelSweep
         else
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{run.Mode} {run.Level}{(run.Cold ? " (first in process)" : "")}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x), build {run.BuildMs:F0} ms, {run.Failures} failures"));
+                $"{run.Mode} {run.Level}{(run.Cold ? " (first in process)" : "")}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x; {run.SimulationSpeed:F0}x without the build), build {run.BuildMs:F0} ms, {run.Failures} failures"));
         }
         output.Flush();
     }

@@ -112,13 +112,13 @@ internal static class TableReport
         text.AppendLine();
         text.AppendLine(F($"Objects under each course's root (the window run draws the most): {string.Join(", ", r.CourseObjects.Select((c, l) => $"{l}: {c}"))}."));
         text.AppendLine();
-        text.AppendLine(F($"Headless levels, one process, one thread, 1/60 s frames until the result panel shows (limit {LevelSweep.LimitSeconds:0} s); wall time includes building the scene:"));
+        text.AppendLine(F($"Headless levels, one process, one thread, 1/60 s frames until the result panel shows (limit {LevelSweep.LimitSeconds:0} s); wall time includes building the scene (the last column leaves it out):"));
         text.AppendLine();
-        text.AppendLine("| level | result | game s | wall s | scene build ms | speed | engine failures |");
-        text.AppendLine("|---|---|---:|---:|---:|---:|---:|");
+        text.AppendLine("| level | result | game s | wall s | scene build ms | speed | engine failures | speed without the build |");
+        text.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|");
         foreach (var l in r.Levels.OrderBy(l => l.Cold))
         {
-            text.AppendLine(F($"| {l.Mode} {l.Level}{(l.Cold ? ", first in the process (with JIT; not in the summary)" : "")} | {l.Outcome} | {l.GameSeconds:F1} | {l.WallSeconds:F2} | {l.BuildMs:F0} | {l.Speed:F0}x | {l.Failures} |"));
+            text.AppendLine(F($"| {l.Mode} {l.Level}{(l.Cold ? ", first run in the process (with JIT; not in the summary)" : "")} | {l.Outcome} | {l.GameSeconds:F1} | {l.WallSeconds:F2} | {l.BuildMs:F0} | {l.Speed:F0}x | {l.Failures} | {l.SimulationSpeed:F0}x |"));
         }
         if (r.LevelsNote is { } note)
         {

@@ -2,7 +2,10 @@ using Pursuit.Engine.Objects;
 
 namespace Pursuit.Engine.UI;
 
-/// <summary>Lookups up the object tree shared by the UI components.</summary>
+/// <summary>
+/// Lookups up the object tree shared by the UI components. They run for many objects every frame, so
+/// they index the component lists rather than enumerate them through the read-only interface.
+/// </summary>
 internal static class UiHierarchy
 {
     /// <summary>First live component of type T on this object or an ancestor.</summary>
@@ -10,12 +13,9 @@ internal static class UiHierarchy
     {
         for (var t = start; t is not null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            if (Find<T>(t.GameObject) is { } match)
             {
-                if (component is T match && !component.IsDestroyed)
-                {
-                    return match;
-                }
+                return match;
             }
         }
         return null;
@@ -23,9 +23,10 @@ internal static class UiHierarchy
 
     public static T? Find<T>(GameObject gameObject) where T : Component
     {
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !match.IsDestroyed)
             {
                 return match;
             }
@@ -35,9 +36,10 @@ internal static class UiHierarchy
 
     public static T? FindEnabled<T>(GameObject gameObject) where T : Component
     {
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && match.IsActiveAndEnabled)
+            if (components[i] is T match && match.IsActiveAndEnabled)
             {
                 return match;
             }

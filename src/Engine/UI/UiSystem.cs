@@ -20,7 +20,6 @@ public sealed partial class UiSystem
     private readonly Runtime runtime;
     private readonly List<Canvas> registered = [];
     private readonly List<Canvas> sorted = [];
-    private readonly List<Graphic> scratch = [];
     private bool orderDirty = true;
     private long nextRegistration;
     private InputField? focused;
@@ -79,15 +78,42 @@ public sealed partial class UiSystem
         var canvases = Canvases;
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            scratch.Clear();
-            Collect(canvases[c].Transform, canvases[c].Transform, scratch);
-            for (var i = scratch.Count - 1; i >= 0; i--)
+            if (Topmost(canvases[c].Transform, canvases[c].Transform, point) is { } hit)
             {
-                var graphic = scratch[i];
-                if (graphic.RaycastTarget && graphic.RectTransform.RectInCanvas.Contains(point))
-                {
-                    return graphic;
-                }
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The topmost raycast target under a point in a subtree, walking the draw order backwards: later
+    /// children first (deepest last-drawn first), then the node's own graphics, which lie beneath its children.
+    /// Runs every frame for the pointer, so it indexes instead of enumerating and builds no list.
+    /// </summary>
+    private static Graphic? Topmost(Transform node, Transform canvasRoot, Vector2 point)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveInHierarchy ||
+            (!ReferenceEquals(node, canvasRoot) && UiHierarchy.Find<Canvas>(gameObject) is not null))
+        {
+            return null;
+        }
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (Topmost(children[i], canvasRoot, point) is { } hit)
+            {
+                return hit;
+            }
+        }
+        var components = gameObject.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic &&
+                graphic.RectTransform.RectInCanvas.Contains(point))
+            {
+                return graphic;
             }
         }
         return null;
