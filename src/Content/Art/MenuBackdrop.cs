@@ -4,6 +4,7 @@ using Pursuit.Engine;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
+using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Looks;
 
 namespace Pursuit.Content.Art;
@@ -51,10 +52,10 @@ public static class MenuBackdrop
 
         var showcase = MenuModels.Turntable(null, "Showcase", ShowcasePosition, 3.1f, Color.FromHex("#3A4256"));
         showcase.AddComponent<Spinner>().DegreesPerSecond = 14f;
-        var car = MenuModels.Car(showcase, "PatrolCar", CarStyle.Police, Color.FromHex("#15254A"));
+        // The patrol car the missions are played in; its light bar flashes on its own without a driver.
+        var car = Looks(showcase, "PatrolCar", CarModels.Police);
         car.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-        car.AddComponent<Blinker>().Lights = [car.Transform.Find("SirenRed")!.GameObject, car.Transform.Find("SirenBlue")!.GameObject];
         return camera;
     }
 
@@ -113,10 +114,19 @@ public static class MenuBackdrop
             MenuModels.Lamp(city, $"LampNear{k}", new Vector3(x, 0.16f, -1.2f), lit: k is 2 or 3);
             MenuModels.Tree(city, $"Tree{k}", new Vector3(x + 4f, 0.16f, -9.6f), 3.6f + k % 3 * 0.5f);
         }
-        MenuModels.Car(city, "ParkedSedan", CarStyle.Sedan, Color.FromHex("#B8BFC9")).Transform.SetPositionAndRotation(
+        Looks(city, "ParkedSedan", CarModels.Traffic).Transform.SetPositionAndRotation(
             new Vector3(-6.5f, 0, -3.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
-        MenuModels.Car(city, "ParkedHatch", CarStyle.Hatchback, Color.FromHex("#C2402F")).Transform.SetPositionAndRotation(
+        Looks(city, "ParkedHatch", CarModels.Hatchback).Transform.SetPositionAndRotation(
             new Vector3(9.5f, 0, -6.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2));
+    }
+
+    /// <summary>A car's looks alone (no physics), as the driving package draws that model.</summary>
+    private static GameObject Looks(GameObject parent, string name, CarModel model)
+    {
+        var car = new GameObject(name);
+        car.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        CarLooks.Build(car, model);
+        return car;
     }
 
     private static void Static(GameObject part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;

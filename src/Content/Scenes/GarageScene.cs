@@ -11,6 +11,7 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
+using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Looks;
 using static Pursuit.Content.Art.MenuWidgets;
 
@@ -22,15 +23,14 @@ namespace Pursuit.Content.Scenes;
 /// </summary>
 public static partial class GarageScene
 {
-    /// <summary>One garage car: how it looks, what it costs and how it rates (0..1).</summary>
-    private sealed record GarageCar(string Name, string Kind, CarStyle Style, Color Paint, int Price,
-        float Speed, float Acceleration, float Handling, float Braking);
+    /// <summary>One garage car: what it costs and how it rates (0..1). It looks as it drives: its model's own looks.</summary>
+    private sealed record GarageCar(string Name, string Kind, int Price, float Speed, float Acceleration, float Handling, float Braking);
 
     private static readonly GarageCar[] Cars =
     [
-        new("STREET HATCH", "Compact · front-wheel drive", CarStyle.Hatchback, Color.FromHex("#E0522D"), 0, 0.45f, 0.5f, 0.7f, 0.55f),
-        new("TRAIL SUV", "Off-road · four-wheel drive", CarStyle.Suv, Color.FromHex("#2E8C6A"), 3000, 0.6f, 0.62f, 0.55f, 0.7f),
-        new("INTERCEPTOR", "Sports · rear-wheel drive", CarStyle.Sports, Color.FromHex("#F2C230"), 8000, 0.92f, 0.88f, 0.82f, 0.8f),
+        new("STREET HATCH", "Compact · front-wheel drive", 0, 0.45f, 0.5f, 0.7f, 0.55f),
+        new("TRAIL SUV", "Off-road · four-wheel drive", 3000, 0.6f, 0.62f, 0.55f, 0.7f),
+        new("INTERCEPTOR", "Sports · rear-wheel drive", 8000, 0.92f, 0.88f, 0.82f, 0.8f),
     ];
 
     /// <summary>The prices the garage is wired with, per vehicle index.</summary>
@@ -51,7 +51,10 @@ public static partial class GarageScene
         var (turntable, target) = BuildWorkshop();
         garage.Vehicle = Cars.Select((car, i) =>
         {
-            var model = MenuModels.Car(turntable, "Vehicle" + i, car.Style, car.Paint);
+            // The same car the courses hand out for this index (the course scene builds its cars from the same list).
+            var model = new GameObject("Vehicle" + i);
+            model.Transform.SetParent(turntable.Transform, worldPositionStays: false);
+            CarLooks.Build(model, CarModels.Garage[i]);
             model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
             model.SetActive(false);
             return model;

@@ -253,6 +253,13 @@ public class MenuFlowTests
         Assert.Equal((3, 3, 2), (garage.Vehicle.Length, garage.Spec.Length, garage.Panel.Length));
         Assert.Equal(1, game.Store.GetInt(StoreKeys.Vehicle(0)));
         Assert.Same(game.Find<MouseOrbitScript>().target, game.Object("OrbitTarget").Transform);
+        // What is bought here is what the courses hand out for that index, and it looks the same.
+        for (var i = 0; i < garage.Vehicle.Length; i++)
+        {
+            var body = garage.Vehicle[i].Transform.Find("Looks")?.Find("Body")?.GetComponent<Pursuit.Engine.Rendering.MeshRenderer>();
+            Assert.NotNull(body);
+            Assert.Equal(Pursuit.Vehicles.Driving.CarModels.Garage[i].BodyColor, body.SharedMaterial!.Color);
+        }
         Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
     }
 }
