@@ -213,9 +213,11 @@ public sealed class Dropdown : Selectable
         var height = row * Options.Count;
         var canvasHeight = GameObject.Runtime.UI.CanvasSize.Y;
         var y = box.YMax;
-        if (y + height > canvasHeight && box.Y - height >= 0)
+        if (y + height > canvasHeight)
         {
-            y = box.Y - height;
+            // Above the box when it fits there, else as low as keeps every row on screen (a long
+            // list covers the box rather than running off the bottom of the window).
+            y = box.Y - height >= 0 ? box.Y - height : MathF.Max(0f, canvasHeight - height);
         }
         return (box.X, y, box.Width, row);
     }

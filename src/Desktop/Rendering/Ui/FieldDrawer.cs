@@ -9,7 +9,7 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// The parts of input fields and dropdowns that are not graphics of their own: the selection
 /// highlight, the blinking caret and scrolling of a long entry, and the open option list.
 /// </summary>
-internal sealed class FieldDrawer(UiRenderer owner)
+internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
 {
     private readonly Dictionary<InputField, float> scrolls = new(ReferenceEqualityComparer.Instance);
     private readonly List<LabelTexture?> optionLabels = [];
@@ -118,9 +118,18 @@ internal sealed class FieldDrawer(UiRenderer owner)
                 UiDraw.RoundedRect(new EngineRect(row.X + 5f * scale, row.Y + row.Height * 0.25f, 3f * scale, row.Height * 0.5f),
                     1.5f * scale, UiPalette.Accent);
             }
+            var textLeft = row.X + 16f * scale;
+            if (i < dropdown.Options.Count && dropdown.Options[i].Image is { } picture)
+            {
+                // The option's picture (a country's flag) ahead of its name, as the closed dropdown shows it.
+                var side = row.Height * 0.62f;
+                var box = new EngineRect(textLeft, row.Center.Y - side * 0.5f, side * 1.5f, side);
+                images.DrawFitted(picture, box, Pursuit.Engine.Rendering.Color.White);
+                textLeft = box.XMax + 10f * scale;
+            }
             if (i < optionLabels.Count && optionLabels[i] is { } label)
             {
-                var textRect = new EngineRect(row.X + 16f * scale, row.Y, row.Width - 32f * scale, row.Height);
+                var textRect = new EngineRect(textLeft, row.Y, row.XMax - 16f * scale - textLeft, row.Height);
                 var (x, y) = UiRenderer.Place(label, TextAnchor.MiddleLeft, textRect);
                 owner.Blit(label, x, y, UiPalette.ListText);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Raylib_cs;
 using Image = Pursuit.Engine.UI.Image;
@@ -119,6 +120,22 @@ internal sealed class ImageDrawer(TextureCache sprites)
                 Raylib.DrawTexturePro(texture, UiDraw.ToRectangle(source), UiDraw.ToRectangle(rect), Vector2.Zero, 0, tint);
                 break;
         }
+    }
+
+    /// <summary>A sprite fitted into a rectangle keeping its aspect (an option's picture in an open dropdown list).</summary>
+    public void DrawFitted(Sprite sprite, EngineRect rect, EngineColor color)
+    {
+        var source = sprite.Source;
+        if (rect.Width <= 0 || rect.Height <= 0 || source.Width <= 0 || source.Height <= 0)
+        {
+            return;
+        }
+        var k = MathF.Min(rect.Width / source.Width, rect.Height / source.Height);
+        var w = source.Width * k;
+        var h = source.Height * k;
+        var fitted = new EngineRect(rect.Center.X - w * 0.5f, rect.Center.Y - h * 0.5f, w, h);
+        Raylib.DrawTexturePro(sprites.Get(sprite.Texture), UiDraw.ToRectangle(source), UiDraw.ToRectangle(fitted), Vector2.Zero, 0,
+            UiDraw.Premultiply(color));
     }
 
     private static void DrawChevron(EngineRect rect, float scale, bool open, EngineColor color)

@@ -32,7 +32,7 @@ internal sealed class UiRenderer : IDisposable
         rasterizer = new TextRasterizer(fonts, atlas);
         Labels = new TextCache<LabelTexture>(rasterizer.Rasterize, rasterizer.Release);
         images = new ImageDrawer(sprites);
-        fields = new FieldDrawer(this);
+        fields = new FieldDrawer(this, images);
     }
 
     internal TextCache<LabelTexture> Labels { get; }

@@ -109,6 +109,18 @@ public class DropdownTests
     }
 
     [Fact]
+    public void AListTooLongForEitherSide_StaysOnScreen()
+    {
+        using var f = new Fixture(y: 300);
+        f.Box.AddOptions("Ultra", "Extreme", "Insane", "Absurd", "Cinematic", "Photo", "Poster", "Billboard", "Mural");
+        f.Box.Show();
+        // Twelve rows of 56 (672) fit neither below the box (356..720) nor above it (0..300).
+        Assert.Equal(new Rect(100, 48, 320, 672), f.Box.OpenListRect);
+        f.ClickAt(f.Box.ItemScreenRects[11].Center);
+        Assert.Equal(11, f.Box.Value);
+    }
+
+    [Fact]
     public void ValueFromCode_ClampsAndNotifiesOnlyOnChange()
     {
         using var f = new Fixture();
