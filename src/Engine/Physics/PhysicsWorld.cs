@@ -32,8 +32,9 @@ public sealed partial class PhysicsWorld : IDisposable
         this.runtime = runtime;
         StartFreshIdBlock();
         Jitter = new World { Gravity = new Vector3(0, -9.81f, 0) };
-        // Jitter has no sensor flag: trigger shapes never make contacts; the tracker tests their overlaps itself.
-        Jitter.BroadPhaseFilter = new TriggerContactFilter(this);
+        // Jitter has no sensor flag: trigger shapes never make contacts (the tracker tests their overlaps
+        // itself), and neither do pairs with nothing dynamic in them.
+        Jitter.BroadPhaseFilter = new ContactPairFilter(this);
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker();
         rayFilter = new RaycastFilter(this);

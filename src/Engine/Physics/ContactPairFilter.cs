@@ -10,7 +10,7 @@ namespace Pursuit.Engine.Physics;
 /// nothing can push a static or kinematic body (a door swinging through the road would otherwise be
 /// tested against every triangle it overlaps, every step).
 /// </summary>
-internal sealed class TriggerContactFilter(PhysicsWorld world) : IBroadPhaseFilter
+internal sealed class ContactPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
