@@ -8,6 +8,7 @@ using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
+using Pursuit.Game.Mission;
 
 namespace Pursuit.Bench.Robustness;
 
@@ -112,7 +113,7 @@ public static class SoakBenchmark
                         minuteTickMs = 0;
                     }
                     var now = runtime.Time.UnscaledElapsed;
-                    if (wonAt is null && slot.WinKey is { } key && (runtime.Store.GetInt(key) == 1 || LastCourseWon(runtime)))
+                    if (wonAt is null && slot.WinKey is { } key && (runtime.Store.GetInt(key) == 1 || LastCourseWon(runtime) || LastMissionWon(runtime)))
                     {
                         wonAt = now;
                         won++;
@@ -161,6 +162,11 @@ public static class SoakBenchmark
     private static bool LastCourseWon(Runtime runtime) =>
         runtime.Scenes.ActiveSceneBuildIndex == SceneNames.Course &&
         runtime.Scenes.AllObjects().Select(o => o.GetComponent<Gamemanager>()).FirstOrDefault(g => g is not null) is { complete1.ActiveSelf: true };
+
+    // The last mission's finish writes no level key either; its own view of the result panel tells the win.
+    private static bool LastMissionWon(Runtime runtime) =>
+        runtime.Scenes.ActiveSceneBuildIndex == SceneNames.Mission && Gameplay.instance is { IsDestroyed: false } game &&
+        game.comp.ActiveInHierarchy && Gameplay.Child(game.comp, 3).ActiveSelf;
 
     private static IEnumerable<Slot> Plan(int pass)
     {

@@ -39,8 +39,8 @@ internal sealed record SoakFigures(
         output.WriteLine("|---|---|");
         output.WriteLine(F($"| game time ({driver}) | {GameSeconds / 3600:F2} h, {Frames} frames, in {Wall.TotalMinutes:F1} min ({GameSeconds / Math.Max(1e-9, Wall.TotalSeconds):F0}x real time) |"));
         output.WriteLine(F($"| passes over all 30 levels | {Passes} (levels played {LevelsPlayed}, won {LevelsWon}) |"));
-        output.WriteLine(F($"| managed memory, median before / after half-time | {ms:F1} / {me:F1} MB ({Growth(Managed) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
-        output.WriteLine(F($"| resident memory, median before / after half-time | {rs:F1} / {re:F1} MB ({Growth(Resident) * 100:+0.0;-0.0}%), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| managed memory, median before / after half-time | {ms:F1} / {me:F1} MB ({Percent(Growth(Managed))}), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
+        output.WriteLine(F($"| resident memory, median before / after half-time | {rs:F1} / {re:F1} MB ({Percent(Growth(Resident))}), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
         output.WriteLine(F($"| mean tick, median before / after half-time | {ts:F3} / {te:F3} ms |"));
         output.WriteLine($"| managed / resident memory by pass, medians | {ByPass(s => s.ManagedMb)} / {ByPass(s => s.ResidentMb)} MB |");
         output.WriteLine(F($"| scene loads / loads holding more than their first | {Loads} / {Leaks.Count} |"));
@@ -62,6 +62,10 @@ internal sealed record SoakFigures(
         var half = after.Count / 2;
         return (Median(after.Take(half)), Median(after.Skip(half)));
     }
+
+    /// <summary>A growth as a signed percentage; rounded first, so a tiny drop prints as 0.0%, not "-+0.0%".</summary>
+    private static string Percent(double growth) =>
+        (Math.Round(growth * 100, 1) + 0.0).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture) + "%";
 
     private static double Median(IEnumerable<double> values)
     {
