@@ -7,6 +7,7 @@ using Pursuit.Desktop.Rendering;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
+using Tmds.DBus.Protocol;
 
 namespace Pursuit.Desktop.Host;
 
@@ -68,7 +69,8 @@ public static class WindowHost
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
         WindowMemory memory)
     {
-        var device = new DesktopDeviceHost(log.Write);
+        using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
+        var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
         using var renderer = new Renderer();
         using var mixer = new AudioMixer(RaylibAudioOutput.Start());
         if (mixer.IsSilent)

@@ -5,9 +5,11 @@ namespace Pursuit.Desktop.Platform;
 /// <summary>
 /// Device requests in the window: a vibration shakes the camera (raylib's desktop build has no
 /// gamepad rumble), links open in the system browser through the platform opener started directly
-/// (never a shell), quit ends the loop, and frame-rate/vsync requests are kept for the window to apply.
+/// (never a shell), quit ends the loop, frame-rate/vsync requests are kept for the window to apply, and
+/// "never sleep" holds the desktop's screen saver off (every other time-out gives it back).
 /// </summary>
-public sealed class DesktopDeviceHost(Action<string> log, Func<string, bool>? openUrl = null) : IDeviceHost
+public sealed class DesktopDeviceHost(Action<string> log, Func<string, bool>? openUrl = null, ScreenSaverInhibitor? screenSaver = null)
+    : IDeviceHost
 {
     private readonly Func<string, bool> openUrl = openUrl ?? SystemUrlOpener.Open;
 
@@ -55,8 +57,15 @@ public sealed class DesktopDeviceHost(Action<string> log, Func<string, bool>? op
 
     public void SetSleepTimeout(int value)
     {
-        // raylib gives no hold on the screen saver; the system's own setting applies on the desktop.
         SleepTimeout = value;
-        log($"Device: sleep timeout {value} requested; the desktop keeps the system setting.");
+        if (value == DeviceServices.NeverSleep)
+        {
+            screenSaver?.Hold();
+        }
+        else
+        {
+            // A time-out of its own cannot be set on a desktop: the system's setting applies.
+            screenSaver?.Release();
+        }
     }
 }
