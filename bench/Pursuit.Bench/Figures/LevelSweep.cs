@@ -150,7 +150,7 @@ internal static class LevelSweep
         else
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{run.Mode} {run.Level}{(run.Cold ? " (first in process)" : "")}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x; {run.SimulationSpeed:F0}x without the build), build {run.BuildMs:F0} ms, {run.Failures} failures"));
+                $"{run.Mode} {run.Level}{(run.Cold ? " (first run in the process)" : "")}: {run.Outcome} after {run.GameSeconds:F1} s of game time in {run.WallSeconds:F2} s ({run.Speed:F0}x; {run.SimulationSpeed:F0}x without the build), build {run.BuildMs:F0} ms, {run.Failures} failures"));
         }
         output.Flush();
     }
