@@ -38,7 +38,12 @@ public abstract class Selectable : Component
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
-    public SelectionState State => !interactable || !IsActiveAndEnabled ? SelectionState.Disabled : pointerState;
+    /// <summary>Has the keyboard/gamepad focus while the player is navigating with keys or a pad.</summary>
+    public bool HasNavigationFocus { get; internal set; }
+
+    public SelectionState State => !interactable || !IsActiveAndEnabled ? SelectionState.Disabled
+        : pointerState == SelectionState.Normal && HasNavigationFocus ? SelectionState.Highlighted
+        : pointerState;
 
     /// <summary>Target graphic colour times the tint of the current state; what the renderer draws the target with.</summary>
     public Color CurrentTint => (targetGraphic?.Color ?? Color.White) * Colors.For(State);
@@ -48,7 +53,11 @@ public abstract class Selectable : Component
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Image>();
 
-    protected override void OnDisable() => pointerState = SelectionState.Normal;
+    protected override void OnDisable()
+    {
+        pointerState = SelectionState.Normal;
+        HasNavigationFocus = false;
+    }
 
     protected override void OnCloned(Component original) => pointerState = SelectionState.Normal;
 

@@ -184,6 +184,9 @@ public sealed partial class UiSystem
     internal void ProcessInput()
     {
         var input = runtime.Input;
+        // Keys that end typing or close a list this frame are theirs, not the navigation's.
+        var editing = focused is not null;
+        var listWasOpen = openDropdown is not null;
         DropStaleState();
         RoutePointer(input);
         if (focused is { } field)
@@ -200,6 +203,10 @@ public sealed partial class UiSystem
         if (openDropdown is not null && input.GetKeyDown(Key.Escape))
         {
             SetOpenDropdown(null);
+        }
+        if (!editing)
+        {
+            Navigate(input, runtime.Time.UnscaledDeltaTime, listWasOpen);
         }
     }
 

@@ -47,6 +47,13 @@ internal sealed class ImageDrawer(TextureCache sprites)
                 DrawChevron(rect, scale, dropdown.IsOpen, (dropdown.CaptionText?.Color ?? UiPalette.ListText).WithAlpha(color.A));
                 break;
         }
+        if (control is { HasNavigationFocus: true })
+        {
+            // The keyboard/gamepad focus: a ring just outside the control.
+            var gap = 4f * scale;
+            var ring = new EngineRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+            UiDraw.RoundedOutline(ring, radius + gap, MathF.Max(2f, 3f * scale), UiPalette.Accent.WithAlpha(color.A));
+        }
     }
 
     private static void DrawControlShadow(Selectable control, EngineRect rect, float radius, float scale, float alpha)

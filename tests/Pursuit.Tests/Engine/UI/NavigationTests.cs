@@ -1,0 +1,145 @@
+using System.Numerics;
+using Pursuit.Engine.Input;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
+
+namespace Pursuit.Tests.Engine.UI;
+
+/// <summary>Playing the menus without a mouse: keys and a gamepad move a focus between controls and press them.</summary>
+public class NavigationTests
+{
+    /// <summary>A menu of four buttons in a 2x2 grid, each counting its clicks, on a canvas of its own.</summary>
+    private sealed class Menu : IDisposable
+    {
+        public readonly UiHarness Ui = new();
+        public readonly GameObject Canvas = UiFactory.CreateCanvas("Menu");
+        public readonly Dictionary<string, int> Clicks = [];
+        public readonly NavigationGroup Group;
+
+        public Menu(bool navigable = true)
+        {
+            var panel = UiFactory.CreatePanel(Canvas, "Panel", Color.Clear);
+            panel.GetComponent<Image>()!.RaycastTarget = false;
+            foreach (var (name, x, y) in new[] { ("TopLeft", 100f, 100f), ("TopRight", 500f, 100f), ("BottomLeft", 100f, 300f), ("BottomRight", 500f, 300f) })
+            {
+                UiHarness.Place(UiFactory.CreateButton(panel, name, name, () => Clicks[name] = Clicks.GetValueOrDefault(name) + 1),
+                    new Vector2(x, y), new Vector2(280, 64));
+            }
+            Group = panel.AddComponent<NavigationGroup>();
+            Group.Enabled = navigable;
+            Ui.Frame();
+        }
+
+        public string? Focus => Ui.Ui.NavigationFocus?.GameObject.Name;
+
+        public void Keys(params Key[] keys)
+        {
+            foreach (var key in keys)
+            {
+                Ui.Script.PressKey(key);
+            }
+            Ui.Play();
+        }
+
+        public void Pad(GamepadButton button)
+        {
+            var buttons = new bool[Enum.GetValues<GamepadButton>().Length];
+            buttons[(int)button] = true;
+            Ui.Runtime.Input.SetGamepad(0, true, new float[Enum.GetValues<GamepadAxis>().Length], buttons);
+            Ui.Frame();
+            Ui.Runtime.Input.SetGamepad(0, true, new float[Enum.GetValues<GamepadAxis>().Length], new bool[buttons.Length]);
+            Ui.Frame();
+        }
+
+        public void Dispose() => Ui.Dispose();
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Down }, "TopLeft")] // the first key only shows the focus
+    [InlineData(new[] { Key.Down, Key.Right }, "TopRight")]
+    [InlineData(new[] { Key.Down, Key.Down, Key.Right }, "BottomRight")]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Right, Key.Up }, "TopRight")] // nothing further right: it stays
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab }, "BottomLeft")] // reading order
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "TopLeft")] // wraps round
+    public void ArrowsAndTab_MoveTheFocusByPosition(Key[] keys, string focused)
+    {
+        using var menu = new Menu();
+        menu.Keys(keys);
+        Assert.Equal(focused, menu.Focus);
+        Assert.Empty(menu.Clicks);
+        Assert.Equal(SelectionState.Highlighted, menu.Ui.Ui.NavigationFocus!.State);
+    }
+
+    [Fact]
+    public void EnterAndPadA_PressTheFocusedButtonOnce_AndTheMouseTakesTheFocusAway()
+    {
+        using var menu = new Menu();
+        menu.Keys(Key.Down, Key.Down, Key.Enter);
+        Assert.Equal(new Dictionary<string, int> { ["BottomLeft"] = 1 }, menu.Clicks);
+
+        menu.Pad(GamepadButton.DPadRight);
+        menu.Pad(GamepadButton.A);
+        Assert.Equal(1, menu.Clicks["BottomRight"]);
+
+        // (The first pointer report only says where it is; the second one moves it.)
+        menu.Ui.Script.MovePointer(new Vector2(900, 600)).MovePointer(new Vector2(910, 600));
+        menu.Ui.Play();
+        Assert.Null(menu.Focus);
+        Assert.DoesNotContain(menu.Ui.Ui.Canvases[0].GameObject.GetComponentsInChildren<Selectable>(), s => s.HasNavigationFocus);
+    }
+
+    [Fact]
+    public void WithoutAGroup_TheKeysAreTheGames()
+    {
+        using var menu = new Menu(navigable: false);
+        menu.Keys(Key.Down, Key.Enter, Key.Right, Key.Enter);
+        Assert.Null(menu.Focus);
+        Assert.Empty(menu.Clicks);
+    }
+
+    [Fact]
+    public void ADialogInFront_TakesTheKeys_AndEscapePressesItsCancel()
+    {
+        using var menu = new Menu();
+        var dialogCanvas = UiFactory.CreateCanvas("Dialog", sortOrder: 5);
+        var dialog = UiFactory.CreatePanel(dialogCanvas, "Veil", new Color(0, 0, 0, 0.5f)); // covers the menu
+        var closed = 0;
+        var ok = 0;
+        var close = UiHarness.Place(UiFactory.CreateButton(dialog, "Close", "Close", () =>
+        {
+            closed++;
+            dialog.SetActive(false);
+        }), new Vector2(500, 500), new Vector2(200, 64));
+        UiHarness.Place(UiFactory.CreateButton(dialog, "Ok", "Ok", () => ok++), new Vector2(100, 500), new Vector2(200, 64));
+        var group = dialog.AddComponent<NavigationGroup>();
+        group.Cancel = close.GetComponent<Button>();
+        group.First = close.GetComponent<Button>();
+        menu.Ui.Frame();
+
+        menu.Keys(Key.Up, Key.Left, Key.Enter);
+        Assert.Equal(1, ok);
+        Assert.Empty(menu.Clicks);
+
+        menu.Keys(Key.Escape);
+        Assert.Equal(1, closed);
+        menu.Keys(Key.Down);
+        Assert.Equal("TopLeft", menu.Focus); // the menu's again once the dialog has gone
+    }
+
+    [Fact]
+    public void ADropdown_OpensOnEnter_AndTheArrowsPickAnOption()
+    {
+        using var menu = new Menu();
+        var box = UiHarness.Place(UiFactory.CreateDropdown(menu.Canvas.Transform.Find("Panel")!.GameObject, "Quality", "Low", "Medium", "High"),
+            new Vector2(100, 500), new Vector2(280, 56)).GetComponent<Dropdown>()!;
+        menu.Ui.Frame();
+
+        menu.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.Same(box, menu.Ui.Ui.OpenDropdown);
+        menu.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.Null(menu.Ui.Ui.OpenDropdown);
+        Assert.Equal(2, box.Value); // three downs from the first option stop at the last one
+        Assert.Empty(menu.Clicks);
+    }
+}
