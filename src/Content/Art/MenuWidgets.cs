@@ -129,6 +129,18 @@ public static class MenuWidgets
         return overlay;
     }
 
+    /// <summary>
+    /// Lets the keyboard and a gamepad work the panel's controls (arrows or d-pad to move, Enter or A to
+    /// press); <paramref name="cancel"/> is what Escape or B presses, <paramref name="first"/> where the focus starts.
+    /// </summary>
+    public static NavigationGroup Navigable(GameObject panel, Button? cancel = null, Selectable? first = null)
+    {
+        var group = panel.AddComponent<NavigationGroup>();
+        group.Cancel = cancel;
+        group.First = first;
+        return group;
+    }
+
     /// <summary>A plain full-size container for a screen's controls; it draws nothing and lets the pointer through.</summary>
     public static GameObject Screen(GameObject parent, string name)
     {

@@ -128,6 +128,7 @@ public static partial class CourseScene
             ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes)));
         Row(card, 440, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf), ("RATE", game.Rateus));
         shade.AddComponent<Pause>();
+        Pursuit.Content.Art.MenuWidgets.Navigable(shade, first: resume);
         shade.SetActive(false);
         return shade;
     }
@@ -178,6 +179,7 @@ public static partial class CourseScene
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
         coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
         Row(card, 320, buttons);
+        Pursuit.Content.Art.MenuWidgets.Navigable(shade);
         shade.SetActive(false);
         return (shade, coins, level);
     }

@@ -67,7 +67,7 @@ public static partial class GarageScene
         var dragArea = UiFactory.CreatePanel(canvas, "DragArea", Color.Clear);
         dragArea.AddComponent<EventTrigger>();
 
-        BackButton(canvas, garage.Back, click);
+        var back = BackButton(canvas, garage.Back, click);
         Header(canvas, "GARAGE");
         garage.totalCoins = CoinChip(canvas, "Coins", TopRight, new Vector2(-24, HeaderTop));
 
@@ -79,6 +79,7 @@ public static partial class GarageScene
         Dots(canvas);
 
         BuildPurchaseRow(canvas, garage, click);
+        Navigable(canvas, cancel: back, first: garage.buyButton.GetComponent<Button>());
         garage.Panel = [Message(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "Finish courses to earn 500 coins each, then come back.",
                 MenuIcon.Coin, garage, click),
             Message(canvas, "Purchased", "IT'S YOURS!", "The car is in your garage. Select it to drive it in the courses.",
@@ -168,8 +169,9 @@ public static partial class GarageScene
         Icon(card, "Icon", icon, TopCenter, new Vector2(0, 24), new Vector2(72), icon == MenuIcon.Coin ? Color.White : Theme.Success);
         Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(560, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
         Label(card, "Body", body, TopCenter, new Vector2(0, 158), new Vector2(520, 64), Theme.Small, Theme.TextMuted, TextAnchor.UpperCenter);
-        IconButton(card, "OkButton", "OK", MenuIcon.Check, BottomCenter, new Vector2(0, -24), new Vector2(200, 64), garage.Ok,
+        var ok = IconButton(card, "OkButton", "OK", MenuIcon.Check, BottomCenter, new Vector2(0, -24), new Vector2(200, 64), garage.Ok,
             Theme.Accent, Theme.Night, click);
+        Navigable(overlay, cancel: ok, first: ok);
         overlay.SetActive(false);
         return overlay;
     }

@@ -33,7 +33,7 @@ public static partial class MenuScene
     {
         var mode = Screen(canvas, "Modeselection");
         UiFactory.CreatePanel(mode, "Dim", Theme.Night.WithAlpha(0.5f)).GetComponent<Image>()!.RaycastTarget = false;
-        BackButton(mode, back, click);
+        Navigable(mode, cancel: BackButton(mode, back, click));
         Header(mode, "CHOOSE A MODE");
         var modeCoins = CoinChip(mode, "Coins", TopRight, new Vector2(-24, HeaderTop));
 
@@ -86,11 +86,11 @@ public static partial class MenuScene
         var list = Screen(canvas, name);
         UiFactory.CreatePanel(list, "Dim", Theme.Night.WithAlpha(0.6f)).GetComponent<Image>()!.RaycastTarget = false;
         var selection = list.AddComponent<T>();
-        BackButton(list, () =>
+        Navigable(list, cancel: BackButton(list, () =>
         {
             list.SetActive(false);
             mode.SetActive(true);
-        }, click);
+        }, click));
         Header(list, title);
         var coins = CoinChip(list, "Coins", TopRight, new Vector2(-24, HeaderTop));
 

@@ -35,8 +35,9 @@ public static partial class MenuScene
 
         coins = CoinChip(main, "Coins", TopRight, new Vector2(-24, HeaderTop + 108));
 
-        IconButton(main, "PlayButton", "PLAY", MenuIcon.Play, MiddleLeft, new Vector2(48, -20), new Vector2(400, 96), null,
+        var play = IconButton(main, "PlayButton", "PLAY", MenuIcon.Play, MiddleLeft, new Vector2(48, -20), new Vector2(400, 96), null,
             Theme.Accent, Theme.Night, click, 42f);
+        Navigable(main, first: play);
         var garage = IconButton(main, "GarageButton", "GARAGE", MenuIcon.Car, MiddleLeft, new Vector2(48, 84), new Vector2(400, 76), null,
             Theme.Police, Theme.TextLight, click, 32f);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();

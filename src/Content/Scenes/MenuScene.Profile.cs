@@ -73,11 +73,12 @@ public static partial class MenuScene
         }
         setProfile.Smal_Image = rings;
 
-        IconButton(card, "SaveButton", "SAVE", MenuIcon.Check, BottomRight, new Vector2(-28, -28), new Vector2(240, 68), () =>
+        var save = IconButton(card, "SaveButton", "SAVE", MenuIcon.Check, BottomRight, new Vector2(-28, -28), new Vector2(240, 68), () =>
         {
             setProfile.Save();
             profile.SetActive(false);
         }, Theme.Accent, Theme.Night, click, 32f);
+        Navigable(profile, first: save);
         return profile;
     }
 
@@ -98,13 +99,14 @@ public static partial class MenuScene
 
         IconButton(card, "PolicyButton", "PRIVACY POLICY", MenuIcon.Shield, BottomLeft, new Vector2(36, -32), new Vector2(330, 72),
             notice.Privacy2, Theme.PanelLight, Theme.TextLight, click, Theme.Small + 2f);
-        IconButton(card, "AcceptButton", "ACCEPT", MenuIcon.Check, BottomRight, new Vector2(-36, -32), new Vector2(300, 72), () =>
+        var accept = IconButton(card, "AcceptButton", "ACCEPT", MenuIcon.Check, BottomRight, new Vector2(-36, -32), new Vector2(300, 72), () =>
         {
             setProfile.Saveprivacy();
             privacy.SetActive(false);
             // A first run goes on to the profile so the player can pick a name and an avatar.
             profile.SetActive(true);
         }, Theme.Accent, Theme.Night, click, 32f);
+        Navigable(privacy, first: accept);
         return privacy;
     }
 }

@@ -4,23 +4,32 @@ using Pursuit.Engine.UI;
 
 namespace Pursuit.Content.Behaviours.Course;
 
-/// <summary>Esc on the keyboard: the on-screen pause button while driving, resume while the pause panel shows.</summary>
+/// <summary>Esc on the keyboard or Start on a gamepad: the on-screen pause button while driving, resume while the pause panel shows.</summary>
 public sealed class PauseKey : Behaviour
 {
     public Button PauseButton = null!;
     public GameObject PausePanel = null!;
 
+    /// <summary>A result panel: while it shows without the pause view, the key does nothing.</summary>
+    public GameObject? ResultPanel;
+
     protected override void Update()
     {
-        if (!GameObject.Runtime.Input.GetKeyDown(Key.Escape))
+        var input = GameObject.Runtime.Input;
+        var pressed = input.GetKeyDown(Key.Escape);
+        for (var pad = 0; pad < InputState.MaxGamepads && !pressed; pad++)
+        {
+            pressed = input.GetGamepadButtonDown(pad, GamepadButton.Start);
+        }
+        if (!pressed)
         {
             return;
         }
-        if (PausePanel.ActiveSelf)
+        if (PausePanel.ActiveInHierarchy)
         {
             PausePanel.GetComponentInChildren<Button>()?.Click();
         }
-        else if (PauseButton.IsInteractive)
+        else if (PauseButton.IsInteractive && ResultPanel is not { ActiveInHierarchy: true })
         {
             PauseButton.Click();
         }

@@ -3,6 +3,7 @@ using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Ui;
 using Pursuit.Engine.Animation;
+using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
@@ -29,9 +30,10 @@ public static class MissionHud
     {
         var hud = Canvas("Mission HUD", HudOrder);
         var coins = CoinChip(hud, TopRight, new Vector2(-24, 22));
-        Button(hud, "Pause button", "II", TopLeft, new Vector2(22, 20), new Vector2(64, 64), game.Pause, Theme.PanelLight, Theme.TextLight, Theme.Heading);
+        var pauseButton = Button(hud, "Pause button", "II", TopLeft, new Vector2(22, 20), new Vector2(64, 64), game.Pause, Theme.PanelLight, Theme.TextLight, Theme.Heading);
 
-        game.Doorbuttion = Button(hud, "Get in", "GET IN", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Heading).GameObject;
+        game.Doorbuttion = Shortcut(Button(hud, "Get in", "GET IN  [E]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
+            [Key.E], GamepadButton.Y).GameObject;
         game.Doorbuttion.SetActive(false);
 
         game.text = Group(hud, "Objective", active: false);
@@ -62,6 +64,10 @@ public static class MissionHud
         game.Navigation = NavigationFrame();
         var views = ResultPanel(game, coins);
         game.comp = views;
+        var keys = hud.AddComponent<Pursuit.Content.Behaviours.Course.PauseKey>();
+        keys.PauseButton = pauseButton;
+        keys.PausePanel = views.Transform.Find("Paused")!.GameObject;
+        keys.ResultPanel = views;
         Banners(game);
         Overlays(game);
     }
@@ -168,6 +174,7 @@ public static class MissionHud
     private static GameObject View(GameObject panel, string name, string title, Color colour, List<Text> coins)
     {
         var view = Group(panel, name, active: false);
+        MenuWidgets.Navigable(view);
         Fill(view, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.72f));
         var card = Card(view, "Card", Center, Vector2.Zero, new Vector2(820, 470), Theme.Panel);
         var header = Card(card, "Header", TopCenter, new Vector2(0, -34), new Vector2(560, 84), colour);

@@ -1,5 +1,6 @@
 using Pursuit.Content.Scenes;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Input;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
@@ -9,6 +10,29 @@ namespace Pursuit.Tests.Content.Menus;
 [Collection("GameStatics")]
 public class MenuFlowTests
 {
+    [Fact]
+    public void WithTheKeyboardOnly_FromLaunchToTheFirstCourse()
+    {
+        using var game = new MenuSession();
+        game.Run(4.1f);
+        game.Keys(Key.Enter);
+        Assert.Equal("AcceptButton", game.Focus);
+        game.Keys(Key.Enter, Key.Enter);
+        Assert.Equal("SaveButton", game.Focus);
+        game.Keys(Key.Enter, Key.Enter);
+        Assert.Equal("PlayButton", game.Focus);
+        game.Keys(Key.Enter);
+        Assert.True(game.Shows("CoursesCard"));
+        game.Keys(Key.Down, Key.Down, Key.Right);
+        Assert.Equal("CoursesCard", game.Focus);
+        game.Keys(Key.Enter, Key.Down, Key.Down);
+        Assert.Equal("Course1", game.Focus);
+        game.Keys(Key.Enter);
+        game.Run(3.2f);
+        Assert.Equal(SceneNames.CourseName, game.SceneName);
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
     [Fact]
     public void FromLaunch_ThroughSplashPrivacyAndProfile_ToTheFirstMission()
     {

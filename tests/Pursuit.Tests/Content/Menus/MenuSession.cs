@@ -50,6 +50,20 @@ internal sealed class MenuSession : IDisposable
 
     public void Type(string text) => Play(new ScriptedInput().Type(text));
 
+    /// <summary>Presses the keys one after another, as a player without a mouse would.</summary>
+    public void Keys(params Key[] keys)
+    {
+        var script = new ScriptedInput();
+        foreach (var key in keys)
+        {
+            script.PressKey(key);
+        }
+        Play(script);
+    }
+
+    /// <summary>The name of the control the keys work on, if any.</summary>
+    public string? Focus => Runtime.UI.NavigationFocus?.GameObject.Name;
+
     public T Find<T>() where T : class =>
         Runtime.Scenes.AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
         ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
