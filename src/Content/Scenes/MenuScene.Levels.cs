@@ -33,7 +33,7 @@ public static partial class MenuScene
     {
         var mode = Screen(canvas, "Modeselection");
         UiFactory.CreatePanel(mode, "Dim", Theme.Night.WithAlpha(0.5f)).GetComponent<Image>()!.RaycastTarget = false;
-        Navigable(mode, cancel: BackButton(mode, back, click));
+        var modeKeys = Navigable(mode, cancel: BackButton(mode, back, click));
         Header(mode, "CHOOSE A MODE");
         var modeCoins = CoinChip(mode, "Coins", TopRight, new Vector2(-24, HeaderTop));
 
@@ -47,6 +47,7 @@ public static partial class MenuScene
         ModeCard(mode, "CoursesCard", "COURSES", "Driving courses with gates, ramps and barriers, in your garage car.",
             $"{CourseLevels} COURSES", MenuIcon.Flag, new Vector2(250, 20), Theme.Accent, Theme.Night, click, courses, mode);
 
+        modeKeys.First = mode.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "MissionsCard");
         var garage = IconButton(mode, "GarageButton", "GARAGE", MenuIcon.Car, BottomCenter, new Vector2(0, -36), new Vector2(300, 64), null,
             Theme.PanelLight, Theme.TextLight, click);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();
@@ -86,7 +87,7 @@ public static partial class MenuScene
         var list = Screen(canvas, name);
         UiFactory.CreatePanel(list, "Dim", Theme.Night.WithAlpha(0.6f)).GetComponent<Image>()!.RaycastTarget = false;
         var selection = list.AddComponent<T>();
-        Navigable(list, cancel: BackButton(list, () =>
+        var listKeys = Navigable(list, cancel: BackButton(list, () =>
         {
             list.SetActive(false);
             mode.SetActive(true);
@@ -108,6 +109,10 @@ public static partial class MenuScene
             if (level > 0)
             {
                 lockable[level - 1] = entry;
+            }
+            else
+            {
+                listKeys.First = entry.GetComponent<Button>();
             }
         }
         selection.LevelButton = lockable;

@@ -121,7 +121,10 @@ public sealed class Monkey
         Weigh(EventKind.LongPress, pointerFree ? 5 : 0);
         Weigh(EventKind.Hover, pointerFree ? 3 : 0);
         Weigh(EventKind.KeyTap, typing ? 14 : 8);
-        Weigh(EventKind.Escape, restless ? 12 : 2);
+        // In the menus Escape (and a pad's B) goes back a screen: there the monkey uses it mostly to get
+        // out of a screen it has been stuck on, or it would hardly ever get deep enough to start a level.
+        var inLevel = PlayContext.Of(runtime).Level is not null;
+        Weigh(EventKind.Escape, restless ? 12 : inLevel ? 2 : 0.2);
         Weigh(EventKind.Enter, 2);
         Weigh(EventKind.Drive, 12);
         Weigh(EventKind.Text, typing ? 24 : 6);

@@ -23,9 +23,16 @@ public class MenuFlowTests
         Assert.Equal("PlayButton", game.Focus);
         game.Keys(Key.Enter);
         Assert.True(game.Shows("CoursesCard"));
-        game.Keys(Key.Down, Key.Down, Key.Right);
+        game.Keys(Key.Right);
+        Assert.Equal("MissionsCard", game.Focus);
+        game.Keys(Key.Right);
         Assert.Equal("CoursesCard", game.Focus);
-        game.Keys(Key.Enter, Key.Down, Key.Down);
+        game.Keys(Key.Enter, Key.Down);
+        Assert.Equal("Course1", game.Focus);
+        // Escape is the list's Back, and the way in again is the same.
+        game.Keys(Key.Escape);
+        Assert.False(game.Shows("Course1"));
+        game.Keys(Key.Right, Key.Right, Key.Enter, Key.Down);
         Assert.Equal("Course1", game.Focus);
         game.Keys(Key.Enter);
         game.Run(3.2f);

@@ -128,6 +128,30 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AShortcut_PressesItsButtonWhileItShows_NotWhileHiddenOrWhileTyping()
+    {
+        using var menu = new Menu(navigable: false);
+        var getIn = menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopLeft");
+        var shortcut = getIn.GameObject.AddComponent<ButtonShortcut>();
+        shortcut.Keys = [Key.E];
+        shortcut.Pads = [GamepadButton.Y];
+        var field = UiHarness.Place(UiFactory.CreateInputField(menu.Canvas, "Name", "name"), new Vector2(100, 600), new Vector2(300, 56))
+            .GetComponent<InputField>()!;
+        menu.Ui.Frame();
+
+        menu.Keys(Key.E);
+        menu.Pad(GamepadButton.Y);
+        Assert.Equal(2, menu.Clicks["TopLeft"]);
+
+        getIn.GameObject.SetActive(false);
+        menu.Keys(Key.E);
+        getIn.GameObject.SetActive(true);
+        field.Focus();
+        menu.Keys(Key.E);
+        Assert.Equal(2, menu.Clicks["TopLeft"]);
+    }
+
+    [Fact]
     public void ADropdown_OpensOnEnter_AndTheArrowsPickAnOption()
     {
         using var menu = new Menu();
