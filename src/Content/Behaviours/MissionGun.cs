@@ -10,7 +10,7 @@ namespace Pursuit.Content.Behaviours;
 
 /// <summary>
 /// The walker's gun in the fights on foot: it fires where the crosshair (the middle of the walker's
-/// view) points, from the FIRE button, F or Enter. A slight aim assist takes an enemy whose body lies
+/// view) points, from the FIRE button, F or Enter, or a gamepad's right bumper or X. A slight aim assist takes an enemy whose body lies
 /// within a few degrees of the crosshair and in plain sight. While it is out the view aims: the walker
 /// faces where the camera looks.
 /// </summary>
@@ -65,10 +65,22 @@ public sealed class MissionGun : Behaviour
     protected override void Update()
     {
         wait -= GameObject.Runtime.Time.DeltaTime;
-        if (GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Enter))
+        if (GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Enter) || PadFire())
         {
             Fire();
         }
+    }
+
+    private static bool PadFire()
+    {
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (GameInput.GetGamepadButtonDown(pad, GamepadButton.RightBumper) || GameInput.GetGamepadButtonDown(pad, GamepadButton.X))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>One shot along the crosshair.</summary>

@@ -42,6 +42,17 @@ public sealed class WalkerCamera : Behaviour
 
     protected override void OnEnable() => placed = false;
 
+    /// <summary>A gamepad's right stick turns the view as E and Q do.</summary>
+    private static float RightStick()
+    {
+        var turn = 0f;
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            turn += InputState.ApplyDeadZone(GameInput.GetGamepadAxis(pad, GamepadAxis.RightX));
+        }
+        return Math.Clamp(turn, -1f, 1f);
+    }
+
     protected override void LateUpdate()
     {
         if (Body is not { IsDestroyed: false } body)
@@ -54,7 +65,7 @@ public sealed class WalkerCamera : Behaviour
             yaw = WalkerController.Heading(body.Forward);
             placed = true;
         }
-        var turn = (GameInput.GetKey(Key.E) ? 1f : 0f) - (GameInput.GetKey(Key.Q) ? 1f : 0f);
+        var turn = (GameInput.GetKey(Key.E) ? 1f : 0f) - (GameInput.GetKey(Key.Q) ? 1f : 0f) + RightStick();
         yaw -= turn * 2.2f * dt;
         if (GameInput.GetMouseButton(1))
         {

@@ -69,9 +69,8 @@ public sealed class WalkerController : Behaviour
         {
             return Vector3.Zero;
         }
-        var x = (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right) ? 1f : 0f) - (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left) ? 1f : 0f);
-        var y = (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up) ? 1f : 0f) - (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) ? 1f : 0f);
-        var input = new Vector2(x, y);
+        // WASD or the arrows, and a gamepad's left stick.
+        var input = new Vector2(GameInput.GetAxis("Horizontal"), GameInput.GetAxis("Vertical"));
         if (Stick is not null)
         {
             input += Stick.Value;

@@ -32,8 +32,8 @@ public static class MissionHud
         var coins = CoinChip(hud, TopRight, new Vector2(-24, 22));
         var pauseButton = Button(hud, "Pause button", "II", TopLeft, new Vector2(22, 20), new Vector2(64, 64), game.Pause, Theme.PanelLight, Theme.TextLight, Theme.Heading);
 
-        game.Doorbuttion = Shortcut(Button(hud, "Get in", "GET IN  [E]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
-            [Key.E], GamepadButton.Y).GameObject;
+        game.Doorbuttion = Shortcut(Button(hud, "Get in", "GET IN  [G]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
+            [Key.G], GamepadButton.Y).GameObject;
         game.Doorbuttion.SetActive(false);
 
         game.text = Group(hud, "Objective", active: false);
