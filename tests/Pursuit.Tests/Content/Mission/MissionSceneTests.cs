@@ -1,3 +1,5 @@
+using Pursuit.Engine.Input;
+using System.Numerics;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
@@ -61,6 +63,34 @@ public class MissionSceneTests
         Assert.False(game.Environemt.ActiveInHierarchy);
         Assert.Equal(4, game.levels.Count(l => l.GetComponentsInChildren<vehicleselection>().Count == 1));
         Assert.Single(game.levels[1].GetComponentsInChildren<vehicleselection>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnFoot_TheWalkerWalks_ByKeysOrByAGamepadStick(bool gamepad)
+    {
+        using var run = MissionRun.Start(1);
+        var game = run.Game;
+        Assert.True(run.RunUntil(() => game.ManControls.ActiveInHierarchy, 60f), "the walking part never began");
+        var start = game.CharacterBody.Transform.Position;
+        var axes = new float[Enum.GetValues<GamepadAxis>().Length];
+        axes[(int)GamepadAxis.LeftY] = -1f; // pushed forward
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (gamepad)
+            {
+                run.Runtime.Input.SetGamepad(0, true, axes, new bool[Enum.GetValues<GamepadButton>().Length]);
+            }
+            else
+            {
+                run.Runtime.Input.SetKey(Key.W, true);
+            }
+            run.Runtime.Tick(1f / 60f);
+        }
+        var walked = game.CharacterBody.Transform.Position - start;
+        Assert.InRange(new Vector2(walked.X, walked.Z).Length(), 2f, 8f);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 
     [Fact]
