@@ -49,10 +49,14 @@ internal sealed class ImageDrawer(TextureCache sprites)
         }
         if (control is { HasNavigationFocus: true })
         {
-            // The keyboard/gamepad focus: a ring just outside the control.
+            // The keyboard/gamepad focus: a white ring just outside the control, edged dark so it
+            // shows on light and dark buttons alike.
             var gap = 4f * scale;
+            var width = MathF.Max(2f, 3f * scale);
             var ring = new EngineRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
-            UiDraw.RoundedOutline(ring, radius + gap, MathF.Max(2f, 3f * scale), UiPalette.Accent.WithAlpha(color.A));
+            var edge = new EngineRect(ring.X - width, ring.Y - width, ring.Width + 2 * width, ring.Height + 2 * width);
+            UiDraw.RoundedOutline(edge, radius + gap + width, width, new EngineColor(0.05f, 0.06f, 0.1f, 0.85f * color.A));
+            UiDraw.RoundedOutline(ring, radius + gap, width, EngineColor.White.WithAlpha(color.A));
         }
     }
 
