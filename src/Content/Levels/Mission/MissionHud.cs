@@ -64,7 +64,7 @@ public static class MissionHud
         game.Navigation = NavigationFrame();
         var views = ResultPanel(game, coins);
         game.comp = views;
-        var keys = hud.AddComponent<Pursuit.Content.Behaviours.Course.PauseKey>();
+        var keys = hud.AddComponent<PauseKey>();
         keys.PauseButton = pauseButton;
         keys.PausePanel = views.Transform.Find("Paused")!.GameObject;
         keys.ResultPanel = views;

@@ -2,7 +2,7 @@ using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
 
-namespace Pursuit.Content.Behaviours.Course;
+namespace Pursuit.Content.Behaviours;
 
 /// <summary>Esc on the keyboard or Start on a gamepad: the on-screen pause button while driving, resume while the pause panel shows.</summary>
 public sealed class PauseKey : Behaviour
