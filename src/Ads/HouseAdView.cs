@@ -102,6 +102,10 @@ public sealed class HouseAdView : Behaviour
         var close = UiFactory.CreateButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
         close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
         CloseButton = close.GetComponent<Button>();
+        // Without a mouse: Enter or A on the close button, or Escape or B, closes the ad.
+        var keys = panel.AddComponent<NavigationGroup>();
+        keys.First = CloseButton;
+        keys.Cancel = CloseButton;
         panel.SetActive(false);
         return panel;
     }

@@ -21,7 +21,8 @@ public sealed class PauseKey : Behaviour
         {
             pressed = input.GetGamepadButtonDown(pad, GamepadButton.Start);
         }
-        if (!pressed)
+        // An Escape that closed something in front (an ad) is spent.
+        if (!pressed || GameObject.Runtime.UI.CancelTaken)
         {
             return;
         }

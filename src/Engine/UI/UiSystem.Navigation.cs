@@ -26,6 +26,9 @@ public sealed partial class UiSystem
     /// <summary>The control the keys and the gamepad work on, if any.</summary>
     public Selectable? NavigationFocus => navigationFocus;
 
+    /// <summary>Escape or B went to a group's cancel this frame, so nothing else should act on it (a pause key).</summary>
+    public bool CancelTaken { get; private set; }
+
     internal void Register(NavigationGroup group)
     {
         if (!groups.Contains(group))
@@ -68,7 +71,11 @@ public sealed partial class UiSystem
         }
         if (cancel)
         {
-            group.Cancel?.Click();
+            if (group.Cancel is { IsInteractive: true } back)
+            {
+                CancelTaken = true;
+                back.Click();
+            }
         }
         else if (navigationFocus is null)
         {

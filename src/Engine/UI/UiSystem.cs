@@ -184,6 +184,7 @@ public sealed partial class UiSystem
     internal void ProcessInput()
     {
         var input = runtime.Input;
+        CancelTaken = false;
         // Keys that end typing or close a list this frame are theirs, not the navigation's.
         var editing = focused is not null;
         var listWasOpen = openDropdown is not null;

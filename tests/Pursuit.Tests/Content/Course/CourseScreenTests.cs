@@ -147,6 +147,33 @@ public class CourseScreenTests
     }
 
     [Fact]
+    public void EscOverTheAdShownOnPause_ClosesTheAdOnly_TheNextEscResumes()
+    {
+        using var scenes = CourseScenes.Open(3);
+        scenes.Runtime.Run(5f); // the house ad has loaded by now
+        var ads = Pursuit.Ads.AdService.Instance!;
+        Assert.Equal(Pursuit.Ads.InterstitialState.Loaded, ads.Interstitial);
+        var panel = scenes.Runtime.Scenes.Active.AllObjects().First(o => o.Name == "Pause panel");
+
+        void Esc()
+        {
+            scenes.Runtime.Input.SetKey(Key.Escape, true);
+            scenes.Runtime.Tick(1f / 60f);
+            scenes.Runtime.Input.SetKey(Key.Escape, false);
+            scenes.Runtime.Tick(1f / 60f);
+        }
+
+        Esc();
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(Pursuit.Ads.InterstitialState.Showing, ads.Interstitial);
+        Esc();
+        Assert.NotEqual(Pursuit.Ads.InterstitialState.Showing, ads.Interstitial);
+        Assert.True(panel.ActiveInHierarchy, "the Esc that closed the ad also resumed the game");
+        Esc();
+        Assert.False(panel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ThePanels_CarryTheirAdHooksAndButtons()
     {
         using var scenes = CourseScenes.Open(3);
