@@ -28,7 +28,18 @@ public sealed class ButtonShortcut : Behaviour
     private bool KeyPressed()
     {
         var input = GameObject.Runtime.Input;
-        return !GameObject.Runtime.UI.KeyboardCaptured && Keys.Any(input.GetKeyDown);
+        if (GameObject.Runtime.UI.KeyboardCaptured)
+        {
+            return false; // the keys are typing into a field
+        }
+        foreach (var key in Keys)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool PadPressed()
