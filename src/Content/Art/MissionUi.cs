@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.Content.Ui;
-using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
@@ -50,15 +49,6 @@ public static class MissionUi
         text.RectTransform.Place(anchor, position, size);
         text.Outline = true;
         return text;
-    }
-
-    /// <summary>Lets a key or a gamepad button press an on-screen button (for play without the mouse).</summary>
-    public static Button Shortcut(Button button, Key[] keys, params GamepadButton[] pads)
-    {
-        var shortcut = button.GameObject.AddComponent<ButtonShortcut>();
-        shortcut.Keys = keys;
-        shortcut.Pads = pads;
-        return button;
     }
 
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,

@@ -71,17 +71,8 @@ public sealed class MissionGun : Behaviour
         }
     }
 
-    private static bool PadFire()
-    {
-        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
-        {
-            if (GameInput.GetGamepadButtonDown(pad, GamepadButton.RightBumper) || GameInput.GetGamepadButtonDown(pad, GamepadButton.X))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool PadFire() =>
+        GameInput.GetAnyGamepadButtonDown(GamepadButton.RightBumper) || GameInput.GetAnyGamepadButtonDown(GamepadButton.X);
 
     /// <summary>One shot along the crosshair.</summary>
     public void Fire()

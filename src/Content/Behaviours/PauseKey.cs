@@ -16,11 +16,7 @@ public sealed class PauseKey : Behaviour
     protected override void Update()
     {
         var input = GameObject.Runtime.Input;
-        var pressed = input.GetKeyDown(Key.Escape);
-        for (var pad = 0; pad < InputState.MaxGamepads && !pressed; pad++)
-        {
-            pressed = input.GetGamepadButtonDown(pad, GamepadButton.Start);
-        }
+        var pressed = input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.Start);
         // An Escape that closed something in front (an ad) is spent.
         if (!pressed || GameObject.Runtime.UI.CancelTaken)
         {

@@ -74,7 +74,7 @@ public static partial class CourseScene
 
         var engine = Theme.Button(hud, "enginebutton", "ENGINE ON", TopRight, new Vector2(-120, 32), new Vector2(190, 56), null, Theme.Success);
         engine.GameObject.AddComponent<EngineButton>();
-        Pursuit.Content.Art.MissionUi.Shortcut(engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
+        ButtonShortcut.Attach(engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
         game.enginebutton = engine.GameObject;
 
         var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success,

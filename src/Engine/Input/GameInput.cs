@@ -36,6 +36,8 @@ public static class GameInput
 
     public static bool GetGamepadButtonUp(int index, GamepadButton button) => State.GetGamepadButtonUp(index, button);
 
+    public static bool GetAnyGamepadButtonDown(GamepadButton button) => State.GetAnyGamepadButtonDown(button);
+
     public static bool AnyGamepadConnected => State.AnyGamepadConnected;
 
     public static string TypedText => State.TypedText;

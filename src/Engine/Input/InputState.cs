@@ -173,6 +173,19 @@ public sealed class InputState
     public bool GetGamepadButtonDown(int index, GamepadButton button) =>
         GetGamepadButton(index, button) && !pads[index].PreviousButtons[(int)button];
 
+    /// <summary>The button went down this frame on any of the pads (menus and shortcuts take any player's pad).</summary>
+    public bool GetAnyGamepadButtonDown(GamepadButton button)
+    {
+        for (var index = 0; index < MaxGamepads; index++)
+        {
+            if (GetGamepadButtonDown(index, button))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public bool GetGamepadButtonUp(int index, GamepadButton button) =>
         (uint)index < MaxGamepads && (uint)button < (uint)ButtonCount &&
         !pads[index].Buttons[(int)button] && pads[index].PreviousButtons[(int)button];

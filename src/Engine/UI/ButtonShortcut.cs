@@ -15,6 +15,15 @@ public sealed class ButtonShortcut : Behaviour
 
     private Button? button;
 
+    /// <summary>Gives <paramref name="target"/> its keys and pad buttons; returns the button for chaining.</summary>
+    public static Button Attach(Button target, Key[] keys, params GamepadButton[] pads)
+    {
+        var shortcut = target.GameObject.AddComponent<ButtonShortcut>();
+        shortcut.Keys = keys;
+        shortcut.Pads = pads;
+        return target;
+    }
+
     protected override void Awake() => button = GetComponent<Button>();
 
     protected override void Update()
@@ -44,15 +53,11 @@ public sealed class ButtonShortcut : Behaviour
 
     private bool PadPressed()
     {
-        var input = GameObject.Runtime.Input;
-        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        foreach (var pad in Pads)
         {
-            foreach (var b in Pads)
+            if (GameObject.Runtime.Input.GetAnyGamepadButtonDown(pad))
             {
-                if (input.GetGamepadButtonDown(pad, b))
-                {
-                    return true;
-                }
+                return true;
             }
         }
         return false;

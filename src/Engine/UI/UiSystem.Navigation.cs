@@ -54,7 +54,7 @@ public sealed partial class UiSystem
         listItem = -1;
         var tab = input.GetKeyDown(Key.Tab);
         var submit = Submitted(input);
-        var cancel = !listWasOpen && (input.GetKeyDown(Key.Escape) || AnyPadDown(input, GamepadButton.B));
+        var cancel = !listWasOpen && (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B));
         if (direction == Vector2.Zero && !tab && !submit && !cancel)
         {
             return; // nothing asked: the groups are only looked at when a key is pressed
@@ -220,7 +220,7 @@ public sealed partial class UiSystem
             list.Hide();
             listItem = -1;
         }
-        else if (AnyPadDown(input, GamepadButton.B))
+        else if (input.GetAnyGamepadButtonDown(GamepadButton.B))
         {
             list.Hide();
             listItem = -1;
@@ -261,19 +261,7 @@ public sealed partial class UiSystem
     }
 
     private static bool Submitted(InputState input) =>
-        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || AnyPadDown(input, GamepadButton.A);
-
-    private static bool AnyPadDown(InputState input, GamepadButton button)
-    {
-        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
-        {
-            if (input.GetGamepadButtonDown(pad, button))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetAnyGamepadButtonDown(GamepadButton.A);
 
     /// <summary>The direction pressed (canvas axes: +Y is down), once on press and then repeating while held.</summary>
     private Vector2 RepeatedDirection(InputState input, float deltaTime)

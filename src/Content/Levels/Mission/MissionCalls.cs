@@ -52,9 +52,9 @@ public static class MissionCalls
         Label(ringingText, "Line", story.CallText, TopLeft, new Vector2(176, 78), new Vector2(440, 40), Theme.Body, Theme.TextMuted, TextAnchor.MiddleLeft);
         Label(ringingText, "Hint", "Incoming call", TopLeft, new Vector2(176, 126), new Vector2(440, 36), Theme.Small, Theme.Accent, TextAnchor.MiddleLeft);
         answer = Group(card, "Answer", active: false);
-        Shortcut(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small),
+        ButtonShortcut.Attach(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small),
             [Key.Enter, Key.KeypadEnter], GamepadButton.A);
-        Shortcut(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f),
+        ButtonShortcut.Attach(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f),
             [Key.V], GamepadButton.X);
         return canvas;
     }
@@ -130,7 +130,7 @@ public static class MissionCalls
             Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 66), new Vector2(660, 50), Theme.Heading, Theme.Accent, bold: true);
             var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 126), new Vector2(640, 170), Theme.Body, Theme.TextLight);
             body.WrapLines = true;
-            Shortcut(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -28), new Vector2(240, 74), game.OK, Theme.Accent, fontSize: Theme.Body),
+            ButtonShortcut.Attach(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -28), new Vector2(240, 74), game.OK, Theme.Accent, fontSize: Theme.Body),
                 [Key.Enter, Key.KeypadEnter, Key.Space], GamepadButton.A);
             game.instruction[level] = canvas;
         }

@@ -32,7 +32,7 @@ public static class MissionHud
         var coins = CoinChip(hud, TopRight, new Vector2(-24, 22));
         var pauseButton = Button(hud, "Pause button", "II", TopLeft, new Vector2(22, 20), new Vector2(64, 64), game.Pause, Theme.PanelLight, Theme.TextLight, Theme.Heading);
 
-        game.Doorbuttion = Shortcut(Button(hud, "Get in", "GET IN  [G]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
+        game.Doorbuttion = ButtonShortcut.Attach(Button(hud, "Get in", "GET IN  [G]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
             [Key.G], GamepadButton.Y).GameObject;
         game.Doorbuttion.SetActive(false);
 
