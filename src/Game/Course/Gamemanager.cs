@@ -109,6 +109,9 @@ public partial class Gamemanager : Behaviour
         if (l == 0)
         {
             vexacam.SetActive(false);
+            // The engine button belongs to driving, which the intro's routine starts after 5 s; the
+            // scene may author it up, so the intro puts it away first.
+            enginebutton.SetActive(false);
             cam[0].SetActive(true);
             boundry.SetActive(true);
             Sky(0);
@@ -118,6 +121,7 @@ public partial class Gamemanager : Behaviour
         if (l == 1)
         {
             vexacam.SetActive(false);
+            enginebutton.SetActive(false);
             cam[1].SetActive(true);
             light1.SetActive(true);
             boundry1.SetActive(true);

@@ -28,8 +28,9 @@ public class StagingTests
 
     private static readonly string[] Table =
     [
-        /* 0 */ "0 D boundry 0 A A cam0",
-        /* 1 */ "1 A boundry1 0 A A cam1,light1",
+        // The intro levels hide an authored engine button until their intro camera is done.
+        /* 0 */ "0 D boundry 0 0 A cam0",
+        /* 1 */ "1 A boundry1 0 0 A cam1,light1",
         /* 2 */ "1 A boundry1 1 1 0 -",
         /* 3 */ "0 D boundry 1 1 0 -",
         /* 4 */ "1 A boundry1 1 1 A -",
@@ -96,13 +97,15 @@ public class StagingTests
     }
 
     [Theory]
-    [InlineData(0, "cam0")]
-    [InlineData(1, "cam1")]
-    public void IntroLevels_SwitchToTheDrivingCameraExactlyFiveSecondsIn(int l, string intro)
+    [InlineData(0, "cam0", false)]
+    [InlineData(1, "cam1", false)]
+    [InlineData(0, "cam0", true)]
+    [InlineData(1, "cam1", true)]
+    public void IntroLevels_SwitchToTheDrivingCameraExactlyFiveSecondsIn(int l, string intro, bool authoredOn)
     {
         CrossSceneState.Reset();
         LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn);
         rt.Tick(1f / 60f); // start-up runs in this frame
         var rig = get();
         rt.Run(5f - 1f / 60f);
