@@ -110,7 +110,8 @@ public partial class Gamemanager : Behaviour
     {
         // A completion panel prints the balance with its own reward in it; the other labels keep the
         // balance read at start-up.
-        if (complete.ActiveInHierarchy || complete1.ActiveInHierarchy)
+        // Unwired panels are left to the handlers that need them, not reported every frame from here.
+        if (complete is { ActiveInHierarchy: true } || complete1 is { ActiveInHierarchy: true })
         {
             ShowBalanceOnCompletion();
         }
@@ -127,7 +128,7 @@ public partial class Gamemanager : Behaviour
         var text = cash.ToString(CultureInfo.InvariantCulture);
         foreach (var label in totalCoins)
         {
-            if (label.GameObject.ActiveInHierarchy && (Holds(complete, label) || Holds(complete1, label)))
+            if (label is { GameObject.ActiveInHierarchy: true } && (Holds(complete, label) || Holds(complete1, label)))
             {
                 label.Content = text;
             }
