@@ -36,8 +36,10 @@ namespace Pursuit.Content.Art;
 /// </remarks>
 public static class MenuFlags
 {
-    private const int Width = 96;
-    private const int Height = 64;
+    // As many pixels as the caption's flag covers in a full-HD window, and no more: two hundred
+    // flags are painted when the menu is built.
+    private const int Width = 72;
+    private const int Height = 48;
     public const string Prefix = "flag.";
 
     private static readonly Lazy<Sprite[]> All = new(PaintAll);
