@@ -45,6 +45,7 @@ public static class MissionScene
         game.Man = walker.Man;
         game.Vexa = CarCamera(game);
         MissionHud.Build(game);
+        MissionRewards.Build(game);
 
         var fleeingByLevel = new GameObject[10];
         game.Enemy = new GameObject[10];
