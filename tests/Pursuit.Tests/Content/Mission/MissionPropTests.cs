@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pursuit.Engine.Objects;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
@@ -29,6 +30,38 @@ public class MissionPropTests
         Assert.True(run.RunUntil(() => !game.Man.ActiveInHierarchy, 60f, () => order.AddRange(arrows.Where(a => !a.ActiveSelf && !order.Contains(a)))),
             "the officer never got in");
         Assert.Equal(arrows, order);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+
+    /// <summary>The lamp posts of the city the level is played in (the controller's copy of the template).</summary>
+    private static List<Lightonroad> Lamps(MissionRun run) =>
+        [.. run.Runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Lightonroad>()).OfType<Lightonroad>().Where(l => l.GameObject.ActiveInHierarchy)];
+
+    [Fact]
+    public void ACarThatHitsALampPost_KnocksOutItsLight_AndOnlyThatOne()
+    {
+        using var run = MissionRun.Start(0, bot: true);
+        var game = run.Game;
+        Assert.True(run.RunUntil(() => !game.Man.ActiveInHierarchy, 60f), "the officer never got in");
+        run.Run(3f);
+        var lamps = Lamps(run);
+        Assert.True(lamps.Count > 40, $"only {lamps.Count} lamp posts in the city");
+        Assert.All(lamps, l => Assert.True(l.Transform.GetChild(0).GameObject.ActiveSelf));
+
+        // The bot lets go of the wheel; the car rolls from the crossing at the lot's corner into the lamp there.
+        game.GetComponent<Pursuit.Content.Behaviours.MissionBot>()!.Enabled = false;
+        var car = game.Player[0].GetComponent<Pursuit.Vehicles.CarController>()!;
+        var lamp = lamps.MinBy(l => Vector3.Distance(l.Transform.Position, Vector3.Zero))!;
+        var at = lamp.Transform.Position;
+        var way = Vector3.Normalize(new Vector3(at.X, 0, at.Z));
+        car.Transform.Position = at - way * 7f;
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-way.X, -way.Z));
+        car.Body!.Velocity = way * 9f;
+        car.Body.AngularVelocity = Vector3.Zero;
+        Assert.True(run.RunUntil(() => !lamp.Transform.GetChild(0).GameObject.ActiveSelf, 3f), $"the car at {car.Transform.Position} never put out the lamp at {at}");
+        // The post stands; the dead glass shows where the light was.
+        Assert.True(lamp.GameObject.ActiveInHierarchy && lamp.Transform.GetChild(1).GameObject.ActiveInHierarchy);
+        Assert.Single(lamps, l => !l.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 }
