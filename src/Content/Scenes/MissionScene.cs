@@ -66,6 +66,7 @@ public static class MissionScene
         MissionCalls.Build(game);
         MissionStages.Build(game, fleeingByLevel);
         MissionWalkArrows.Build(game);
+        MissionScrapYard.Build(game.levels[8]);
         MissionFights.Build(game, walker);
         game.Enemy[0] = MissionFights.DockCrew;
         game.lastanimation = MissionEndings.Build([.. fleeingByLevel.Select(f => f?.Transform)]);

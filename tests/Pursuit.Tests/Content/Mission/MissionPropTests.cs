@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pursuit.Engine.Objects;
+using Pursuit.Content.Behaviours;
+using Pursuit.Content.Levels.Mission;
+using Pursuit.Engine.Physics;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
 
@@ -49,7 +52,7 @@ public class MissionPropTests
         Assert.All(lamps, l => Assert.True(l.Transform.GetChild(0).GameObject.ActiveSelf));
 
         // The bot lets go of the wheel; the car rolls from the crossing at the lot's corner into the lamp there.
-        game.GetComponent<Pursuit.Content.Behaviours.MissionBot>()!.Enabled = false;
+        game.GetComponent<MissionBot>()!.Enabled = false;
         var car = game.Player[0].GetComponent<Pursuit.Vehicles.CarController>()!;
         var lamp = lamps.MinBy(l => Vector3.Distance(l.Transform.Position, Vector3.Zero))!;
         var at = lamp.Transform.Position;
@@ -62,6 +65,46 @@ public class MissionPropTests
         // The post stands; the dead glass shows where the light was.
         Assert.True(lamp.GameObject.ActiveInHierarchy && lamp.Transform.GetChild(1).GameObject.ActiveInHierarchy);
         Assert.Single(lamps, l => !l.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Empty(run.Runtime.Diagnostics.Failures);
+    }
+
+    /// <summary>Whether a point lies in a box zone grown by <paramref name="margin"/> on every side.</summary>
+    private static bool Inside(BoxCollider box, Vector3 world, float margin = 0f)
+    {
+        var local = box.Transform.InverseTransformPoint(world) - box.Center;
+        var half = box.Size / 2f + new Vector3(margin);
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
+    }
+
+    [Fact]
+    public void TheScrapYardsBlockers_SinkOnlyForTheSuspectsCar_WhichLeadsTheOfficerIn()
+    {
+        using var run = MissionRun.Start(8, bot: true);
+        var game = run.Game;
+        var gate = game.levels[8].Transform.Find("Yard blockers")!.GameObject;
+        var zone = gate.GetComponent<BoxCollider>()!;
+        var blockers = gate.Transform.GetChild(0).Children.Select(t => t.GameObject).ToList();
+        var suspect = run.Runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<MissionRouteMover>())
+            .Single(m => m is not null && m.Points[^1] == MissionPlaces.ScrapYardParking)!;
+        Assert.Equal(MissionVehicles.SuspectTag, suspect.GameObject.Tag);
+        Assert.Equal(3, blockers.Count);
+        Assert.All(blockers, b => Assert.True(b.ActiveInHierarchy));
+        var sank = false;
+        var won = run.RunUntil(() => game.comp.ActiveInHierarchy, 260f, () =>
+        {
+            var down = blockers.Select(b => b.ActiveSelf).Distinct().ToList();
+            Assert.Single(down);
+            // The officer's car following through the zone never lowers them: only the suspect's does.
+            if (!down[0])
+            {
+                sank = true;
+                // Within half a car's length: the zone sees the car's body as soon as its nose is in.
+                Assert.True(Inside(zone, suspect.Transform.Position + Vector3.UnitY, 2.6f), $"the blockers are down with the suspect at {suspect.Transform.Position}");
+            }
+        });
+        Assert.True(won, "level 8 did not end");
+        Assert.True(sank, "the blockers never sank");
+        Assert.True(Gameplay.Child(game.comp, 0).ActiveSelf);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 }
