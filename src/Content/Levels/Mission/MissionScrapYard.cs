@@ -45,10 +45,14 @@ public static class MissionScrapYard
         for (var k = 0; k < 3; k++)
         {
             var along = gateFrom - gateMiddle + width * (k + 0.5f);
-            var blocker = Child(blockers, "Blocker " + (k + 1), new Vector3(0, 0.55f, along));
-            blocker.Transform.LocalScale = new Vector3(0.9f, 1.1f, width - 0.3f);
+            var blocker = Child(blockers, "Blocker " + (k + 1), new Vector3(0, 0.65f, along));
+            blocker.Transform.LocalScale = new Vector3(0.9f, 1.3f, width - 0.3f);
             Draw(blocker, Steel);
             blocker.AddComponent<BoxCollider>();
+            // A dark band round the top, as on the road's own blockers, so they read from down the street.
+            var band = Child(blocker, "Band", new Vector3(0, 0.3f, 0));
+            band.Transform.LocalScale = new Vector3(1.02f, 0.16f, 1.01f);
+            Draw(band, Slot);
             // The slot in the road the blocker sinks into, seen once it is down.
             var slot = Child(gate, "Slot " + (k + 1), new Vector3(0, 0.03f, along));
             slot.Transform.LocalScale = new Vector3(1f, 0.04f, width - 0.2f);

@@ -55,9 +55,9 @@ public static class MissionWalkArrows
         zone.Center = new Vector3(0, 1f, 0);
         arrow.AddComponent<Arrow>();
 
-        // A flat arrow at knee height pointing the way, over a soft disc on the pavement.
-        Part(arrow, "Head", Meshes.SharedCone, new Vector3(0, 0.8f, -0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(0.8f, 0.6f, 0.18f), Paint);
-        Part(arrow, "Tail", Meshes.SharedCube, new Vector3(0, 0.8f, 0.3f), Quaternion.Identity, new Vector3(0.26f, 0.12f, 0.7f), Paint);
+        // A flat arrow at hip height pointing the way, over a soft disc on the pavement.
+        Part(arrow, "Head", Meshes.SharedCone, new Vector3(0, 1f, -0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(1.3f, 1f, 0.22f), Paint);
+        Part(arrow, "Tail", Meshes.SharedCube, new Vector3(0, 1f, 0.45f), Quaternion.Identity, new Vector3(0.42f, 0.16f, 0.95f), Paint);
         Part(arrow, "Glow", Meshes.SharedCylinder, new Vector3(0, 0.04f, 0), Quaternion.Identity, new Vector3(1.5f, 0.03f, 1.5f), Glow);
     }
 
