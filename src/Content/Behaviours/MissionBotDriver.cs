@@ -21,7 +21,7 @@ public sealed class MissionBotDriver : IDriver
     private float stuckFor;
     private float reversing;
     private float steerSign = 1f;
-    // Stuck again soon after backing out: the same way out failed, so back further and the other way.
+    // Stuck again soon after backing out: the way out was too short, so back further each time.
     private int stuckStreak;
     private float sinceStuck = float.MaxValue;
 
@@ -253,10 +253,6 @@ public sealed class MissionBotDriver : IDriver
                 sinceStuck = 0f;
                 reversing = 1.4f + 0.7f * Math.Min(stuckStreak, 3);
                 steerSign = MathF.Sign(steer) == 0 ? 1f : MathF.Sign(steer);
-                if (stuckStreak % 2 == 1)
-                {
-                    steerSign = -steerSign;
-                }
             }
         }
         else
