@@ -104,6 +104,8 @@ public class MissionPropTests
         });
         Assert.True(won, "level 8 did not end");
         Assert.True(sank, "the blockers never sank");
+        // The officer got in behind the suspect, past the blockers' line.
+        Assert.True(game.Player[8].Transform.Position.X > gate.Transform.Position.X, $"the officer ended outside the yard at {game.Player[8].Transform.Position}");
         Assert.True(Gameplay.Child(game.comp, 0).ActiveSelf);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
