@@ -38,4 +38,7 @@ public sealed record DesktopOptions
 
     /// <summary>The monkey's seed (--seed): the same seed replays the same run headless.</summary>
     public long MonkeySeed { get; init; }
+
+    /// <summary>Write the icon files here and exit (--export-icons, for the release build).</summary>
+    public string? ExportIconsFolder { get; init; }
 }
