@@ -95,6 +95,7 @@ public static class CommandLine
             MonkeyEvents = result.GetValue(o.Monkey),
             MonkeySeed = result.GetValue(o.Seed) ?? 0,
             ExportIconsFolder = result.GetValue(o.ExportIcons),
+            Checksum = result.GetValue(o.Checksum),
         };
         if (headless && result.GetValue(o.Screenshot) is not null)
         {
@@ -103,6 +104,10 @@ public static class CommandLine
         if (options.MonkeyEvents is null && result.GetValue(o.Seed) is not null)
         {
             err.WriteLine($"{Program}: --seed is ignored without --monkey.");
+        }
+        if (!headless && options.Checksum)
+        {
+            err.WriteLine($"{Program}: --checksum needs --headless: a window's run follows the wall clock.");
         }
         if (headless && (options.Width is not null || options.Height is not null || options.Fullscreen is not null))
         {
@@ -169,6 +174,10 @@ public static class CommandLine
         public readonly Option<string?> Script = new("--script") { Description = "For automation: inject the clicks, keys and text listed in FILE at their game times.", HelpName = "FILE" };
         public readonly Option<int?> Monkey = IntOption("--monkey", 0, int.MaxValue,
             "For robustness runs: send N pseudo-random input events across every scene, check the progress invariants, print one result line.", "N");
+        public readonly Option<bool> Checksum = new("--checksum")
+        {
+            Description = "Print the frame count and a fingerprint of every object's pose at exit (headless), to compare runs.",
+        };
         public readonly Option<string?> ExportIcons = new("--export-icons")
         {
             Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
@@ -219,7 +228,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, ExportIcons,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
             })
             {
                 Root.Options.Add(option);
