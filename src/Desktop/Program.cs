@@ -16,7 +16,12 @@ public static class Program
         {
             return exitCode;
         }
+        if (options.ExportIconsFolder is { } iconFolder)
+        {
+            return ExportIcons(iconFolder);
+        }
         using var log = DebugLog.OpenDefault();
+        log.Write(CommandLine.VersionLine);
         using var stop = StopSignal.Listen();
         try
         {
@@ -29,6 +34,23 @@ public static class Program
             log.Write($"Crash: {e}");
             var where = log.Path is null ? "" : $" (details in {log.Path})";
             Console.Error.WriteLine($"pursuit: stopped by an unexpected error: {e.GetType().Name}: {e.Message}{where}");
+            return CrashExitCode;
+        }
+    }
+
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in GameIconFiles.Write(folder))
+            {
+                Console.Out.WriteLine(path);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pursuit: --export-icons {folder}: {e.Message}");
             return CrashExitCode;
         }
     }

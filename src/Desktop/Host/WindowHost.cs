@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Pursuit.Content.Art;
 using Pursuit.Desktop.Audio;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;
+using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
@@ -37,8 +39,10 @@ public static class WindowHost
         var fullscreen = options.Fullscreen ?? saved.Fullscreen;
 
         RaylibLog.Attach(log);
+        // The splash's faces rasterise on worker threads while the window opens.
+        FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width ?? saved.Width, options.Height ?? saved.Height, "Pursuit");
+        Raylib.InitWindow(options.Width ?? saved.Width, options.Height ?? saved.Height, GameIcon.Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine(NoDisplayMessage);
@@ -47,6 +51,7 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            GameIconFiles.ApplyToWindow();
             Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize * 9 / 16);
             if (fullscreen)
             {
@@ -125,6 +130,7 @@ public static class WindowHost
                     code |= Capture(shot, stderr);
                 }
                 Raylib.EndDrawing();
+                run.Stats.Presented();
 
                 var now = Stopwatch.GetTimestamp();
                 var timings = renderer.Timings;
