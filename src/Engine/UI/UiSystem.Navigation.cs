@@ -8,7 +8,9 @@ namespace Pursuit.Engine.UI;
 /// Keyboard and gamepad navigation: the focus moves between the selectables of the topmost
 /// <see cref="NavigationGroup"/> by their positions on screen, and Enter or A presses the focused one.
 /// Only controls the pointer could hit count, so a dialog in front hides the menu behind it. Moving or
-/// clicking the mouse drops the focus; the next key picks it up again.
+/// clicking the mouse drops the focus; the next key picks it up again. Without a focus, the top group's
+/// default control stands for it: one Enter presses that at once (a screen that has just opened needs no
+/// extra key), while a first arrow or Tab only shows the ring on it.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -79,8 +81,12 @@ public sealed partial class UiSystem
         }
         else if (navigationFocus is null)
         {
-            // The first key only shows where the focus is.
-            SetNavigationFocus(group.First is { } first && reachable.Contains(first) ? first : ReadingOrder().First());
+            var start = DefaultControl(group);
+            SetNavigationFocus(start);
+            if (submit)
+            {
+                Press(start);
+            }
         }
         else if (tab)
         {
@@ -160,6 +166,32 @@ public sealed partial class UiSystem
             }
         }
         return a.Count.CompareTo(b.Count);
+    }
+
+    /// <summary>The first reachable of the group's <see cref="NavigationGroup.First"/> and next choices, else the first in reading order that is not its Back.</summary>
+    private Selectable DefaultControl(NavigationGroup group)
+    {
+        if (group.First is { } first && reachable.Contains(first))
+        {
+            return first;
+        }
+        foreach (var choice in group.NextChoices)
+        {
+            if (reachable.Contains(choice))
+            {
+                return choice;
+            }
+        }
+        Selectable? fallback = null;
+        foreach (var selectable in ReadingOrder())
+        {
+            if (!ReferenceEquals(selectable, group.Cancel))
+            {
+                return selectable;
+            }
+            fallback ??= selectable;
+        }
+        return fallback!;
     }
 
     /// <summary>Top to bottom, then left to right (rows within a few units count as one).</summary>
