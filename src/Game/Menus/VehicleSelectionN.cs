@@ -43,6 +43,9 @@ public class VehicleSelectionN : Behaviour
     /// <summary>The vehicle shown last in the garage; the one course mode drives.</summary>
     public static int _index;
 
+    /// <summary>Set by the garage buttons on the way in: true from a mode selection, false from the main menu.</summary>
+    public static bool OpenedFromModeSelection;
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
@@ -130,7 +133,18 @@ public class VehicleSelectionN : Behaviour
     {
     }
 
-    public void Back() => SceneManager.LoadScene(SceneNames.MainMenu);
+    /// <summary>
+    /// Leaves for the menu scene. A garage opened from a mode selection returns there, with the same
+    /// request a level makes on its way back to the modes; otherwise the menu opens on the main menu.
+    /// </summary>
+    public void Back()
+    {
+        if (OpenedFromModeSelection)
+        {
+            Store.SetInt(StoreKeys.Modeselection, 1);
+        }
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
 
     private static bool Owned(int vehicle) => Store.GetInt(StoreKeys.Vehicle(vehicle)) == 1;
 
