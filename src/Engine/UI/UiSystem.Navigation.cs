@@ -8,9 +8,9 @@ namespace Pursuit.Engine.UI;
 /// Keyboard and gamepad navigation: the focus moves between the selectables of the topmost
 /// <see cref="NavigationGroup"/> by their positions on screen, and Enter or A presses the focused one.
 /// Only controls the pointer could hit count, so a dialog in front hides the menu behind it. Moving or
-/// clicking the mouse drops the focus; the next key picks it up again. Without a focus, the top group's
-/// default control stands for it: one Enter presses that at once (a screen that has just opened needs no
-/// extra key), while a first arrow or Tab only shows the ring on it.
+/// clicking the mouse drops the focus; the next key picks it up again. When a group comes up or goes
+/// away (a screen or a dialog opens or closes), the top group's default control counts as focused until
+/// the mouse is used: one Enter presses it at once, while a first arrow or Tab only shows the ring on it.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -24,6 +24,7 @@ public sealed partial class UiSystem
     private Vector2 heldDirection;
     private float heldFor;
     private int listItem = -1;
+    private bool defaultReady = true;
 
     /// <summary>The control the keys and the gamepad work on, if any.</summary>
     public Selectable? NavigationFocus => navigationFocus;
@@ -37,13 +38,28 @@ public sealed partial class UiSystem
         {
             groups.Add(group);
         }
+        defaultReady = true;
     }
 
-    internal void Unregister(NavigationGroup group) => groups.Remove(group);
+    internal void Unregister(NavigationGroup group)
+    {
+        groups.Remove(group);
+        defaultReady = true;
+    }
+
+    /// <summary>Moving or clicking the mouse hands the controls to the pointer: no focus, no default waiting for Enter.</summary>
+    private void PointerTakesFocus(InputState input)
+    {
+        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0))
+        {
+            SetNavigationFocus(null);
+            defaultReady = false;
+        }
+    }
 
     private void Navigate(InputState input, float deltaTime, bool listWasOpen)
     {
-        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0) || navigationFocus is { IsInteractive: false })
+        if (navigationFocus is { IsInteractive: false })
         {
             SetNavigationFocus(null);
         }
@@ -83,7 +99,7 @@ public sealed partial class UiSystem
         {
             var start = DefaultControl(group);
             SetNavigationFocus(start);
-            if (submit)
+            if (submit && defaultReady)
             {
                 Press(start);
             }

@@ -184,18 +184,17 @@ public class MenuFlowTests
     {
         using (var game = new MenuSession(SceneNames.Garage))
         {
-            game.Click("Right");
-            Assert.True(game.Shows("BuyButton"));
-            game.Keys(Key.Enter);
-            Assert.True(game.Shows("NotEnoughCoins"));
-            game.Keys(Key.Enter); // the message's OK
-            Assert.False(game.Shows("NotEnoughCoins"));
-            Assert.Equal(SceneNames.Garage, game.SceneName);
+            game.Keys(Key.Enter); // car 0 is owned: SELECT, though BUY is the first choice
+            Assert.Equal(SceneNames.SelectionMode, game.SceneName);
         }
         using (var game = new MenuSession(SceneNames.Garage))
         {
-            game.Keys(Key.Enter); // car 0 is owned: SELECT
-            Assert.Equal(SceneNames.SelectionMode, game.SceneName);
+            game.Click("Right");
+            game.Click("BuyButton");
+            Assert.True(game.Shows("NotEnoughCoins"));
+            game.Keys(Key.Enter); // the message that just opened: its OK
+            Assert.False(game.Shows("NotEnoughCoins"));
+            Assert.Equal(SceneNames.Garage, game.SceneName);
         }
     }
 

@@ -125,10 +125,33 @@ public class NavigationTests
         Assert.True(dialog.ActiveSelf);
         Assert.Equal(2, menu.Clicks["TopRight"]);
 
-        // A player who moved the mouse meanwhile still gets the dialog's default with one Enter.
-        menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650)).TapKey(Key.Enter);
+        // Once the mouse is in use the first Enter only shows where the keys are; a dialog that opens after it is ready again.
+        menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650)).TapKey(Key.Enter).Wait(1);
+        menu.Ui.Play();
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal("Ok", menu.Focus);
+        menu.Keys(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650));
+        menu.Ui.Play();
+        dialog.SetActive(true);
+        menu.Ui.Script.TapKey(Key.Enter);
         menu.Ui.Play();
         Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHiddenDefault_GivesWayToTheNextChoiceShown()
+    {
+        using var menu = new Menu();
+        Button Named(string name) => menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == name);
+        menu.Group.First = Named("BottomRight");
+        menu.Group.NextChoices = [Named("TopRight"), Named("BottomLeft")];
+        Named("BottomRight").GameObject.SetActive(false);
+        Named("TopRight").GameObject.SetActive(false);
+
+        menu.Keys(Key.Enter);
+        Assert.Equal(new Dictionary<string, int> { ["BottomLeft"] = 1 }, menu.Clicks);
     }
 
     [Fact]
