@@ -30,6 +30,7 @@ public sealed class RaylibInput(Action<string> log) : IDisposable
     private readonly MissedClicks missedClicks = new();
     private readonly bool[] mouseLevels = new bool[InputState.MouseButtonCount];
     private readonly bool[] mouseMissed = new bool[InputState.MouseButtonCount];
+    private bool pointerSeen;
 
     /// <summary>Keeps <paramref name="key"/> reading as up for the game until it is physically released.</summary>
     public void HoldBack(Key key) => held.Add(key);
@@ -73,10 +74,15 @@ public sealed class RaylibInput(Action<string> log) : IDisposable
         input.AddTypedText(typed.ToString());
 
         var pointer = Raylib.GetMousePosition();
-        mouseLevels[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        mouseLevels[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        mouseLevels[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        input.SetPointer(pointer, mouseLevels);
+        // Raylib reads 0,0 until the pointer first enters the window; that jump is no move of the player's.
+        pointerSeen |= Raylib.IsCursorOnScreen();
+        if (pointerSeen)
+        {
+            mouseLevels[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+            mouseLevels[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+            mouseLevels[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+            input.SetPointer(pointer, mouseLevels);
+        }
         AddMissedClicks(input, pointer, width, height);
         input.AddScroll(Raylib.GetMouseWheelMove());
 
