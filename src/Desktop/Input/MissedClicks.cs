@@ -34,8 +34,10 @@ public sealed class MissedClicks
                 polledDown[b] = true;
             }
         }
-        foreach (var (xButton, down) in events)
+        // Indexed, so a frame allocates no enumerator.
+        for (var i = 0; i < events.Count; i++)
         {
+            var (xButton, down) = events[i];
             var b = FromXButton(xButton);
             if (b < 0)
             {
