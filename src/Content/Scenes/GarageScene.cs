@@ -79,7 +79,8 @@ public static partial class GarageScene
         Dots(canvas);
 
         BuildPurchaseRow(canvas, garage, click);
-        Navigable(canvas, cancel: back, first: garage.buyButton.GetComponent<Button>());
+        // BUY or SELECT, whichever the shown car offers, is what one Enter presses.
+        Navigable(canvas, cancel: back, first: garage.buyButton.GetComponent<Button>()).NextChoices = [garage.selectButton.GetComponent<Button>()!];
         garage.Panel = [Message(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "Finish courses to earn 500 coins each, then come back.",
                 MenuIcon.Coin, garage, click),
             Message(canvas, "Purchased", "IT'S YOURS!", "The car is in your garage. Select it to drive it in the courses.",

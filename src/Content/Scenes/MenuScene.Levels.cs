@@ -52,6 +52,7 @@ public static partial class MenuScene
             Theme.PanelLight, Theme.TextLight, click);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();
         toGarage.SceneName = SceneNames.Garage;
+        garage.OnClick.Add(() => VehicleSelectionN.OpenedFromModeSelection = true);
         garage.OnClick.Add(toGarage.Load);
 
         return new LevelScreens(mode, modeCoins, missionCoins, courseCoins);

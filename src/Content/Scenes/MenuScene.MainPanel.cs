@@ -42,6 +42,7 @@ public static partial class MenuScene
             Theme.Police, Theme.TextLight, click, 32f);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();
         toGarage.SceneName = SceneNames.Garage;
+        garage.OnClick.Add(() => VehicleSelectionN.OpenedFromModeSelection = false);
         garage.OnClick.Add(toGarage.Load);
         IconButton(main, "ProfileButton", "PROFILE", MenuIcon.Pencil, MiddleLeft, new Vector2(48, 172), new Vector2(400, 68), null,
             Theme.PanelLight, Theme.TextLight, click, 28f);

@@ -193,7 +193,12 @@ public static class MissionHud
             var (action, label, colour) = buttons[i];
             var x = -total / 2f + width / 2f + i * (width + gap);
             var ink = colour == Theme.PanelLight ? Theme.TextLight : Theme.Night;
-            Button(view, label, label, BottomCenter, new Vector2(x, -34), new Vector2(width, 70), action, colour, ink, Theme.Small);
+            var button = Button(view, label, label, BottomCenter, new Vector2(x, -34), new Vector2(width, 70), action, colour, ink, Theme.Small);
+            if (i == 0)
+            {
+                // The row's first is the view's main action: what one Enter presses.
+                view.Transform.Parent!.GameObject.GetComponent<NavigationGroup>()!.First = button;
+            }
         }
     }
 

@@ -15,12 +15,13 @@ public class MenuFlowTests
     {
         using var game = new MenuSession();
         game.Run(4.1f);
+        // Each screen opens with its main action focused: one Enter apiece.
         game.Keys(Key.Enter);
-        Assert.Equal("AcceptButton", game.Focus);
-        game.Keys(Key.Enter, Key.Enter);
-        Assert.Equal("SaveButton", game.Focus);
-        game.Keys(Key.Enter, Key.Enter);
-        Assert.Equal("PlayButton", game.Focus);
+        Assert.False(game.Shows("AcceptButton"));
+        Assert.True(game.Shows("SaveButton"));
+        game.Keys(Key.Enter);
+        Assert.False(game.Shows("SaveButton"));
+        Assert.True(game.Shows("PlayButton"));
         game.Keys(Key.Enter);
         Assert.True(game.Shows("CoursesCard"));
         game.Keys(Key.Right);
@@ -144,6 +145,57 @@ public class MenuFlowTests
         Assert.Equal(1, VehicleSelectionN._index);
         Assert.Equal(1, game.Store.GetInt(StoreKeys.Vehicle(1)));
         Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Theory]
+    [InlineData("main menu", true)]
+    [InlineData("main menu", false)]
+    [InlineData("mode selection", true)]
+    [InlineData("mode selection", false)]
+    [InlineData("mode selection scene", true)]
+    public void LeavingTheGarage_ByEscapeOrBack_ReturnsToTheScreenItWasOpenedFrom(string from, bool escape)
+    {
+        using var game = new MenuSession(from == "mode selection scene" ? SceneNames.SelectionMode : SceneNames.MainMenu,
+            store => store.SetInt(StoreKeys.Save, 1));
+        if (from == "mode selection")
+        {
+            game.Click("PlayButton");
+        }
+        game.Click("GarageButton");
+        Assert.Equal(SceneNames.Garage, game.SceneName);
+
+        if (escape)
+        {
+            game.Keys(Key.Escape);
+        }
+        else
+        {
+            game.Click("Back");
+        }
+        game.Run(0.1f);
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        Assert.Equal(from != "main menu", game.Shows("CoursesCard"));
+        Assert.Equal(from == "main menu", game.Shows("PlayButton"));
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void InTheGarage_OneEnterPressesWhatTheShownCarOffers()
+    {
+        using (var game = new MenuSession(SceneNames.Garage))
+        {
+            game.Keys(Key.Enter); // car 0 is owned: SELECT, though BUY is the first choice
+            Assert.Equal(SceneNames.SelectionMode, game.SceneName);
+        }
+        using (var game = new MenuSession(SceneNames.Garage))
+        {
+            game.Click("Right");
+            game.Click("BuyButton");
+            Assert.True(game.Shows("NotEnoughCoins"));
+            game.Keys(Key.Enter); // the message that just opened: its OK
+            Assert.False(game.Shows("NotEnoughCoins"));
+            Assert.Equal(SceneNames.Garage, game.SceneName);
+        }
     }
 
     [Fact]
