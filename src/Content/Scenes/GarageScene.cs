@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pursuit.Ads;
 using Pursuit.Content.Art;
@@ -36,13 +37,19 @@ public static partial class GarageScene
     /// <summary>The prices the garage is wired with, per vehicle index.</summary>
     public static IReadOnlyList<int> Prices => Cars.Select(c => c.Price).ToArray();
 
+    /// <summary>The garage's cars as house ads: what each is and what it costs.</summary>
+    internal static IReadOnlyList<HouseAd> CarsForSale => Cars.Select(car => new HouseAd("GARAGE", car.Name,
+        car.Price == 0
+            ? $"{car.Kind}. Yours from the start."
+            : string.Create(CultureInfo.InvariantCulture, $"{car.Kind}. {car.Price:N0} coins in the garage: each course won pays 500."))).ToArray();
+
     public static readonly Vector3 TargetPoint = new(0f, 0.8f, 0f);
 
     public static void Build(Scene scene)
     {
         var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
         var click = new GameObject("UiClick").AddComponent<ClickSound>();
-        AdService.CreateObject();
+        AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         var music = new GameObject("Music").AddComponent<AudioSource>();
         music.Clip = MenuSounds.Music(1);
         music.Loop = true;

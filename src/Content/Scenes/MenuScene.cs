@@ -81,7 +81,7 @@ public static partial class MenuScene
         source.Loop = true;
         source.Volume = 0.45f;
         var click = new GameObject("UiClick").AddComponent<ClickSound>();
-        AdService.CreateObject();
+        AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         return (click, music);
     }
 
