@@ -15,6 +15,11 @@ public sealed class HouseAdView : Behaviour
     public const int SortOrder = 1000;
     public const float StripHeight = 56f;
 
+    /// <summary>The corner rectangle's size: 320 x 350 density-independent pixels, one reference unit each.</summary>
+    public const float RectangleWidth = 320f;
+
+    public const float RectangleHeight = 350f;
+
     private static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
     private static readonly Color Ink = new(0.06f, 0.07f, 0.1f, 0.96f);
 
@@ -98,8 +103,9 @@ public sealed class HouseAdView : Behaviour
 
     private GameObject BuildRectangle(GameObject canvas)
     {
-        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, new Vector2(320, 350), Ink);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(320, 350));
+        var size = new Vector2(RectangleWidth, RectangleHeight);
+        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, size, Ink);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, size);
         var header = UiFactory.CreateImage(panel, "Header", null, new Vector2(320, 120), Accent);
         header.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
         var badge = Label(header, "GARAGE", 40, Ink);

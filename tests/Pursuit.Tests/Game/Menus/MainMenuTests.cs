@@ -15,7 +15,7 @@ public class MainMenuTests
     private static readonly AppSettings Links = new()
     {
         ApplicationId = "com.test.pursuit",
-        StoreDetailsUrlFormat = "https://store.test/store/apps/details?id={0}",
+        StoreUrl = "https://store.test",
         MakerPageUrl = "https://store.test/store/apps/dev?id=42&hl=en",
         OtherGame1Url = "https://store.test/store/apps/details?id=com.test.one&hl=en",
         OtherGame2Url = "https://store.test/store/apps/details?id=com.test.two&hl=en",

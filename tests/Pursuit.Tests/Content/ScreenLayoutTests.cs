@@ -1,0 +1,151 @@
+using Pursuit.Ads;
+using Pursuit.Content;
+using Pursuit.Engine;
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
+using Pursuit.Game.Mission;
+
+namespace Pursuit.Tests.Content;
+
+/// <summary>
+/// Every screen and panel state of the game, built headless with the ad service up (and its banners
+/// where the flow leaves them) and without it, at 16:9, 16:10 and 4:3: no control covered, none off screen.
+/// </summary>
+[Collection("GameStatics")]
+public class ScreenLayoutTests
+{
+    /// <summary>One state: how to reach it in a freshly started scene, and which banners may be up over it.</summary>
+    public sealed record ScreenState(string Name, Action<Runtime> Enter, bool TopBanner, bool CornerRectangle);
+
+    private static GameObject Object(Runtime runtime, string name) =>
+        runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name)
+        ?? throw new InvalidOperationException($"no object '{name}' in the scene");
+
+    private static Action<Runtime> Show(params string[] names) => rt =>
+    {
+        foreach (var name in names)
+        {
+            Object(rt, name).SetActive(true);
+        }
+    };
+
+    private static Action<Runtime> Swap(string hide, params string[] show) => rt =>
+    {
+        Object(rt, hide).SetActive(false);
+        Show(show)(rt);
+    };
+
+    /// <summary>Past the mission's opening card, which covers everything while it is up.</summary>
+    private static void PastOpening(Runtime runtime)
+    {
+        runtime.Run(1f);
+        Gameplay.instance!.Startpannel.SetActive(false);
+        Gameplay.instance.Pannel.SetActive(false);
+    }
+
+    private static readonly Dictionary<string, (string Scene, ScreenState[] States)> Scenes = new()
+    {
+        ["menus"] = ("MainMenu",
+        [
+            new("privacy notice", Show("PrivacyNotice"), true, false),
+            new("main menu", _ => { }, true, false),
+            new("profile", Show("Profile"), true, false),
+            new("mode selection", Swap("Mainmenu", "Modeselection"), true, false),
+            new("mission list", Swap("Mainmenu", "MissionList"), true, false),
+            new("course list", Swap("Mainmenu", "CourseList"), true, false),
+            new("level loading", rt =>
+            {
+                Swap("Mainmenu", "CourseList")(rt);
+                Object(rt, "CourseList").Transform.Find("Loading")!.GameObject.SetActive(true);
+            }, false, true),
+        ]),
+        ["garage"] = ("Garage",
+        [
+            new("garage", _ => { }, true, false),
+            new("not enough coins", Show("NotEnoughCoins"), true, false),
+            new("purchased", Show("Purchased"), true, false),
+        ]),
+        ["course"] = ("3",
+        [
+            new("driving", rt => rt.Run(5.5f), false, false),
+            new("pause", rt => { rt.Run(5.5f); Show("Pause panel")(rt); }, false, true),
+            new("complete", Show("complete"), false, true),
+            new("end of course", Show("complete1"), false, true),
+            new("failed", Show("fail1"), false, true),
+            new("loading", Show("loading"), false, true),
+        ]),
+        ["mission"] = ("2",
+        [
+            new("on foot", PastOpening, false, false),
+            new("driving", rt =>
+            {
+                PastOpening(rt);
+                Gameplay.instance!.Ui.SetActive(true);
+                Gameplay.instance.Navigation.GetComponent<Canvas>()!.Enabled = true;
+                Gameplay.instance.Radio.SetActive(true);
+            }, false, false),
+            new("briefing", rt =>
+            {
+                PastOpening(rt);
+                Gameplay.instance!.Navigation.GetComponent<Canvas>()!.Enabled = true;
+                Gameplay.instance.Radio.SetActive(true);
+                Show("Briefing 0")(rt);
+            }, false, false),
+            .. new[] { "Success", "Paused", "Failed", "Case closed" }.Select(view => new ScreenState("result: " + view.ToLowerInvariant(), rt =>
+            {
+                PastOpening(rt);
+                Gameplay.instance!.comp.SetActive(true);
+                Gameplay.instance.comp.Transform.Find(view)!.GameObject.SetActive(true);
+            }, false, true)),
+            new("loading", rt => Gameplay.instance!.Loading1.SetActive(true), false, true),
+        ]),
+    };
+
+    public static TheoryData<string, bool> Cases()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var scene in Scenes.Keys)
+        {
+            data.Add(scene, true);
+            data.Add(scene, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void NoControlIsCoveredOrOffScreen_InAnyStateOrAspect(string scene, bool ads)
+    {
+        var (sceneName, states) = Scenes[scene];
+        var faults = new List<string>();
+        foreach (var state in states)
+        {
+            CrossSceneState.Reset();
+            using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
+                new NullDeviceHost(), TextWriter.Null);
+            var runtime = session.Runtime;
+            runtime.Store.SetInt(StoreKeys.Save, 1);
+            runtime.Tick(1f / 60f);
+            state.Enter(runtime);
+            runtime.Tick(1f / 60f);
+            if (ads)
+            {
+                var service = AdService.Instance!;
+                if (state.TopBanner)
+                {
+                    service.ShowTopBanner();
+                }
+                if (state.CornerRectangle)
+                {
+                    service.ShowCornerRectangle();
+                }
+            }
+            runtime.Tick(1f / 60f);
+            ScreenLayoutChecks.CheckAllAspects(runtime, $"{scene}/{state.Name}{(ads ? " with ads" : "")}", faults);
+            Assert.True(runtime.Diagnostics.Count == 0, string.Join(Environment.NewLine, runtime.Diagnostics.Failures));
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} layout faults:{Environment.NewLine}{string.Join(Environment.NewLine, faults)}");
+    }
+}
