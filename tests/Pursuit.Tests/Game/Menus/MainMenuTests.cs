@@ -71,6 +71,19 @@ public class MainMenuTests
         Assert.Contains(world.Runtime.Diagnostics.Failures, f => f.Handler == "Manue.Start");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheBanner_IsRequestedBeforeTheLabels_SoAShortListStillShowsIt(int labels)
+    {
+        Manue menu = null!;
+        using var world = new MenuWorld(() => menu = BuildMenu(labels: labels, withAds: true), strict: false);
+        world.Open();
+
+        Assert.Contains(world.Runtime.Diagnostics.Failures, f => f.Handler == "Manue.Start");
+        Assert.True(AdService.Instance?.TopBanner is { Visible: true }, "the start-up stopped before it asked for the banner");
+    }
+
     [Fact]
     public void PhysicsStep_NameFollowsTheStore_AndEarlierAvatarsStayShown()
     {
