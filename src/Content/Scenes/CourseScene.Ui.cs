@@ -85,6 +85,8 @@ public static partial class CourseScene
             ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         complete.AddComponent<comp>();
         complete1.AddComponent<comp>();
+        // Every course driven: the end of the chain is a break where a full-screen ad may show.
+        complete1.AddComponent<loaing>();
         fail.AddComponent<shootpaus>();
         game.complete = complete;
         game.complete1 = complete1;

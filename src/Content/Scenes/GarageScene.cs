@@ -12,6 +12,7 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
+using Pursuit.Game.Props;
 using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Looks;
 using static Pursuit.Content.Art.MenuWidgets;
@@ -172,9 +173,11 @@ public static partial class GarageScene
         ClickSound click)
     {
         var overlay = Overlay(canvas, name, 0.7f);
-        var card = Theme.Card(overlay, "Card", Center, Vector2.Zero, new Vector2(600, 320));
+        // While a message is up the top banner makes way for the corner rectangle, and comes back after.
+        overlay.AddComponent<Retangle>();
+        var card = Theme.Card(Theme.AdFreeArea(overlay), "Card", Center, Vector2.Zero, new Vector2(Theme.AdFreeCardWidth, 320));
         Icon(card, "Icon", icon, TopCenter, new Vector2(0, 24), new Vector2(72), icon == MenuIcon.Coin ? Color.White : Theme.Success);
-        Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(560, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(Theme.AdFreeCardWidth - 40, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
         Label(card, "Body", body, TopCenter, new Vector2(0, 158), new Vector2(520, 64), Theme.Small, Theme.TextMuted, TextAnchor.UpperCenter);
         var ok = IconButton(card, "OkButton", "OK", MenuIcon.Check, BottomCenter, new Vector2(0, -24), new Vector2(200, 64), garage.Ok,
             Theme.Accent, Theme.Night, click);

@@ -64,8 +64,8 @@ public class ScreenLayoutTests
         ["garage"] = ("Garage",
         [
             new("garage", _ => { }, true, false),
-            new("not enough coins", Show("NotEnoughCoins"), true, false),
-            new("purchased", Show("Purchased"), true, false),
+            new("not enough coins", Show("NotEnoughCoins"), true, true),
+            new("purchased", Show("Purchased"), true, true),
         ]),
         ["course"] = ("3",
         [

@@ -150,7 +150,7 @@ public static class MissionHud
         ViewButtons(success, (game.Next, "NEXT", Theme.Success), (game.Restart, "REPLAY", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
-        pause.Transform.Parent!.GameObject.AddComponent<Pause>();
+        panel.Transform.Find("Paused")!.GameObject.AddComponent<Pause>();
         Label(pause, "Hint", "The city waits for you.", Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 60), Theme.Body, Theme.TextMuted);
         ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
@@ -161,6 +161,8 @@ public static class MissionHud
         ViewButtons(failure, (game.Restart, "RETRY", Theme.Accent), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var last = View(panel, "Case closed", "CASE CLOSED", Theme.Coin, coins);
+        // The end of the mission chain is a natural break: a full-screen ad may show; leaving clears the banners.
+        panel.Transform.Find("Case closed")!.GameObject.AddComponent<loaing>();
         Wrapped(Label(last, "Thanks", "Every mission complete. Harbour City is safe, officer.", Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body));
         ViewButtons(last, (game.Next, "CONTINUE", Theme.Success), (game.Home, "HOME", Theme.PanelLight), (game.Rateus, "RATE US", Theme.Coin));
         var rate = last.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "RATE US");
@@ -238,6 +240,8 @@ public static class MissionHud
         var level = Math.Clamp(Pursuit.Game.Menus.LevelSelection.LevelNo, 0, MissionStory.Levels.Length - 1);
         var story = MissionStory.Levels[level];
         game.Startpannel = Canvas("Start", 65, active: false);
+        // When the opening card goes, play starts with no banner left on screen.
+        game.Startpannel.AddComponent<shhotload>();
         Fill(game.Startpannel, "Back", new Color(0.03f, 0.04f, 0.08f, 0.96f));
         Label(game.Startpannel, "Number", "MISSION " + (level + 1), Center, new Vector2(0, -90), new Vector2(900, 60), Theme.Heading, Theme.Accent, bold: true);
         Label(game.Startpannel, "Title", story.Title.ToUpperInvariant(), Center, new Vector2(0, -10), new Vector2(1000, 100), Theme.Title, Theme.TextLight, bold: true);
