@@ -132,20 +132,22 @@ public static partial class GarageScene
         garage.selectButton = select.GameObject;
     }
 
+    /// <summary>The car's figures in the bottom-right corner, beside the price and clear of the car at every aspect.</summary>
     private static GameObject SpecPanel(GameObject canvas, int index, GarageCar car)
     {
-        var panel = Theme.Card(canvas, "Spec" + index, MiddleRight, new Vector2(-128, -10), new Vector2(340, 320));
-        Label(panel, "Name", car.Name, TopLeft, new Vector2(24, 18), new Vector2(300, 44), 34f, Theme.Accent, bold: true);
-        Label(panel, "Kind", car.Kind, TopLeft, new Vector2(24, 62), new Vector2(300, 28), 19f, Theme.TextMuted);
+        var panel = Theme.Card(canvas, "Spec" + index, BottomRight, new Vector2(-24, -20), new Vector2(280, 180));
+        Label(panel, "Name", car.Name, TopLeft, new Vector2(18, 12), new Vector2(260, 36), 28f, Theme.Accent, bold: true);
+        Label(panel, "Kind", car.Kind, TopLeft, new Vector2(18, 48), new Vector2(260, 24), 16f, Theme.TextMuted);
         var stats = new (string Label, float Value)[]
         {
             ("TOP SPEED", car.Speed), ("ACCELERATION", car.Acceleration), ("HANDLING", car.Handling), ("BRAKING", car.Braking),
         };
         for (var i = 0; i < stats.Length; i++)
         {
-            var y = 108 + i * 50;
-            Label(panel, "Stat" + i, stats[i].Label, TopLeft, new Vector2(24, y), new Vector2(290, 22), 16f, Theme.TextLight, bold: true);
-            Bar(panel, "Bar" + i, TopLeft, new Vector2(24, y + 24), new Vector2(290, 12), stats[i].Value, Theme.Accent);
+            var x = 18 + i % 2 * 128;
+            var y = 82 + i / 2 * 48;
+            Label(panel, "Stat" + i, stats[i].Label, TopLeft, new Vector2(x, y), new Vector2(124, 20), 14f, Theme.TextLight, bold: true);
+            Bar(panel, "Bar" + i, TopLeft, new Vector2(x, y + 24), new Vector2(112, 10), stats[i].Value, Theme.Accent);
         }
         panel.SetActive(false);
         return panel;

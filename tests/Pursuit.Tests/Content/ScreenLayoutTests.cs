@@ -103,6 +103,47 @@ public class ScreenLayoutTests
         ]),
     };
 
+    [Fact]
+    public void TheGaragesFigures_LeaveTheCarInView_AtEveryAspect()
+    {
+        CrossSceneState.Reset();
+        using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
+            new NullDeviceHost(), TextWriter.Null);
+        var runtime = session.Runtime;
+        runtime.Tick(1f / 60f);
+        var garage = runtime.Scenes.AllObjects().Select(o => o.GetComponent<Pursuit.Game.Menus.VehicleSelectionN>()).First(g => g is not null)!;
+        var camera = Object(runtime, "Main Camera").GetComponent<Pursuit.Engine.Rendering.Camera>()!;
+        for (var car = 0; car < garage.Vehicle.Length; car++)
+        {
+            foreach (var (name, width, height) in ScreenLayoutChecks.Aspects)
+            {
+                runtime.Input.SetScreenSize(width, height);
+                runtime.Run(0.1f);
+                var (min, max) = (new System.Numerics.Vector2(float.MaxValue), new System.Numerics.Vector2(float.MinValue));
+                foreach (var renderer in garage.Vehicle[Pursuit.Game.Menus.VehicleSelectionN._index].GetComponentsInChildren<Pursuit.Engine.Rendering.MeshRenderer>())
+                {
+                    var mesh = renderer.Mesh!;
+                    for (var corner = 0; corner < 8; corner++)
+                    {
+                        var local = new System.Numerics.Vector3(
+                            (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                            (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                            (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                        var screen = camera.WorldToScreenPoint(renderer.Transform.TransformPoint(local), width, height);
+                        min = System.Numerics.Vector2.Min(min, new(screen.X, screen.Y));
+                        max = System.Numerics.Vector2.Max(max, new(screen.X, screen.Y));
+                    }
+                }
+                var spec = garage.Spec[Pursuit.Game.Menus.VehicleSelectionN._index].GetComponent<RectTransform>()!.ScreenRect;
+                var overlapX = MathF.Min(max.X, spec.XMax) - MathF.Max(min.X, spec.X);
+                var overlapY = MathF.Min(max.Y, spec.YMax) - MathF.Max(min.Y, spec.Y);
+                Assert.False(overlapX > 8f && overlapY > 8f,
+                    $"car {car} at {name}: the figures panel {spec} covers the car ({min} to {max}) by {overlapX:F0} x {overlapY:F0} px");
+            }
+            garage.Right();
+        }
+    }
+
     public static TheoryData<string, bool> Cases()
     {
         var data = new TheoryData<string, bool>();
