@@ -23,7 +23,7 @@ internal static class ScreenLayoutChecks
     public const float OpaqueEnough = 0.97f;
 
     /// <summary>Checks the screen as it stands at every aspect; adds one line per fault.</summary>
-    public static void CheckAllAspects(Runtime runtime, string state, List<string> faults)
+    public static void CheckAllAspects(Runtime runtime, string state, List<string> faults, IReadOnlyList<string>? keepVisible = null)
     {
         var input = runtime.Input;
         var (width, height) = (input.ScreenWidth, input.ScreenHeight);
@@ -32,7 +32,7 @@ internal static class ScreenLayoutChecks
             foreach (var (name, w, h) in Aspects)
             {
                 input.SetScreenSize(w, h);
-                Check(runtime, $"{state} at {name}", faults);
+                Check(runtime, $"{state} at {name}", faults, keepVisible ?? []);
             }
         }
         finally
@@ -41,12 +41,25 @@ internal static class ScreenLayoutChecks
         }
     }
 
-    public static void Check(Runtime runtime, string state, List<string> faults)
+    /// <param name="keepVisible">Paths of read-outs (not controls) that nothing may be drawn over either.</param>
+    public static void Check(Runtime runtime, string state, List<string> faults, IReadOnlyList<string> keepVisible)
     {
         var ui = runtime.UI;
         var screen = new Rect(0, 0, ui.ScreenWidth, ui.ScreenHeight);
         var draw = new List<Graphic>();
         ui.CollectDrawList(draw);
+        foreach (var path in keepVisible)
+        {
+            var index = draw.FindIndex(g => g.GameObject.Path == path);
+            if (index < 0)
+            {
+                faults.Add($"{state}: '{path}' is not on screen");
+            }
+            else if (CoveredBy(draw, index) is { } over)
+            {
+                faults.Add($"{state}: '{path}' is covered by '{over}'");
+            }
+        }
         var controls = ui.Dump().Where(e => e.Interactable && e.Kind is "Button" or "InputField" or "Dropdown").ToList();
         foreach (var control in controls)
         {
@@ -100,6 +113,21 @@ internal static class ScreenLayoutChecks
                 break;
             }
         }
+    }
+
+    private static string? CoveredBy(List<Graphic> draw, int index)
+    {
+        var owner = draw[index].GameObject;
+        var rect = draw[index].RectTransform.ScreenRect;
+        for (var i = index + 1; i < draw.Count; i++)
+        {
+            var other = draw[i];
+            if (other.Color.A >= 0.02f && !IsUnder(other.GameObject.Transform, owner.Transform) && Overlaps(rect, other.RectTransform.ScreenRect))
+            {
+                return other.GameObject.Path;
+            }
+        }
+        return null;
     }
 
     private static bool IsFullScreen(Rect r, Rect screen) =>

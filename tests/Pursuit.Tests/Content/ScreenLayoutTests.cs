@@ -17,7 +17,7 @@ namespace Pursuit.Tests.Content;
 public class ScreenLayoutTests
 {
     /// <summary>One state: how to reach it in a freshly started scene, and which banners may be up over it.</summary>
-    public sealed record ScreenState(string Name, Action<Runtime> Enter, bool TopBanner, bool CornerRectangle);
+    public sealed record ScreenState(string Name, Action<Runtime> Enter, bool TopBanner, bool CornerRectangle, string[]? KeepVisible = null);
 
     private static GameObject Object(Runtime runtime, string name) =>
         runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name)
@@ -92,7 +92,8 @@ public class ScreenLayoutTests
                 Gameplay.instance!.Navigation.GetComponent<Canvas>()!.Enabled = true;
                 Gameplay.instance.Radio.SetActive(true);
                 Show("Briefing 0")(rt);
-            }, false, false),
+                Gameplay.instance.Character.SetActive(true);
+            }, false, false, ["Mission HUD/Radio/Card", "Navigation/Frame"]),
             .. new[] { "Success", "Paused", "Failed", "Case closed" }.Select(view => new ScreenState("result: " + view.ToLowerInvariant(), rt =>
             {
                 PastOpening(rt);
@@ -184,7 +185,7 @@ public class ScreenLayoutTests
                 }
             }
             runtime.Tick(1f / 60f);
-            ScreenLayoutChecks.CheckAllAspects(runtime, $"{scene}/{state.Name}{(ads ? " with ads" : "")}", faults);
+            ScreenLayoutChecks.CheckAllAspects(runtime, $"{scene}/{state.Name}{(ads ? " with ads" : "")}", faults, state.KeepVisible);
             Assert.True(runtime.Diagnostics.Count == 0, string.Join(Environment.NewLine, runtime.Diagnostics.Failures));
         }
         Assert.True(faults.Count == 0, $"{faults.Count} layout faults:{Environment.NewLine}{string.Join(Environment.NewLine, faults)}");
