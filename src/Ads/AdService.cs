@@ -94,8 +94,9 @@ public sealed class AdService : Behaviour
     public static GameObject CreateObject(Func<IReadOnlyList<HouseAd>>? creatives = null)
     {
         var gameObject = new GameObject("AdService");
-        gameObject.AddComponent<AdService>();
-        // A copy that steps aside leaves the running service its own source.
+        var service = gameObject.AddComponent<AdService>();
+        service.Creatives = creatives;
+        // A copy that steps aside hands its source to the running service if that has none.
         if (Instance is { Creatives: null } running)
         {
             running.Creatives = creatives;
@@ -108,6 +109,10 @@ public sealed class AdService : Behaviour
     {
         if (Disabled || (Instance is { } existing && existing != this))
         {
+            if (Instance is { Creatives: null } running && Creatives is not null)
+            {
+                running.Creatives = Creatives;
+            }
             // A later copy steps aside at once and is gone by the end of the frame.
             Enabled = false;
             Destroy(GameObject);

@@ -27,6 +27,23 @@ public class AdPlacementTests
         runtime.Scenes.AllObjects().Select(o => o.GetComponent<T>()).First(c => c is not null)!;
 
     [Fact]
+    public void TheScenesHouseAds_AreTheGamesOwn_AndTellThePlayersRecords()
+    {
+        using var session = Start("MainMenu");
+        session.Runtime.Store.SetInt(Pursuit.Game.Core.StoreKeys.TotalCash, 1500);
+        var ads = AdService.Instance!;
+        var seen = new List<HouseAd>();
+        for (var i = 0; i < 12; i++)
+        {
+            ads.ShowCornerRectangle();
+            seen.Add(ads.RectangleAd!);
+        }
+        Assert.Contains(seen, ad => ad.Badge == "TIP");
+        Assert.Contains(seen, ad => ad.Badge == "GARAGE" && ad.Title == "INTERCEPTOR" && ad.Body.Contains("8,000 coins"));
+        Assert.Contains(seen, ad => ad.Badge == "RECORDS" && ad.Body.StartsWith("1,500 coins, 0 of 20 courses", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AGarageMessage_SwapsTheTopBannerForTheCornerRectangle_WhileItIsUp()
     {
         using var session = Start("Garage");

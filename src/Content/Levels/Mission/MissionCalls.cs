@@ -131,7 +131,7 @@ public static class MissionCalls
             var header = Card(card, "Header", TopCenter, Vector2.Zero, new Vector2(620, 52), Theme.Police);
             Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(600, 48), Theme.Small, Theme.TextLight, bold: true);
             Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 58), new Vector2(580, 42), 32f, Theme.Accent, bold: true);
-            var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 102), new Vector2(580, 100), Theme.Small, Theme.TextLight);
+            var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 100), new Vector2(580, 114), Theme.Small, Theme.TextLight);
             body.WrapLines = true;
             ButtonShortcut.Attach(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -16), new Vector2(220, 60), game.OK, Theme.Accent, fontSize: Theme.Body),
                 [Key.Enter, Key.KeypadEnter, Key.Space], GamepadButton.A);
