@@ -71,7 +71,7 @@ public static partial class MenuScene
         card.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
         Icon(card.GameObject, "Icon", icon, TopCenter, new Vector2(0, 34), new Vector2(112), ink);
         Label(card.GameObject, "Name", title, TopCenter, new Vector2(0, 160), new Vector2(400, 56), 46f, ink, TextAnchor.MiddleCenter, bold: true);
-        Label(card.GameObject, "About", description, TopCenter, new Vector2(0, 220), new Vector2(380, 64), Theme.Small, ink, TextAnchor.UpperCenter);
+        Label(card.GameObject, "About", description, TopCenter, new Vector2(0, 220), new Vector2(380, 64), Theme.Small - 2f, ink, TextAnchor.UpperCenter);
         var badge = Theme.Card(card.GameObject, "Count", BottomCenter, new Vector2(0, -22), new Vector2(200, 44), Theme.Night.WithAlpha(0.35f));
         badge.GetComponent<Image>()!.RaycastTarget = false;
         Label(badge, "Text", count, Center, Vector2.Zero, new Vector2(200, 44), Theme.Small, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);

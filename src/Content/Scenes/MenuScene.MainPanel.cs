@@ -152,7 +152,7 @@ public static partial class MenuScene
         }
         if (anyOff)
         {
-            Label(card, "LinksHint", "Faded links: " + LinkButtons.NotLinkedHint.ToLowerInvariant(), BottomLeft, new Vector2(16, -6),
+            Label(card, "LinksHint", "Faded: " + LinkButtons.NotLinkedHint.ToLowerInvariant(), BottomLeft, new Vector2(16, -6),
                 new Vector2(width - 32, 22), 15f, Theme.TextMuted);
         }
     }

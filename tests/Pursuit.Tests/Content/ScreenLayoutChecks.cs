@@ -60,6 +60,13 @@ internal static class ScreenLayoutChecks
                 faults.Add($"{state}: '{path}' is covered by '{over}'");
             }
         }
+        foreach (var graphic in draw)
+        {
+            if (graphic is Text { Content.Length: > 0 } text && Clipped(text) is { } why)
+            {
+                faults.Add($"{state}: text '{text.Content.ReplaceLineEndings(" ")}' at {text.GameObject.Path} {why}");
+            }
+        }
         var controls = ui.Dump().Where(e => e.Interactable && e.Kind is "Button" or "InputField" or "Dropdown").ToList();
         foreach (var control in controls)
         {
@@ -113,6 +120,71 @@ internal static class ScreenLayoutChecks
                 break;
             }
         }
+    }
+
+    /// <summary>Why a label cannot hold its text (a word wider than the label, or more lines than fit), or null.</summary>
+    private static string? Clipped(Text text)
+    {
+        var room = text.RectTransform.RectInCanvas;
+        var lines = 0;
+        foreach (var paragraph in text.Content.ReplaceLineEndings("\n").Split('\n'))
+        {
+            if (!text.WrapLines)
+            {
+                var width = EstimatedWidth(paragraph, text.FontSize, text.Bold);
+                if (width > room.Width * 1.02f + 2f)
+                {
+                    return $"needs about {width:F0} units of width, has {room.Width:F0}";
+                }
+                lines++;
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var wordWidth = EstimatedWidth(word, text.FontSize, text.Bold);
+                if (wordWidth > room.Width * 1.02f + 2f)
+                {
+                    return $"has a word of about {wordWidth:F0} units in {room.Width:F0}";
+                }
+                var joined = line.Length == 0 ? word : line + " " + word;
+                if (EstimatedWidth(joined, text.FontSize, text.Bold) > room.Width)
+                {
+                    lines++;
+                    line = word;
+                }
+                else
+                {
+                    line = joined;
+                }
+            }
+            lines++;
+        }
+        var height = lines * text.FontSize * 1.16f * text.LineSpacing;
+        // One line may overhang its box a little (a tight caption); more lines than fit are clipped.
+        return lines > 1 && height > room.Height * 1.1f + 4f ? $"needs {lines} lines, about {height:F0} units, has {room.Height:F0}" : null;
+    }
+
+    /// <summary>
+    /// About how wide a single line of the UI font (a DejaVu Sans) is, in reference units: advances
+    /// by kind of character, in ems. Close enough to flag a label that cannot hold its text.
+    /// </summary>
+    private static float EstimatedWidth(string content, float size, bool bold)
+    {
+        var ems = 0f;
+        foreach (var c in content)
+        {
+            ems += c switch
+            {
+                ' ' => 0.32f,
+                >= 'A' and <= 'Z' => 0.64f,
+                >= 'a' and <= 'z' => 0.55f,
+                >= '0' and <= '9' => 0.64f,
+                '.' or ',' or ':' or ';' or '\'' or '!' or '|' or 'i' or 'l' => 0.32f,
+                _ => 0.6f,
+            };
+        }
+        return ems * size * (bold ? 1.03f : 1f);
     }
 
     private static string? CoveredBy(List<Graphic> draw, int index)

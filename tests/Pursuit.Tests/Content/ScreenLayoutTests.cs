@@ -47,9 +47,14 @@ public class ScreenLayoutTests
 
     private static readonly Dictionary<string, (string Scene, ScreenState[] States)> Scenes = new()
     {
+        ["splash"] = ("0",
+        [
+            new("splash", rt => rt.Run(1f), false, false),
+        ]),
         ["menus"] = ("MainMenu",
         [
             new("privacy notice", Show("PrivacyNotice"), true, false),
+            new("privacy page", Show("PrivacyPage"), true, false),
             new("main menu", _ => { }, true, false),
             new("profile", Show("Profile"), true, false),
             new("mode selection", Swap("Mainmenu", "Modeselection"), true, false),
@@ -85,6 +90,11 @@ public class ScreenLayoutTests
                 Gameplay.instance!.Ui.SetActive(true);
                 Gameplay.instance.Navigation.GetComponent<Canvas>()!.Enabled = true;
                 Gameplay.instance.Radio.SetActive(true);
+            }, false, false),
+            new("incoming call", rt =>
+            {
+                PastOpening(rt);
+                Show("Call 0")(rt);
             }, false, false),
             new("briefing", rt =>
             {

@@ -194,8 +194,8 @@ public static class MissionHud
         Fill(view, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.72f));
         // Beside the house ads' corner rectangle, which the result panel brings up.
         var card = Card(Theme.AdFreeArea(view), "Card", Center, new Vector2(0, 17), new Vector2(CardWidth, 470), Theme.Panel);
-        var header = Card(card, "Header", TopCenter, new Vector2(0, -34), new Vector2(CardWidth - 180, 84), colour);
-        Label(header, "Title", title, Center, Vector2.Zero, new Vector2(CardWidth - 200, 80), Theme.Heading, Theme.TextLight, bold: true);
+        var header = Card(card, "Header", TopCenter, new Vector2(0, -34), new Vector2(CardWidth - 100, 84), colour);
+        Label(header, "Title", title, Center, Vector2.Zero, new Vector2(CardWidth - 120, 80), Theme.Heading, Theme.TextLight, bold: true);
         coins.Add(CoinChip(card, TopRight, new Vector2(-20, 62)));
         return card;
     }
