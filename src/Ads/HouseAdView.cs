@@ -67,6 +67,8 @@ public sealed class HouseAdView : Behaviour
         if (service.StripAd is { } stripAd && stripText is not null)
         {
             stripText.Content = stripAd.Title + ": " + stripAd.Body.ReplaceLineEndings(" ");
+            // A long line may need two rows on a narrow screen; a smaller size keeps both inside the strip.
+            stripText.FontSize = stripText.Content.Length > 60 ? 19f : 24f;
         }
         if (service.RectangleAd is { } rectangleAd && rectangleTexts is var (rectangleBadge, rectangleBody))
         {

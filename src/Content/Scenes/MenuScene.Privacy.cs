@@ -42,10 +42,12 @@ public static partial class MenuScene
         Label(card, "ScrollHint", "Wheel, arrow keys or d-pad to scroll", TopRight, new Vector2(-36, 36), new Vector2(360, 30), 16f,
             Theme.TextMuted, TextAnchor.MiddleRight);
         var body = Label(card, "Text", "", TopLeft, new Vector2(36, 90), new Vector2(748, 350), Theme.Small, Theme.TextLight, TextAnchor.UpperLeft);
+        // The scroller cuts the lines itself; the label must not wrap them again.
+        body.WrapLines = false;
         var scroller = body.GameObject.AddComponent<TextScroller>();
         scroller.Target = body;
         scroller.VisibleLines = 11;
-        scroller.LineLength = 62;
+        scroller.LineLength = 58;
         scroller.SetText(PrivacyText);
 
         var web = IconButton(card, "PrivacyWebPage", "WEB PAGE", MenuIcon.Shield, BottomLeft, new Vector2(36, -28), new Vector2(300, 68),
