@@ -145,9 +145,13 @@ public static partial class MenuScene
             var color = name == "Quit" ? Theme.Danger : Theme.PanelLight;
             var button = IconTile(card, name, caption, icon, TopLeft, new Vector2(16 + i % columns * (tile + 10), 40 + i / columns * (tile + 10)),
                 tile, open, color, click);
-            if (url is not null)
+            if (url is not null && !LinkButtons.Guard(button, url))
             {
-                LinkButtons.Guard(button, url);
+                // Faded all through, so a link that opens nothing reads as off at a glance.
+                foreach (var part in button.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.GameObject != button.GameObject))
+                {
+                    part.Color = Theme.TextMuted.WithAlpha(0.55f);
+                }
             }
         }
         if (anyOff)
