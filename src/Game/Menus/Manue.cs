@@ -41,7 +41,17 @@ public class Manue : Behaviour
     protected override void FixedUpdate()
     {
         NAme.Content = Store.GetString(StoreKeys.Name);
-        BIG_IMG[Store.GetInt(StoreKeys.Profile)].SetActive(true);
+        // Only the chosen avatar: one picked earlier on the profile panel must not show through.
+        var chosen = Store.GetInt(StoreKeys.Profile);
+        var picture = BIG_IMG[chosen];
+        for (var i = 0; i < BIG_IMG.Length; i++)
+        {
+            if (i != chosen)
+            {
+                BIG_IMG[i].SetActive(false);
+            }
+        }
+        picture.SetActive(true);
     }
 
     public void SoundOn() => AudioListener.Volume = 1f;
