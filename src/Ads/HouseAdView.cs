@@ -122,7 +122,8 @@ public sealed class HouseAdView : Behaviour
 
     private GameObject BuildInterstitial(GameObject canvas)
     {
-        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 0.97f));
+        // Opaque, so the paused panel under it does not read through.
+        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
         var title = Label(panel, "MISSION MODE", 72, Accent);
         title.Bold = true;
         title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));

@@ -76,6 +76,16 @@ public class ScreenLayoutTests
         [
             new("driving", rt => rt.Run(5.5f), false, false),
             new("pause", rt => { rt.Run(5.5f); Show("Pause panel")(rt); }, false, true),
+            new("pause under a full-screen ad", rt =>
+            {
+                if (AdService.Instance is { } ads)
+                {
+                    ads.FirstShowAfterSeconds = 0;
+                }
+                rt.Run(5.5f);
+                Show("Pause panel")(rt);
+                Assert.True(AdService.Instance is null or { Interstitial: InterstitialState.Showing });
+            }, false, true),
             new("complete", Show("complete"), false, true),
             new("end of course", Show("complete1"), false, true),
             new("failed", Show("fail1"), false, true),
