@@ -44,6 +44,9 @@ public static partial class MenuScene
         var privacy = BuildPrivacy(canvas, setProfile, profile, click);
 
         WireMainMenuButtons(main, mode, profile);
+        // Last, so it draws over the notice it is opened from.
+        var privacyPage = BuildPrivacyPage(canvas, privacy.GetComponent<Privacy>()!, click);
+        WirePrivacyPage(main, privacy, privacyPage);
         manue.TotalCoins = [mainCoins, levels.ModeCoins, levels.MissionCoins, levels.CourseCoins, profileCoins];
 
         setProfile.Mainmenu = main;
@@ -81,7 +84,7 @@ public static partial class MenuScene
         source.Loop = true;
         source.Volume = 0.45f;
         var click = new GameObject("UiClick").AddComponent<ClickSound>();
-        AdService.CreateObject();
+        AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         return (click, music);
     }
 

@@ -37,7 +37,7 @@ public class BadStartTests
             ["'Nowhere' is not in the build table", "known: 0 Splash"]),
         SettingsCase("settings file with malformed addresses",
             "{ \"MakerPageUrl\": \"javascript:alert(1)\", \"PrivacyPolicyUrl\": \"www.example.com/privacy\", \"OtherGame1Url\": \"https://\" }",
-            ["'MakerPageUrl' is not an absolute http/https address", "'PrivacyPolicyUrl' is not", "'OtherGame1Url' is not"]),
+            ["'MakerPageUrl' is not empty or an absolute http/https address", "'PrivacyPolicyUrl' is not", "'OtherGame1Url' is not"]),
         SettingsCase("settings file that is not JSON", "{ \"MakerPageUrl\": ", ["is not valid JSON", "using the built-in settings"]),
     }.ToDictionary(c => c.Name);
 
