@@ -214,9 +214,22 @@ public static class MissionHud
             if (i == 0)
             {
                 // The row's first is the view's main action: what one Enter presses.
-                view.Transform.Parent!.GameObject.GetComponent<NavigationGroup>()!.First = button;
+                NavigationOf(view).First = button;
             }
         }
+    }
+
+    /// <summary>The navigation group a view's card sits in, however deep the layout nests it.</summary>
+    private static NavigationGroup NavigationOf(GameObject card)
+    {
+        for (var t = card.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<NavigationGroup>() is { } group)
+            {
+                return group;
+            }
+        }
+        throw new InvalidOperationException($"{card.Name} is in no navigation group");
     }
 
     private static void SmallButtons(GameObject view, params (Action Action, string Label)[] buttons)
