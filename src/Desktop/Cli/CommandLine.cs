@@ -3,8 +3,10 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop.Cli;
 
@@ -120,7 +122,9 @@ public static class CommandLine
     {
         try
         {
-            return InputScript.Parse(File.ReadAllText(path), errors);
+            // Only a regular file of sane size: /dev/zero or a pipe would never end, a huge file would fill the memory.
+            var bytes = SafeFile.ReadRegular(path, InputScript.MaxFileBytes);
+            return InputScript.Parse(new UTF8Encoding(false).GetString(bytes), errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

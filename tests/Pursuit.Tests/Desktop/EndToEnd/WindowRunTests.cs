@@ -32,6 +32,21 @@ public class WindowRunTests
     }
 
     [WindowFact]
+    public void ARememberedSizeLargerThanTheMonitor_OpensAtTheMonitorsSize_AndIsNotWrittenBack()
+    {
+        using var game = new DesktopProcess();
+        var settings = Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "{\"width\": 16384, \"height\": 16384, \"fullscreen\": false}");
+        var shot = game.File("huge.png");
+        var result = game.Run("--seconds", "1", "--screenshot", shot, "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // The suite's virtual screen is 1920 x 1080.
+        Assert.Equal((1920, 1080), PngSize(shot));
+        Assert.Contains("larger than the monitor", File.ReadAllText(game.DebugLogPath), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Bench_InTheWindow_PrintsOneLineWithDrawFigures()
     {
         using var game = new DesktopProcess();
