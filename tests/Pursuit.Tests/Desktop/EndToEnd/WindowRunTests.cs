@@ -32,7 +32,7 @@ public class WindowRunTests
     }
 
     [WindowFact]
-    public void ARememberedSizeLargerThanTheMonitor_OpensAtTheMonitorsSize_AndIsNotWrittenBack()
+    public void ARememberedSizeLargerThanTheMonitor_OpensAtTheMonitorsSize()
     {
         using var game = new DesktopProcess();
         var settings = Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName);
