@@ -89,7 +89,7 @@ public static class WindowHost
             log.Write("Audio: no sound device could be opened; the game runs silent.");
         }
         var input = new RaylibInput(log.Write);
-        var run = RunControl.Start(options, device, log, stdout, stderr);
+        var run = RunControl.Start(options, device, log, stdout, stderr, stop);
         var code = 0;
         try
         {
