@@ -125,22 +125,7 @@ public sealed class ProgressStore : IDisposable
         {
             return Path.Combine(dataHome, "pursuit");
         }
-        return Path.Combine(Home(environment), ".local", "share", "pursuit");
-    }
-
-    /// <summary>
-    /// The home folder from HOME, or from the user database when HOME is unset or relative (a
-    /// relative home would put the player's files wherever the game happened to start).
-    /// </summary>
-    public static string Home(Func<string, string?> environment)
-    {
-        var home = environment("HOME");
-        if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
-        {
-            return home;
-        }
-        var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.IsPathFullyQualified(profile) ? profile : Path.GetTempPath();
+        return Path.Combine(UserHome.Resolve(environment), ".local", "share", "pursuit");
     }
 
     public int GetInt(string key) => values.TryGetValue(key, out var value) && value is int number ? number : 0;
