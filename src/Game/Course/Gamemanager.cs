@@ -84,7 +84,7 @@ public partial class Gamemanager : Behaviour
         var shown = (l + 1).ToString(CultureInfo.InvariantCulture);
         LevelNo[0].Content = shown;
         LevelNo[1].Content = shown;
-        var cash = Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        var cash = Coins.Label();
         for (var k = 0; k < 4; k++)
         {
             totalCoins[k].Content = cash;

@@ -29,7 +29,7 @@ public class Manue : Behaviour
     protected override void Start()
     {
         AdCalls.ShowTopBanner();
-        var balance = Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        var balance = Coins.Label();
         // This order is the scene's own; a short list stops at its first missing label.
         TotalCoins[0].Content = balance;
         TotalCoins[1].Content = balance;
@@ -41,7 +41,7 @@ public class Manue : Behaviour
     protected override void FixedUpdate()
     {
         NAme.Content = Store.GetString(StoreKeys.Name);
-        BIG_IMG[Store.GetInt(StoreKeys.Profile)].SetActive(true);
+        BIG_IMG[ProfileAvatar.Index(BIG_IMG.Length)].SetActive(true);
     }
 
     public void SoundOn() => AudioListener.Volume = 1f;
