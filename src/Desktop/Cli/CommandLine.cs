@@ -136,7 +136,10 @@ public static class CommandLine
     /// <summary>The option set, built per parse: cheap, and nothing is shared between callers parsing at once.</summary>
     private sealed class Definitions
     {
-        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.");
+        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.\n\n" +
+            "Exit codes: 0 the run ended (also after Ctrl+C or SIGTERM); 1 an output file could not be written, no display, " +
+            "or an unexpected error; 2 a bad option; 3 a --monkey run found a failure; 4 the game is already running " +
+            "with this data folder; 130/143 a stop signal found the game stuck.");
 
         public readonly HelpOption Help = new() { Description = "Show the options and exit." };
         public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };
