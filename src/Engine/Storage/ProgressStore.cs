@@ -47,6 +47,8 @@ public sealed class ProgressStore : IDisposable
     private long postedVersion;
     private long savedVersion;
     private int writeCount;
+    private readonly object saveGate = new();
+    private IReadOnlyDictionary<string, object>? lastSaved;
     // The file as it was read, while some of its values could not be taken; copied aside before the first save.
     private (byte[] Bytes, List<string> LeftOut)? toKeep;
 
@@ -74,6 +76,19 @@ public sealed class ProgressStore : IDisposable
 
     /// <summary>All keys, ordinal order; a copy.</summary>
     public IReadOnlyList<string> Keys => [.. values.Keys.Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Runs <paramref name="read"/> while no save can replace the file, with the values the last
+    /// completed save wrote (null before the first), so a checker compares the file with the very
+    /// save that wrote it.
+    /// </summary>
+    internal T ReadSaved<T>(Func<IReadOnlyDictionary<string, object>?, T> read)
+    {
+        lock (saveGate)
+        {
+            return read(lastSaved);
+        }
+    }
 
     /// <summary>For tests: called on the save thread as each save begins.</summary>
     internal Action? SaveStarted { get; set; }
@@ -335,9 +350,14 @@ public sealed class ProgressStore : IDisposable
                 KeepCopy(keep.Bytes, keep.LeftOut);
                 toKeep = null;
             }
-            SafeFile.Replace(FilePath!, stream => stream.Write(bytes), followLink: false, intoDevices: false, durable: true);
-            Interlocked.Exchange(ref savedVersion, snapshot.Version);
-            Interlocked.Increment(ref writeCount);
+            // Under the lock, so a reader of the file (see ReadSaved) always knows which save it meets.
+            lock (saveGate)
+            {
+                SafeFile.Replace(FilePath!, stream => stream.Write(bytes), followLink: false, intoDevices: false, durable: true);
+                Interlocked.Exchange(ref savedVersion, snapshot.Version);
+                lastSaved = snapshot.Values;
+                Interlocked.Increment(ref writeCount);
+            }
             // A later failure, after this recovery, is news again.
             lock (reportedFailures)
             {
