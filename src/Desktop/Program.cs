@@ -66,7 +66,7 @@ public static class Program
         stderr.WriteLine($"pursuit: the game is already running with the data folder '{e.Folder}'{who}. {advice}");
         if (!options.Headless)
         {
-            MessageWindow.Show(["Pursuit is already running with this data folder:", e.Folder + who, advice], stop);
+            MessageWindow.Show(["Pursuit is already running with this data folder:", e.Folder + who, advice], stop, options.ScreenshotPath);
         }
         return AlreadyRunningExitCode;
     }

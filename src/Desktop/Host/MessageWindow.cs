@@ -16,7 +16,8 @@ internal static class MessageWindow
     private const int Height = 170;
     private const int FontSize = 20;
 
-    public static void Show(IReadOnlyList<string> lines, StopSignal? stop)
+    /// <param name="screenshot">Where to write the first frame as a PNG (--screenshot), or null.</param>
+    public static void Show(IReadOnlyList<string> lines, StopSignal? stop, string? screenshot = null)
     {
         if (OperatingSystem.IsLinux() && !WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
         {
@@ -49,6 +50,11 @@ internal static class MessageWindow
                     y += FontSize + 14;
                 }
                 Raylib.DrawText("Press any key to close.", 24, Height - 36, 16, Color.Gray);
+                if (screenshot is not null)
+                {
+                    TryCapture(screenshot);
+                    screenshot = null;
+                }
                 Raylib.EndDrawing();
                 shown += Raylib.GetFrameTime();
             }
@@ -56,6 +62,18 @@ internal static class MessageWindow
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void TryCapture(string path)
+    {
+        try
+        {
+            FrameCapture.WritePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The message on standard error is what counts; a screenshot of it is only for automation.
         }
     }
 }
