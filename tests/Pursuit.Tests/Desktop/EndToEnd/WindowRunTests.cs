@@ -68,6 +68,37 @@ public class WindowRunTests
         Assert.Contains("Run ended after", File.ReadAllText(game.DebugLogPath), StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public async Task ATerminateSignal_EndsAGameStuckInAWrite_WithinTheGraceTime_AndTheProgressIsSaved()
+    {
+        using var game = new DesktopProcess();
+        var pipe = game.File("shot.png");
+        Pursuit.Tests.Robustness.BadStartTests.MakeFifo(pipe);
+        // A reader that opens the pipe and never reads: the screenshot (far more than a pipe holds) blocks the last frame.
+        using var reader = Task.Run(() => new FileStream(pipe, FileMode.Open, FileAccess.Read));
+        var running = game.Start(["--seconds", "1", "--screenshot", pipe, "--scene", "MainMenu", "--data-dir", game.DataDir]);
+        try
+        {
+            WaitForLog(game, "starting (window)");
+            await Task.Delay(TimeSpan.FromSeconds(4));
+            Assert.False(running.HasExited, "the screenshot did not block; the test proves nothing");
+            var signalled = DateTime.UtcNow;
+            running.Terminate();
+            var result = await Task.Run(() => running.Wait(30));
+            var took = DateTime.UtcNow - signalled;
+
+            Assert.True(result.ExitCode == 128 + 15, result.ToString());
+            Assert.True(took < TimeSpan.FromSeconds(Pursuit.Desktop.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "progress.json")));
+            Assert.Equal(System.Text.Json.JsonValueKind.Object, json.RootElement.ValueKind);
+        }
+        finally
+        {
+            running.KillIfRunning();
+            (await reader).Dispose();
+        }
+    }
+
     [Fact]
     public void ATerminateSignal_EndsAnEndlessHeadlessRunCleanly()
     {
