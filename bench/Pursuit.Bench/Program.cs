@@ -16,7 +16,7 @@ public static class Program
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
         " | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
-        " | shot --scene NAME --out FILE [--seconds S]";
+        " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
     {
@@ -58,6 +58,11 @@ public static class Program
                 return MonkeyBenchmark.Run(Console.Out, events);
             case "kills":
                 return KillBenchmark.Run(Console.Out, kills);
+            case "release-start":
+                return ReleaseStart.Run(Option(args, "--game") ?? "dist/latest-linux-x64/pursuit", (int)Number(args, "--runs", 7),
+                    width, height, Console.Out);
+            case "bare-window":
+                return BareWindow.Run(width, height);
             case "shot":
                 return EngineLoop.Run(scene, seconds, width, height, Option(args, "--out") ?? $"{scene}.png");
             default:

@@ -61,7 +61,9 @@ public sealed class GameSession : IDisposable
         }
         if (options.Vehicle is { } vehicle)
         {
+            // A test drive for this run: the player's own garage choice is left as it is.
             VehicleSelectionN._index = vehicle;
+            VehicleSelectionN.ForcedVehicle = vehicle;
         }
 
         var first = options.Scene is null ? table.Find(SceneNames.Splash) : table.Resolve(options.Scene);

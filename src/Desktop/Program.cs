@@ -26,6 +26,10 @@ public static class Program
         {
             return exitCode;
         }
+        if (options.ExportIconsFolder is { } iconFolder)
+        {
+            return ExportIcons(iconFolder);
+        }
         using var stop = StopSignal.Listen();
         // Taken before anything else is touched (the debug log included), and held for the whole run.
         DataFolderLock? folderLock = null;
@@ -43,6 +47,7 @@ public static class Program
         using (folderLock)
         using (var log = DebugLog.OpenDefault())
         {
+            log.Write(CommandLine.VersionLine);
             try
             {
                 return options.Headless
@@ -69,5 +74,22 @@ public static class Program
             MessageWindow.Show(["Pursuit is already running with this data folder:", e.Folder + who, advice], stop, options.ScreenshotPath);
         }
         return AlreadyRunningExitCode;
+    }
+
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in GameIconFiles.Write(folder))
+            {
+                Console.Out.WriteLine(path);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pursuit: --export-icons {folder}: {e.Message}");
+            return CrashExitCode;
+        }
     }
 }

@@ -56,6 +56,26 @@ public class CarController : Behaviour
 
     public float SpeedKmh => Speed * 3.6f;
 
+    /// <summary>
+    /// Speed over the road, m/s, as a speedometer reads it: in the plane of the road under the wheels
+    /// while any wheel touches, else in the level plane, so a fall or a sinking car adds nothing.
+    /// </summary>
+    public float GroundSpeed
+    {
+        get
+        {
+            if (Body is not { } rb)
+            {
+                return 0f;
+            }
+            var up = Physics is { GroundedWheels: > 0 } ? Transform.Up : System.Numerics.Vector3.UnitY;
+            var velocity = rb.Velocity;
+            return (velocity - System.Numerics.Vector3.Dot(velocity, up) * up).Length();
+        }
+    }
+
+    public float GroundSpeedKmh => GroundSpeed * 3.6f;
+
     /// <summary>Speed along the car's nose, m/s; negative when backing up.</summary>
     public float ForwardSpeed => Body is { } rb ? System.Numerics.Vector3.Dot(rb.Velocity, Transform.Forward) : 0f;
 

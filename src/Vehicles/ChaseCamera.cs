@@ -7,7 +7,9 @@ namespace Pursuit.Vehicles;
 /// <summary>
 /// Follows a car from behind and above: <see cref="FollowDistance"/> back along its heading and
 /// <see cref="FollowHeight"/> up, easing after it, looking a little ahead and into turns. A ray from the
-/// car to the camera keeps it out of walls: when something is in the way, the camera moves in front of it.
+/// car to the camera keeps it out of walls: when something is in the way, the camera moves in front of it,
+/// and when that would put it inside the car itself (a wall right behind a reversing car) it rises over
+/// the roof instead.
 /// </summary>
 public class ChaseCamera : Behaviour
 {
@@ -40,9 +42,15 @@ public class ChaseCamera : Behaviour
     /// <summary>Gap kept between the camera and a wall in the way.</summary>
     public float WallMargin { get; set; } = 0.35f;
 
+    /// <summary>Height kept above the roof when the camera has to rise over the car.</summary>
+    public float RoofClearance { get; set; } = 0.7f;
+
     private bool placed;
     private Vector3 heading = -Vector3.UnitZ;
     private Vector3 lead;
+    private Transform? measured;
+    private Vector3 extentMin;
+    private Vector3 extentMax;
 
     /// <summary>The transform followed this frame, if any.</summary>
     public Transform? Followed => Target is { IsDestroyed: false } t ? t
@@ -83,6 +91,10 @@ public class ChaseCamera : Behaviour
         var desired = carPosition - heading * FollowDistance + Vector3.UnitY * FollowHeight;
         var position = placed ? Vector3.Lerp(Transform.Position, desired, Blend(PositionDamping, dt)) : desired;
         position = KeepOutOfWalls(pivot, position, body);
+        if (Blocked)
+        {
+            position = KeepOutOfTheCar(target, pivot, position, body);
+        }
 
         Transform.Position = position;
         Transform.LookAt(pivot + heading * LookAhead + lead);
@@ -109,6 +121,56 @@ public class ChaseCamera : Behaviour
             return pivot + direction * MathF.Max(0.2f, hit.Distance - WallMargin);
         }
         return position;
+    }
+
+    /// <summary>
+    /// A camera pulled in so far that it sits in the car's own body goes up over the roof at that
+    /// distance back, as far up as the space above allows.
+    /// </summary>
+    private Vector3 KeepOutOfTheCar(Transform target, Vector3 pivot, Vector3 position, Rigidbody? own)
+    {
+        if (!Measure(target))
+        {
+            return position;
+        }
+        var local = target.InverseTransformPoint(position);
+        var margin = WallMargin;
+        if (local.X < extentMin.X - margin || local.X > extentMax.X + margin ||
+            local.Y < extentMin.Y - margin || local.Y > extentMax.Y + margin ||
+            local.Z < extentMin.Z - margin || local.Z > extentMax.Z + margin)
+        {
+            return position;
+        }
+        var over = target.TransformPoint(new Vector3(local.X, extentMax.Y + RoofClearance, local.Z));
+        return KeepOutOfWalls(pivot, over, own);
+    }
+
+    /// <summary>The solid boxes of the followed object, in its own axes; measured once per target.</summary>
+    private bool Measure(Transform target)
+    {
+        if (measured == target)
+        {
+            return extentMin.X <= extentMax.X;
+        }
+        measured = target;
+        extentMin = new Vector3(float.MaxValue);
+        extentMax = new Vector3(float.MinValue);
+        foreach (var box in target.GameObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.IsTrigger)
+            {
+                continue;
+            }
+            var half = box.Size / 2f;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var point = box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var inTarget = target.InverseTransformPoint(box.Transform.TransformPoint(point));
+                extentMin = Vector3.Min(extentMin, inTarget);
+                extentMax = Vector3.Max(extentMax, inTarget);
+            }
+        }
+        return extentMin.X <= extentMax.X;
     }
 
     private static float Blend(float rate, float dt) => 1f - MathF.Exp(-rate * MathF.Max(0f, dt));

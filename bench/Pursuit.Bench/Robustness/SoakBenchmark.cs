@@ -180,7 +180,7 @@ public static class SoakBenchmark
             yield return new Slot(SceneNames.CourseName, $"course {n}", 200, key, runtime =>
             {
                 LevelSelectionW.LevelNo = n;
-                VehicleSelectionN._index = pass % 3;
+                VehicleSelectionN.ForcedVehicle = pass % 3;
                 // Cleared so this pass's win shows as the key turning 1 again.
                 runtime.Store.DeleteKey(key);
             });

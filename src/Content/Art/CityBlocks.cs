@@ -92,7 +92,8 @@ internal static class CityBlocks
         {
             city.Block(m.Pole, new Vector3(door.X + x - 0.15f, 0, door.Z - 1.3f), new Vector3(door.X + x + 0.15f, 3.4f, door.Z - 1f), 1f, 1f, "Canopy post");
         }
-        city.Mesh(m.Steel).Box(new Vector3(door.X - 2f, 0, door.Z + 3.4f), new Vector3(door.X + 2f, 3f, door.Z + 3.55f), 4f, 3f);
+        // The door is solid: the walker starts in front of it, and its camera must stop short of it.
+        city.Block(m.Steel, new Vector3(door.X - 2f, 0, door.Z + 3.4f), new Vector3(door.X + 2f, 3f, door.Z + 3.55f), 4f, 3f, "Headquarters door");
         city.Block(m.Pole, new Vector3(min.X + 2f, 0, min.Z + 26f), new Vector3(min.X + 2.2f, 12f, min.Z + 26.2f), 1f, 12f, "Flagpole");
         city.Mesh(m.PoliceBlue).Box(new Vector3(min.X + 2.2f, 10f, min.Z + 26.05f), new Vector3(min.X + 5f, 11.8f, min.Z + 26.15f), 3f, 2f);
     }

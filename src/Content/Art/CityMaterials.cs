@@ -40,6 +40,7 @@ public sealed class CityMaterials
         PoliceBlue = Material.Lit(new Color(0.15f, 0.28f, 0.62f), "Police blue");
         PoliceWall = Facade("Headquarters", t.Windows, new Color(0.9f, 0.92f, 0.95f));
         Lamp = new Material("Lamp", new Color(1f, 0.92f, 0.7f)) { Emission = new Color(1f, 0.85f, 0.55f) };
+        LampOut = Material.Lit(new Color(0.32f, 0.31f, 0.29f), "Lamp out");
         Pole = Material.Lit(new Color(0.2f, 0.22f, 0.25f), "Pole");
         Leaves = Material.Lit(new Color(0.24f, 0.46f, 0.22f), "Leaves");
         Bark = Material.Lit(new Color(0.36f, 0.25f, 0.16f), "Bark");
@@ -67,6 +68,8 @@ public sealed class CityMaterials
     public Material PoliceBlue { get; }
     public Material PoliceWall { get; }
     public Material Lamp { get; }
+    /// <summary>The glass of a lamp that was knocked out.</summary>
+    public Material LampOut { get; }
     public Material Pole { get; }
     public Material Leaves { get; }
     public Material Bark { get; }

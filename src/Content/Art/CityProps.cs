@@ -1,5 +1,8 @@
 using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
+using Pursuit.Game.Props;
 using static Pursuit.Content.Art.CityLayout;
 
 namespace Pursuit.Content.Art;
@@ -10,10 +13,10 @@ internal static class CityProps
     public static void Build(CityPieces city)
     {
         var m = city.Materials;
+        var posts = CityPieces.Child(city.Root, "Lamp posts");
         foreach (var lamp in Lamps())
         {
-            city.Block(m.Pole, lamp - new Vector3(0.12f, 0, 0.12f), lamp + new Vector3(0.12f, 6.5f, 0.12f), 1f, 6.5f, "Lamp post");
-            city.Mesh(m.Lamp).Box(lamp + new Vector3(-0.35f, 6.3f, -0.35f), lamp + new Vector3(0.35f, 6.7f, 0.35f), 1f, 1f, bottom: true);
+            LampPost(city, posts, lamp);
         }
         Park(city);
         var random = new Random(8);
@@ -29,6 +32,24 @@ internal static class CityProps
         {
             Shelter(city, new Vector3(x, 0, z));
         }
+    }
+
+    /// <summary>
+    /// A street lamp that a car can knock out: the post is a body of its own carrying <see cref="Lightonroad"/>,
+    /// its first child the lit lamp, which goes dark (showing the dead glass under it) when a car hits the post.
+    /// </summary>
+    private static void LampPost(CityPieces city, GameObject posts, Vector3 at)
+    {
+        var m = city.Materials;
+        city.Mesh(m.Pole).Box(at - new Vector3(0.12f, 0, 0.12f), at + new Vector3(0.12f, 6.5f, 0.12f), 1f, 6.5f);
+        var post = city.Part("Lamp post", at, parent: posts);
+        var body = post.AddComponent<BoxCollider>();
+        body.Size = new Vector3(0.24f, 6.5f, 0.24f);
+        body.Center = new Vector3(0, 3.25f, 0);
+        post.AddComponent<Lightonroad>();
+        // The lit lamp wraps the dead glass just inside it, so only one of them shows.
+        city.Part("Lamp", at + new Vector3(0, 6.5f, 0), Meshes.SharedCube, m.Lamp, new Vector3(0.7f, 0.4f, 0.7f), post);
+        city.Part("Dead glass", at + new Vector3(0, 6.5f, 0), Meshes.SharedCube, m.LampOut, new Vector3(0.66f, 0.38f, 0.66f), post);
     }
 
     public static void Tree(CityPieces city, Vector3 at, float scale)

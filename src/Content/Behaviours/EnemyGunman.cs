@@ -70,6 +70,11 @@ public sealed class EnemyGunman : Behaviour
     protected override void FixedUpdate()
     {
         var rb = body!;
+        if (rb.IsKinematic)
+        {
+            // Held by a pause: it neither walks nor fires, and a fallen one waits to be removed.
+            return;
+        }
         var dt = GameObject.Runtime.Time.DeltaTime;
         if (Dead)
         {

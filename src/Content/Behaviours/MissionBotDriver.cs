@@ -21,6 +21,9 @@ public sealed class MissionBotDriver : IDriver
     private float stuckFor;
     private float reversing;
     private float steerSign = 1f;
+    // Stuck again soon after backing out: the way out was too short, so back further each time.
+    private int stuckStreak;
+    private float sinceStuck = float.MaxValue;
 
     /// <summary>Where to go, with the last metres of the way given by hand (the inside of a yard, the end of a pier).</summary>
     public Vector3? Goal { get; private set; }
@@ -232,6 +235,7 @@ public sealed class MissionBotDriver : IDriver
         var maxLock = (car.Model?.MaxSteerAngle ?? 35f) * MathF.PI / 180f;
         var steer = Math.Clamp(angle / maxLock, -1f, 1f);
         var forward = car.ForwardSpeed;
+        sinceStuck += dt;
         if (reversing > 0f)
         {
             reversing -= dt;
@@ -245,7 +249,9 @@ public sealed class MissionBotDriver : IDriver
             if (stuckFor > 1.6f)
             {
                 stuckFor = 0f;
-                reversing = 1.4f;
+                stuckStreak = sinceStuck < 8f ? stuckStreak + 1 : 0;
+                sinceStuck = 0f;
+                reversing = 1.4f + 0.7f * Math.Min(stuckStreak, 3);
                 steerSign = MathF.Sign(steer) == 0 ? 1f : MathF.Sign(steer);
             }
         }

@@ -9,7 +9,9 @@ namespace Pursuit.Content.Behaviours;
 /// The walker's camera rig, on the pivot above the character's shoulders: it follows the body, turns
 /// with a drag on the look pad, the mouse with the right button held, Q and E, and swings in behind
 /// the walker while it walks. Its first child turns (yaw), that one's first child tilts (pitch), and the
-/// camera sits back on that one's first child.
+/// camera sits back on that one's first child. A wall or a car between the walker and that place pulls
+/// the camera in front of it, so the player never looks at the back of a wall (the walker starts with
+/// its back to the headquarters' front).
 /// </summary>
 public sealed class WalkerCamera : Behaviour
 {
@@ -23,9 +25,13 @@ public sealed class WalkerCamera : Behaviour
     /// <summary>While aiming in a fight the camera only turns when told and the walker faces its way.</summary>
     public bool Aiming;
 
+    /// <summary>Gap kept between the camera and something in the way.</summary>
+    public float WallMargin = 0.3f;
+
     private float yaw;
     private float? target;
     private bool placed;
+    private Vector3? eyeOffset;
 
     /// <summary>Radians about +Y the camera looks along.</summary>
     public float Yaw => yaw;
@@ -89,6 +95,28 @@ public sealed class WalkerCamera : Behaviour
         Transform.Position = body.Position + Vector3.UnitY * Height;
         var yawNode = Transform.GetChild(0);
         yawNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        yawNode.GetChild(0).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pitch * MathF.PI / 180f);
+        var pitchNode = yawNode.GetChild(0);
+        pitchNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pitch * MathF.PI / 180f);
+        if (pitchNode.ChildCount > 0)
+        {
+            KeepOutOfWalls(body, pitchNode, pitchNode.GetChild(0));
+        }
+    }
+
+    /// <summary>Sets the camera back at its authored place, or in front of whatever stands between it and the walker.</summary>
+    private void KeepOutOfWalls(Transform body, Transform pitchNode, Transform eye)
+    {
+        var offset = eyeOffset ??= eye.LocalPosition;
+        var own = body.GameObject.GetComponent<Pursuit.Engine.Physics.Rigidbody>();
+        var from = Transform.Position;
+        var wanted = pitchNode.TransformPoint(offset) - from;
+        var length = wanted.Length();
+        var share = 1f;
+        if (length > 1e-3f && GameObject.Runtime.Physics.Raycast(from, wanted / length, out var hit, length + WallMargin,
+                c => c.AttachedRigidbody is null || c.AttachedRigidbody != own))
+        {
+            share = Math.Clamp((hit.Distance - WallMargin) / length, 0.05f, 1f);
+        }
+        eye.LocalPosition = offset * share;
     }
 }

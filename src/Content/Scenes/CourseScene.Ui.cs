@@ -79,9 +79,9 @@ public static partial class CourseScene
 
         var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success,
             ("NEXT", game.Next), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (complete1, endCoins, _) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin,
+        var (complete1, endCoins, endLevel) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin,
             ("MODES", game.modeselection), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (fail, failCoins, _) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger,
+        var (fail, failCoins, failLevel) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger,
             ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         complete.AddComponent<comp>();
         complete1.AddComponent<comp>();
@@ -90,7 +90,7 @@ public static partial class CourseScene
         game.complete1 = complete1;
         game.fail1 = fail;
         game.totalCoins = [hudCoins, completeCoins, endCoins, failCoins];
-        game.LevelNo = [levelNo, completeLevel];
+        game.LevelNo = [levelNo, completeLevel, endLevel, failLevel];
 
         game.loading = Loading();
         var keys = hud.AddComponent<PauseKey>();

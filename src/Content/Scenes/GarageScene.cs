@@ -110,6 +110,7 @@ public static partial class GarageScene
         garage.lockimage = Icon(row, "Lock", MenuIcon.Lock, MiddleLeft, new Vector2(16, 0), new Vector2(36), Theme.TextMuted).GameObject;
         Icon(row, "Coin", MenuIcon.Coin, MiddleLeft, new Vector2(64, 0), new Vector2(36));
         garage.price = Label(row, "Price", "0", MiddleLeft, new Vector2(112, 0), new Vector2(170, 48), Theme.Body + 4f, Theme.Coin, bold: true);
+        SelectedBadge(canvas, row);
 
         var buy = IconButton(canvas, "BuyButton", "BUY", MenuIcon.Coin, BottomCenter, new Vector2(0, -28), new Vector2(300, 72), garage.Buy,
             Theme.Accent, Theme.Night, click, 34f);
@@ -117,11 +118,27 @@ public static partial class GarageScene
 
         var select = IconButton(canvas, "SelectButton", "SELECT", MenuIcon.Check, BottomCenter, new Vector2(0, -28), new Vector2(300, 72),
             garage.SelectVehicle, Theme.Success, Theme.Night, click, 34f);
+        // The car already selected is driven on from here; another owned car is selected first.
+        select.GetComponentInChildren<Text>()!.GameObject.AddComponent<LiveText>().Source = () => ShownIsSelected() ? "DRIVE" : "SELECT";
         // After choosing, the player goes on to pick a mode and a course.
         var toModes = select.GameObject.AddComponent<SceneLoader>();
         toModes.SceneName = SceneNames.SelectionMode;
         select.OnClick.Add(toModes.Load);
         garage.selectButton = select.GameObject;
+    }
+
+    private static bool ShownIsSelected() => VehicleSelectionN._index == VehicleSelectionN.Driven(Cars.Length);
+
+    /// <summary>Over the price row of the car the courses drive: "SELECTED", so looking at another car never reads as choosing it.</summary>
+    private static void SelectedBadge(GameObject canvas, GameObject row)
+    {
+        var badge = Theme.Card(row, "SelectedBadge", Center, Vector2.Zero, new Vector2(300, 60), Theme.Success);
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        Icon(badge, "Check", MenuIcon.Check, MiddleLeft, new Vector2(22, 0), new Vector2(34), Theme.Night);
+        Label(badge, "Caption", "SELECTED", MiddleLeft, new Vector2(70, 0), new Vector2(220, 48), Theme.Body + 4f, Theme.Night, bold: true);
+        var mark = Screen(canvas, "SelectedMark").AddComponent<StateSwitch>();
+        mark.Condition = ShownIsSelected;
+        mark.WhenOn = badge;
     }
 
     private static GameObject SpecPanel(GameObject canvas, int index, GarageCar car)

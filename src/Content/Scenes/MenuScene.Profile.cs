@@ -4,6 +4,7 @@ using Pursuit.Content.Behaviours;
 using Pursuit.Content.Ui;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Props;
 using static Pursuit.Content.Art.MenuWidgets;
@@ -38,6 +39,8 @@ public static partial class MenuScene
         dropdownObject.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(column, 232), new Vector2(560, 56));
         var dropdown = dropdownObject.GetComponent<Dropdown>()!;
         dropdown.ItemHeight = 40f;
+        // A window of rows under the box that scrolls, not a list running off the bottom of the window.
+        dropdown.MaxVisibleItems = 7;
         var flagPicture = UiFactory.CreateImage(dropdownObject, "Flag", null, new Vector2(48, 32)).GetComponent<Image>()!;
         flagPicture.RectTransform.Place(MiddleLeft, new Vector2(14, 0), new Vector2(48, 32));
         flagPicture.RaycastTarget = false;
@@ -46,6 +49,7 @@ public static partial class MenuScene
         var flag = dropdownObject.AddComponent<Flag>();
         flag.Dropdown = dropdown;
         flag.Flags = MenuFlags.Sprites;
+        flag.StoreKey = StoreKeys.Country;
 
         Label(card, "AvatarCaption", "AVATAR", TopLeft, new Vector2(column, 304), new Vector2(300, 26), 18f, Theme.TextMuted, bold: true);
         var rings = new GameObject[MenuAvatars.Count];

@@ -45,6 +45,7 @@ public static class MissionScene
         game.Man = walker.Man;
         game.Vexa = CarCamera(game);
         MissionHud.Build(game);
+        MissionRewards.Build(game);
 
         var fleeingByLevel = new GameObject[10];
         game.Enemy = new GameObject[10];
@@ -64,6 +65,8 @@ public static class MissionScene
 
         MissionCalls.Build(game);
         MissionStages.Build(game, fleeingByLevel);
+        MissionWalkArrows.Build(game);
+        MissionScrapYard.Build(game.levels[8]);
         MissionFights.Build(game, walker);
         game.Enemy[0] = MissionFights.DockCrew;
         game.lastanimation = MissionEndings.Build([.. fleeingByLevel.Select(f => f?.Transform)]);

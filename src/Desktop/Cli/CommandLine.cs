@@ -46,7 +46,7 @@ public static class CommandLine
         }
         if (result.GetValue(o.Version))
         {
-            output.WriteLine($"Pursuit {Version}");
+            output.WriteLine(VersionLine);
             return (null, 0);
         }
 
@@ -96,6 +96,8 @@ public static class CommandLine
             Script = script,
             MonkeyEvents = result.GetValue(o.Monkey),
             MonkeySeed = result.GetValue(o.Seed) ?? 0,
+            ExportIconsFolder = result.GetValue(o.ExportIcons),
+            Checksum = result.GetValue(o.Checksum),
         };
         if (headless && result.GetValue(o.Screenshot) is not null)
         {
@@ -105,11 +107,27 @@ public static class CommandLine
         {
             err.WriteLine($"{Program}: --seed is ignored without --monkey.");
         }
+        if (!headless && options.Checksum)
+        {
+            err.WriteLine($"{Program}: --checksum needs --headless: a window's run follows the wall clock.");
+        }
         if (headless && (options.Width is not null || options.Height is not null || options.Fullscreen is not null))
         {
             err.WriteLine($"{Program}: window size and mode options are ignored with --headless.");
         }
         return (options, 0);
+    }
+
+    /// <summary>"Pursuit 1.2.3 (commit abc…)": what --version prints and the debug log's first line says.</summary>
+    public static string VersionLine => FormatVersionLine(Version);
+
+    /// <summary>The informational version reads "1.2.3+commit"; without a commit the build is marked unknown.</summary>
+    internal static string FormatVersionLine(string informational)
+    {
+        var plus = informational.IndexOf('+', StringComparison.Ordinal);
+        var number = plus < 0 ? informational : informational[..plus];
+        var commit = plus < 0 || plus == informational.Length - 1 ? "unknown" : informational[(plus + 1)..];
+        return $"Pursuit {number} (commit {commit})";
     }
 
     /// <summary>The assembly's informational version (the build's version and source revision).</summary>
@@ -163,6 +181,15 @@ public static class CommandLine
         public readonly Option<string?> Script = new("--script") { Description = "For automation: inject the clicks, keys and text listed in FILE at their game times.", HelpName = "FILE" };
         public readonly Option<int?> Monkey = IntOption("--monkey", 0, int.MaxValue,
             "For robustness runs: send N pseudo-random input events across every scene, check the progress invariants, print one result line.", "N");
+        public readonly Option<bool> Checksum = new("--checksum")
+        {
+            Description = "Print the frame count and a fingerprint of every object's pose at exit (headless), to compare runs.",
+        };
+        public readonly Option<string?> ExportIcons = new("--export-icons")
+        {
+            Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
+            HelpName = "DIR",
+        };
         public readonly Option<long?> Seed = SeedOption("--seed", "The --monkey run's seed; the same seed replays the same run headless (default 0).", "S");
 
         public Definitions()
@@ -176,6 +203,7 @@ public static class CommandLine
             NotEmpty(Screenshot);
             NotEmpty(DumpUi);
             NotEmpty(Script);
+            NotEmpty(ExportIcons);
 
             Scene.Validators.Add(r =>
             {
@@ -207,7 +235,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
             })
             {
                 Root.Options.Add(option);

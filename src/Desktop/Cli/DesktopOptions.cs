@@ -38,4 +38,10 @@ public sealed record DesktopOptions
 
     /// <summary>The monkey's seed (--seed): the same seed replays the same run headless.</summary>
     public long MonkeySeed { get; init; }
+
+    /// <summary>Print the frame count and a fingerprint of the world at exit (headless), to compare two runs.</summary>
+    public bool Checksum { get; init; }
+
+    /// <summary>Write the icon files here and exit (--export-icons, for the release build).</summary>
+    public string? ExportIconsFolder { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pursuit.Desktop.Platform;
 
 namespace Pursuit.Desktop.Host;
 
@@ -14,6 +15,12 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
     private double uiMs;
 
     public int Frames => frameMs.Count;
+
+    /// <summary>Wall time from the process's start to the end of its first presented frame; null until then (and headless).</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Call when a frame has been presented; only the first call counts.</summary>
+    public void Presented() => FirstFrameMs ??= ProcessClock.SinceStartMs();
 
     /// <param name="gameTime">Unscaled game time at the start of the frame; frames before the warm-up ends are not counted.</param>
     /// <param name="frame">Wall time of the whole frame, from the start of this one to the start of the next.</param>
@@ -50,12 +57,16 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>The one stdout line: <c>bench: frames=N fps=F p50_ms=X p99_ms=Y update_ms=U draw_ms=D ui_ms=V</c>.</summary>
+    /// <summary>
+    /// The one stdout line: <c>bench: frames=N fps=F p50_ms=X p99_ms=Y update_ms=U draw_ms=D ui_ms=V</c>,
+    /// and <c>first_frame_ms=T</c> in a window.
+    /// </summary>
     public string FormatLine()
     {
         var n = Math.Max(1, frameMs.Count);
+        var first = FirstFrameMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $" first_frame_ms={ms:F0}") : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: frames={frameMs.Count} fps={MeanFps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} " +
-            $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3}");
+            $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3}{first}");
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Timing;
 
 namespace Pursuit.Desktop.Host;
@@ -39,6 +40,11 @@ public static class HeadlessHost
             throw;
         }
         LogDeviceRequests(device, log);
+        if (options.Checksum)
+        {
+            stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"checksum: frames={run.Runtime.Time.FrameCount} world={WorldChecksum.Of(run.Runtime.Scenes):x16}"));
+        }
         return run.Finish();
     }
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Pursuit.Content.Art;
 using Pursuit.Desktop.Audio;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;
+using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
@@ -37,10 +39,12 @@ public static class WindowHost
         var fullscreen = options.Fullscreen ?? saved.Fullscreen;
 
         RaylibLog.Attach(log);
+        // The splash's faces rasterise on worker threads while the window opens.
+        FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
         // Opened hidden at the default size: the monitor's size is known only once a window exists,
         // and a remembered size larger than the monitor must never be made even for a moment.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "Pursuit");
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, GameIcon.Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine(NoDisplayMessage);
@@ -58,6 +62,7 @@ public static class WindowHost
             Raylib.SetWindowSize(opened.Item1, opened.Item2);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
+            GameIconFiles.ApplyToWindow();
             Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize * 9 / 16);
             if (fullscreen)
             {
@@ -141,6 +146,7 @@ public static class WindowHost
                     code |= Capture(shot, stderr);
                 }
                 Raylib.EndDrawing();
+                run.Stats.Presented();
 
                 var now = Stopwatch.GetTimestamp();
                 var timings = renderer.Timings;

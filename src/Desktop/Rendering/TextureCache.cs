@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Pursuit.Engine.Rendering.Texture;
 using EngineFilter = Pursuit.Engine.Rendering.TextureFilter;
@@ -64,17 +65,20 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
 
     private unsafe Texture2D Upload(EngineTexture texture)
     {
-        Texture2D gpu;
         var source = premultiply ? Premultiplied(texture.Pixels) : texture.Pixels;
+        var smooth = texture.Filter == EngineFilter.Bilinear;
+        var mipmapped = smooth && texture.Width > 4 && texture.Height > 4;
+        Texture2D gpu;
         fixed (byte* pixels = source)
         {
-            var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-        var smooth = texture.Filter == EngineFilter.Bilinear;
-        if (smooth && texture.Width > 4 && texture.Height > 4)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
+            var levels = 1;
+            var data = mipmapped ? MipChain.Build(pixels, texture.Width, texture.Height, 4, out levels) : pixels;
+            var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            if (mipmapped)
+            {
+                NativeMemory.Free(data);
+            }
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         // Bilinear within the nearest mip level: half the texel reads of trilinear, and the banding it
         // leaves hides under fog and noise textures.

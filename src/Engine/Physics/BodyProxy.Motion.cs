@@ -16,10 +16,13 @@ internal sealed partial class BodyProxy
         }
         if (Rigidbody.IsKinematic)
         {
-            // Frozen out of the dynamics: keeps gliding at the velocity it had, gravity and forces no longer act.
-            glideVelocity = Body.Velocity;
-            glideAngularVelocity = Body.AngularVelocity;
+            // Held: it stops where it is and from now on moves only when code moves it (its transform,
+            // or a velocity given to it); gravity and forces no longer act. Jitter would keep the speed.
+            glideVelocity = Vector3.Zero;
+            glideAngularVelocity = Vector3.Zero;
             Body.MotionType = MotionType.Kinematic;
+            Body.Velocity = Vector3.Zero;
+            Body.AngularVelocity = Vector3.Zero;
         }
         else
         {

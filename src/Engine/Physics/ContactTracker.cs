@@ -16,6 +16,8 @@ internal sealed class ContactTracker
     private HashSet<(int, int)> previous = [];
     private HashSet<(int, int)> current = [];
     private readonly List<Pending> pending = [];
+    // The pairs that began touching this step, each with the shape pair that speaks for it.
+    private readonly SortedDictionary<(int, int), (Arbiter Arbiter, BodyProxy A, BodyProxy B)> began = [];
 
     public void Forget(BodyProxy proxy)
     {
@@ -41,25 +43,32 @@ internal sealed class ContactTracker
                     continue;
                 }
                 var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-                if (current.Add(key) && !previous.Contains(key))
+                current.Add(key);
+                // The library lists a body's contacts in an order that can differ from one process to the
+                // next; take the shape pair with the lowest key, so the same contact point is reported
+                // (and the pairs are told in the same order) in every run.
+                if (!previous.Contains(key) &&
+                    (!began.TryGetValue(key, out var chosen) || KeyOrder(arbiter) < KeyOrder(chosen.Arbiter)))
                 {
-                    Began(arbiter, a, b);
+                    began[key] = (arbiter, a, b);
                 }
             }
         }
+        foreach (var (arbiter, a, b) in began.Values)
+        {
+            Began(arbiter, a, b);
+        }
+        began.Clear();
         (previous, current) = (current, previous);
     }
+
+    private static UInt128 KeyOrder(Arbiter arbiter) =>
+        ((UInt128)arbiter.Handle.Data.Key.Key1 << 64) | arbiter.Handle.Data.Key.Key2;
 
     private void Began(Arbiter arbiter, BodyProxy a, BodyProxy b)
     {
         ref var data = ref arbiter.Handle.Data;
-        var contact = data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0)
-        {
-            contact = (data.UsageMask & ContactData.MaskContact1) != 0 ? data.Contact1
-                : (data.UsageMask & ContactData.MaskContact2) != 0 ? data.Contact2
-                : data.Contact3;
-        }
+        var contact = SpeakingContact(ref data);
         var point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
         var normal = Vector3.Normalize(contact.Normal); // from body 1 towards body 2
         var colliderA = ColliderOf(a, data.Key.Key1, data.Key.Key2);
@@ -68,6 +77,24 @@ internal sealed class ContactTracker
         var velocityB = PointVelocity(b, point);
         pending.Add(new Pending(a, new Collision(b.Anchor.GameObject, colliderB, point, -normal, velocityA - velocityB)));
         pending.Add(new Pending(b, new Collision(a.Anchor.GameObject, colliderA, point, normal, velocityB - velocityA)));
+    }
+
+    /// <summary>
+    /// The first slot in use; when none is (a contact made and broken within the step, as in a bounce),
+    /// the first slot the step wrote, which the mask's upper bits mark. Never a slot nothing wrote:
+    /// its memory holds whatever was there, which differs from one process to the next.
+    /// </summary>
+    private static ContactData.Contact SpeakingContact(ref ContactData data)
+    {
+        var slots = data.UsageMask & ContactData.MaskContactAll;
+        if (slots == 0)
+        {
+            slots = (data.UsageMask >> 4) & ContactData.MaskContactAll;
+        }
+        return (slots & ContactData.MaskContact0) != 0 || slots == 0 ? data.Contact0
+            : (slots & ContactData.MaskContact1) != 0 ? data.Contact1
+            : (slots & ContactData.MaskContact2) != 0 ? data.Contact2
+            : data.Contact3;
     }
 
     /// <summary>Which of the proxy's colliders owns one of the arbiter's two shapes.</summary>

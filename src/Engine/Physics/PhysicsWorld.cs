@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         this.runtime = runtime;
         StartFreshIdBlock();
-        Jitter = new World { Gravity = new Vector3(0, -9.81f, 0) };
+        Jitter = new World { Gravity = new Vector3(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         // Jitter has no sensor flag: trigger shapes never make contacts (the tracker tests their overlaps
         // itself), and neither do pairs with nothing dynamic in them.
         Jitter.BroadPhaseFilter = new ContactPairFilter(this);

@@ -7,9 +7,10 @@ namespace Pursuit.Engine.Physics;
 /// <summary>
 /// Puts an object under physics: the colliders on it and on children without their own body form one
 /// compound body. A dynamic body owns its pose (written to the transform after every step); moving the
-/// transform by code teleports it. A kinematic body is not moved by forces or gravity: it glides at the
-/// velocity it had (or was given) and follows its transform when code, an animation or a moving parent
-/// moves it, pushing dynamic bodies on its way and reporting the speed of that move until the next step.
+/// transform by code teleports it. A body made kinematic stops where it is: forces and gravity no longer
+/// move it, only code does. It follows its transform when code, an animation or a moving parent moves it,
+/// pushing dynamic bodies on its way and reporting the speed of that move until the next step, and it
+/// glides at a velocity code gives it.
 /// Gameplay bodies never fall asleep by themselves.
 /// Disabling the component or the object takes the body out of the world; it comes back at rest.
 /// </summary>

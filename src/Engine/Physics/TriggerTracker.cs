@@ -112,12 +112,21 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     continue;
                 }
                 var key = new PairKey(trigger, (object?)otherProxy.Rigidbody ?? otherCollider);
-                if (current.ContainsKey(key) || !Overlap(shape, other))
+                if (current.TryGetValue(key, out var chosen))
+                {
+                    // A body is told by its solid part rather than by a sensor zone it carries.
+                    if (chosen.IsTrigger && !otherCollider.IsTrigger && Overlap(shape, other))
+                    {
+                        current[key] = otherCollider;
+                    }
+                    continue;
+                }
+                if (!Overlap(shape, other))
                 {
                     continue;
                 }
-                // Keep reporting the same collider of a body while it still overlaps.
-                if (previous.TryGetValue(key, out var before) && before != otherCollider && Overlaps(trigger, before))
+                // Keep reporting the same collider of a body while it still overlaps, unless a solid one replaces a sensor.
+                if (previous.TryGetValue(key, out var before) && before != otherCollider && (otherCollider.IsTrigger || !before.IsTrigger) && Overlaps(trigger, before))
                 {
                     otherCollider = before;
                 }

@@ -8,12 +8,23 @@ namespace Pursuit.Engine.UI;
 /// when there is no room below). The list is not made of objects: the event system hit-tests it
 /// before everything else while it is open and the renderer draws it from <see cref="ItemRects"/>.
 /// Choosing an item sets <see cref="Value"/> and closes the list; a press anywhere else closes it
-/// and is swallowed, so it does not also press what lies underneath.
+/// and is swallowed, so it does not also press what lies underneath. A list longer than
+/// <see cref="MaxVisibleItems"/> rows, or than the window has room for, shows a window of rows that
+/// the wheel, the arrow and page keys and the pad scroll; it opens with the chosen option in view.
 /// </summary>
 public sealed class Dropdown : Selectable
 {
+    /// <summary>Rows one wheel notch scrolls.</summary>
+    public const int RowsPerNotch = 3;
+
+    /// <summary>Width of the scroll bar in reference units; the rows' text keeps clear of it.</summary>
+    public const float ScrollBarWidth = 6f;
+
     private int value;
     private float itemHeight;
+    private int maxVisibleItems;
+    private int firstVisible;
+    private float wheelRemainder;
 
     public Dropdown()
     {
@@ -44,7 +55,27 @@ public sealed class Dropdown : Selectable
         set => itemHeight = MathF.Max(0f, value);
     }
 
-    /// <summary>The row under the pointer while open, or -1.</summary>
+    /// <summary>Most rows the open list shows at once; 0 = as many as the window has room for.</summary>
+    public int MaxVisibleItems
+    {
+        get => maxVisibleItems;
+        set => maxVisibleItems = Math.Max(0, value);
+    }
+
+    /// <summary>The option in the top row of the open list; the rows below it follow in order.</summary>
+    public int FirstVisibleItem
+    {
+        get => firstVisible;
+        set => firstVisible = Math.Clamp(value, 0, Math.Max(0, Options.Count - VisibleItemCount));
+    }
+
+    /// <summary>How many rows the open list shows (all options when they fit).</summary>
+    public int VisibleItemCount => ListGeometry().Rows;
+
+    /// <summary>More options than rows: the list scrolls.</summary>
+    public bool Scrolls => VisibleItemCount < Options.Count;
+
+    /// <summary>The option under the pointer, or the one the keys moved to, while open; -1 for none.</summary>
     public int HoveredItem { get; internal set; } = -1;
 
     /// <summary>The open list in canvas reference units (empty when closed).</summary>
@@ -56,12 +87,15 @@ public sealed class Dropdown : Selectable
             {
                 return default;
             }
-            var (x, y, width, row) = ListGeometry();
-            return new Rect(x, y, width, row * Options.Count);
+            var (x, y, width, row, rows) = ListGeometry();
+            return new Rect(x, y, width, row * rows);
         }
     }
 
-    /// <summary>One rectangle per option, canvas reference units, top to bottom (empty when closed).</summary>
+    /// <summary>
+    /// One rectangle per row shown, canvas reference units, top to bottom (empty when closed): row i
+    /// holds option <see cref="FirstVisibleItem"/> + i.
+    /// </summary>
     public IReadOnlyList<Rect> ItemRects
     {
         get
@@ -70,8 +104,8 @@ public sealed class Dropdown : Selectable
             {
                 return [];
             }
-            var (x, y, width, row) = ListGeometry();
-            var rects = new Rect[Options.Count];
+            var (x, y, width, row, rows) = ListGeometry();
+            var rects = new Rect[rows];
             for (var i = 0; i < rects.Length; i++)
             {
                 rects[i] = new Rect(x, y + row * i, width, row);
@@ -79,6 +113,27 @@ public sealed class Dropdown : Selectable
             return rects;
         }
     }
+
+    /// <summary>Where the scroll bar's thumb sits along the list's right edge (empty when the list does not scroll).</summary>
+    public Rect ScrollThumbRect
+    {
+        get
+        {
+            if (!IsOpen || !Scrolls)
+            {
+                return default;
+            }
+            var list = OpenListRect;
+            var share = (float)VisibleItemCount / Options.Count;
+            var height = MathF.Max(list.Height * share, MathF.Min(24f, list.Height));
+            var travel = list.Height - height;
+            var at = travel * firstVisible / Math.Max(1, Options.Count - VisibleItemCount);
+            return new Rect(list.XMax - ScrollBarWidth - 3f, list.Y + at, ScrollBarWidth, height);
+        }
+    }
+
+    /// <summary><see cref="ScrollThumbRect"/> in window pixels.</summary>
+    public Rect ScrollThumbScreenRect => ToScreen(ScrollThumbRect);
 
     /// <summary><see cref="OpenListRect"/> in window pixels.</summary>
     public Rect OpenListScreenRect => ToScreen(OpenListRect);
@@ -99,17 +154,49 @@ public sealed class Dropdown : Selectable
     {
         Options.Clear();
         value = 0;
+        firstVisible = 0;
         RefreshShownValue();
     }
 
     public void SetValueWithoutNotify(int index) => SetValue(index, notify: false);
 
-    /// <summary>Opens the list (closing any other open one).</summary>
+    /// <summary>Opens the list (closing any other open one), scrolled so the chosen option sits in view.</summary>
     public void Show()
     {
         if (IsInteractive && Options.Count > 0)
         {
+            wheelRemainder = 0f;
             GameObject.Runtime.UI.SetOpenDropdown(this);
+            FirstVisibleItem = value - VisibleItemCount / 2;
+        }
+    }
+
+    /// <summary>Scrolls the open list by whole rows (positive = further down the list).</summary>
+    public void ScrollBy(int rows) => FirstVisibleItem = firstVisible + rows;
+
+    /// <summary>Scrolls as little as needed to show option <paramref name="index"/>.</summary>
+    public void ScrollIntoView(int index)
+    {
+        var rows = VisibleItemCount;
+        if (index < firstVisible)
+        {
+            FirstVisibleItem = index;
+        }
+        else if (index >= firstVisible + rows)
+        {
+            FirstVisibleItem = index - rows + 1;
+        }
+    }
+
+    /// <summary>Wheel movement (notches, positive = away from the user, as the input reports it): scrolls up the list.</summary>
+    internal void Wheel(float notches)
+    {
+        wheelRemainder -= notches * RowsPerNotch;
+        var whole = (int)wheelRemainder;
+        if (whole != 0)
+        {
+            wheelRemainder -= whole;
+            ScrollBy(whole);
         }
     }
 
@@ -143,13 +230,13 @@ public sealed class Dropdown : Selectable
         {
             return -1;
         }
-        var (x, y, width, row) = ListGeometry();
+        var (x, y, width, row, rows) = ListGeometry();
         if (row <= 0 || canvasPoint.X < x || canvasPoint.X >= x + width || canvasPoint.Y < y)
         {
             return -1;
         }
-        var index = (int)((canvasPoint.Y - y) / row);
-        return index < Options.Count ? index : -1;
+        var shown = (int)((canvasPoint.Y - y) / row);
+        return shown < rows && firstVisible + shown < Options.Count ? firstVisible + shown : -1;
     }
 
     internal void Choose(int index)
@@ -188,6 +275,7 @@ public sealed class Dropdown : Selectable
         // The option list is plain data; the copy gets its own so editing one leaves the other alone.
         Options = [.. Options];
         HoveredItem = -1;
+        firstVisible = 0;
     }
 
     private void SetValue(int index, bool notify)
@@ -206,12 +294,22 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    private (float X, float Y, float Width, float Row) ListGeometry()
+    private (float X, float Y, float Width, float Row, int Rows) ListGeometry()
     {
         var box = GetComponent<RectTransform>()?.RectInCanvas ?? default;
         var row = itemHeight > 0 ? itemHeight : box.Height;
-        var height = row * Options.Count;
         var canvasHeight = GameObject.Runtime.UI.CanvasSize.Y;
+        // As many rows as asked for and as the window holds; the rest scroll.
+        var rows = Options.Count;
+        if (maxVisibleItems > 0)
+        {
+            rows = Math.Min(rows, maxVisibleItems);
+        }
+        if (row > 0)
+        {
+            rows = Math.Min(rows, Math.Max(1, (int)(canvasHeight / row)));
+        }
+        var height = row * rows;
         var y = box.YMax;
         if (y + height > canvasHeight)
         {
@@ -219,7 +317,7 @@ public sealed class Dropdown : Selectable
             // list covers the box rather than running off the bottom of the window).
             y = box.Y - height >= 0 ? box.Y - height : MathF.Max(0f, canvasHeight - height);
         }
-        return (box.X, y, box.Width, row);
+        return (box.X, y, box.Width, row, rows);
     }
 
     private Rect ToScreen(Rect r)

@@ -10,7 +10,7 @@ public sealed partial class UiSystem
     /// Every visible element in draw order: objects active on an enabled canvas carrying an enabled
     /// button, input field, dropdown, text or image (one entry per object, the control winning over
     /// its graphic). A button's text is its first label below it; an open dropdown adds one
-    /// "DropdownItem" per option at the end, since its list draws on top.
+    /// "DropdownItem" per row shown at the end, since its list draws on top.
     /// </summary>
     public List<UiElementInfo> Dump()
     {
@@ -21,10 +21,12 @@ public sealed partial class UiSystem
         }
         if (openDropdown is { } open)
         {
+            // The rows shown, each named by its option's index, so a scrolled list reads as the player sees it.
             var rects = open.ItemScreenRects;
             for (var i = 0; i < rects.Count; i++)
             {
-                into.Add(new UiElementInfo($"{open.Name}[{i}]", "DropdownItem", open.Options[i].Text, rects[i], true,
+                var index = open.FirstVisibleItem + i;
+                into.Add(new UiElementInfo($"{open.Name}[{index}]", "DropdownItem", open.Options[index].Text, rects[i], true,
                     open.GameObject.Path));
             }
         }

@@ -44,9 +44,11 @@ public sealed partial class UiSystem
         if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0) || navigationFocus is { IsInteractive: false })
         {
             SetNavigationFocus(null);
+            listItem = -1; // the pointer's row is the highlight again until a key moves it
         }
         var direction = RepeatedDirection(input, deltaTime);
-        if (openDropdown is { } list && ReferenceEquals(list, navigationFocus))
+        // An open list takes the keys however it was opened: nothing behind it should move.
+        if (openDropdown is { } list)
         {
             NavigateList(list, input, direction);
             return;
@@ -202,29 +204,87 @@ public sealed partial class UiSystem
     private static Vector2 CenterOf(Selectable selectable) =>
         selectable.GetComponent<RectTransform>()?.RectInCanvas.Center ?? Vector2.Zero;
 
-    /// <summary>An open list: up and down move through the options, Enter or A takes one.</summary>
+    /// <summary>
+    /// An open list: up and down step through the options, Page Up/Down or the bumpers move a page,
+    /// Home and End go to the ends, a typed letter jumps to the next option starting with it; the list
+    /// scrolls to keep the highlight in view. Enter or A takes the highlighted option, B closes.
+    /// </summary>
     private void NavigateList(Dropdown list, InputState input, Vector2 direction)
     {
-        if (listItem < 0)
-        {
-            listItem = Math.Clamp(list.Value, 0, list.Options.Count - 1);
-        }
+        var count = list.Options.Count;
+        var from = listItem >= 0 ? listItem : list.HoveredItem >= 0 ? list.HoveredItem : Math.Clamp(list.Value, 0, count - 1);
+        var page = Math.Max(1, list.VisibleItemCount - 1);
+        int? to = null;
         if (direction.Y != 0)
         {
-            listItem = Math.Clamp(listItem + (direction.Y > 0 ? 1 : -1), 0, list.Options.Count - 1);
+            to = from + (direction.Y > 0 ? 1 : -1);
         }
-        list.HoveredItem = listItem;
+        if (input.GetKeyDown(Key.PageDown) || input.GetAnyGamepadButtonDown(GamepadButton.RightBumper))
+        {
+            to = from + page;
+        }
+        if (input.GetKeyDown(Key.PageUp) || input.GetAnyGamepadButtonDown(GamepadButton.LeftBumper))
+        {
+            to = from - page;
+        }
+        if (input.GetKeyDown(Key.Home))
+        {
+            to = 0;
+        }
+        if (input.GetKeyDown(Key.End))
+        {
+            to = count - 1;
+        }
+        if (input.TypedText.Length > 0 && NextStartingWith(list, from, input.TypedText[0]) is { } found)
+        {
+            to = found;
+        }
+        if (to is { } target && count > 0)
+        {
+            listItem = Math.Clamp(target, 0, count - 1);
+            list.ScrollIntoView(listItem);
+        }
+        if (listItem >= 0)
+        {
+            list.HoveredItem = listItem;
+        }
         if (Submitted(input))
         {
-            list.Value = listItem;
+            var chosen = listItem >= 0 ? listItem : list.HoveredItem;
+            if (chosen >= 0)
+            {
+                list.Value = chosen;
+            }
             list.Hide();
             listItem = -1;
+            SetNavigationFocus(list);
         }
         else if (input.GetAnyGamepadButtonDown(GamepadButton.B))
         {
             list.Hide();
             listItem = -1;
+            SetNavigationFocus(list);
         }
+    }
+
+    /// <summary>The first option after <paramref name="from"/> (wrapping round) whose text starts with the letter, or null.</summary>
+    private static int? NextStartingWith(Dropdown list, int from, char letter)
+    {
+        if (!char.IsLetterOrDigit(letter))
+        {
+            return null;
+        }
+        var count = list.Options.Count;
+        for (var step = 1; step <= count; step++)
+        {
+            var index = ((from + step) % count + count) % count;
+            var text = list.Options[index].Text;
+            if (text.Length > 0 && char.ToUpperInvariant(text[0]) == char.ToUpperInvariant(letter))
+            {
+                return index;
+            }
+        }
+        return null;
     }
 
     private static void Press(Selectable target)

@@ -34,6 +34,11 @@ public sealed partial class UiSystem
         var listItem = -1;
         if (openDropdown is { } open)
         {
+            // The wheel scrolls an open list wherever the pointer is: the list has the player's attention.
+            if (input.ScrollDelta != 0f)
+            {
+                open.Wheel(input.ScrollDelta);
+            }
             listItem = open.ItemAt(canvasPoint);
             open.HoveredItem = listItem;
         }

@@ -12,6 +12,7 @@ public static class CrossSceneState
         LevelSelection.LevelNo = 0;
         LevelSelectionW.LevelNo = 0;
         VehicleSelectionN._index = 0;
+        VehicleSelectionN.ForcedVehicle = null;
         Gameplay.instance = null;
     }
 }

@@ -12,6 +12,14 @@ public static class StoreKeys
     public const string Save2 = "Save2";
     public const string Modeselection = "Modeselection";
 
+    // The game's own keys beyond the ones above; no prefix above can compose them.
+
+    /// <summary>The garage car the player last selected (only an owned car is ever stored here).</summary>
+    public const string SelectedVehicle = "SelectedVehicle";
+
+    /// <summary>The profile's country, by its name as the list shows it.</summary>
+    public const string Country = "Country";
+
     public const string MissionLevelPrefix = "level";
     public const string CourseLevelPrefix = "level1";
     public const string VehiclePrefix = "Vehicle";

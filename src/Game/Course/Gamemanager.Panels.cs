@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
@@ -32,11 +31,7 @@ public partial class Gamemanager
         VehicleControl.SetEngineRunning(false);
         foreach (var vehicle in player)
         {
-            // A kinematic body here keeps gliding at its last velocity, so the hold also stops it.
-            var body = BodyOf(vehicle);
-            body.IsKinematic = true;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            BodyOf(vehicle).IsKinematic = true;
         }
         AdCalls.ShowInterstitial();
     }

@@ -14,7 +14,7 @@ namespace Pursuit.Game.Course;
 
 /// <summary>
 /// The course scene's controller. On start it stages the level left in <see cref="LevelSelectionW.LevelNo"/>
-/// (sky, light, boundaries, intro camera, blinking lights) and puts the garage's car on the level's start
+/// (sky, light, boundaries, intro camera, blinking lights) and puts the player's selected car on the level's start
 /// point; its button actions (the other half of this class) fail, pause, resume and leave the level.
 /// Every field is wired by the scene; a missing one stops the step that needs it.
 /// </summary>
@@ -73,6 +73,8 @@ public partial class Gamemanager : Behaviour
     /// <summary>Position in the control-scheme cycle of <see cref="Control1"/>.</summary>
     public int Control;
 
+    private int? completionBalance;
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
@@ -84,6 +86,11 @@ public partial class Gamemanager : Behaviour
         var shown = (l + 1).ToString(CultureInfo.InvariantCulture);
         LevelNo[0].Content = shown;
         LevelNo[1].Content = shown;
+        // Further labels (the other result panels' level lines) show the same number.
+        for (var k = 2; k < LevelNo.Length; k++)
+        {
+            LevelNo[k].Content = shown;
+        }
         var cash = Coins.Label();
         for (var k = 0; k < 4; k++)
         {
@@ -92,11 +99,52 @@ public partial class Gamemanager : Behaviour
 
         Stage(l);
 
-        var vehicle = player[VehicleSelectionN._index];
+        var vehicle = player[VehicleSelectionN.Driven(player.Length)];
         var start = startpos[l].Transform;
         vehicle.Transform.Position = start.Position;
         vehicle.Transform.Rotation = start.Rotation;
         vehicle.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        // A completion panel prints the balance with its own reward in it; the other labels keep the
+        // balance read at start-up.
+        // Unwired panels are left to the handlers that need them, not reported every frame from here.
+        if (complete is { ActiveInHierarchy: true } || complete1 is { ActiveInHierarchy: true })
+        {
+            ShowBalanceOnCompletion();
+        }
+    }
+
+    private void ShowBalanceOnCompletion()
+    {
+        var cash = Store.GetInt(StoreKeys.TotalCash);
+        if (cash == completionBalance)
+        {
+            return;
+        }
+        completionBalance = cash;
+        var text = cash.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in totalCoins)
+        {
+            if (label is { GameObject.ActiveInHierarchy: true } && (Holds(complete, label) || Holds(complete1, label)))
+            {
+                label.Content = text;
+            }
+        }
+    }
+
+    private static bool Holds(GameObject panel, Component label)
+    {
+        for (var t = label.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, panel))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True when level <paramref name="l"/> belongs to the staging set of <paramref name="mask"/>.</summary>
@@ -109,6 +157,9 @@ public partial class Gamemanager : Behaviour
         if (l == 0)
         {
             vexacam.SetActive(false);
+            // The engine button belongs to driving, which the intro's routine starts after 5 s; the
+            // scene may author it up, so the intro puts it away first.
+            enginebutton.SetActive(false);
             cam[0].SetActive(true);
             boundry.SetActive(true);
             Sky(0);
@@ -118,6 +169,7 @@ public partial class Gamemanager : Behaviour
         if (l == 1)
         {
             vexacam.SetActive(false);
+            enginebutton.SetActive(false);
             cam[1].SetActive(true);
             light1.SetActive(true);
             boundry1.SetActive(true);

@@ -41,7 +41,18 @@ public class Manue : Behaviour
     protected override void FixedUpdate()
     {
         NAme.Content = Store.GetString(StoreKeys.Name);
-        BIG_IMG[ProfileAvatar.Index(BIG_IMG.Length)].SetActive(true);
+        // Only the chosen avatar: one picked earlier on the profile panel must not show through.
+        // An index beyond the list shows avatar 0.
+        var chosen = ProfileAvatar.Index(BIG_IMG.Length);
+        var picture = BIG_IMG[chosen];
+        for (var i = 0; i < BIG_IMG.Length; i++)
+        {
+            if (i != chosen)
+            {
+                BIG_IMG[i].SetActive(false);
+            }
+        }
+        picture.SetActive(true);
     }
 
     public void SoundOn() => AudioListener.Volume = 1f;

@@ -10,8 +10,9 @@ using Pursuit.Game.Core;
 namespace Pursuit.Game.Menus;
 
 /// <summary>
-/// The garage: shows one vehicle at a time, steps through them, buys them with coins. The vehicle
-/// shown last is the one course mode drives, owned or not.
+/// The garage: shows one vehicle at a time, steps through them, buys them with coins and selects an
+/// owned one. Course mode drives the car last selected while the player owns it (see <see cref="Driven"/>);
+/// a car only looked at is never handed out.
 /// </summary>
 public class VehicleSelectionN : Behaviour
 {
@@ -40,8 +41,11 @@ public class VehicleSelectionN : Behaviour
 
     public Text price = null!;
 
-    /// <summary>The vehicle shown last in the garage; the one course mode drives.</summary>
+    /// <summary>The vehicle shown last in the garage.</summary>
     public static int _index;
+
+    /// <summary>A car to drive for the whole run whatever the garage holds (the command line's test drive); null lets the garage decide.</summary>
+    public static int? ForcedVehicle;
 
     protected override void Start()
     {
@@ -125,12 +129,33 @@ public class VehicleSelectionN : Behaviour
         Panel[1].SetActive(false);
     }
 
-    /// <summary>The select button's own action does nothing; where it leads is wired in the scene.</summary>
+    /// <summary>Makes the shown car the one the courses drive, when the player owns it; where the button leads next is wired in the scene.</summary>
     public void SelectVehicle()
     {
+        if (Owned(_index))
+        {
+            Store.SetInt(StoreKeys.SelectedVehicle, _index);
+        }
     }
 
     public void Back() => SceneManager.LoadScene(SceneNames.MainMenu);
+
+    /// <summary>The car last selected in the garage (0 when none was).</summary>
+    public static int Selected() => Store.GetInt(StoreKeys.SelectedVehicle);
+
+    /// <summary>
+    /// The car course mode drives out of <paramref name="count"/>: the one last selected while the player
+    /// still owns it, else car 0, which every player has.
+    /// </summary>
+    public static int Driven(int count)
+    {
+        if (ForcedVehicle is { } forced)
+        {
+            return forced;
+        }
+        var selected = Selected();
+        return selected > 0 && selected < count && Owned(selected) ? selected : 0;
+    }
 
     private static bool Owned(int vehicle) => Store.GetInt(StoreKeys.Vehicle(vehicle)) == 1;
 

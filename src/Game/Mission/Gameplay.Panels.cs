@@ -11,7 +11,8 @@ namespace Pursuit.Game.Mission;
 
 // The buttons outside the story: pause, resume, the ways out of the level (each after the loading
 // screen's 4 seconds), sound, music, the control scheme and the store page. Time always runs at
-// scale 1: a pause freezes the cars and silences the sound instead of stopping the clock.
+// scale 1: a pause freezes the cars and what they race against (Gameplay.Hold) and silences the
+// sound instead of stopping the clock.
 public partial class Gameplay
 {
     /// <summary>Seconds the loading screen shows before a scene change or a resume.</summary>
@@ -29,6 +30,7 @@ public partial class Gameplay
         {
             Body(vehicle).IsKinematic = true;
         }
+        HoldOpponents();
         AdCalls.ShowInterstitial();
     }
 
@@ -82,6 +84,7 @@ public partial class Gameplay
         {
             Body(vehicle).IsKinematic = false;
         }
+        ReleaseOpponents();
         SetAll(true);
     }
 

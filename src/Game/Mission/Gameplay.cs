@@ -147,6 +147,10 @@ public partial class Gameplay : Behaviour
     /// <summary>The capture bar and the labels, after every frame's updates.</summary>
     protected override void LateUpdate()
     {
+        if (IsHeld)
+        {
+            CatchMovers();
+        }
         // Exactly 1: the bar's animator holds a full bar at its end, and `last` halves it at once.
         if (CaptureBar.FillAmount == 1f)
         {

@@ -8,7 +8,7 @@ namespace Pursuit.Game.Mission;
 
 /// <summary>
 /// A countdown on a text label: it shows the time left as minutes and seconds and fails the level
-/// once when it runs out. It counts in every frame its object is active, also under the pause view.
+/// once when it runs out. It counts in every frame its object is active, except while a pause holds the level.
 /// </summary>
 public class levelfailed : Behaviour
 {
@@ -38,7 +38,11 @@ public class levelfailed : Behaviour
 
     protected override void Update()
     {
-        timer = MathF.Max(timer - Time.DeltaTime, 0f);
+        // A paused level is held, the clock with it: the pause panel must not cost the player time.
+        if (Gameplay.instance is not { IsHeld: true })
+        {
+            timer = MathF.Max(timer - Time.DeltaTime, 0f);
+        }
         timerText!.Content = Format(timer);
         if (timer <= 0f && !timedOut)
         {

@@ -27,7 +27,8 @@ public class player : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag(CaptureTag))
+        // A paused chase does not fill the bar; the first step after the release goes on with it.
+        if (other.CompareTag(CaptureTag) && !Game.IsHeld)
         {
             Gameplay.Need<Animator>(Game.Loadinng).Enabled = true;
         }

@@ -5,7 +5,7 @@ using Pursuit.Engine.UI;
 namespace Pursuit.Vehicles.Controls;
 
 /// <summary>
-/// Speed in km/h as a number and a radial gauge, with the gear beside it. The gauge is a ring of lamps
+/// Speed over the road in km/h as a number and a radial gauge, with the gear beside it. The gauge is a ring of lamps
 /// lit from the lower left round to the lower right; a radially filled image may be used instead.
 /// </summary>
 public sealed class Speedometer : Behaviour
@@ -44,7 +44,7 @@ public sealed class Speedometer : Behaviour
     protected override void Update()
     {
         var car = Shown;
-        var kmh = car?.SpeedKmh ?? 0f;
+        var kmh = car?.GroundSpeedKmh ?? 0f;
         var rounded = (int)MathF.Round(kmh);
         if (Label is not null && rounded != shownKmh)
         {

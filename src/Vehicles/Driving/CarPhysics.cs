@@ -150,10 +150,12 @@ public sealed partial class CarPhysics : Behaviour
         }
         var dt = GameObject.Runtime.Time.DeltaTime;
         var active = controller is { IsActiveAndEnabled: true };
-        Input = (active ? controller!.GatherInput(dt) : CarInput.Parked).Clamped();
         if (body.IsKinematic || dt <= 0)
         {
-            // Held still (a pause, a cut scene): nothing slides, so nothing squeals or marks the road.
+            // Held still (a pause, a cut scene): the driver is not asked either, so an AI's timers
+            // (its stuck watch above all) wait for the release instead of counting the hold; and
+            // nothing slides, so nothing squeals or marks the road.
+            Input = CarInput.Parked;
             upsideDownTime = 0;
             Throttle = 0;
             foreach (var wheel in wheels)
@@ -163,6 +165,7 @@ public sealed partial class CarPhysics : Behaviour
             }
             return;
         }
+        Input = (active ? controller!.GatherInput(dt) : CarInput.Parked).Clamped();
 
         var up = Transform.Up;
         var forward = Transform.Forward;

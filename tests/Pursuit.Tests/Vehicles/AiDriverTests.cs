@@ -74,6 +74,33 @@ public class AiDriverTests
     }
 
     [Fact]
+    public void ADriverWhoseCarIsHeld_WaitsForTheRelease_InsteadOfBackingOutOfNothing()
+    {
+        using var track = new Track();
+        var (car, _) = track.Car(CarModels.Pursued, new Vector3(0, 0, 0));
+        var driver = new RouteDriver(new Route([new Vector3(0, 0, -400)], loop: false)) { CruiseSpeed = 20f };
+        car.Driver = driver;
+        track.Run(3f);
+        Assert.True(car.ForwardSpeed > 5f);
+
+        car.Body!.IsKinematic = true; // a pause holds it: it wants to go and does not move
+        var heldAt = car.Transform.Position;
+        track.Run(3f);
+        Assert.Equal(heldAt, car.Transform.Position);
+        car.Body.IsKinematic = false;
+
+        var slowest = float.MaxValue;
+        for (var i = 0; i < 100; i++)
+        {
+            track.Runtime.Tick(Track.Step);
+            slowest = MathF.Min(slowest, car.ForwardSpeed);
+        }
+        Assert.Equal(0, driver.Recoveries);
+        Assert.True(slowest > -0.5f, $"it backed up at {slowest:0.0} m/s after the release");
+        Assert.True(car.ForwardSpeed > 2f);
+    }
+
+    [Fact]
     public void Fleeing_AtAJunction_TakesTheRoadAwayFromThePursuer()
     {
         using var track = new Track();

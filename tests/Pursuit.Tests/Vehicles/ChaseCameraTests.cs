@@ -68,6 +68,33 @@ public class ChaseCameraTests
         Assert.InRange(Offset(camera, car).Back, 7.9f, 8.1f);
     }
 
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(1.5f)]
+    public void ReversingAgainstAWall_KeepsTheCameraOutOfTheCarAndTheWall(float gap)
+    {
+        using var track = new Track();
+        var model = CarModels.Hatchback;
+        var (car, driver) = track.Car(model, new Vector3(0, 0, 0));
+        var rear = model.BodySize.Z / 2f;
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 2f, rear + gap + 0.25f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 4f, 0.5f);
+        var camera = Camera(car);
+        driver.Input = new CarInput(0f, 1f, 0f, false); // the brake held at a standstill reverses
+        track.Run(3f);
+        Assert.True(car.Transform.Position.Z > 0.1f || gap < 0.5f, "the car did not reverse");
+
+        var local = car.Transform.InverseTransformPoint(camera.Transform.Position);
+        var roof = model.GroundClearance + model.BodySize.Y + model.CabinSize.Y;
+        var insideCar = MathF.Abs(local.X) < model.BodySize.X / 2f + 0.1f && local.Y < roof + 0.1f && MathF.Abs(local.Z) < rear + 0.1f;
+        Assert.False(insideCar, $"the camera sits in the car at {local}");
+        Assert.True(camera.Transform.Position.Z < wall.Transform.Position.Z - 0.25f, $"the camera is in the wall at z {camera.Transform.Position.Z:0.00}");
+        // Still looking at the car, from behind and above.
+        var toCar = Vector3.Normalize(car.Transform.Position + Vector3.UnitY - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, toCar) > 0.5f);
+    }
+
     [Fact]
     public void FollowsAMovingCar_AndSwingsBehindItInATurn()
     {

@@ -257,6 +257,27 @@ public class DrivingControlsTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(15f)]
+    public void Speedometer_ReadsTheSpeedOverTheRoad_NotTheFall(float sideways)
+    {
+        ControlSchemes.Reset();
+        using var track = new Track();
+        var (car, _) = track.Car(CarModels.Sports, new Vector3(0, 400f, 2800f), settle: false);
+        var controls = DrivingControlsBuilder.Create();
+        controls.Car = car;
+        car.Body!.Velocity = new Vector3(0, 0, sideways);
+        track.Run(3f);
+        track.Runtime.Tick(1f / 60f);
+        var velocity = car.Body.Velocity;
+        Assert.True(velocity.Y < -20f, $"the car should be falling, velocity {velocity}");
+        var meter = controls.Speedometer!.GetComponent<Speedometer>()!;
+        var shown = int.Parse(meter.Label!.Content, System.Globalization.CultureInfo.InvariantCulture);
+        var overTheRoad = new Vector2(velocity.X, velocity.Z).Length() * 3.6f;
+        Assert.InRange(shown, overTheRoad - 2f, overTheRoad + 2f);
+    }
+
+    [Theory]
     [InlineData(0.8f)]
     [InlineData(1.2f)]
     [InlineData(1.5f)]

@@ -49,7 +49,7 @@ public static class MissionPlaces
         5 => new(new Spot(new Vector3(-95f, 0f, 200f), -90f), [new(-90f, 0, 200f), .. Path((2, 6), (2, 4), (0, 4), (0, 6))], true, 15f),
         6 => new(new Spot(new Vector3(0f, 0f, 100f), 180f), [new(0f, 0, 105f), .. Path((3, 5), (5, 5), (5, 4), (3, 4))], true, 15f),
         7 => new(new Spot(new Vector3(-35f, 0f, 70f), 90f), [.. Path((2, 4), (2, 3), (1, 3), (1, 2)), new(-140f, 0, -105f), new(-162f, 0, -105f)], false, 13f),
-        8 => new(new Spot(new Vector3(40f, 0f, 0f), -90f), [.. Path((4, 3), (4, 4), (5, 4)), new(140f, 0, 105f), new(168f, 0, 105f)], false, 14f),
+        8 => new(new Spot(new Vector3(40f, 0f, 0f), -90f), [.. Path((4, 3), (4, 4), (5, 4)), new(140f, 0, 105f), ScrapYardParking], false, 14f),
         _ => null,
     };
 
@@ -59,6 +59,9 @@ public static class MissionPlaces
     /// <summary>The hideouts' zones of levels 7 and 8, where their fleeing cars stop.</summary>
     public static readonly Vector3 GarageZone = new(-156f, 0f, -105f);
     public static readonly Vector3 ScrapYardZone = new(158f, 0f, 105f);
+
+    /// <summary>Where level 8's suspect parks inside the scrap yard.</summary>
+    public static readonly Vector3 ScrapYardParking = new(168f, 0f, 105f);
 
     /// <summary>The convoy's route from the depot to the ferry terminal, and where its buses start.</summary>
     public static readonly Vector3[] ConvoyRoute =

@@ -36,6 +36,9 @@ public static class MissionVehicles
         _ => CarModels.Pursued,
     };
 
+    /// <summary>The tag of the suspects' cars, which the scrap yard's blockers sink for.</summary>
+    public const string SuspectTag = "Car";
+
     /// <summary>Size of a fleeing car's capture zone: wide enough to drive beside it, long enough to sit on its tail.</summary>
     public static readonly Vector3 CaptureZone = new(11f, 5f, 30f);
 
@@ -56,6 +59,7 @@ public static class MissionVehicles
     public static GameObject Fleeing(GameObject parent, string name, CarModel model, MissionPlaces.Flight flight, Transform pursuer)
     {
         var car = Body(parent, name, model, flight.Start);
+        TagAll(car, SuspectTag);
         var mover = car.AddComponent<MissionRouteMover>();
         mover.Points = flight.Route;
         mover.Loop = flight.Loop;

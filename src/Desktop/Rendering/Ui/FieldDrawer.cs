@@ -89,8 +89,12 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
         {
             return;
         }
-        foreach (var option in open.Options)
+        // Only the rows shown: a long list scrolls, and its hidden rows need no text yet.
+        var first = open.FirstVisibleItem;
+        var shown = Math.Min(open.VisibleItemCount, open.Options.Count - first);
+        for (var i = 0; i < shown; i++)
         {
+            var option = open.Options[first + i];
             optionLabels.Add(string.IsNullOrEmpty(option.Text) ? null : owner.LabelFor(OptionKey(open, option.Text, scale)));
         }
     }
@@ -106,20 +110,23 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
         var radius = 6f * scale;
         UiDraw.Shadow(list, radius, 6f * scale, 1.3f);
         UiDraw.RoundedRect(list, radius, UiPalette.ListBackground);
+        var first = dropdown.FirstVisibleItem;
+        var barRoom = dropdown.Scrolls ? (Dropdown.ScrollBarWidth + 6f) * scale : 0f;
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            if (i == dropdown.HoveredItem)
+            var index = first + i;
+            if (index == dropdown.HoveredItem)
             {
                 UiDraw.RoundedRect(Inset(row, 3f * scale), radius * 0.6f, UiPalette.ListHover);
             }
-            if (i == dropdown.Value)
+            if (index == dropdown.Value)
             {
                 UiDraw.RoundedRect(new EngineRect(row.X + 5f * scale, row.Y + row.Height * 0.25f, 3f * scale, row.Height * 0.5f),
                     1.5f * scale, UiPalette.Accent);
             }
             var textLeft = row.X + 16f * scale;
-            if (i < dropdown.Options.Count && dropdown.Options[i].Image is { } picture)
+            if (index < dropdown.Options.Count && dropdown.Options[index].Image is { } picture)
             {
                 // The option's picture (a country's flag) ahead of its name, as the closed dropdown shows it.
                 var side = row.Height * 0.62f;
@@ -129,10 +136,19 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
             }
             if (i < optionLabels.Count && optionLabels[i] is { } label)
             {
-                var textRect = new EngineRect(textLeft, row.Y, row.XMax - 16f * scale - textLeft, row.Height);
+                var textRect = new EngineRect(textLeft, row.Y, row.XMax - 16f * scale - barRoom - textLeft, row.Height);
                 var (x, y) = UiRenderer.Place(label, TextAnchor.MiddleLeft, textRect);
                 owner.Blit(label, x, y, UiPalette.ListText);
             }
+        }
+        if (dropdown.Scrolls)
+        {
+            // Where the rows shown sit in the whole list.
+            var thumb = dropdown.ScrollThumbScreenRect;
+            var track = new EngineRect(thumb.X, list.Y + 4f * scale, thumb.Width, list.Height - 8f * scale);
+            UiDraw.RoundedRect(track, thumb.Width * 0.5f, UiPalette.ListHover);
+            var inset = new EngineRect(thumb.X, MathF.Max(track.Y, thumb.Y), thumb.Width, MathF.Min(thumb.Height, track.YMax - MathF.Max(track.Y, thumb.Y)));
+            UiDraw.RoundedRect(inset, thumb.Width * 0.5f, UiPalette.Accent);
         }
         UiDraw.RoundedOutline(list, radius, MathF.Max(1f, scale), UiPalette.ListBorder);
     }

@@ -5,7 +5,12 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// <summary>Asks fontconfig for a font file; null when fontconfig is missing or knows no such font.</summary>
 internal static class FontFinder
 {
-    public static string? Find(string pattern)
+    // fontconfig's answer does not change during a run; asking costs a process start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string?>> Answers = new();
+
+    public static string? Find(string pattern) => Answers.GetOrAdd(pattern, p => new Lazy<string?>(() => Ask(p))).Value;
+
+    private static string? Ask(string pattern)
     {
         try
         {

@@ -3,14 +3,18 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering.Ui;
 
 /// <summary>
-/// The UI fonts: DejaVu Sans regular and bold from fontconfig, rasterised on first use at a few sizes
-/// with mipmaps so a label drawn a little smaller than its size stays smooth. Without a TTF font it
-/// falls back to raylib's built-in one (ASCII only).
+/// The UI fonts: DejaVu Sans regular and bold from fontconfig, rasterised at a few sizes with mipmaps
+/// so a label drawn a little smaller than its size stays smooth. A face is rasterised on first use,
+/// or earlier on a worker thread when <see cref="Prepare"/> asked for it (the start screens' faces,
+/// while the window opens). Without a TTF font it falls back to raylib's built-in one (ASCII only).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     /// <summary>Sizes fonts are rasterised at; a label uses the smallest one at least as big as it.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 96];
+
+    // Faces being rasterised ahead of use, shared by every library of the process (there is one window).
+    private static readonly Dictionary<(string Path, int Size), Task<PreparedFont?>> Pending = [];
 
     private readonly string? regularPath;
     private readonly string? boldPath;
@@ -25,6 +29,46 @@ internal sealed class FontLibrary : IDisposable
 
     public bool HasTrueType => regularPath is not null;
 
+    /// <summary>Starts rasterising these faces on worker threads; a later <see cref="Get"/> waits for its face if still busy.</summary>
+    public static void Prepare(params (bool Bold, int Size)[] wanted) =>
+        // Even finding the files asks fontconfig, which takes a process start: keep it off the caller too.
+        Task.Run(() => StartRasterising(wanted));
+
+    private static void StartRasterising((bool Bold, int Size)[] wanted)
+    {
+        var regular = FontFinder.Find("DejaVu Sans");
+        var bold = FontFinder.Find("DejaVu Sans:bold") ?? regular;
+        if (regular is null)
+        {
+            return;
+        }
+        var codepoints = GlyphSet.Full.ToArray();
+        lock (Pending)
+        {
+            foreach (var (isBold, size) in wanted)
+            {
+                var key = (isBold ? bold! : regular, SizeFor(size));
+                if (!Pending.ContainsKey(key))
+                {
+                    Pending[key] = Task.Run(() => PreparedFont.Rasterise(key.Item1, key.Item2, codepoints));
+                }
+            }
+        }
+    }
+
+    /// <summary>The rasterised size a label of <paramref name="pixelSize"/> uses: the smallest at least as big.</summary>
+    public static int SizeFor(int pixelSize)
+    {
+        foreach (var s in Sizes)
+        {
+            if (s >= pixelSize)
+            {
+                return s;
+            }
+        }
+        return Sizes[^1];
+    }
+
     /// <summary>The face to rasterise a label of <paramref name="pixelSize"/> with.</summary>
     public FontFace Get(bool bold, int pixelSize)
     {
@@ -33,15 +77,7 @@ internal sealed class FontLibrary : IDisposable
         {
             return fallback ??= new FontFace(Raylib.GetFontDefault(), GlyphSet.Ascii, owned: false);
         }
-        var size = Sizes[^1];
-        foreach (var s in Sizes)
-        {
-            if (s >= pixelSize)
-            {
-                size = s;
-                break;
-            }
-        }
+        var size = SizeFor(pixelSize);
         if (!faces.TryGetValue((bold, size), out var face))
         {
             face = Load(path, size);
@@ -52,17 +88,17 @@ internal sealed class FontLibrary : IDisposable
 
     private FontFace Load(string path, int size)
     {
-        var codepoints = GlyphSet.Full.ToArray();
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        Task<PreparedFont?>? pending;
+        lock (Pending)
+        {
+            Pending.Remove((path, size), out pending);
+        }
+        var prepared = pending is not null ? pending.GetAwaiter().GetResult() : PreparedFont.Rasterise(path, size, GlyphSet.Full.ToArray());
+        if (prepared is null)
         {
             return fallback ??= new FontFace(Raylib.GetFontDefault(), GlyphSet.Ascii, owned: false);
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        return new FontFace(font, GlyphSet.Full, owned: true);
+        return new FontFace(prepared.Upload(), GlyphSet.Full, owned: true);
     }
 
     public void Dispose()
@@ -72,5 +108,14 @@ internal sealed class FontLibrary : IDisposable
             face.Dispose();
         }
         faces.Clear();
+        lock (Pending)
+        {
+            // Faces prepared but never drawn: their worker is done or finishing; free what it made.
+            foreach (var task in Pending.Values)
+            {
+                task.GetAwaiter().GetResult()?.Discard();
+            }
+            Pending.Clear();
+        }
     }
 }

@@ -84,12 +84,37 @@ internal sealed class LabelAtlas : IDisposable
 
     private void AddPage()
     {
-        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
+        var target = ColourOnlyTarget(PageSize);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
         pages.Add((target, new ShelfPacker(PageSize, PageSize)));
+    }
+
+    /// <summary>
+    /// A render texture without the depth buffer raylib's own would attach: labels are flat, and
+    /// each page saves 16 MB of video memory and its clearing.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int size)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(colour);
+            return Raylib.LoadRenderTexture(size, size);
+        }
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public void Dispose()

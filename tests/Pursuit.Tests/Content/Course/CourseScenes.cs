@@ -3,6 +3,7 @@ using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
+using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
@@ -22,18 +23,22 @@ internal sealed class CourseScenes : IDisposable
 
     public Gamemanager Game { get; }
 
-    public Player Player => Game.player[VehicleSelectionN._index].GetComponent<Player>()!;
+    public Player Player => Game.player[VehicleSelectionN.Driven(Game.player.Length)].GetComponent<Player>()!;
 
     public CourseRoute Route(int level) => Game.level[level].GetComponent<CourseRoute>()!;
 
     /// <summary>Builds scene 3 for <paramref name="level"/> and runs its first frame (the start-up).</summary>
-    public static CourseScenes Open(int level = 0, int vehicle = 0)
+    public static CourseScenes Open(int level = 0, int vehicle = 0, Action<ProgressStore>? progress = null)
     {
         CrossSceneState.Reset();
         LevelSelectionW.LevelNo = level;
         VehicleSelectionN._index = vehicle;
         var runtime = new Runtime(SceneCatalog.Create());
         runtime.Diagnostics.Strict = true;
+        // The car is the player's own, selected in the garage, as a bought car would be.
+        runtime.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);
+        runtime.Store.SetInt(StoreKeys.SelectedVehicle, vehicle);
+        progress?.Invoke(runtime.Store);
         runtime.Start(3);
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         runtime.Tick(1f / 60f);

@@ -42,7 +42,10 @@ public class CourseScreenTests
         var intro = scenes.Game.cam[level].GetComponent<Camera>()!;
         Assert.Same(intro, Front(scenes));
         Assert.True(Sees(intro, scenes.Game.startpos[level].Transform.Position), "the intro camera does not show the start");
-        scenes.Runtime.Run(5.1f);
+        scenes.Runtime.Run(2f);
+        Assert.False(scenes.Game.enginebutton.ActiveInHierarchy, "the engine button is up during the intro");
+        scenes.Runtime.Run(3.1f);
+        Assert.True(scenes.Game.enginebutton.ActiveInHierarchy);
         var driving = Front(scenes);
         Assert.Same(scenes.Game.vexacam, driving.GameObject);
         Assert.True(Sees(driving, CarController.Current!.Transform.Position + Vector3.UnitY));

@@ -293,4 +293,33 @@ public class MenuFlowTests
         }
         Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
     }
+
+    [Fact]
+    public void Garage_ShowingACarNotOwned_ThenBack_TheCourseStillDrivesTheStarterCar_AndASelectedCarIsDriven()
+    {
+        using var game = new MenuSession(SceneNames.Garage, store => store.SetInt(StoreKeys.Vehicle(1), 1));
+        Assert.True(game.Shows("SelectedBadge"));
+        game.Click("Left");
+        Assert.False(game.Shows("SelectedBadge"));
+        game.Click("Back");
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        Assert.Equal(2, VehicleSelectionN._index);
+
+        int Driven()
+        {
+            game.Runtime.Scenes.LoadScene(SceneNames.Course);
+            game.Run(0.1f);
+            return Array.FindIndex(game.Find<Pursuit.Game.Course.Gamemanager>().player, p => p.ActiveSelf);
+        }
+        Assert.Equal(0, Driven());
+
+        game.Runtime.Scenes.LoadScene(SceneNames.Garage);
+        game.Run(0.1f);
+        game.Click("Right");
+        Assert.False(game.Shows("SelectedBadge"));
+        game.Click("SelectButton");
+        Assert.Equal(1, game.Store.GetInt(StoreKeys.SelectedVehicle));
+        Assert.Equal(1, Driven());
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
 }

@@ -1,5 +1,7 @@
 using Pursuit.Content.Behaviours;
+using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
+using Pursuit.Game.Props;
 
 namespace Pursuit.Tests.Content.Mission;
 
@@ -30,6 +32,8 @@ public class MissionBotTests
         Assert.True(Gameplay.Child(game.comp, 0).ActiveSelf);
         Assert.False(Gameplay.Child(game.comp, 2).ActiveSelf);
         Assert.Equal(1, run.Runtime.Store.GetInt("level" + level));
+        // The success view's reward badge pays once, as it is shown.
+        Assert.Equal(nenble.Reward, run.Runtime.Store.GetInt(StoreKeys.TotalCash));
         // Both ways of answering the call are played across the levels.
         Assert.Equal(MissionBot.WatchesFootage(level), sawCutScene);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
@@ -43,6 +47,7 @@ public class MissionBotTests
         Assert.True(run.RunUntil(() => game.comp.ActiveInHierarchy, Limit));
         Assert.True(Gameplay.Child(game.comp, 3).ActiveSelf);
         Assert.False(Gameplay.Child(game.comp, 2).ActiveSelf);
+        Assert.Equal(nenble.Reward, run.Runtime.Store.GetInt(StoreKeys.TotalCash));
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 
@@ -61,6 +66,7 @@ public class MissionBotTests
         }
         Assert.False(Gameplay.Child(game.comp, 0).ActiveSelf || Gameplay.Child(game.comp, 3).ActiveSelf);
         Assert.Equal(0, run.Runtime.Store.GetInt("level" + level));
+        Assert.Equal(0, run.Runtime.Store.GetInt(StoreKeys.TotalCash));
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 }

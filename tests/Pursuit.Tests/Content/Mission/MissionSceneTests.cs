@@ -65,6 +65,86 @@ public class MissionSceneTests
         Assert.Single(game.levels[1].GetComponentsInChildren<vehicleselection>());
     }
 
+    // The walker camera sits back over the walker's shoulder; nothing drawn may stand between the
+    // walker and it, or the player looks at the back of a wall (mission 1 starts at the headquarters' door).
+    [Theory]
+    [InlineData(0, 18.5f)]
+    [InlineData(1, 5.5f)]
+    [InlineData(3, 5.5f)]
+    [InlineData(7, 5.5f)]
+    public void TheWalkerCamera_OpensWithAClearViewOfTheWalker(int level, float seconds)
+    {
+        using var run = MissionRun.Start(level);
+        var game = run.Game;
+        run.Run(seconds);
+        var camera = game.WalkerCamera.GetComponent<Camera>()!;
+        Assert.Same(camera, run.Runtime.Render.Cameras.Where(c => c.Depth <= camera.Depth).MaxBy(c => c.Depth));
+        var eye = camera.Transform.Position;
+        var toWalker = Vector3.Normalize(game.CharacterBody.Transform.Position + Vector3.UnitY - eye);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, toWalker) > 0.8f);
+        foreach (var height in new[] { 1.2f, 1.7f })
+        {
+            var target = game.CharacterBody.Transform.Position + Vector3.UnitY * height;
+            var cover = FirstFaceBetween(run.Runtime.Scenes.Active.AllObjects(), eye, target, game.Man);
+            Assert.True(cover is null, $"'{cover}' is drawn between the walker camera at {eye} and the walker");
+        }
+    }
+
+    /// <summary>The first object whose drawn surface, turned towards <paramref name="eye"/>, crosses the sight line to <paramref name="target"/>.</summary>
+    private static string? FirstFaceBetween(IEnumerable<Pursuit.Engine.Objects.GameObject> objects, Vector3 eye, Vector3 target, Pursuit.Engine.Objects.GameObject skip)
+    {
+        var line = target - eye;
+        foreach (var renderer in objects.Where(o => o.ActiveInHierarchy && !Under(o.Transform, skip.Transform))
+                     .SelectMany(o => o.GetComponents<MeshRenderer>()).Where(r => r.IsVisible))
+        {
+            var mesh = renderer.Mesh!;
+            var world = renderer.Transform.WorldMatrix;
+            var v = mesh.Vertices.Select(p => Vector3.Transform(p, world)).ToArray();
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (v[mesh.Indices[i]], v[mesh.Indices[i + 1]], v[mesh.Indices[i + 2]]);
+                var normal = Vector3.Cross(b - a, c - a);
+                if (Vector3.Dot(normal, eye - a) <= 0f || !Crosses(eye, line, a, b, c))
+                {
+                    continue;
+                }
+                return renderer.GameObject.Path;
+            }
+        }
+        return null;
+    }
+
+    private static bool Under(Pursuit.Engine.Objects.Transform node, Pursuit.Engine.Objects.Transform root)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along <paramref name="line"/> passes through triangle a b c.</summary>
+    private static bool Crosses(Vector3 origin, Vector3 line, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(line, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-9f)
+        {
+            return false;
+        }
+        var s = origin - a;
+        var u = Vector3.Dot(s, p) / det;
+        var q = Vector3.Cross(s, e1);
+        var w = Vector3.Dot(line, q) / det;
+        var t = Vector3.Dot(e2, q) / det;
+        return u >= 0f && w >= 0f && u + w <= 1f && t > 0f && t < 1f;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -101,9 +101,17 @@ public class CommandLineTests
         var (o, code, output, _) = Parse("--version");
         Assert.Null(o);
         Assert.Equal(0, code);
-        Assert.Equal($"Pursuit {CommandLine.Version}", output.Trim());
-        Assert.Matches(@"^\d+\.\d+", CommandLine.Version);
+        Assert.Equal(CommandLine.VersionLine, output.Trim());
+        // The build stamps the commit it came from; a build outside a repository says so.
+        Assert.Matches(@"^Pursuit \d+\.\d+\.\d+ \(commit ([0-9a-f]{7,40}|unknown)\)$", output.Trim());
     }
+
+    [Theory]
+    [InlineData("1.2.3+0123abc", "Pursuit 1.2.3 (commit 0123abc)")]
+    [InlineData("1.2.3", "Pursuit 1.2.3 (commit unknown)")]
+    [InlineData("1.2.3+", "Pursuit 1.2.3 (commit unknown)")]
+    public void VersionLine_SplitsTheNumberFromTheCommit(string informational, string expected) =>
+        Assert.Equal(expected, CommandLine.FormatVersionLine(informational));
 
     [Fact]
     public void ScreenshotWithHeadless_IsDroppedWithAWarning()

@@ -16,8 +16,28 @@ public class HeadlessRunTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Equal("", result.Stdout);
         // 5 s at 60 Hz, and the log says so: the run ended on its own, not on a crash.
-        Assert.Contains("Run ended after 300 frames, 5.00 s of game time, 0 engine failures.", System.IO.File.ReadAllText(game.DebugLogPath),
-            StringComparison.Ordinal);
+        var log = System.IO.File.ReadAllLines(game.DebugLogPath);
+        Assert.Contains(log, l => l.EndsWith("Run ended after 300 frames, 5.00 s of game time, 0 engine failures.", StringComparison.Ordinal));
+        // A log sent with a bug report says first which build wrote it.
+        Assert.EndsWith(" " + CommandLine.VersionLine, log[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ExportIcons_WritesAPngOfEachSize_AndStartsNoGame()
+    {
+        using var game = new DesktopProcess();
+        var folder = game.File("icons");
+        var result = game.Run("--export-icons", folder);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        foreach (var size in Pursuit.Content.Art.GameIcon.Sizes)
+        {
+            var png = System.IO.File.ReadAllBytes(Path.Combine(folder, $"pursuit-{size}.png"));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            // IHDR: width and height, big-endian, right after the signature and the chunk header.
+            Assert.Equal(size, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(size, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        }
+        Assert.False(System.IO.File.Exists(game.DebugLogPath), "exporting icons starts no game");
     }
 
     [Fact]

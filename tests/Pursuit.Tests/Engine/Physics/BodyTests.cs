@@ -98,26 +98,31 @@ public class BodyTests
     }
 
     [Fact]
-    public void Kinematic_KeepsItsVelocityAndIgnoresGravity_UntilReleased()
+    public void Kinematic_StopsWhereItIs_MovesOnlyWhenCodeMovesIt_UntilReleased()
     {
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
         var body = Box("held", new Vector3(0, 50, 0), mass: 2f);
         body.Velocity = new Vector3(2, 0, 0);
+        body.AngularVelocity = new Vector3(0, 3, 0);
         rt.Run(0.2f);
-        var falling = body.Velocity;
-        Assert.True(falling.Y < -1f);
+        Assert.True(body.Velocity.Y < -1f);
 
         body.IsKinematic = true;
+        PhysicsFixture.AssertNear(Vector3.Zero, body.Velocity, 1e-6f);
+        PhysicsFixture.AssertNear(Vector3.Zero, body.AngularVelocity, 1e-6f);
         var frozenAt = body.Transform.Position;
+        var frozenTurn = body.Transform.Rotation;
         body.AddForce(new Vector3(0, 1000, 0), ForceMode.Impulse); // ignored while kinematic
         rt.Run(1f);
-        PhysicsFixture.AssertNear(falling, body.Velocity, 1e-4f);
-        var travelled = body.Transform.Position - frozenAt;
-        PhysicsFixture.AssertNear(falling * 1f, travelled, 0.05f);
+        Assert.Equal(frozenAt, body.Transform.Position);
+        Assert.Equal(frozenTurn, body.Transform.Rotation);
 
-        body.Velocity = Vector3.Zero;
+        // A velocity given by code while held is code moving it: it glides at that speed.
+        body.Velocity = new Vector3(0, 0, -3);
         rt.Run(0.5f);
+        Assert.InRange(frozenAt.Z - body.Transform.Position.Z, 1.4f, 1.6f);
+        body.Velocity = Vector3.Zero;
         var stopped = body.Transform.Position;
         rt.Run(0.5f);
         Assert.Equal(stopped, body.Transform.Position);

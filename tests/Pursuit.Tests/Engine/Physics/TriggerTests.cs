@@ -62,6 +62,40 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AZone_SeesACarByItsBody_NotByTheSensorZoneItCarries()
+    {
+        using var rt = new Runtime();
+        rt.Diagnostics.Strict = true;
+        var zone = Trigger<BoxCollider>("zone", Vector3.Zero);
+        zone.Size = new Vector3(4, 4, 4);
+        var zoneLog = zone.Log();
+        var car = Box("car", new Vector3(-14, 0, 0), tag: "Car");
+        car.UseGravity = false;
+        car.Drag = 0f;
+        // A wide sensor out in front of the car reaches the zone well before the car does.
+        var sensor = new GameObject("sensor") { Tag = "Chase" };
+        sensor.Transform.SetParent(car.Transform);
+        sensor.Transform.LocalPosition = new Vector3(4, 0, 0);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(8, 3, 3);
+        box.IsTrigger = true;
+        car.Velocity = new Vector3(6, 0, 0);
+
+        rt.Run(0.9f);
+        // Only the sensor overlaps yet: the zone hears of the sensor.
+        Assert.Contains("enter:Chase", zoneLog.Events);
+        Assert.DoesNotContain(zoneLog.Events, e => e.EndsWith(":Car", StringComparison.Ordinal));
+        var before = zoneLog.Events.Count;
+        rt.Run(1.2f);
+        // The car's own box is in now: the zone hears of the car itself, each step, besides the sensor.
+        var lastStep = zoneLog.Events.Skip(before).TakeLast(2).ToList();
+        Assert.Contains("stay:Car", lastStep);
+        rt.Run(3f);
+        // The car is told gone by its own part too.
+        Assert.Equal("exit:Car", zoneLog.Events.Last(e => e.StartsWith("exit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ATriggerRidingOnABody_AddsNoMass_AndPushesNothing()
     {
         using var rt = new Runtime();

@@ -136,4 +136,100 @@ public class DropdownTests
         f.Box.Show();
         Assert.False(f.Box.IsOpen);
     }
+
+    private static Fixture LongList(int count = 60)
+    {
+        var f = new Fixture();
+        f.Box.AddOptions([.. Enumerable.Range(3, count - 3).Select(i => "Item " + i)]);
+        return f;
+    }
+
+    /// <summary>The option rows a player can see and click right now: inside the window and inside the list.</summary>
+    private static List<(int Index, Rect Rect)> Seen(Fixture f)
+    {
+        var list = f.Box.OpenListScreenRect;
+        return f.Ui.Ui.Dump().Where(e => e.Kind == "DropdownItem")
+            .Select(e => (Index: int.Parse(e.Name[(e.Name.IndexOf('[') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture), Rect: e.ScreenRect))
+            .Where(e => e.Rect.Y >= list.Y - 0.01f && e.Rect.YMax <= list.YMax + 0.01f && e.Rect.Y >= 0 && e.Rect.YMax <= 720)
+            .ToList();
+    }
+
+    [Fact]
+    public void ALongList_StaysInsideTheWindow_AndTheWheelScrollsItToTheEnd()
+    {
+        using var f = LongList();
+        f.Ui.Click(f.BoxObject);
+        var list = f.Box.OpenListRect;
+        Assert.True(list.Y >= 0 && list.YMax <= 720, $"the list runs off the window: {list}");
+        Assert.Equal(f.Box.ItemRects.Count, Seen(f).Count);
+        Assert.InRange(f.Box.ItemRects.Count, 3, 59);
+        Assert.Equal(0, Seen(f)[0].Index);
+
+        // One notch moves a few rows; enough notches reach the end and no further.
+        f.Ui.Script.Scroll(-1);
+        f.Ui.Play();
+        var first = Seen(f)[0].Index;
+        Assert.InRange(first, 1, 5);
+        f.Ui.Script.Scroll(-100);
+        f.Ui.Play();
+        Assert.Equal(59, Seen(f)[^1].Index);
+        f.Ui.Script.Scroll(2);
+        f.Ui.Play();
+        Assert.True(Seen(f)[^1].Index < 59);
+
+        var pick = Seen(f)[^1];
+        f.ClickAt(pick.Rect.Center);
+        Assert.Equal(pick.Index, f.Box.Value);
+        Assert.False(f.Box.IsOpen);
+    }
+
+    [Fact]
+    public void AnOpenList_FollowsTheArrowsThePadAndThePageKeys_KeepingTheHighlightInView_AndReopensAtTheChoice()
+    {
+        using var f = LongList();
+        f.Box.MaxVisibleItems = 8;
+        f.Ui.Click(f.BoxObject);
+        Assert.Equal(new Rect(100, 156, 320, 8 * 56), f.Box.OpenListRect);
+        for (var i = 0; i < 20; i++)
+        {
+            f.Ui.Script.PressKey(Key.Down);
+        }
+        f.Ui.Play();
+        Assert.Equal(20, f.Box.HoveredItem);
+        Assert.Contains(Seen(f), e => e.Index == 20);
+
+        // The pad's d-pad steps the same way.
+        var buttons = new bool[Enum.GetValues<GamepadButton>().Length];
+        buttons[(int)GamepadButton.DPadDown] = true;
+        f.Ui.Runtime.Input.SetGamepad(0, true, [], buttons);
+        f.Ui.Frame();
+        f.Ui.Runtime.Input.SetGamepad(0, true, [], new bool[buttons.Length]);
+        f.Ui.Frame();
+        Assert.Equal(21, f.Box.HoveredItem);
+
+        f.Ui.Script.PressKey(Key.PageDown);
+        f.Ui.Play();
+        Assert.True(f.Box.HoveredItem > 22);
+        Assert.Contains(Seen(f), e => e.Index == f.Box.HoveredItem);
+        f.Ui.Script.PressKey(Key.End);
+        f.Ui.Play();
+        Assert.Equal(59, f.Box.HoveredItem);
+        // A typed letter jumps to the next option starting with it, wrapping round.
+        f.Ui.Script.Type("h");
+        f.Ui.Play();
+        Assert.Equal(2, f.Box.HoveredItem);
+        Assert.Contains(Seen(f), e => e.Index == 2);
+        f.Ui.Script.PressKey(Key.Home).PressKey(Key.Down).PressKey(Key.Enter);
+        f.Ui.Play();
+        Assert.Equal(1, f.Box.Value);
+        Assert.False(f.Box.IsOpen);
+
+        f.Box.Value = 44;
+        f.Ui.Click(f.BoxObject);
+        Assert.Contains(Seen(f), e => e.Index == 44);
+        f.Ui.Script.PressKey(Key.Escape);
+        f.Ui.Play();
+        Assert.False(f.Box.IsOpen);
+        Assert.Equal(44, f.Box.Value);
+    }
 }

@@ -28,8 +28,9 @@ public class StagingTests
 
     private static readonly string[] Table =
     [
-        /* 0 */ "0 D boundry 0 A A cam0",
-        /* 1 */ "1 A boundry1 0 A A cam1,light1",
+        // The intro levels hide an authored engine button until their intro camera is done.
+        /* 0 */ "0 D boundry 0 0 A cam0",
+        /* 1 */ "1 A boundry1 0 0 A cam1,light1",
         /* 2 */ "1 A boundry1 1 1 0 -",
         /* 3 */ "0 D boundry 1 1 0 -",
         /* 4 */ "1 A boundry1 1 1 A -",
@@ -96,13 +97,15 @@ public class StagingTests
     }
 
     [Theory]
-    [InlineData(0, "cam0")]
-    [InlineData(1, "cam1")]
-    public void IntroLevels_SwitchToTheDrivingCameraExactlyFiveSecondsIn(int l, string intro)
+    [InlineData(0, "cam0", false)]
+    [InlineData(1, "cam1", false)]
+    [InlineData(0, "cam0", true)]
+    [InlineData(1, "cam1", true)]
+    public void IntroLevels_SwitchToTheDrivingCameraExactlyFiveSecondsIn(int l, string intro, bool authoredOn)
     {
         CrossSceneState.Reset();
         LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn);
         rt.Tick(1f / 60f); // start-up runs in this frame
         var rig = get();
         rt.Run(5f - 1f / 60f);
@@ -207,6 +210,8 @@ public class StagingTests
         LevelSelectionW.LevelNo = 7;
         VehicleSelectionN._index = vehicle;
         using var rt = CourseRig.Start(out var get);
+        rt.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);
+        rt.Store.SetInt(StoreKeys.SelectedVehicle, vehicle);
         var rig = get();
         var car = rig.Cars[vehicle];
         var probe = car.AddComponent<EnablePose>();
@@ -222,6 +227,34 @@ public class StagingTests
         }
         Assert.Equal([car], rig.Cars.Where(c => c.ActiveSelf));
         Assert.Equal(Vector3.Zero, rig.Cars[(vehicle + 1) % 3].Transform.Position);
+    }
+
+    /// <summary>Which car starts: the garage's last shown car must not be driven when the player does not own it.</summary>
+    [Theory]
+    [InlineData(2, -1, new int[0], 0)]          // shown last in the garage, never bought: the starter car
+    [InlineData(2, 1, new[] { 1 }, 1)]          // the car selected and owned, whatever the garage showed last
+    [InlineData(0, 2, new int[0], 0)]           // selected but not owned (a hand-edited file): the starter car
+    [InlineData(1, 7, new[] { 7 }, 0)]          // a selection beyond the cars the scene has
+    [InlineData(1, 2, new[] { 1, 2 }, 2)]
+    public void TheCourse_DrivesTheSelectedCarThePlayerOwns_ElseCarZero(int shown, int selected, int[] owned, int driven)
+    {
+        CrossSceneState.Reset();
+        LevelSelectionW.LevelNo = 5;
+        VehicleSelectionN._index = shown;
+        using var rt = CourseRig.Start(out var get);
+        foreach (var car in owned)
+        {
+            rt.Store.SetInt(StoreKeys.Vehicle(car), 1);
+        }
+        if (selected >= 0)
+        {
+            rt.Store.SetInt(StoreKeys.SelectedVehicle, selected);
+        }
+        rt.Tick(1f / 60f);
+        var rig = get();
+        Assert.Equal([driven], rig.Cars.Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i));
+        PhysicsAssert.Near(rig.Game.startpos[5].Transform.Position, rig.Cars[driven].Transform.Position);
+        Assert.Equal(shown, VehicleSelectionN._index);
     }
 }
 

@@ -155,4 +155,30 @@ public class GarageTests
         Assert.Equal(SceneNames.MainMenu, world.Runtime.Scenes.Active.Name);
         Assert.Equal(1, VehicleSelectionN._index);
     }
+
+    [Theory]
+    [InlineData("L", new int[0], 2, 0)]          // the 8,000-coin car only shown: the selection stays on the starter car
+    [InlineData("R", new[] { 1 }, 1, 1)]         // an owned car is taken
+    [InlineData("RR", new[] { 1 }, 2, 1)]        // a car not owned is refused; the earlier choice stands
+    [InlineData("RRR", new[] { 1 }, 0, 0)]       // back to car 0, owned from the first visit
+    public void Select_RecordsTheShownCar_OnlyWhenItIsOwned(string steps, int[] owned, int shown, int selected)
+    {
+        using var world = Open(out var garage, 0, owned);
+        foreach (var step in steps)
+        {
+            if (step == 'R')
+            {
+                garage.Right();
+            }
+            else
+            {
+                garage.Left();
+            }
+            garage.SelectVehicle();
+        }
+
+        Assert.Equal(selected, VehicleSelectionN.Selected());
+        Assert.Equal(selected, world.Runtime.Store.GetInt(StoreKeys.SelectedVehicle));
+        Assert.Equal(shown, VehicleSelectionN._index);
+    }
 }

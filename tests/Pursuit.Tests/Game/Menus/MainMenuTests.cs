@@ -72,7 +72,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void PhysicsStep_NameFollowsTheStore_AndEarlierAvatarsStayShown()
+    public void PhysicsStep_NameFollowsTheStore_AndOnlyTheChosenAvatarIsShown()
     {
         Manue menu = null!;
         using var world = new MenuWorld(() => menu = BuildMenu()).Open();
@@ -84,7 +84,8 @@ public class MainMenuTests
         world.Runtime.Store.SetInt(StoreKeys.Profile, 3);
         world.Run(0.02f);
         Assert.Equal("Ada", menu.NAme.Content);
-        Assert.Equal([true, false, false, true], MenuWorld.Shown(menu.BIG_IMG));
+        // The card shows the chosen avatar alone, never one chosen earlier behind it.
+        Assert.Equal([false, false, false, true], MenuWorld.Shown(menu.BIG_IMG));
     }
 
     [Fact]

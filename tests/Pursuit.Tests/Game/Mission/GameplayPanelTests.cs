@@ -1,6 +1,9 @@
+using System.Numerics;
+using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Storage;
+using Pursuit.Engine.UI;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
@@ -41,6 +44,49 @@ public class GameplayPanelTests
         Assert.All(game.Player, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
         Assert.All(game.all, s => Assert.True(s.Enabled));
         Assert.True(game.NavigationCanvas.Enabled);
+    }
+
+    [Fact]
+    public void Pause_HoldsTheChaseWhereItStands_AndResumeLetsGoOnlyWhatItHeld()
+    {
+        using var m = MissionFixture.Start(5);
+        var game = m.Game;
+        var clockLabel = UiFactory.CreateText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
+        var clock = clockLabel.AddComponent<levelfailed>();
+        var car = game.Player[5].GetComponent<Rigidbody>()!;
+        var fleeing = Gameplay.FirstChild(game.Enemy[5]).GetComponent<Rigidbody>()!;
+        var late = Gameplay.FirstChild(game.Enemy[6]).GetComponent<Rigidbody>()!;
+        var bus = Gameplay.Child(game.protectedbus, 0).GetComponent<Rigidbody>()!;
+        game.Enemy[5].SetActive(true);
+        game.protectedbus.SetActive(true);
+        bus.IsKinematic = true; // held by the level itself until its briefing
+        m.Run(0.1f);
+        car.Velocity = new Vector3(0, 0, -20f);
+        fleeing.Velocity = new Vector3(0, 0, -15f);
+        late.Velocity = new Vector3(8f, 0, 0);
+        var bar = game.Loadinng.GetComponent<Animator>()!;
+        bar.Enabled = true;
+        m.Run(0.5f);
+
+        game.Pause();
+        var (carAt, fleeingAt, fill, left) = (car.Transform.Position, fleeing.Transform.Position, game.CaptureBar.FillAmount, clock.TimeLeft);
+        game.Enemy[6].SetActive(true); // a routine releases a pursuer under the pause
+        var lateAt = late.Transform.Position;
+        m.Run(3f);
+        Assert.Equal(carAt, car.Transform.Position);
+        Assert.Equal(fleeingAt, fleeing.Transform.Position);
+        Assert.Equal(lateAt, late.Transform.Position);
+        Assert.Equal(fill, game.CaptureBar.FillAmount);
+        Assert.Equal(left, clock.TimeLeft);
+
+        game.Resume();
+        m.Run(4.1f);
+        Assert.False(fleeing.IsKinematic || late.IsKinematic || car.IsKinematic);
+        Assert.True(bus.IsKinematic);
+        Assert.True(clock.TimeLeft < left);
+        fleeing.Velocity = new Vector3(0, 0, -15f);
+        m.Run(0.5f);
+        Assert.True(fleeing.Transform.Position.Z < fleeingAt.Z - 5f);
     }
 
     [Theory]
