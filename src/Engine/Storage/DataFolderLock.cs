@@ -14,6 +14,8 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "pursuit.lock";
 
+    private const int OwnLockWaitMs = 2000;
+
     private static readonly Dictionary<string, Holder> Held = new(StringComparer.Ordinal);
 
     private Holder? holder;
@@ -101,10 +103,18 @@ public sealed class DataFolderLock : IDisposable
             return null;
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (Posix.Flock(fd, Posix.LockEx | Posix.LockNb) != 0)
+        var deadline = Environment.TickCount64 + OwnLockWaitMs;
+        while (Posix.Flock(fd, Posix.LockEx | Posix.LockNb) != 0)
         {
             var error = Posix.LastError;
             var owner = error == Posix.EWouldBlock ? ReadOwner(handle) : null;
+            // Our own lock, let go a moment ago, can linger while a child process this one is starting
+            // still shares the closed descriptor between its fork and its exec: wait for that, briefly.
+            if (owner == Environment.ProcessId && Environment.TickCount64 < deadline)
+            {
+                Thread.Sleep(5);
+                continue;
+            }
             handle.Dispose();
             if (error == Posix.EWouldBlock)
             {
