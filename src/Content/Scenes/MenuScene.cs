@@ -88,12 +88,9 @@ public static partial class MenuScene
         return (click, music);
     }
 
-    private static string CoinBalance() => Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+    private static string CoinBalance() => Coins.Label();
 
-    /// <summary>The avatar's name for a stored avatar index, or nothing for an index no avatar has.</summary>
-    private static string AvatarName()
-    {
-        var avatar = Store.GetInt(StoreKeys.Profile);
-        return (uint)avatar < (uint)MenuAvatars.Count ? MenuAvatars.Names[avatar].ToUpperInvariant() : "";
-    }
+    /// <summary>The chosen avatar's name; avatar 0's for an index no avatar has.</summary>
+    private static string AvatarName() =>
+        MenuAvatars.Count > 0 ? MenuAvatars.Names[ProfileAvatar.Index(MenuAvatars.Count)].ToUpperInvariant() : "";
 }

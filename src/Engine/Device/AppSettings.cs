@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Text.Unicode;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Engine.Device;
 
@@ -14,6 +15,8 @@ namespace Pursuit.Engine.Device;
 public sealed partial class AppSettings
 {
     public const string FileName = "pursuit.settings.json";
+
+    private const long MaxFileBytes = 1024 * 1024;
 
     public string ApplicationId { get; init; } = "pursuit.desktop";
 
@@ -58,7 +61,8 @@ public sealed partial class AppSettings
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file: a pipe or a device in its place would hold the start forever.
+            bytes = SafeFile.ReadRegular(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -122,8 +126,18 @@ public sealed partial class AppSettings
 
         foreach (var entry in root.EnumerateObject())
         {
-            var text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
-            switch (entry.Name)
+            string name;
+            try
+            {
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                Report(errorOut, path, "has an entry whose name is not valid text; it is ignored.");
+                continue;
+            }
+            var text = entry.Value.ValueKind == JsonValueKind.String ? TextOf(entry.Value) : null;
+            switch (name)
             {
                 case nameof(ApplicationId):
                     Take(ref id, text, IsApplicationId(text), "an identifier of letters, digits, '.', '_' or '-'");
@@ -151,7 +165,7 @@ public sealed partial class AppSettings
                     break;
                 default:
                     // Most likely a misspelt name, which would otherwise leave a default in place unnoticed.
-                    Report(errorOut, path, $"has an unknown entry '{entry.Name}'; it is ignored.");
+                    Report(errorOut, path, $"has an unknown entry '{name}'; it is ignored.");
                     break;
             }
 
@@ -163,7 +177,7 @@ public sealed partial class AppSettings
                 }
                 else
                 {
-                    Report(errorOut, path, $"entry '{entry.Name}' is not {expected}; keeping '{field}'.");
+                    Report(errorOut, path, $"entry '{name}' is not {expected}; keeping '{field}'.");
                 }
             }
         }
@@ -179,6 +193,19 @@ public sealed partial class AppSettings
             OtherGame1Name = name1,
             OtherGame2Name = name2,
         };
+    }
+
+    // An escaped half of a surrogate pair ("\ud800") is no text at all; it counts as a bad entry.
+    private static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool IsApplicationId(string? text) => text is not null && ApplicationIdPattern().IsMatch(text);

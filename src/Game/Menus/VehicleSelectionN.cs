@@ -119,7 +119,7 @@ public class VehicleSelectionN : Behaviour
             SetVehicle();
             return;
         }
-        Store.SetInt(StoreKeys.TotalCash, Balance() - cost);
+        Coins.Add(-cost);
         Store.SetInt(StoreKeys.Vehicle(_index), 1);
         Panel[1].SetActive(true);
         SetVehicle();
@@ -173,5 +173,5 @@ public class VehicleSelectionN : Behaviour
 
     private static bool Owned(int vehicle) => Store.GetInt(StoreKeys.Vehicle(vehicle)) == 1;
 
-    private static int Balance() => Store.GetInt(StoreKeys.TotalCash);
+    private static int Balance() => Coins.Balance();
 }
