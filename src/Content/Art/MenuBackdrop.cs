@@ -53,7 +53,7 @@ public static class MenuBackdrop
         var showcase = MenuModels.Turntable(null, "Showcase", ShowcasePosition, 3.1f, Color.FromHex("#3A4256"));
         showcase.AddComponent<Spinner>().DegreesPerSecond = 14f;
         // The patrol car the missions are played in; its light bar flashes on its own without a driver.
-        var car = Looks(showcase, "PatrolCar", CarModels.Police);
+        var car = Looks(showcase, "PatrolCar", CarModels.Police, showroom: true);
         car.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         return camera;
@@ -121,11 +121,11 @@ public static class MenuBackdrop
     }
 
     /// <summary>A car's looks alone (no physics), as the driving package draws that model.</summary>
-    private static GameObject Looks(GameObject parent, string name, CarModel model)
+    private static GameObject Looks(GameObject parent, string name, CarModel model, bool showroom = false)
     {
         var car = new GameObject(name);
         car.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        CarLooks.Build(car, model);
+        CarLooks.Build(car, model, showroom);
         return car;
     }
 

@@ -62,7 +62,7 @@ public static partial class GarageScene
             // The same car the courses hand out for this index (the course scene builds its cars from the same list).
             var model = new GameObject("Vehicle" + i);
             model.Transform.SetParent(turntable.Transform, worldPositionStays: false);
-            CarLooks.Build(model, CarModels.Garage[i]);
+            CarLooks.Build(model, CarModels.Garage[i], showroom: true);
             model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
             model.SetActive(false);
             return model;
