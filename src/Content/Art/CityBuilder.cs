@@ -9,7 +9,7 @@ namespace Pursuit.Content.Art;
 /// <summary>
 /// Builds the mission city: ground and streets with their junctions and crossings, pavements,
 /// buildings, the police headquarters and its lot, the bus depot, a warehouse yard, a scrap yard, a
-/// fuel station, a park, the harbour with its quay and piers, lamps, trees and the outer walls. Surfaces
+/// fuel station, a park, the harbour with its quay and piers, lamps, trees, the outer walls and the land out to the horizon. Surfaces
 /// of one material are merged into one mesh; what cars hit gets plain box colliders.
 /// </summary>
 public static class CityBuilder
@@ -31,6 +31,7 @@ public static class CityBuilder
         CityProps.Build(city);
         BuildWalls(city);
         city.Flush();
+        CityHorizon.Build(city, root);
         return root;
     }
 
@@ -99,21 +100,11 @@ public static class CityBuilder
 
     private static void BuildWalls(CityPieces city)
     {
-        // Invisible walls keep the cars inside the map; a ring of far towers hides the edge.
+        // Invisible walls keep the cars inside the map; the horizon beyond hides the edge.
         var height = 6f;
         var span = QuayEdge - NorthEdge;
         city.Collider("Wall west", new Vector3(-HalfWidth - 1f, height / 2f, (NorthEdge + QuayEdge) / 2f), new Vector3(2f, height, span));
         city.Collider("Wall east", new Vector3(HalfWidth + 1f, height / 2f, (NorthEdge + QuayEdge) / 2f), new Vector3(2f, height, span));
         city.Collider("Wall north", new Vector3(0, height / 2f, NorthEdge - 1f), new Vector3(HalfWidth * 2f, height, 2f));
-        var random = new Random(99);
-        var skyline = city.Mesh(city.Materials.Facades[5]);
-        for (var i = 0; i < 60; i++)
-        {
-            var angle = MathF.PI * (i / 60f) + MathF.PI;
-            var distance = 330f + (float)random.NextDouble() * 60f;
-            var centre = new Vector3(MathF.Cos(angle) * distance, 0, -40f + MathF.Sin(angle) * distance);
-            var size = new Vector3(20f + (float)random.NextDouble() * 20f, 30f + (float)random.NextDouble() * 70f, 20f + (float)random.NextDouble() * 20f);
-            skyline.Box(centre - new Vector3(size.X / 2f, 0, size.Z / 2f), centre + new Vector3(size.X / 2f, size.Y, size.Z / 2f), 8f, 7f);
-        }
     }
 }

@@ -14,6 +14,9 @@ public static partial class CourseScene
     /// <summary>Warm evening light: the dusk courses keep the scene's own sun colour.</summary>
     public static readonly Color DuskSun = new(1f, 0.8f, 0.66f);
 
+    /// <summary>How far the sea reaches from the middle, past the cameras' far clip.</summary>
+    public const float SeaReach = 3700f;
+
     private static Light BuildWorld(CoursePalette palette, Gamemanager game)
     {
         var sunObject = new GameObject("Sun");
@@ -25,7 +28,8 @@ public static partial class CourseScene
 
         var sea = new GameObject("Sea");
         sea.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
-        CourseKit.Draw(sea, Meshes.Plane(6000f, 6000f, 8), palette.Water);
+        // Wider than the cameras' far clip both ways, so the sea never shows an edge.
+        CourseKit.Draw(sea, Meshes.Plane(2f * SeaReach, 2f * SeaReach, 8), palette.Water);
 
         game.boundry = Hills(palette);
         game.boundry1 = Skyline(palette);
@@ -63,6 +67,7 @@ public static partial class CourseScene
             }
         }
         CourseKit.Draw(CourseKit.Child(root, "Mountains"), rock.Build("Mountains"), palette.Mountain);
+        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2250f, 110f, 230f, 5), palette.Mountain);
         CourseKit.Draw(CourseKit.Child(root, "Snow"), snow.Build("Snow caps"), palette.Snow);
         CourseKit.Draw(CourseKit.Child(root, "Woods"), woods.Build("Woods"), palette.DarkLeaves);
         return root;
@@ -88,8 +93,46 @@ public static partial class CourseScene
                 tops.Box(at + new Vector3(-2f, size.Y, -2f), at + new Vector3(2f, size.Y + 14f, 2f));
             }
         }
+        // Low blocks in an unbroken band behind the towers, and dark hills behind the town.
+        var band = new GeometryBuilder();
+        const int blocks = 160;
+        for (var k = 0; k < blocks; k++)
+        {
+            var angle = (k + 0.5f) / blocks * MathF.Tau;
+            var distance = 1560f + (float)random.NextDouble() * 50f;
+            var length = MathF.Tau * distance / blocks * 1.3f;
+            var height = 24f + (float)random.NextDouble() * 46f;
+            var block = new GeometryBuilder();
+            block.Box(new Vector3(-length / 2f, 0, -20f), new Vector3(length / 2f, height, 20f), 36f);
+            band.Append(block.Build("Block"), Matrix4x4.CreateRotationY(MathF.PI / 2f - angle) *
+                Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance));
+        }
         CourseKit.Draw(CourseKit.Child(root, "Towers"), towers.Build("Skyline"), palette.LitWindows);
+        CourseKit.Draw(CourseKit.Child(root, "Town"), band.Build("Town"), palette.LitWindows);
+        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2450f, 120f, 260f, 9), palette.Mountain);
         CourseKit.Draw(CourseKit.Child(root, "Masts"), tops.Build("Masts"), palette.LampRed);
         return root;
+    }
+
+    /// <summary>
+    /// One closed ridge round the whole horizon, its crest rising and falling: whatever lies in front,
+    /// no look out to sea runs off the edge of the world. Only the face turned to the courses is built.
+    /// </summary>
+    private static Mesh Ridge(float radius, float low, float high, int seed)
+    {
+        const int segments = 120;
+        var random = new Random(seed);
+        var phases = Enumerable.Range(0, 3).Select(_ => (float)random.NextDouble() * MathF.Tau).ToArray();
+        float Crest(float a) => low + (high - low) * (0.5f + 0.22f * MathF.Sin(3f * a + phases[0]) + 0.17f * MathF.Sin(7f * a + phases[1]) + 0.11f * MathF.Sin(13f * a + phases[2]));
+        var b = new GeometryBuilder();
+        for (var k = 0; k < segments; k++)
+        {
+            var (a0, a1) = (k / (float)segments * MathF.Tau, (k + 1) / (float)segments * MathF.Tau);
+            Vector3 Foot(float a) => new(MathF.Cos(a) * (radius - 260f), -6f, MathF.Sin(a) * (radius - 260f));
+            Vector3 Top(float a) => new(MathF.Cos(a) * radius, Crest(a), MathF.Sin(a) * radius);
+            // Counter-clockwise seen from the middle, so the slope faces inwards.
+            b.Quad(Foot(a0), Foot(a1), Top(a1), Top(a0), Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+        }
+        return b.Build("Ridge");
     }
 }

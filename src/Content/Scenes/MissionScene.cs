@@ -85,11 +85,13 @@ public static class MissionScene
     private static void Atmosphere()
     {
         var render = Runtime.Current.Render;
-        render.Skybox = Material.Sky(new Color(0.24f, 0.42f, 0.74f), new Color(0.86f, 0.82f, 0.76f), new Color(0.4f, 0.4f, 0.38f));
-        render.FogColor = new Color(0.8f, 0.82f, 0.84f);
-        render.FogDensity = 0.75f;
-        render.FogStart = 110f;
-        render.FogEnd = 460f;
+        // The haze is the sky's own horizon colour, so the hills and suburbs fade into it without a seam.
+        var horizon = new Color(0.84f, 0.84f, 0.82f);
+        render.Skybox = Material.Sky(new Color(0.24f, 0.42f, 0.74f), horizon, new Color(0.5f, 0.52f, 0.5f));
+        render.FogColor = horizon;
+        render.FogDensity = 0.92f;
+        render.FogStart = 120f;
+        render.FogEnd = 720f;
         var sun = new GameObject("Sun");
         sun.Transform.LookAt(new Vector3(-0.5f, -0.7f, 0.4f));
         var light = sun.AddComponent<Light>();
