@@ -60,17 +60,13 @@ public static class SplashScene
             Theme.Small, Theme.TextMuted, TextAnchor.MiddleCenter);
     }
 
-    /// <summary>A soft round glow: a few stacked discs, each fainter and wider than the last.</summary>
+    /// <summary>A soft round glow: one smooth, dithered disc (stacked flat discs showed rings).</summary>
     private static GameObject Glow(GameObject canvas, string name, Vector2 position, Color color)
     {
         var glow = MenuWidgets.Screen(canvas, name);
         glow.GetComponent<RectTransform>()!.Place(MenuWidgets.Center, position, new Vector2(420));
-        foreach (var size in (ReadOnlySpan<float>)[420f, 330f, 240f, 160f])
-        {
-            var disc = UiFactory.CreateImage(glow, "Disc", null, new Vector2(size), color.WithAlpha(0.09f)).GetComponent<Image>()!;
-            disc.CornerRadius = size / 2;
-            disc.RaycastTarget = false;
-        }
+        var disc = UiFactory.CreateImage(glow, "Disc", Sprite.FromTexture(SplashGlow.Texture, "SplashGlow"), new Vector2(420), color).GetComponent<Image>()!;
+        disc.RaycastTarget = false;
         return glow;
     }
 }
