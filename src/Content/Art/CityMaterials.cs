@@ -43,6 +43,8 @@ public sealed class CityMaterials
         LampOut = Material.Lit(new Color(0.32f, 0.31f, 0.29f), "Lamp out");
         Pole = Material.Lit(new Color(0.2f, 0.22f, 0.25f), "Pole");
         Leaves = Material.Lit(new Color(0.24f, 0.46f, 0.22f), "Leaves");
+        Pines = Material.Lit(new Color(0.13f, 0.33f, 0.22f), "Pines");
+        Blossom = Material.Lit(new Color(0.55f, 0.6f, 0.25f), "Light leaves");
         Bark = Material.Lit(new Color(0.36f, 0.25f, 0.16f), "Bark");
         Crate = Material.Lit(new Color(0.6f, 0.45f, 0.26f), "Crate");
         Container = [Material.Lit(new Color(0.75f, 0.2f, 0.16f), "Container red"), Material.Lit(new Color(0.16f, 0.4f, 0.7f), "Container blue"), Material.Lit(new Color(0.2f, 0.55f, 0.3f), "Container green")];
@@ -72,6 +74,8 @@ public sealed class CityMaterials
     public Material LampOut { get; }
     public Material Pole { get; }
     public Material Leaves { get; }
+    public Material Pines { get; }
+    public Material Blossom { get; }
     public Material Bark { get; }
     public Material Crate { get; }
     public Material[] Container { get; }

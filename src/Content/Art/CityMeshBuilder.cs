@@ -80,5 +80,24 @@ public sealed class CityMeshBuilder
         Quad(P(x0, y0, z0), P(x0, y0, z1), P(x0, y1, z1), P(x0, y1, z0), new(0, h), new(d, h), new(d, 0), new(0, 0));
     }
 
+    /// <summary>Adds a mesh placed by a matrix (a tree's crown, a hydrant's cap).</summary>
+    public void Append(Mesh mesh, Matrix4x4 matrix)
+    {
+        var start = vertices.Count;
+        Matrix4x4.Invert(matrix, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            vertices.Add(Vector3.Transform(mesh.Vertices[i], matrix));
+            var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
+            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
+        }
+        foreach (var index in mesh.Indices)
+        {
+            indices.Add(start + index);
+        }
+    }
+
     public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. uvs], [.. indices]);
 }

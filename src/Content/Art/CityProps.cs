@@ -7,7 +7,7 @@ using static Pursuit.Content.Art.CityLayout;
 
 namespace Pursuit.Content.Art;
 
-/// <summary>Street furniture: lamps, trees, the park's paths and fountain, benches and bus shelters.</summary>
+/// <summary>Street furniture: lamps, trees of three kinds, the park's paths and fountain, benches, bins, hydrants and bus shelters.</summary>
 internal static class CityProps
 {
     public static void Build(CityPieces city)
@@ -19,6 +19,7 @@ internal static class CityProps
             LampPost(city, posts, lamp);
         }
         Park(city);
+        Furniture(city);
         var random = new Random(8);
         // Trees along the avenue north of the quay.
         for (var x = -200f; x <= 200f; x += 16f)
@@ -52,12 +53,73 @@ internal static class CityProps
         city.Part("Dead glass", at + new Vector3(0, 6.5f, 0), Meshes.SharedCube, m.LampOut, new Vector3(0.66f, 0.38f, 0.66f), post);
     }
 
+    /// <summary>
+    /// A tree: the trunk is what a car hits (the same box for every kind); the crown is one of three by
+    /// the spot, so a row of them is not a row of copies: a boxy broadleaf, a pine, a round light-leaved one.
+    /// </summary>
     public static void Tree(CityPieces city, Vector3 at, float scale)
     {
         var m = city.Materials;
         city.Block(m.Bark, at + new Vector3(-0.2f, 0, -0.2f) * scale, at + new Vector3(0.2f, 3f, 0.2f) * scale, 1f, 3f, "Tree");
-        city.Mesh(m.Leaves).Box(at + new Vector3(-1.6f, 2.6f, -1.6f) * scale, at + new Vector3(1.6f, 5.4f, 1.6f) * scale, 2f, 2f, bottom: true);
-        city.Mesh(m.Leaves).Box(at + new Vector3(-1f, 5.4f, -1f) * scale, at + new Vector3(1f, 6.6f, 1f) * scale, 2f, 2f);
+        var kind = (int)MathF.Abs(MathF.Floor(at.X * 0.37f) + MathF.Floor(at.Z * 0.53f)) % 3;
+        switch (kind)
+        {
+            case 0:
+                city.Mesh(m.Leaves).Box(at + new Vector3(-1.6f, 2.6f, -1.6f) * scale, at + new Vector3(1.6f, 5.4f, 1.6f) * scale, 2f, 2f, bottom: true);
+                city.Mesh(m.Leaves).Box(at + new Vector3(-1f, 5.4f, -1f) * scale, at + new Vector3(1f, 6.6f, 1f) * scale, 2f, 2f);
+                break;
+            case 1:
+                city.Mesh(m.Pines).Append(Crowns.Cone, Matrix4x4.CreateScale(3.6f * scale, 3.4f * scale, 3.6f * scale) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.9f, 0) * scale));
+                city.Mesh(m.Pines).Append(Crowns.Cone, Matrix4x4.CreateScale(2.6f * scale, 2.8f * scale, 2.6f * scale) * Matrix4x4.CreateTranslation(at + new Vector3(0, 5.9f, 0) * scale));
+                break;
+            default:
+                city.Mesh(m.Blossom).Append(Crowns.Ball, Matrix4x4.CreateScale(3.6f * scale, 3.1f * scale, 3.6f * scale) * Matrix4x4.CreateTranslation(at + new Vector3(0, 4.4f, 0) * scale));
+                break;
+        }
+    }
+
+    /// <summary>Low-poly crown shapes, shared by every tree.</summary>
+    private static class Crowns
+    {
+        public static readonly Mesh Cone = Meshes.Cone(8);
+        public static readonly Mesh Ball = Meshes.Sphere(7, 5);
+    }
+
+    /// <summary>
+    /// A bench and a litter bin on the pavement of each ordinary block, and a hydrant at its corner:
+    /// street furniture without colliders, too small to stop a car and kept clear of the kerb.
+    /// </summary>
+    private static void Furniture(CityPieces city)
+    {
+        var m = city.Materials;
+        for (var column = 0; column < Columns - 1; column++)
+        {
+            for (var row = 0; row < Rows - 1; row++)
+            {
+                if (IsSpecial(column, row))
+                {
+                    continue;
+                }
+                var z = StreetZ[row + 1] - HalfRoad - Sidewalk + 0.6f;
+                var x = (StreetX[column] + StreetX[column + 1]) / 2f + ((column + row) % 2 == 0 ? -9f : 9f);
+                Bench(city, new Vector3(x, 0.06f, z));
+                city.Mesh(m.Steel).Box(new Vector3(x + 2.4f, 0.06f, z - 0.25f), new Vector3(x + 2.9f, 0.95f, z + 0.25f), 1f, 1f);
+                var corner = new Vector3(StreetX[column + 1] - HalfRoad - 1.2f, 0.06f, StreetZ[row] + HalfRoad + 2.6f);
+                city.Mesh(m.Container[0]).Box(corner - new Vector3(0.16f, 0, 0.16f), corner + new Vector3(0.16f, 0.7f, 0.16f), 1f, 1f);
+                city.Mesh(m.Container[0]).Append(Crowns.Ball, Matrix4x4.CreateScale(0.36f) * Matrix4x4.CreateTranslation(corner + new Vector3(0, 0.72f, 0)));
+            }
+        }
+    }
+
+    private static void Bench(CityPieces city, Vector3 at)
+    {
+        var m = city.Materials;
+        city.Mesh(m.Timber).Box(at + new Vector3(-0.9f, 0.42f, -0.22f), at + new Vector3(0.9f, 0.5f, 0.22f), 1f, 1f, bottom: true);
+        city.Mesh(m.Timber).Box(at + new Vector3(-0.9f, 0.55f, -0.3f), at + new Vector3(0.9f, 0.95f, -0.24f), 1f, 1f);
+        foreach (var side in (ReadOnlySpan<float>)[-0.75f, 0.75f])
+        {
+            city.Mesh(m.Pole).Box(at + new Vector3(side - 0.04f, 0, -0.3f), at + new Vector3(side + 0.04f, 0.42f, 0.2f), 1f, 1f);
+        }
     }
 
     private static void Park(CityPieces city)
