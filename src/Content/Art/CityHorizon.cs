@@ -9,8 +9,8 @@ namespace Pursuit.Content.Art;
 /// <summary>
 /// What lies round the city out to the edge of the view: fields to beyond the far clip, suburbs of low
 /// blocks with a few towers (the far shore across the harbour too), copses, and a ring of hills that the
-/// haze swallows. Nothing out here has a collider: the walls keep the cars in. Pieces are cut into
-/// squares of the renderer's batch size, so what lies behind the camera is not drawn.
+/// haze swallows. Nothing out here has a collider: the walls keep the cars in. Pieces are cut by
+/// eighths of the ring, so what lies behind the camera is not drawn.
 /// </summary>
 public static class CityHorizon
 {
@@ -27,7 +27,7 @@ public static class CityHorizon
     /// <summary>The unbroken ring of terraces at the suburbs' edge, from the city's centre.</summary>
     public const float TerraceRing = 590f;
 
-    private const float Chunk = 128f;
+    private const int Sectors = 8;
 
     /// <summary>The middle of the map (the harbour pulls it a little south).</summary>
     public static readonly Vector3 Centre = new(0f, 0f, -20f);
@@ -39,10 +39,12 @@ public static class CityHorizon
     public static void Build(CityPieces city, GameObject root)
     {
         var horizon = CityPieces.Child(root, "Horizon");
-        var chunks = new Dictionary<(int, int, Material), GeometryBuilder>();
+        // One piece per material and eighth of the ring: few draws, and what lies behind the camera is culled.
+        var chunks = new Dictionary<(int, Material), GeometryBuilder>();
         GeometryBuilder At(Vector3 p, Material material)
         {
-            var key = ((int)MathF.Floor(p.X / Chunk), (int)MathF.Floor(p.Z / Chunk), material);
+            var angle = MathF.Atan2(p.Z - Centre.Z, p.X - Centre.X) + MathF.PI;
+            var key = ((int)(angle / MathF.Tau * Sectors) % Sectors, material);
             if (!chunks.TryGetValue(key, out var builder))
             {
                 builder = new GeometryBuilder();
@@ -61,7 +63,7 @@ public static class CityHorizon
         Terraces(At, m);
         Hills(At, hill, woods);
 
-        foreach (var ((_, _, material), builder) in chunks)
+        foreach (var ((_, material), builder) in chunks)
         {
             if (builder.VertexCount == 0)
             {
@@ -76,53 +78,27 @@ public static class CityHorizon
         }
     }
 
-    /// <summary>Flat land round the city's grass and the harbour, in squares so it batches and culls like the rest.</summary>
+    /// <summary>Flat land round the city's grass and the harbour: four bands, and the far shore's land south of the harbour.</summary>
     private static void Fields(Func<Vector3, Material, GeometryBuilder> at, Material field, Material farShore)
     {
         var west = -HalfWidth - 200f;
         var east = HalfWidth + 200f;
         var north = NorthEdge - 200f;
         const float shore = HarbourEnd + 30f;
-        for (var x = -FieldEdge; x < FieldEdge; x += Chunk)
+        const float e = FieldEdge;
+        (float X0, float X1, float Z0, float Z1, float Y, Material Material)[] bands =
+        [
+            (-e, e, -e, north, FieldY, field),
+            (-e, west, north, e, FieldY, field),
+            (east, e, north, e, FieldY, field),
+            (west, east, shore, e, FarShoreY, farShore),
+        ];
+        foreach (var (x0, x1, z0, z1, y, material) in bands)
         {
-            for (var z = -FieldEdge; z < FieldEdge; z += Chunk)
-            {
-                // Square by square, leaving out what the city's grass and the harbour already cover.
-                var (x0, x1, z0, z1) = (x, MathF.Min(x + Chunk, FieldEdge), z, MathF.Min(z + Chunk, FieldEdge));
-                foreach (var (ax0, ax1, az0, az1, y, material) in Cut(x0, x1, z0, z1, west, east, north, shore, field, farShore))
-                {
-                    at(new Vector3((ax0 + ax1) / 2f, 0, (az0 + az1) / 2f), material).Quad(
-                        new Vector3(ax0, y, az0), new Vector3(ax0, y, az1), new Vector3(ax1, y, az1), new Vector3(ax1, y, az0),
-                        Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
-                }
-            }
-        }
-    }
-
-    /// <summary>The parts of one square outside the city's own ground and water: fields, or the far shore south of the harbour.</summary>
-    private static IEnumerable<(float, float, float, float, float, Material)> Cut(float x0, float x1, float z0, float z1,
-        float west, float east, float north, float shore, Material field, Material farShore)
-    {
-        // Columns of the square: west of the city, over it, east of it.
-        foreach (var (cx0, cx1, inside) in new (float, float, bool)[] {(x0, MathF.Min(x1, west), false), (MathF.Max(x0, west), MathF.Min(x1, east), true), (MathF.Max(x0, east), x1, false) })
-        {
-            if (cx1 <= cx0)
-            {
-                continue;
-            }
-            if (!inside)
-            {
-                yield return (cx0, cx1, z0, z1, FieldY, field);
-                continue;
-            }
-            if (MathF.Min(z1, north) > z0)
-            {
-                yield return (cx0, cx1, z0, MathF.Min(z1, north), FieldY, field);
-            }
-            if (z1 > MathF.Max(z0, shore))
-            {
-                yield return (cx0, cx1, MathF.Max(z0, shore), z1, FarShoreY, farShore);
-            }
+            // Each band goes to the sector of its middle: it is one piece whichever way it is cut.
+            at(new Vector3((x0 + x1) / 2f, 0, (z0 + z1) / 2f), material).Quad(
+                new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0),
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
         }
     }
 
@@ -130,7 +106,7 @@ public static class CityHorizon
     private static void Suburbs(Func<Vector3, Material, GeometryBuilder> at, CityMaterials m)
     {
         var random = new Random(41);
-        Material[] walls = [m.Facades[0], m.Facades[2], m.Facades[5], m.Facades[1]];
+        Material[] walls = [m.Facades[0], m.Facades[2]];
         const float lot = 52f;
         for (var x = -SuburbEdge; x <= SuburbEdge; x += lot)
         {
@@ -162,7 +138,7 @@ public static class CityHorizon
     private static void Terraces(Func<Vector3, Material, GeometryBuilder> at, CityMaterials m)
     {
         var random = new Random(59);
-        Material[] walls = [m.Facades[4], m.Facades[0], m.Facades[2]];
+        Material[] walls = [m.Facades[0], m.Facades[2]];
         const int count = 96;
         for (var k = 0; k < count; k++)
         {
