@@ -47,6 +47,7 @@ public static class MenuModels
         return building;
     }
 
+    /// <summary>A tree: a pine, or (for every other height) a round broadleaf, so a row of them is not a row of copies.</summary>
     public static GameObject Tree(GameObject parent, string name, Vector3 foot, float height)
     {
         var tree = new GameObject(name);
@@ -54,8 +55,16 @@ public static class MenuModels
         tree.Transform.LocalPosition = foot;
         Part(tree, "Trunk", Meshes.SharedCylinder, new Vector3(0, height * 0.2f, 0), new Vector3(0.28f, height * 0.4f, 0.28f),
             Material.Lit(Color.FromHex("#6B4A2E"), "Bark"));
-        Part(tree, "Crown", Meshes.SharedCone, new Vector3(0, height * 0.62f, 0), new Vector3(height * 0.55f, height * 0.7f, height * 0.55f),
-            Material.Lit(Color.FromHex("#2F8A3C"), "Leaves"));
+        if ((int)MathF.Round(height * 10f) % 2 == 1)
+        {
+            Part(tree, "Crown", Meshes.SharedSphere, new Vector3(0, height * 0.62f, 0), new Vector3(height * 0.5f, height * 0.45f, height * 0.5f),
+                Material.Lit(Color.FromHex("#5E9A3A"), "Leaves"));
+        }
+        else
+        {
+            Part(tree, "Crown", Meshes.SharedCone, new Vector3(0, height * 0.62f, 0), new Vector3(height * 0.55f, height * 0.7f, height * 0.55f),
+                Material.Lit(Color.FromHex("#2F8A3C"), "Leaves"));
+        }
         return tree;
     }
 
