@@ -105,8 +105,8 @@ internal static class CityProps
                 Bench(city, new Vector3(x, 0.06f, z));
                 city.Mesh(m.Steel).Box(new Vector3(x + 2.4f, 0.06f, z - 0.25f), new Vector3(x + 2.9f, 0.95f, z + 0.25f), 1f, 1f);
                 var corner = new Vector3(StreetX[column + 1] - HalfRoad - 1.2f, 0.06f, StreetZ[row] + HalfRoad + 2.6f);
-                city.Mesh(m.Container[0]).Box(corner - new Vector3(0.16f, 0, 0.16f), corner + new Vector3(0.16f, 0.7f, 0.16f), 1f, 1f);
-                city.Mesh(m.Container[0]).Append(Crowns.Ball, Matrix4x4.CreateScale(0.36f) * Matrix4x4.CreateTranslation(corner + new Vector3(0, 0.72f, 0)));
+                city.Mesh(m.Container[0]).Box(corner - new Vector3(0.12f, 0, 0.12f), corner + new Vector3(0.12f, 0.5f, 0.12f), 1f, 1f);
+                city.Mesh(m.Container[0]).Append(Crowns.Ball, Matrix4x4.CreateScale(0.26f) * Matrix4x4.CreateTranslation(corner + new Vector3(0, 0.52f, 0)));
             }
         }
     }
