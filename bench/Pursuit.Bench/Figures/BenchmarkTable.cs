@@ -42,6 +42,9 @@ internal static class BenchmarkTable
         Say($"render scenes and the bare loop, {options.RenderRounds} rounds of {options.RenderSeconds} s");
         var render = RenderBenchmark.Measure(launcher, options.RenderSeconds, options.RenderRounds);
 
+        Say($"menus and the garage beside the bare loop, {options.LevelRounds} rounds of {options.RenderSeconds} s");
+        var menus = MenuFrames.Measure(launcher, options.RenderSeconds, options.LevelRounds);
+
         Say($"course {heaviest} in the window, {options.LevelRounds} x {options.CourseSeconds} s");
         var course = RenderBenchmark.Median(Enumerable.Range(0, Math.Max(1, options.LevelRounds)).Select(_ =>
             launcher.Bench($"course {heaviest}", options.CourseSeconds, "--scene", "3", "--course-level",
@@ -69,6 +72,7 @@ internal static class BenchmarkTable
             LoadBefore = loadBefore,
             LoadAfter = LoadAverage(),
             Render = render,
+            Menus = menus,
             CourseObjects = counts,
             HeaviestCourse = heaviest,
             Course = course,

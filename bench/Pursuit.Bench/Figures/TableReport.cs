@@ -29,6 +29,7 @@ internal static class TableReport
         table.Add("RenderStress frame time / bare loop's (median of per-round ratios)", Ratio(render.StressRatio), F($"≤ {MaxBareRatio:0.00}x"),
             render.StressRatio is { } ratio ? ratio <= MaxBareRatio : false);
         table.Add("RenderTest frame time / bare loop's (for scale)", Ratio(render.TestRatio));
+        MenuFrames.AddRows(table, r.Menus, o.RenderSeconds);
         table.Add(F($"heaviest course in the window: course {r.HeaviestCourse} ({r.CourseObjects[r.HeaviestCourse]} objects), autopilot, {o.CourseSeconds:0.#} s (median of {o.LevelRounds})"),
             Frames(r.Course), FrameTarget, FramePass(r.Course));
         table.Add(F($"busiest mission moment in the window: level {o.MissionLevel} chase, autopilot, {o.MissionSeconds:0.#} s (median of {o.LevelRounds})"),

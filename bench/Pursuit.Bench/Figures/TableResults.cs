@@ -15,6 +15,8 @@ internal sealed record TableResults
 
     public required RenderFigures Render { get; init; }
 
+    public required MenuFigures Menus { get; init; }
+
     public required int[] CourseObjects { get; init; }
 
     public required int HeaviestCourse { get; init; }

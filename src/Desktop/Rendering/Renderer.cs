@@ -71,7 +71,8 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Once a new scene is built and its meshes, textures and labels are uploaded, its build garbage is
+    /// Once a new scene is built and its meshes, textures and labels are uploaded, its deferred pictures
+    /// are painted and its build garbage is
     /// collected in that frame, which is slow anyway: left alone, the first collection would stall a
     /// frame of play a few seconds in.
     /// </summary>
@@ -83,6 +84,8 @@ public sealed class Renderer : IDisposable
             return;
         }
         collectedAfterLoad = loads;
+        // Pictures the scene left for whoever shows them: painted now rather than on a frame of play.
+        Engine.Rendering.Texture.PaintPending();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         CollectionsAfterLoads++;
     }
