@@ -31,6 +31,9 @@ internal static class BenchmarkTable
         var levelsNote = levels.Count(l => !l.Cold) == LevelSweep.Courses + LevelSweep.Missions ? null
             : $"the sweep gave {levels.Count} levels (exit {sweep.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}) {sweep.LastError}".Trim();
 
+        Say("every level in a fresh game process");
+        var fresh = FreshLevels.Measure(launcher);
+
         Say("scene loads");
         var loadsRun = launcher.RunSelf(TimeSpan.FromMinutes(5), "loads", "--lines");
         var loads = SceneLoadTimes.Parse(loadsRun.Stdout);
@@ -73,6 +76,7 @@ internal static class BenchmarkTable
             LoadAfter = LoadAverage(),
             Render = render,
             Menus = menus,
+            Fresh = fresh,
             CourseObjects = counts,
             HeaviestCourse = heaviest,
             Course = course,

@@ -17,6 +17,8 @@ internal sealed record TableResults
 
     public required MenuFigures Menus { get; init; }
 
+    public required IReadOnlyList<FreshRun> Fresh { get; init; }
+
     public required int[] CourseObjects { get; init; }
 
     public required int HeaviestCourse { get; init; }
