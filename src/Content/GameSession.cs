@@ -35,8 +35,8 @@ public sealed class GameSession : IDisposable
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
-            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors);
-        var settings = AppSettings.Load(AppSettings.DefaultPath, errors);
+            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors, debugLog);
+        var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog);
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
