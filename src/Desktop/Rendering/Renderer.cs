@@ -88,12 +88,6 @@ public sealed class Renderer : IDisposable
         Engine.Rendering.Texture.PaintPending();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         CollectionsAfterLoads++;
-        if (OperatingSystem.IsLinux())
-        {
-            // The build and the driver's shader compiles leave the C heap full of freed blocks that
-            // glibc keeps; hand them back so the process plays on from its real size.
-            NativeHeap.Trim();
-        }
     }
 
     public void Dispose()
