@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Reflection;
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
+using Pursuit.Desktop.Replay;
 
 namespace Pursuit.Desktop.Cli;
 
@@ -70,6 +71,20 @@ public static class CommandLine
         }
         script = script.Concat(new InputScript(clicks));
 
+        ReplayRecording? replay = null;
+        if (result.GetValue(o.Replay) is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayPath, VersionLine);
+            }
+            catch (ReplayFormatException e)
+            {
+                err.WriteLine($"{Program}: --replay {replayPath} cannot be played: {e.Message}.");
+                return (null, BadUsage);
+            }
+        }
+
         var headless = result.GetValue(o.Headless);
         var options = new DesktopOptions
         {
@@ -96,7 +111,13 @@ public static class CommandLine
             MonkeySeed = result.GetValue(o.Seed) ?? 0,
             ExportIconsFolder = result.GetValue(o.ExportIcons),
             Checksum = result.GetValue(o.Checksum),
+            RecordPath = result.GetValue(o.Record),
+            Replay = replay,
         };
+        if (replay is not null)
+        {
+            options = ReplayLaunch.Apply(options, err);
+        }
         if (headless && result.GetValue(o.Screenshot) is not null)
         {
             err.WriteLine($"{Program}: --screenshot is ignored with --headless: there is no window to capture.");
@@ -178,6 +199,12 @@ public static class CommandLine
         {
             Description = "Print the frame count and a fingerprint of every object's pose at exit (headless), to compare runs.",
         };
+        public readonly Option<string?> Record = new("--record") { Description = "Also write this run's replay to FILE.", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay")
+        {
+            Description = "Play the replay in FILE back (its level, car and settings) and check it reaches the recorded result.",
+            HelpName = "FILE",
+        };
         public readonly Option<string?> ExportIcons = new("--export-icons")
         {
             Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
@@ -197,6 +224,8 @@ public static class CommandLine
             NotEmpty(DumpUi);
             NotEmpty(Script);
             NotEmpty(ExportIcons);
+            NotEmpty(Record);
+            NotEmpty(Replay);
 
             Scene.Validators.Add(r =>
             {
@@ -228,7 +257,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ExportIcons,
             })
             {
                 Root.Options.Add(option);

@@ -6,6 +6,7 @@ using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Desktop.Rendering.Ui;
+using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
@@ -84,6 +85,7 @@ public static class WindowHost
         }
         var input = new RaylibInput(log.Write);
         var run = RunControl.Start(options, device, log, stdout, stderr);
+        var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
         var code = 0;
         try
         {
@@ -112,12 +114,24 @@ public static class WindowHost
                 }
 
                 var gameTime = run.Runtime.Time.UnscaledElapsed;
-                input.Poll(run.Runtime.Input, width, height);
-                run.BeforeTick();
-                var dt = clock.NextFrame();
+                // Whole microseconds: a recorded step then costs a byte or two, and the play is the same.
+                var dt = FrameEncoding.QuantizeDelta(clock.NextFrame());
                 var tickStart = Stopwatch.GetTimestamp();
-                run.Session.Tick(dt);
-                run.AfterTick();
+                if (viewer is null)
+                {
+                    input.Poll(run.Runtime.Input, width, height);
+                    run.Session.Tick(run.BeforeTick(dt));
+                    run.AfterTick();
+                }
+                else
+                {
+                    // The replay's own input drives the game; the keys here only steer the viewer.
+                    for (var n = viewer.FramesThisRender(); n > 0 && !run.Done; n--)
+                    {
+                        run.Session.Tick(run.BeforeTick(dt));
+                        run.AfterTick();
+                    }
+                }
                 var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
                 var shake = device.Shake.Update(dt);
@@ -125,6 +139,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.DrawFrame(run.Runtime, width, height, shake);
+                viewer?.DrawOverlay(width, height);
                 if (last && options.ScreenshotPath is { } shot)
                 {
                     code |= Capture(shot, stderr);
@@ -149,7 +164,7 @@ public static class WindowHost
             run.Abort();
             throw;
         }
-        return code | run.Finish();
+        return code | run.Finish(device.QuitRequested);
     }
 
     private static void ToggleFullscreenKeys(RaylibInput input, WindowMemory memory)

@@ -1,0 +1,90 @@
+namespace Pursuit.Desktop.Replay;
+
+/// <summary>
+/// What a recorded frame's change mask means, and the number encodings the encoder and decoder share.
+/// A frame that changes nothing costs nothing: runs of them are a single count.
+/// </summary>
+internal static class FrameEncoding
+{
+    public const int Delta = 1 << 0;
+    public const int Keys = 1 << 1;
+    public const int PointerMove = 1 << 2;
+    public const int PointerButtons = 1 << 3;
+    public const int Scroll = 1 << 4;
+    public const int Text = 1 << 5;
+    public const int Tilt = 1 << 6;
+    public const int Pads = 1 << 7;
+    public const int Screen = 1 << 8;
+    public const int AllFlags = (1 << 9) - 1;
+
+    /// <summary>The time step a recording starts from (the headless clock's, so headless runs never store one).</summary>
+    public const float StartDelta = 1f / 60f;
+
+    private const double Micro = 1e6;
+    private const float MaxExact = 1 << 24;
+
+    /// <summary>
+    /// A wall-clock step rounded to whole microseconds. The window ticks with these, so a recorded
+    /// step is a small whole number and its change from the last one fits a byte or two.
+    /// </summary>
+    public static float QuantizeDelta(float seconds) =>
+        float.IsFinite(seconds) ? (float)(Math.Round(seconds * Micro) / Micro) : seconds;
+
+    /// <summary>A time step as its change in microseconds from the last one, or its raw bits when it is not whole microseconds.</summary>
+    public static void WriteDelta(ByteWriter output, float value, float previous)
+    {
+        var micros = Math.Round(value * Micro);
+        if (Math.Abs(micros) < int.MaxValue && Same((float)(micros / Micro), value))
+        {
+            output.Varint(ZigZag((long)micros - (long)Math.Round(previous * Micro)) << 1);
+        }
+        else
+        {
+            output.Varint(((ulong)BitConverter.SingleToUInt32Bits(value) << 1) | 1);
+        }
+    }
+
+    public static float ReadDelta(ByteReader input, float previous)
+    {
+        var raw = input.Varint();
+        if ((raw & 1) != 0)
+        {
+            return BitConverter.UInt32BitsToSingle((uint)(raw >> 1));
+        }
+        var micros = (long)Math.Round(previous * Micro) + UnZigZag(raw >> 1);
+        return (float)(micros / Micro);
+    }
+
+    /// <summary>A pointer coordinate: window pixels are whole numbers, so mostly a small change from the last one.</summary>
+    public static void WriteCoordinate(ByteWriter output, float value, float previous)
+    {
+        if (Whole(value) && Whole(previous))
+        {
+            output.Varint(ZigZag((long)value - (long)previous) << 1);
+        }
+        else
+        {
+            output.Varint(((ulong)BitConverter.SingleToUInt32Bits(value) << 1) | 1);
+        }
+    }
+
+    public static float ReadCoordinate(ByteReader input, float previous)
+    {
+        var raw = input.Varint();
+        if ((raw & 1) != 0)
+        {
+            return BitConverter.UInt32BitsToSingle((uint)(raw >> 1));
+        }
+        return (long)previous + UnZigZag(raw >> 1);
+    }
+
+    /// <summary>Bit for bit, so -0 and NaN payloads survive a recording.</summary>
+    public static bool Same(float a, float b) => BitConverter.SingleToUInt32Bits(a) == BitConverter.SingleToUInt32Bits(b);
+
+    private static bool Whole(float value) =>
+        MathF.Abs(value) < MaxExact && value == MathF.Floor(value) && !(value == 0f && float.IsNegative(value));
+
+    private static ulong ZigZag(long value) => (ulong)((value << 1) ^ (value >> 63));
+
+    private static long UnZigZag(ulong raw) => (long)(raw >> 1) ^ -(long)(raw & 1);
+}

@@ -1,0 +1,68 @@
+using Pursuit.Engine.Input;
+
+namespace Pursuit.Desktop.Replay;
+
+/// <summary>
+/// Records a run as it is played: the input the engine is about to read and the time step of every
+/// frame, taken after the host and any script wrote it (so a replay feeds the engine exactly that),
+/// and a world checksum every <see cref="ReplayHeader.CheckpointInterval"/> frames.
+/// </summary>
+public sealed class ReplayRecorder(ReplayHeader header)
+{
+    /// <summary>One checksum a second at 60 Hz: a divergence is found within a second of where it began.</summary>
+    public const int DefaultCheckpointInterval = 60;
+
+    private readonly FrameEncoder encoder = new();
+    private readonly InputFrame frame = new();
+    private readonly List<ReplayCheckpoint> checkpoints = [];
+    private double seconds;
+
+    public ReplayHeader Header { get; } = header;
+
+    public int FrameCount => encoder.FrameCount;
+
+    /// <summary>Bytes of frame data so far.</summary>
+    public int ByteCount => encoder.ByteCount;
+
+    public string Level { get; private set; } = "";
+
+    public int Car { get; private set; } = -1;
+
+    /// <summary>Call once a frame, just before the tick, with the step the tick will run.</summary>
+    public void Record(InputState input, float delta)
+    {
+        frame.CaptureFrom(input);
+        encoder.Add(frame, delta);
+        seconds += delta;
+    }
+
+    /// <summary>Call right after each tick; the checksum is only computed on checkpoint frames.</summary>
+    public void AfterTick(Func<ulong> checksum)
+    {
+        ArgumentNullException.ThrowIfNull(checksum);
+        if (encoder.FrameCount % Header.CheckpointInterval == 0)
+        {
+            checkpoints.Add(new ReplayCheckpoint(encoder.FrameCount, checksum()));
+        }
+    }
+
+    /// <summary>The level being played, for the file's name in the replay folder.</summary>
+    public void NoteLevel(string level, int car)
+    {
+        Level = level;
+        Car = car;
+    }
+
+    public ReplayRecording Finish(ulong finalChecksum, ulong finalStoreHash) => new()
+    {
+        Header = Header,
+        Frames = encoder.ToArray(),
+        FrameCount = encoder.FrameCount,
+        Checkpoints = [.. checkpoints],
+        FinalChecksum = finalChecksum,
+        FinalStoreHash = finalStoreHash,
+        Level = Level,
+        Car = Car,
+        Seconds = seconds,
+    };
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Pursuit.Desktop.Replay;
+
+/// <summary>
+/// Watching a replay in the window: the game's own chase view, with Space to pause (Period steps one
+/// frame while paused), Up/Right for faster and Down/Left for slower, and a timeline along the bottom.
+/// </summary>
+internal sealed class ReplayViewer(ReplayPlayer replay)
+{
+    private static readonly float[] Speeds = [0.125f, 0.25f, 0.5f, 1f, 2f, 4f, 8f];
+    private const int NormalSpeed = 3;
+
+    private int speed = NormalSpeed;
+    private bool paused;
+    private float owed;
+
+    public float Speed => Speeds[speed];
+
+    public bool Paused => paused;
+
+    /// <summary>How many recorded frames to play before this window frame is drawn.</summary>
+    public int FramesThisRender()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            paused = !paused;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Right))
+        {
+            speed = Math.Min(speed + 1, Speeds.Length - 1);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.Left))
+        {
+            speed = Math.Max(speed - 1, 0);
+        }
+        if (paused)
+        {
+            return Raylib.IsKeyPressed(KeyboardKey.Period) ? 1 : 0;
+        }
+        // One recorded frame per window frame at normal speed (the recording ran at the window's rate).
+        owed += Speed;
+        var frames = (int)owed;
+        owed -= frames;
+        return frames;
+    }
+
+    public void DrawOverlay(int width, int height)
+    {
+        var total = Math.Max(1, replay.Recording.FrameCount);
+        var bar = height / 90 + 6;
+        var margin = bar * 2;
+        var y = height - margin - bar;
+        var length = width - margin * 2;
+        Raylib.DrawRectangle(margin, y, length, bar, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(margin, y, (int)((long)length * replay.FramesPlayed / total), bar, new Color(255, 200, 40, 230));
+        foreach (var checkpoint in replay.Recording.Checkpoints)
+        {
+            if (checkpoint.Frame % (replay.Recording.Header.CheckpointInterval * 10) == 0)
+            {
+                var x = margin + (int)((long)length * checkpoint.Frame / total);
+                Raylib.DrawRectangle(x, y - 2, 2, bar + 4, new Color(255, 255, 255, 120));
+            }
+        }
+        var state = paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.###}");
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step");
+        var size = Math.Max(14, height / 40);
+        Raylib.DrawText(text, margin + 1, y - size - bar / 2 + 1, size, new Color(0, 0, 0, 200));
+        Raylib.DrawText(text, margin, y - size - bar / 2, size, Color.White);
+    }
+
+    private static string Clock(int frames)
+    {
+        var seconds = frames / 60;
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+    }
+}
