@@ -31,6 +31,10 @@ internal static class BenchmarkTable
         var levelsNote = levels.Count(l => !l.Cold) == LevelSweep.Courses + LevelSweep.Missions ? null
             : $"the sweep gave {levels.Count} levels (exit {sweep.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}) {sweep.LastError}".Trim();
 
+        Say("replays: recording cost and size, every level recorded and played back");
+        var replayRun = launcher.RunSelf(TimeSpan.FromMinutes(20), "replay");
+        var replays = (replayRun.Stdout, replayRun.ExitCode ?? -1);
+
         Say("scene loads");
         var loadsRun = launcher.RunSelf(TimeSpan.FromMinutes(5), "loads", "--lines");
         var loads = SceneLoadTimes.Parse(loadsRun.Stdout);
@@ -79,6 +83,7 @@ internal static class BenchmarkTable
             Loads = loads,
             LoadsNote = loadsNote,
             ColdStarts = cold,
+            Replays = replays,
             Monkey = monkey,
             Kills = kills,
         };

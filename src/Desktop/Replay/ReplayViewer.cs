@@ -67,8 +67,9 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
         var text = string.Create(CultureInfo.InvariantCulture,
             $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step");
         var size = Math.Max(14, height / 40);
-        Raylib.DrawText(text, margin + 1, y - size - bar / 2 + 1, size, new Color(0, 0, 0, 200));
-        Raylib.DrawText(text, margin, y - size - bar / 2, size, Color.White);
+        var textY = y - size - bar;
+        Raylib.DrawRectangle(margin, textY - bar / 2, Raylib.MeasureText(text, size) + bar * 2, size + bar, new Color(0, 0, 0, 150));
+        Raylib.DrawText(text, margin + bar, textY, size, Color.White);
     }
 
     private static string Clock(int frames)

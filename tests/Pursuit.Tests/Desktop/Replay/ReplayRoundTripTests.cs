@@ -70,6 +70,42 @@ public class ReplayRoundTripTests
             result.Stderr, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void InTheWindow_AReplayPlaysToTheRecordedEnd()
+    {
+        using var game = new DesktopProcess();
+        var file = game.File("run" + ReplayFile.Extension);
+        var (code, _, err) = RunHere("--headless", "--no-ads", "--scene", "3", "--course-level", "3", "--autopilot",
+            "--seconds", "5", "--data-dir", game.DataDir, "--record", file);
+        Assert.True(code == 0, err);
+        var recorded = ReplayFile.Load(file, CommandLine.VersionLine);
+
+        // The window's own clock plays no part: each frame runs with its recorded step.
+        var result = game.Run("--replay", file, "--width", "640", "--height", "360", "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal($"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})", result.Stdout.Trim());
+    }
+
+    [WindowFact]
+    public void ARunDrivenInTheWindow_ReplaysHeadlessToTheSameEnd()
+    {
+        using var game = new DesktopProcess();
+        var file = game.File("window" + ReplayFile.Extension);
+        var script = game.File("drive.txt");
+        File.WriteAllText(script, "6 hold Up 3\n7 hold Left 0.6\n8 hold Space 0.3\n");
+        // Past the course's start countdown, driving with keys on the window's wall clock.
+        var played = game.Run("--scene", "3", "--course-level", "2", "--no-ads", "--seconds", "10", "--script", script,
+            "--width", "640", "--height", "360", "--record", file, "--data-dir", game.DataDir);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var recorded = ReplayFile.Load(file, CommandLine.VersionLine);
+        Assert.False(recorded.Header.Headless);
+
+        var replayed = game.Run("--headless", "--replay", file, "--checksum", "--data-dir", game.DataDir);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains($"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})",
+            replayed.Stdout, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Stdout, string Stderr) RunHere(params string[] args)
     {
         var (options, parseCode) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);

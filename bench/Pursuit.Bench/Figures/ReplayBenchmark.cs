@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pursuit.Content;
+using Pursuit.Desktop.Cli;
+using Pursuit.Desktop.Host;
+using Pursuit.Desktop.Platform;
+using Pursuit.Desktop.Replay;
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Diagnostics;
+using Pursuit.Engine.Input;
+
+namespace Pursuit.Bench.Figures;
+
+/// <summary>
+/// The <c>replay</c> command: what recording costs per frame and per minute, and every level's bot
+/// run recorded and played back headless in this process, timed against the play that made it.
+/// Prints a two-column markdown table; exits 0 when every target is met.
+/// </summary>
+internal static class ReplayBenchmark
+{
+    public const double MaxRecordMsPerFrame = 0.1;
+    public const double MaxKbPerMinute = 20;
+    private const double LimitSeconds = 400;
+
+    public static int Run(TextWriter output)
+    {
+        var table = new List<(string Figure, string Value)>();
+        using var temp = new TempFolder();
+
+        var (meanMs, p99Ms, worstMs, frames) = RecordingCost(temp.Path);
+        table.Add(("recording cost per frame, course 4 and mission 5 bot runs (capture + encode + a checksum every 60 frames)",
+            F($"mean {meanMs * 1000:F2} µs, p99 {p99Ms * 1000:F2} µs, worst {worstMs * 1000:F0} µs over {frames} frames (target < {MaxRecordMsPerFrame} ms)")));
+        var human = HumanKbPerMinute();
+        table.Add(("recording size, a minute of window play (keys held and tapped, mouse moving every frame, jittering clock)",
+            F($"{human:F1} KB/min (target < {MaxKbPerMinute} KB/min)")));
+
+        var levels = new List<(string Name, double PlaySpeed, double ReplaySpeed, double KbPerMinute, bool Same)>();
+        // One throw-away round so the first level does not pay for the JIT.
+        PlayAndReplay(temp.Path, "3", "--course-level", 0);
+        for (var course = 0; course < 20; course++)
+        {
+            levels.Add(PlayAndReplay(temp.Path, "3", "--course-level", course));
+        }
+        for (var mission = 0; mission < 10; mission++)
+        {
+            levels.Add(PlayAndReplay(temp.Path, "2", "--mission-level", mission));
+        }
+        var ratios = levels.Select(l => l.ReplaySpeed / l.PlaySpeed).ToList();
+        var slowest = levels.MinBy(l => l.ReplaySpeed);
+        var largest = levels.Max(l => l.KbPerMinute);
+        table.Add(("bots' runs of all 30 levels, recording size", F($"at most {largest:F2} KB/min")));
+        table.Add(("headless playback speed, all 30 levels", F($"min {slowest.ReplaySpeed:F0}x ({slowest.Name}), median {Stats.Median([.. levels.Select(l => l.ReplaySpeed)]):F0}x")));
+        table.Add(("headless playback speed / headless play speed, all 30 levels", F($"min {ratios.Min():F2}, median {Stats.Median(ratios):F2}")));
+        var same = levels.Count(l => l.Same);
+        table.Add(("bots' runs recorded and replayed in the same process: same result, frame and checksum", F($"{same}/{levels.Count}")));
+
+        output.WriteLine("| figure | value |");
+        output.WriteLine("|---|---|");
+        foreach (var (figure, value) in table)
+        {
+            output.WriteLine($"| {figure} | {value} |");
+        }
+        foreach (var l in levels)
+        {
+            output.WriteLine(F($"level {l.Name}: play {l.PlaySpeed:F0}x, replay {l.ReplaySpeed:F0}x, {l.KbPerMinute:F2} KB/min, {(l.Same ? "same" : "DIFFERENT")}"));
+        }
+        var pass = p99Ms < MaxRecordMsPerFrame && human < MaxKbPerMinute && largest < MaxKbPerMinute && same == levels.Count
+            && levels.All(l => l.ReplaySpeed >= TableReport.MinHeadlessSpeed);
+        return pass ? 0 : 1;
+    }
+
+    /// <summary>The recorder's own time on real bot runs, frame by frame, with the game ticked in between.</summary>
+    private static (double Mean, double P99, double Worst, int Frames) RecordingCost(string folder)
+    {
+        var costs = new List<double>();
+        foreach (var launch in new[]
+        {
+            new LaunchOptions { Scene = "3", CourseLevel = 4, Vehicle = 0, Autopilot = true, Headless = true, NoAds = true, InMemoryStore = true },
+            new LaunchOptions { Scene = "2", MissionLevel = 5, Autopilot = true, Headless = true, NoAds = true, InMemoryStore = true },
+        })
+        {
+            var host = new NullDeviceHost();
+            using var session = GameSession.Start(launch, host, TextWriter.Null);
+            var recorder = new ReplayRecorder(new ReplayHeader { GameVersion = CommandLine.VersionLine, StartStore = session.StartValues });
+            for (var f = 0; f < LimitSeconds * 60 && !host.QuitRequested; f++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                recorder.Record(session.Runtime.Input, 1f / 60f);
+                var middle = Stopwatch.GetTimestamp();
+                session.Tick(1f / 60f);
+                var after = Stopwatch.GetTimestamp();
+                recorder.AfterTick(() => WorldChecksum.Of(session.Runtime.Scenes));
+                var end = Stopwatch.GetTimestamp();
+                costs.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds + Stopwatch.GetElapsedTime(after, end).TotalMilliseconds);
+            }
+            File.WriteAllBytes(Path.Combine(folder, "cost" + ReplayFile.Extension), ReplayFile.ToBytes(recorder.Finish(0, 0)));
+        }
+        costs.Sort();
+        return (costs.Average(), costs[(int)(costs.Count * 0.99)], costs[^1], costs.Count);
+    }
+
+    /// <summary>A minute of someone driving with the keyboard while the mouse never rests, on a wall clock.</summary>
+    private static double HumanKbPerMinute()
+    {
+        var recorder = new ReplayRecorder(new ReplayHeader { GameVersion = "bench" });
+        var input = new InputState();
+        var random = new Random(7);
+        var clock = 0.0;
+        var frame = 0;
+        while (clock < 60)
+        {
+            var dt = (float)(Math.Round((1.0 / 60 + (random.NextDouble() - 0.5) * 0.002) * 1e6) / 1e6);
+            clock += dt;
+            input.SetKey(Key.Up, frame % 600 < 500);
+            input.SetKey(Key.Left, frame % 90 is > 20 and < 35);
+            input.SetKey(Key.Right, frame % 130 is > 60 and < 70);
+            input.SetKey(Key.Space, frame % 300 == 0);
+            var x = 640 + 300 * MathF.Sin(frame * 0.013f);
+            input.SetPointer(new Vector2(MathF.Round(x), MathF.Round(360 + 100 * MathF.Cos(frame * 0.021f))), false);
+            input.Tilt = x / 1280 * 2 - 1;
+            recorder.Record(input, dt);
+            recorder.AfterTick(() => (ulong)frame);
+            frame++;
+        }
+        return ReplayFile.ToBytes(recorder.Finish(0, 0)).Length / 1024.0;
+    }
+
+    private static (string Name, double PlaySpeed, double ReplaySpeed, double KbPerMinute, bool Same) PlayAndReplay(
+        string folder, string scene, string levelOption, int level)
+    {
+        var name = $"{(scene == "2" ? "mission" : "course")} {level}";
+        var file = Path.Combine(folder, $"{scene}-{level}{ReplayFile.Extension}");
+        var data = Path.Combine(folder, $"data-{scene}-{level}");
+        var levelText = level.ToString(CultureInfo.InvariantCulture);
+        var limit = LimitSeconds.ToString(CultureInfo.InvariantCulture);
+        var (playSeconds, playOut, playCode) = Headless("--headless", "--no-ads", "--scene", scene, levelOption, levelText, "--vehicle", "0",
+            "--autopilot", "--seconds", limit, "--checksum", "--data-dir", data, "--record", file);
+        var recording = ReplayFile.Load(file, CommandLine.VersionLine);
+        var (replaySeconds, replayOut, replayCode) = Headless("--headless", "--replay", file, "--checksum");
+        var gameSeconds = recording.Seconds;
+        var same = playCode == 0 && replayCode == 0 && replayOut.StartsWith(playOut.Trim(), StringComparison.Ordinal)
+            && replayOut.Contains("replay: same result as recorded", StringComparison.Ordinal);
+        return (name, gameSeconds / playSeconds, gameSeconds / replaySeconds, new FileInfo(file).Length / 1024.0 / (gameSeconds / 60), same);
+    }
+
+    private static (double Seconds, string Stdout, int Code) Headless(params string[] args)
+    {
+        var (options, parseCode) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+        if (options is null)
+        {
+            return (double.NaN, "", parseCode);
+        }
+        var stdout = new StringWriter(CultureInfo.InvariantCulture);
+        using var log = DebugLog.Disabled();
+        var watch = Stopwatch.StartNew();
+        var code = HeadlessHost.Run(options, log, stdout, TextWriter.Null);
+        return (watch.Elapsed.TotalSeconds, stdout.ToString(), code);
+    }
+
+    private static string F(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("pursuit-replay-bench-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}
