@@ -4,6 +4,7 @@ using System.Numerics;
 using Pursuit.Content;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Host;
+using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
@@ -90,7 +91,7 @@ internal static class ReplayBenchmark
                 var middle = Stopwatch.GetTimestamp();
                 session.Tick(1f / 60f);
                 var after = Stopwatch.GetTimestamp();
-                recorder.AfterTick(() => WorldChecksum.Of(session.Runtime.Scenes));
+                recorder.AfterTick(() => CheckpointChecksum.Of(session.Runtime.Scenes));
                 var end = Stopwatch.GetTimestamp();
                 costs.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds + Stopwatch.GetElapsedTime(after, end).TotalMilliseconds);
             }
@@ -116,9 +117,10 @@ internal static class ReplayBenchmark
             input.SetKey(Key.Left, frame % 90 is > 20 and < 35);
             input.SetKey(Key.Right, frame % 130 is > 60 and < 70);
             input.SetKey(Key.Space, frame % 300 == 0);
-            var x = 640 + 300 * MathF.Sin(frame * 0.013f);
-            input.SetPointer(new Vector2(MathF.Round(x), MathF.Round(360 + 100 * MathF.Cos(frame * 0.021f))), false);
-            input.Tilt = x / 1280 * 2 - 1;
+            var x = MathF.Round(640 + 300 * MathF.Sin(frame * 0.013f));
+            input.SetPointer(new Vector2(x, MathF.Round(360 + 100 * MathF.Cos(frame * 0.021f))), false);
+            // As the window reports it: the tilt follows the pointer.
+            input.Tilt = KeyMap.Tilt(x, 1280, null);
             recorder.Record(input, dt);
             recorder.AfterTick(() => (ulong)frame);
             frame++;

@@ -99,7 +99,7 @@ internal sealed class RunControl
     {
         monkey?.AfterFrame();
         recording?.AfterTick(Runtime);
-        replay?.AfterTick(() => Engine.Diagnostics.WorldChecksum.Of(Runtime.Scenes));
+        replay?.AfterTick(() => CheckpointChecksum.Of(Runtime.Scenes));
     }
 
     /// <summary>A window size the monkey asks for, once; the window host applies it.</summary>

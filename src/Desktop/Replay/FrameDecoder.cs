@@ -12,6 +12,7 @@ internal sealed class FrameDecoder
     private readonly InputFrame frame = new();
     private float delta = FrameEncoding.StartDelta;
     private long unchangedLeft = -1;
+    private int pendingMask;
 
     public FrameDecoder(byte[] frames, int frameCount)
     {
@@ -38,7 +39,16 @@ internal sealed class FrameDecoder
         frame.Text = "";
         if (unchangedLeft < 0)
         {
-            unchangedLeft = input.AtEnd ? long.MaxValue : (long)input.Varint();
+            if (input.AtEnd)
+            {
+                unchangedLeft = long.MaxValue;
+            }
+            else
+            {
+                var head = input.Varint();
+                pendingMask = (int)(head & FrameEncoding.AllFlags);
+                unchangedLeft = (long)(head >> FrameEncoding.MaskBits);
+            }
         }
         if (unchangedLeft > 0)
         {
@@ -46,7 +56,7 @@ internal sealed class FrameDecoder
         }
         else
         {
-            ReadChanges();
+            ReadChanges(pendingMask);
             unchangedLeft = -1;
         }
         FramesRead++;
@@ -54,10 +64,9 @@ internal sealed class FrameDecoder
         return frame;
     }
 
-    private void ReadChanges()
+    private void ReadChanges(int mask)
     {
-        var mask = input.Varint();
-        if (mask == 0 || mask > FrameEncoding.AllFlags)
+        if (mask == 0 || (mask & FrameEncoding.Tilt) != 0 && (mask & FrameEncoding.TiltFromPointer) != 0)
         {
             throw ByteReader.Damaged($"frame {FramesRead} has an unknown change mask");
         }
@@ -108,6 +117,10 @@ internal sealed class FrameDecoder
         {
             frame.Width = input.Count(MaxScreen);
             frame.Height = input.Count(MaxScreen);
+        }
+        if ((mask & FrameEncoding.TiltFromPointer) != 0)
+        {
+            frame.Tilt = Input.KeyMap.Tilt(frame.Pointer.X, frame.Width, null);
         }
     }
 

@@ -27,9 +27,8 @@ internal sealed class FrameEncoder
             unchanged++;
             return;
         }
-        output.Varint((ulong)unchanged);
+        output.Varint(((ulong)unchanged << FrameEncoding.MaskBits) | (uint)mask);
         unchanged = 0;
-        output.Varint((ulong)mask);
         if ((mask & FrameEncoding.Delta) != 0)
         {
             FrameEncoding.WriteDelta(output, delta, previousDelta);
@@ -70,8 +69,8 @@ internal sealed class FrameEncoder
         if ((mask & FrameEncoding.Tilt) != 0)
         {
             output.Float(frame.Tilt);
-            previous.Tilt = frame.Tilt;
         }
+        previous.Tilt = frame.Tilt;
         if ((mask & FrameEncoding.Pads) != 0)
         {
             WritePads(frame);
@@ -125,7 +124,9 @@ internal sealed class FrameEncoder
         }
         if (!FrameEncoding.Same(frame.Tilt, previous.Tilt))
         {
-            mask |= FrameEncoding.Tilt;
+            // With the mouse moving, the tilt follows it every frame: say so rather than store it.
+            mask |= FrameEncoding.Same(frame.Tilt, Input.KeyMap.Tilt(frame.Pointer.X, frame.Width, null))
+                ? FrameEncoding.TiltFromPointer : FrameEncoding.Tilt;
         }
         if (PadMask(frame) != 0)
         {

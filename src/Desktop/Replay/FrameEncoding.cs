@@ -15,7 +15,14 @@ internal static class FrameEncoding
     public const int Tilt = 1 << 6;
     public const int Pads = 1 << 7;
     public const int Screen = 1 << 8;
-    public const int AllFlags = (1 << 9) - 1;
+
+    /// <summary>The tilt is what the window makes of the pointer (see <see cref="Input.KeyMap.Tilt"/>): nothing to store.</summary>
+    public const int TiltFromPointer = 1 << 9;
+
+    public const int AllFlags = (1 << 10) - 1;
+
+    /// <summary>An entry starts with one number: the unchanged frames before it above these bits, its change mask in them.</summary>
+    public const int MaskBits = 10;
 
     /// <summary>The time step a recording starts from (the headless clock's, so headless runs never store one).</summary>
     public const float StartDelta = 1f / 60f;

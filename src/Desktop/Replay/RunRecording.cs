@@ -57,7 +57,7 @@ internal sealed class RunRecording
 
     public void AfterTick(Runtime runtime)
     {
-        recorder.AfterTick(() => WorldChecksum.Of(runtime.Scenes));
+        recorder.AfterTick(() => CheckpointChecksum.Of(runtime.Scenes));
         var scene = runtime.Scenes.ActiveSceneBuildIndex;
         if (scene == SceneNames.Mission)
         {

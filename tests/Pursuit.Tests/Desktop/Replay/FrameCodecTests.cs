@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 
@@ -50,7 +51,10 @@ public class FrameCodecTests
         {
             if (f >= 2)
             {
-                input.SetPointer(f == 2 ? Vector2.Zero : new Vector2(50, 40 + f), left: false);
+                var position = f == 2 ? Vector2.Zero : new Vector2(50 + f * 7, 40 + f);
+                input.SetPointer(position, left: false);
+                // The window's tilt follows the pointer, except where a pad's stick gives it.
+                input.Tilt = f % 10 == 0 ? 0.25f : KeyMap.Tilt(position.X, input.ScreenWidth, null);
             }
         }, _ => 1f / 60f),
         // A pad plugged in mid-run, sticks and triggers moving, buttons, a resize, odd raw steps.
