@@ -107,11 +107,13 @@ internal static class ReplayBenchmark
         var recorder = new ReplayRecorder(new ReplayHeader { GameVersion = "bench" });
         var input = new InputState();
         var random = new Random(7);
+        var steps = new StepQuantizer();
         var clock = 0.0;
         var frame = 0;
         while (clock < 60)
         {
-            var dt = (float)(Math.Round((1.0 / 60 + (random.NextDouble() - 0.5) * 0.002) * 1e6) / 1e6);
+            // A wall clock that wanders a millisecond either way, rounded as the window rounds it.
+            var dt = steps.Next((float)(1.0 / 60 + (random.NextDouble() - 0.5) * 0.002));
             clock += dt;
             input.SetKey(Key.Up, frame % 600 < 500);
             input.SetKey(Key.Left, frame % 90 is > 20 and < 35);

@@ -90,6 +90,7 @@ public static class WindowHost
         try
         {
             var clock = new RealClock();
+            var steps = new StepQuantizer();
             var appliedPacing = -1;
             var frameStart = Stopwatch.GetTimestamp();
             while (true)
@@ -114,8 +115,8 @@ public static class WindowHost
                 }
 
                 var gameTime = run.Runtime.Time.UnscaledElapsed;
-                // Whole microseconds: a recorded step then costs a byte or two, and the play is the same.
-                var dt = FrameEncoding.QuantizeDelta(clock.NextFrame());
+                // Whole tenths of a millisecond: a recorded step then costs a byte, and the play is the same.
+                var dt = steps.Next(clock.NextFrame());
                 var tickStart = Stopwatch.GetTimestamp();
                 if (viewer is null)
                 {

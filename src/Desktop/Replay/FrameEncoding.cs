@@ -27,23 +27,18 @@ internal static class FrameEncoding
     /// <summary>The time step a recording starts from (the headless clock's, so headless runs never store one).</summary>
     public const float StartDelta = 1f / 60f;
 
-    private const double Micro = 1e6;
+    /// <summary>Time steps are stored in tenths of a millisecond.</summary>
+    public const double TicksPerSecond = 1e4;
+
     private const float MaxExact = 1 << 24;
 
-    /// <summary>
-    /// A wall-clock step rounded to whole microseconds. The window ticks with these, so a recorded
-    /// step is a small whole number and its change from the last one fits a byte or two.
-    /// </summary>
-    public static float QuantizeDelta(float seconds) =>
-        float.IsFinite(seconds) ? (float)(Math.Round(seconds * Micro) / Micro) : seconds;
-
-    /// <summary>A time step as its change in microseconds from the last one, or its raw bits when it is not whole microseconds.</summary>
+    /// <summary>A time step as its change in ticks from the last one, or its raw bits when it is not whole ticks.</summary>
     public static void WriteDelta(ByteWriter output, float value, float previous)
     {
-        var micros = Math.Round(value * Micro);
-        if (Math.Abs(micros) < int.MaxValue && Same((float)(micros / Micro), value))
+        var ticks = Math.Round(value * TicksPerSecond);
+        if (Math.Abs(ticks) < int.MaxValue && Same(FromTicks(ticks), value))
         {
-            output.Varint(ZigZag((long)micros - (long)Math.Round(previous * Micro)) << 1);
+            output.Varint(ZigZag((long)ticks - (long)Math.Round(previous * TicksPerSecond)) << 1);
         }
         else
         {
@@ -58,9 +53,11 @@ internal static class FrameEncoding
         {
             return BitConverter.UInt32BitsToSingle((uint)(raw >> 1));
         }
-        var micros = (long)Math.Round(previous * Micro) + UnZigZag(raw >> 1);
-        return (float)(micros / Micro);
+        return FromTicks(Math.Round(previous * TicksPerSecond) + UnZigZag(raw >> 1));
     }
+
+    /// <summary>The step a whole number of ticks is, as the window ticks with it.</summary>
+    public static float FromTicks(double ticks) => (float)(ticks / TicksPerSecond);
 
     /// <summary>A pointer coordinate: window pixels are whole numbers, so mostly a small change from the last one.</summary>
     public static void WriteCoordinate(ByteWriter output, float value, float previous)

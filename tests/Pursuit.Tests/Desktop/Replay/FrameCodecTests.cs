@@ -26,7 +26,7 @@ public class FrameCodecTests
             input.SetKey(Key.Up, f is > 3 and < 40);
             input.SetKey(Key.Left, f % 7 == 0);
             input.SetKey(Key.Space, f == 20);
-        }, f => FrameEncoding.QuantizeDelta(1f / 60f + (f % 5 - 2) * 0.00013f)),
+        }, f => FrameEncoding.FromTicks(167 + f % 5 - 2)),
         // The pointer first seen at the origin, then moved; half-pixel positions; a drag; wheel and text.
         ["pointer and typing"] = ((input, f) =>
         {
@@ -114,6 +114,26 @@ public class FrameCodecTests
         }
         // Down and up: two entries of a run length, a mask, a count and a key.
         Assert.InRange(encoder.ByteCount, 1, 10);
+    }
+
+    [Fact]
+    public void WindowSteps_AreWholeTicks_AndGameTimeKeepsToTheClock()
+    {
+        var steps = new StepQuantizer();
+        double wall = 0, game = 0;
+        var sizes = new HashSet<float>();
+        for (var f = 0; f < 36_000; f++)
+        {
+            var real = 1f / 60f + (f % 7 - 3) * 0.00003f;
+            var step = steps.Next(real);
+            wall += real;
+            game += step;
+            sizes.Add(step);
+            Assert.Equal(step, FrameEncoding.FromTicks(Math.Round(step * FrameEncoding.TicksPerSecond)));
+        }
+        // Ten minutes at 60 Hz: never more than half a tick apart, though each step was rounded.
+        Assert.InRange(game - wall, -0.5 / FrameEncoding.TicksPerSecond - 1e-6, 0.5 / FrameEncoding.TicksPerSecond + 1e-6);
+        Assert.True(sizes.Count <= 4, string.Join(", ", sizes));
     }
 
     /// <summary>Everything the game can read from its input this frame, bit for bit.</summary>
