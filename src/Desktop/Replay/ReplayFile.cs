@@ -44,6 +44,8 @@ public static class ReplayFile
         w.String(recording.Level);
         w.ZigZag(recording.Car);
         w.UInt64(BitConverter.DoubleToUInt64Bits(recording.Seconds));
+        w.UInt64(BitConverter.DoubleToUInt64Bits(recording.LevelStartSeconds));
+        w.UInt64(BitConverter.DoubleToUInt64Bits(recording.CourseSeconds));
         var crc = Crc32.Of(w.Written);
         Span<byte> tail = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(tail, crc);
@@ -106,6 +108,8 @@ public static class ReplayFile
             Level = r.String(),
             Car = (int)Math.Clamp(r.ZigZag(), -1, int.MaxValue),
             Seconds = BitConverter.UInt64BitsToDouble(r.UInt64()),
+            LevelStartSeconds = BitConverter.UInt64BitsToDouble(r.UInt64()),
+            CourseSeconds = BitConverter.UInt64BitsToDouble(r.UInt64()),
         };
         if (!r.AtEnd)
         {

@@ -2,7 +2,9 @@ namespace Pursuit.Desktop.Replay;
 
 /// <summary>
 /// The replays kept in the data folder: the last run of each level ("last-course-04.pursuit-replay"),
-/// at most <see cref="MaxFiles"/> of them; when there are more, the oldest go first.
+/// at most <see cref="MaxFiles"/> of them (when there are more, the oldest go first), and the fastest
+/// finish of each course with each car ("best-course-04-car-1.pursuit-replay"), one per course and
+/// car, for ghosts to drive.
 /// </summary>
 public sealed class ReplayLibrary(string folder)
 {
@@ -16,6 +18,40 @@ public sealed class ReplayLibrary(string folder)
     public static ReplayLibrary InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
 
     public static string LastRunName(string level) => $"last-{level}{ReplayFile.Extension}";
+
+    public static string BestRunName(string level, int car) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"best-{level}-car-{car}{ReplayFile.Extension}");
+
+    /// <summary>
+    /// Keeps <paramref name="recording"/> as its course's best with its car when it finished faster
+    /// than the one kept (or none is kept, or the kept one no longer reads); returns the path, or null.
+    /// </summary>
+    public string? SaveIfBest(ReplayRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (recording.CourseSeconds < 0 || recording.Car < 0 || !recording.Level.StartsWith("course-", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var path = Path.Combine(Folder, BestRunName(recording.Level, recording.Car));
+        if (File.Exists(path))
+        {
+            try
+            {
+                var kept = ReplayFile.Parse(File.ReadAllBytes(path), recording.Header.GameVersion);
+                if (kept.CourseSeconds >= 0 && kept.CourseSeconds <= recording.CourseSeconds)
+                {
+                    return null;
+                }
+            }
+            catch (ReplayFormatException)
+            {
+                // From another build or damaged: it can be neither watched nor raced, so the new run takes its place.
+            }
+        }
+        Write(path, ReplayFile.ToBytes(recording));
+        return path;
+    }
 
     /// <summary>Keeps <paramref name="recording"/> as the last run of its level and prunes; returns the path written.</summary>
     public string SaveLastRun(ReplayRecording recording)
@@ -31,14 +67,14 @@ public sealed class ReplayLibrary(string folder)
         return path;
     }
 
-    /// <summary>Deletes the oldest replays beyond <see cref="MaxFiles"/>.</summary>
+    /// <summary>Deletes the oldest last-run replays beyond <see cref="MaxFiles"/> (the best runs are one per course and car).</summary>
     public void Prune()
     {
         if (!Directory.Exists(Folder))
         {
             return;
         }
-        var files = new DirectoryInfo(Folder).GetFiles("*" + ReplayFile.Extension)
+        var files = new DirectoryInfo(Folder).GetFiles("last-*" + ReplayFile.Extension)
             .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal).ToList();
         foreach (var old in files.Skip(MaxFiles))
         {

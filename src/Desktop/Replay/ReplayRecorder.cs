@@ -28,6 +28,12 @@ public sealed class ReplayRecorder(ReplayHeader header)
 
     public int Car { get; private set; } = -1;
 
+    /// <summary>Game seconds recorded so far.</summary>
+    public double Seconds => seconds;
+
+    private double levelStart;
+    private double courseSeconds = -1;
+
     /// <summary>Call once a frame, just before the tick, with the step the tick will run.</summary>
     public void Record(InputState input, float delta)
     {
@@ -46,11 +52,25 @@ public sealed class ReplayRecorder(ReplayHeader header)
         }
     }
 
-    /// <summary>The level being played, for the file's name in the replay folder.</summary>
+    /// <summary>The level being played, for the file's name in the replay folder; a new level starts its clock.</summary>
     public void NoteLevel(string level, int car)
     {
+        if (level != Level)
+        {
+            levelStart = seconds;
+            courseSeconds = -1;
+        }
         Level = level;
         Car = car;
+    }
+
+    /// <summary>The course being played reached its finish panel now (the first time counts).</summary>
+    public void NoteCourseFinished()
+    {
+        if (courseSeconds < 0 && Level.Length > 0)
+        {
+            courseSeconds = seconds - levelStart;
+        }
     }
 
     public ReplayRecording Finish(ulong finalChecksum, ulong finalStoreHash) => new()
@@ -64,5 +84,7 @@ public sealed class ReplayRecorder(ReplayHeader header)
         Level = Level,
         Car = Car,
         Seconds = seconds,
+        LevelStartSeconds = levelStart,
+        CourseSeconds = courseSeconds,
     };
 }

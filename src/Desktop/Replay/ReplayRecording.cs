@@ -26,4 +26,10 @@ public sealed record ReplayRecording
 
     /// <summary>Game seconds the recording covers.</summary>
     public double Seconds { get; init; }
+
+    /// <summary>Game seconds from the start of the recording to when <see cref="Level"/> was entered.</summary>
+    public double LevelStartSeconds { get; init; }
+
+    /// <summary>Game seconds from entering the course to its finish panel, or -1 when it was not finished.</summary>
+    public double CourseSeconds { get; init; } = -1;
 }

@@ -5,6 +5,7 @@ using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
+using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 
 namespace Pursuit.Desktop.Replay;
@@ -20,6 +21,7 @@ internal sealed class RunRecording
     private readonly ReplayLibrary? library;
     private readonly Action<string> log;
     private readonly TextWriter stderr;
+    private Gamemanager? course;
 
     private RunRecording(ReplayRecorder recorder, string? recordPath, ReplayLibrary? library, Action<string> log, TextWriter stderr)
     {
@@ -65,8 +67,33 @@ internal sealed class RunRecording
         }
         else if (scene == SceneNames.Course)
         {
-            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", VehicleSelectionN._index);
+            var level = $"course-{LevelSelectionW.LevelNo:00}";
+            if (level != recorder.Level || course is null)
+            {
+                course = FindCourse(runtime);
+            }
+            recorder.NoteLevel(level, VehicleSelectionN._index);
+            if (course is not null && (course.complete?.ActiveSelf == true || course.complete1?.ActiveSelf == true))
+            {
+                recorder.NoteCourseFinished();
+            }
         }
+        if (scene != SceneNames.Course)
+        {
+            course = null;
+        }
+    }
+
+    private static Gamemanager? FindCourse(Runtime runtime)
+    {
+        foreach (var root in runtime.Scenes.Active.RootObjects)
+        {
+            if (root.GetComponentInChildren<Gamemanager>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>Writes the recording; call before the store's final write, with the world as it ended.</summary>
@@ -93,6 +120,10 @@ internal sealed class RunRecording
             try
             {
                 log($"Replay: kept as {library.SaveLastRun(done)}.");
+                if (library.SaveIfBest(done) is { } best)
+                {
+                    log($"Replay: the best run of {done.Level} with car {done.Car}, kept as {best}.");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -27,6 +27,32 @@ public class ReplayLibraryTests
         Assert.Empty(Directory.GetFiles(library.Folder, "*.tmp"));
     }
 
+    [Fact]
+    public void TheBestRunOfACourseWithACar_IsTheFastestFinish()
+    {
+        using var temp = new DesktopTemp();
+        var library = ReplayLibrary.InDataFolder(temp.Path);
+        string? Save(string level, int car, double seconds, int frames) =>
+            library.SaveIfBest(Recording(level, frames) with { Car = car, CourseSeconds = seconds });
+        var best = Path.Combine(library.Folder, ReplayLibrary.BestRunName("course-04", 1));
+
+        Assert.Null(Save("course-04", 1, -1, 1)); // not finished
+        Assert.Null(Save("mission-04", 1, 50, 2)); // missions have no best run
+        Assert.Equal(best, Save("course-04", 1, 80, 3));
+        Assert.Null(Save("course-04", 1, 95, 4)); // slower
+        Assert.Equal(best, Save("course-04", 1, 71.5, 5));
+        Assert.NotNull(Save("course-04", 2, 99, 6)); // another car has its own
+        Assert.Equal(5, ReplayFile.Parse(File.ReadAllBytes(best), "v").FrameCount);
+
+        // A kept file that no longer reads gives way.
+        File.WriteAllBytes(best, [1, 2, 3]);
+        Assert.Equal(best, Save("course-04", 1, 120, 7));
+        Assert.Equal(7, ReplayFile.Parse(File.ReadAllBytes(best), "v").FrameCount);
+        // Pruning the last runs leaves the best ones alone.
+        library.Prune();
+        Assert.True(File.Exists(best));
+    }
+
     private static ReplayRecording Recording(string level, int frames) => new()
     {
         Header = new ReplayHeader { GameVersion = "v" },

@@ -35,6 +35,13 @@ public class ReplayRoundTripTests
         var kept = Path.Combine(game.DataDir, ReplayLibrary.FolderName,
             ReplayLibrary.LastRunName($"{(scene == "2" ? "mission" : "course")}-{int.Parse(level, System.Globalization.CultureInfo.InvariantCulture):00}"));
         Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(kept));
+        if (scene == "3")
+        {
+            // A finished course is also its car's best so far, timed from entering the course to the finish panel.
+            Assert.InRange(recorded.CourseSeconds, 10, recorded.Seconds - recorded.LevelStartSeconds);
+            var best = Path.Combine(game.DataDir, ReplayLibrary.FolderName, ReplayLibrary.BestRunName(recorded.Level, recorded.Car));
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(best));
+        }
         var progress = File.ReadAllText(Path.Combine(game.DataDir, "progress.json"));
 
         var same = $"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})";
