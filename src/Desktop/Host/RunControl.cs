@@ -105,12 +105,21 @@ internal sealed class RunControl
     /// <summary>A window size the monkey asks for, once; the window host applies it.</summary>
     public (int Width, int Height)? TakeMonkeyResize() => monkey?.Monkey.TakeResize();
 
-    /// <summary>After a crash: only the final store write, no outputs that could fail again.</summary>
+    /// <summary>After a crash: the recording of the run so far and the final store write, no outputs that could fail again.</summary>
     public void Abort()
     {
         if (!finished)
         {
             finished = true;
+            // The run up to the crash is the best bug report there is; a failure to keep it must not hide the crash.
+            try
+            {
+                recording?.Finish(Runtime);
+            }
+            catch (Exception e)
+            {
+                log.Write($"Replay: the crashed run could not be kept: {e.Message}");
+            }
             Session.Dispose();
             if (monkey is not null)
             {

@@ -127,7 +127,19 @@ public static class WindowHost
                 else
                 {
                     // The replay's own input drives the game; the keys here only steer the viewer.
-                    for (var n = viewer.FramesThisRender(); n > 0 && !run.Done; n--)
+                    var frames = viewer.FramesThisRender();
+                    if (viewer.TakeSeek() is { } target)
+                    {
+                        if (target < viewer.Replay.FramesPlayed)
+                        {
+                            // Back: the game cannot run backwards, so it starts again and catches up.
+                            run.Abort();
+                            run = RunControl.Start(options, device, log, stdout, stderr);
+                            viewer.Replay = run.Replay!;
+                        }
+                        frames = target - viewer.Replay.FramesPlayed;
+                    }
+                    for (; frames > 0 && !run.Done; frames--)
                     {
                         run.Session.Tick(run.BeforeTick(dt));
                         run.AfterTick();
