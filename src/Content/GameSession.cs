@@ -39,7 +39,7 @@ public sealed class GameSession : IDisposable
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
-            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors);
+            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors, debugLog);
         foreach (var (key, value) in options.StoreSeed ?? new Dictionary<string, object>())
         {
             if (value is int number)
@@ -52,7 +52,7 @@ public sealed class GameSession : IDisposable
             }
         }
         var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
-        var settings = AppSettings.Load(AppSettings.DefaultPath, errors);
+        var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the current level.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Settings to use instead of the file next to the executable (tests).</summary>
+    public Pursuit.Engine.Device.AppSettings? Settings { get; init; }
+
     /// <summary>Keep the store in memory only (tests, benchmarks).</summary>
     public bool InMemoryStore { get; init; }
 

@@ -3,9 +3,11 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Replay;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop.Cli;
 
@@ -159,7 +161,9 @@ public static class CommandLine
     {
         try
         {
-            return InputScript.Parse(File.ReadAllText(path), errors);
+            // Only a regular file of sane size: /dev/zero or a pipe would never end, a huge file would fill the memory.
+            var bytes = SafeFile.ReadRegular(path, InputScript.MaxFileBytes);
+            return InputScript.Parse(new UTF8Encoding(false).GetString(bytes), errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -171,7 +175,10 @@ public static class CommandLine
     /// <summary>The option set, built per parse: cheap, and nothing is shared between callers parsing at once.</summary>
     private sealed class Definitions
     {
-        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.");
+        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.\n\n" +
+            "Exit codes: 0 the run ended (also after Ctrl+C or SIGTERM); 1 an output file could not be written, no display, " +
+            "or an unexpected error; 2 a bad option; 3 a --monkey run found a failure; 4 the game is already running " +
+            "with this data folder; 5 a --replay did not reach its recorded end; 130/143 a stop signal found the game stuck.");
 
         public readonly HelpOption Help = new() { Description = "Show the options and exit." };
         public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };

@@ -65,7 +65,8 @@ internal sealed class RunControl
     /// <summary>True when the run should end: its game time is up, the monkey spent its events or the replay its frames.</summary>
     public bool Done => TimeUp || monkey?.Finished == true || replay?.Finished == true;
 
-    public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr)
+    public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr,
+        StopSignal? stop = null)
     {
         log.Write($"Pursuit {CommandLine.Version} starting ({(options.Headless ? "headless" : "window")}); " +
             $"scene {options.Launch.Scene ?? "(first)"}, data {options.Launch.DataDir ?? "(user folder)"}" +
@@ -73,6 +74,8 @@ internal sealed class RunControl
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
         var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
         var session = GameSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        // A stop forced while a frame is stuck still gets the saves the frames before it handed over.
+        stop?.OnForcedStop(wait => session.Store.WaitForSaves(wait));
         return new RunControl(options, session, log, stdout, stderr, recorder);
     }
 
@@ -120,6 +123,7 @@ internal sealed class RunControl
             {
                 log.Write($"Replay: the crashed run could not be kept: {e.Message}");
             }
+            Runtime.Diagnostics.WriteRepeatCounts();
             Session.Dispose();
             if (monkey is not null)
             {
@@ -151,6 +155,7 @@ internal sealed class RunControl
         var gameTime = Runtime.Time.UnscaledElapsed;
         code |= recording?.Finish(Runtime) ?? 0;
         code |= replay is null ? 0 : ReplayVerdict.Report(replay, Runtime, gameQuit, stdout, stderr, log.Write);
+        Runtime.Diagnostics.WriteRepeatCounts();
         Session.Dispose();
         if (options.Bench)
         {

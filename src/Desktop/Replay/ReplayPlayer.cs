@@ -11,7 +11,7 @@ namespace Pursuit.Desktop.Replay;
 public sealed class ReplayPlayer(ReplayRecording recording)
 {
     /// <summary>Exit code of a replay that did not reach the recorded result.</summary>
-    public const int DivergedExitCode = 3;
+    public const int DivergedExitCode = 5;
 
     private readonly FrameDecoder decoder = new(recording.Frames, recording.FrameCount);
     private int nextCheckpoint;

@@ -85,6 +85,17 @@ public sealed class InputFrame
         {
             input.SetPointer(Pointer, Mouse[0], Mouse[1], Mouse[2]);
         }
+        else
+        {
+            // Before the pointer arrived a button can only have been a tap the host saw come and go.
+            for (var b = 0; b < Mouse.Length; b++)
+            {
+                if (Mouse[b])
+                {
+                    input.AddMouseButtonPress(b);
+                }
+            }
+        }
         input.AddScroll(Scroll);
         input.AddTypedText(Text);
         for (var p = 0; p < Pads.Length; p++)

@@ -142,6 +142,8 @@ public static class DrivingControlsBuilder
         var gear = Label(gauge, "Gear", 24f, new Color(1f, 0.75f, 0.3f));
         gear.Bold = true;
         gear.RectTransform.Place(new Vector2(1, 1), new Vector2(-28, -22), new Vector2(40, 32));
+        // Empty until a car reports its gear: the builder's name is no text for the player.
+        gear.Content = "";
         var meter = gauge.AddComponent<Speedometer>();
         meter.Label = number;
         meter.GearLabel = gear;

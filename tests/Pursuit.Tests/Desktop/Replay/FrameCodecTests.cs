@@ -57,6 +57,31 @@ public class FrameCodecTests
                 input.Tilt = f % 10 == 0 ? 0.25f : KeyMap.Tilt(position.X, input.ScreenWidth, null);
             }
         }, _ => 1f / 60f),
+        // Taps the host saw come and go between two polls, a click among them before the pointer ever arrived.
+        ["taps between polls"] = ((input, f) =>
+        {
+            if (f % 4 == 1)
+            {
+                input.AddKeyPress(Key.Enter);
+            }
+            input.SetKey(Key.Space, f is > 6 and < 12);
+            if (f == 8)
+            {
+                input.AddKeyPress(Key.Space); // already down: nothing new
+            }
+            if (f == 3)
+            {
+                input.AddMouseButtonPress(0);
+            }
+            if (f >= 10)
+            {
+                input.SetPointer(new Vector2(300, 200), f == 14);
+            }
+            if (f == 20)
+            {
+                input.AddMouseButtonPress(1);
+            }
+        }, _ => 1f / 60f),
         // A pad plugged in mid-run, sticks and triggers moving, buttons, a resize, odd raw steps.
         ["gamepad and resize"] = ((input, f) =>
         {
