@@ -114,6 +114,7 @@ public static class CommandLine
             ExportIconsFolder = result.GetValue(o.ExportIcons),
             Checksum = result.GetValue(o.Checksum),
             RecordPath = result.GetValue(o.Record),
+            ReplayView = Array.IndexOf(ReplayCamera.Names, result.GetValue(o.ReplayView) ?? ReplayCamera.Names[0]),
             Replay = replay,
         };
         if (replay is not null)
@@ -212,6 +213,11 @@ public static class CommandLine
             Description = "Play the replay in FILE back (its level, car and settings) and check it reaches the recorded result.",
             HelpName = "FILE",
         };
+        public readonly Option<string?> ReplayView = new Option<string?>("--replay-view")
+        {
+            Description = "The view a replay in the window starts with (C cycles them while it plays).",
+            HelpName = "chase|trackside|orbit",
+        }.AcceptOnlyFromAmong(ReplayCamera.Names);
         public readonly Option<string?> ExportIcons = new("--export-icons")
         {
             Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
@@ -264,7 +270,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ExportIcons,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {
                 Root.Options.Add(option);

@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>The recording to play back instead of reading the devices (--replay); it decides the level and settings.</summary>
     public ReplayRecording? Replay { get; init; }
 
+    /// <summary>The view a replay in the window starts with: 0 chase, 1 trackside, 2 orbit (--replay-view).</summary>
+    public int ReplayView { get; init; }
+
     /// <summary>Write the icon files here and exit (--export-icons, for the release build).</summary>
     public string? ExportIconsFolder { get; init; }
 }

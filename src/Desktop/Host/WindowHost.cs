@@ -100,6 +100,10 @@ public static class WindowHost
         using var input = new RaylibInput(log.Write);
         var run = RunControl.Start(options, device, log, stdout, stderr, stop);
         var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
+        if (viewer is not null)
+        {
+            viewer.Camera.View = options.ReplayView;
+        }
         var code = 0;
         try
         {
@@ -170,7 +174,9 @@ public static class WindowHost
                 var last = closing || device.QuitRequested || run.Done;
 
                 Raylib.BeginDrawing();
+                viewer?.Camera.Place(run.Runtime);
                 renderer.DrawFrame(run.Runtime, width, height, shake);
+                viewer?.Camera.Restore();
                 viewer?.DrawOverlay(width, height);
                 if (last && options.ScreenshotPath is { } shot)
                 {

@@ -20,6 +20,9 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
     private int barHeight;
     private int? seek;
 
+    /// <summary>Where the scene is watched from.</summary>
+    public ReplayCamera Camera { get; } = new();
+
     /// <summary>The replay shown; a jump back starts a fresh one.</summary>
     public ReplayPlayer Replay { get; set; } = replay;
 
@@ -58,6 +61,8 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
             speed = Math.Max(speed - 1, 0);
         }
         ReadJumps();
+        var pointer = Raylib.GetMousePosition();
+        Camera.ReadControls(barLength > 0 && pointer.Y >= barY - barHeight * 3);
         if (paused)
         {
             return Raylib.IsKeyPressed(KeyboardKey.Period) ? 1 : 0;
@@ -116,7 +121,7 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
         }
         var state = paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.###}");
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step  PgUp/PgDn/click jump");
+            $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step  PgUp/PgDn/click jump  C view: {Camera.ViewName}");
         var size = Math.Max(14, height / 40);
         var textY = y - size - bar;
         Raylib.DrawRectangle(margin, textY - bar / 2, Raylib.MeasureText(text, size) + bar * 2, size + bar, new Color(0, 0, 0, 150));

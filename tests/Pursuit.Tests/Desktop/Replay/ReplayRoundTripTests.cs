@@ -78,7 +78,7 @@ public class ReplayRoundTripTests
     }
 
     [WindowFact]
-    public void InTheWindow_AReplayPlaysToTheRecordedEnd()
+    public void InTheWindow_AReplayPlaysToTheRecordedEnd_FromEveryView()
     {
         using var game = new DesktopProcess();
         var file = game.File("run" + ReplayFile.Extension);
@@ -87,10 +87,14 @@ public class ReplayRoundTripTests
         Assert.True(code == 0, err);
         var recorded = ReplayFile.Load(file, CommandLine.VersionLine);
 
-        // The window's own clock plays no part: each frame runs with its recorded step.
-        var result = game.Run("--replay", file, "--width", "640", "--height", "360", "--data-dir", game.DataDir);
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal($"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})", result.Stdout.Trim());
+        // The window's own clock plays no part (each frame runs with its recorded step), and the replay's
+        // cameras move the scene camera only while drawing: watching from anywhere reaches the same end.
+        foreach (var view in ReplayCamera.Names)
+        {
+            var result = game.Run("--replay", file, "--replay-view", view, "--width", "640", "--height", "360", "--data-dir", game.DataDir);
+            Assert.True(result.ExitCode == 0, $"{view}: {result}");
+            Assert.Equal($"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})", result.Stdout.Trim());
+        }
     }
 
     [WindowFact]
