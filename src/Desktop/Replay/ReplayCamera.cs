@@ -77,8 +77,7 @@ internal sealed class ReplayCamera
     {
         if (moved is not null)
         {
-            moved.LocalPosition = savedPosition;
-            moved.LocalRotation = savedRotation;
+            moved.RestoreLocalPose(savedPosition, savedRotation);
             moved = null;
         }
     }
