@@ -11,8 +11,9 @@ namespace Pursuit.Desktop.Host;
 
 /// <summary>
 /// What the window and headless hosts share: the game session and its logs, the injected input (script
-/// and monkey), the --seconds limit, the bench figures, and the end of the run (UI dump, bench line,
-/// final store write, failure summary, monkey line).
+/// and monkey), the run's recording or the replay played instead of the devices, the --seconds limit,
+/// the bench figures, and the end of the run (UI dump, bench line, replay files or verdict, final
+/// store write, failure summary, monkey line).
 /// </summary>
 internal sealed class RunControl
 {
