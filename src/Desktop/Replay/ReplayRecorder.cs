@@ -31,8 +31,12 @@ public sealed class ReplayRecorder(ReplayHeader header)
     /// <summary>Game seconds recorded so far.</summary>
     public double Seconds => seconds;
 
+    private readonly List<LevelVisit> visits = [];
     private double levelStart;
     private double courseSeconds = -1;
+
+    /// <summary>Every level played so far, in order, the one being played last.</summary>
+    public IReadOnlyList<LevelVisit> Visits => [.. visits, .. Current()];
 
     /// <summary>Call once a frame, just before the tick, with the step the tick will run.</summary>
     public void Record(InputState input, float delta)
@@ -52,11 +56,15 @@ public sealed class ReplayRecorder(ReplayHeader header)
         }
     }
 
-    /// <summary>The level being played, for the file's name in the replay folder; a new level starts its clock.</summary>
-    public void NoteLevel(string level, int car)
+    /// <summary>
+    /// The level being played, for the file's name in the replay folder; another level, or the same
+    /// one loaded again (<paramref name="loadedAgain"/>, a restart), starts its clock.
+    /// </summary>
+    public void NoteLevel(string level, int car, bool loadedAgain = false)
     {
-        if (level != Level)
+        if (level != Level || loadedAgain)
         {
+            visits.AddRange(Current());
             levelStart = seconds;
             courseSeconds = -1;
         }
@@ -72,6 +80,8 @@ public sealed class ReplayRecorder(ReplayHeader header)
             courseSeconds = seconds - levelStart;
         }
     }
+
+    private LevelVisit[] Current() => Level.Length == 0 ? [] : [new LevelVisit(Level, Car, levelStart, courseSeconds)];
 
     public ReplayRecording Finish(ulong finalChecksum, ulong finalStoreHash) => new()
     {

@@ -22,6 +22,7 @@ internal sealed class RunRecording
     private readonly Action<string> log;
     private readonly TextWriter stderr;
     private Gamemanager? course;
+    private Engine.Scenes.Scene? lastScene;
 
     private RunRecording(ReplayRecorder recorder, string? recordPath, ReplayLibrary? library, Action<string> log, TextWriter stderr)
     {
@@ -60,19 +61,20 @@ internal sealed class RunRecording
     public void AfterTick(Runtime runtime)
     {
         recorder.AfterTick(() => CheckpointChecksum.Of(runtime.Scenes));
+        var loaded = !ReferenceEquals(runtime.Scenes.Active, lastScene);
+        lastScene = runtime.Scenes.Active;
         var scene = runtime.Scenes.ActiveSceneBuildIndex;
         if (scene == SceneNames.Mission)
         {
-            recorder.NoteLevel($"mission-{LevelSelection.LevelNo:00}", VehicleSelectionN._index);
+            recorder.NoteLevel($"mission-{LevelSelection.LevelNo:00}", VehicleSelectionN._index, loaded);
         }
         else if (scene == SceneNames.Course)
         {
-            var level = $"course-{LevelSelectionW.LevelNo:00}";
-            if (level != recorder.Level || course is null)
+            if (loaded || course is null)
             {
                 course = FindCourse(runtime);
             }
-            recorder.NoteLevel(level, VehicleSelectionN._index);
+            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", VehicleSelectionN._index, loaded);
             if (course is not null && (course.complete?.ActiveSelf == true || course.complete1?.ActiveSelf == true))
             {
                 recorder.NoteCourseFinished();
@@ -115,22 +117,44 @@ internal sealed class RunRecording
                 code = 1;
             }
         }
-        if (library is not null && done.Level.Length > 0)
+        if (library is not null)
         {
-            try
+            // A run through several levels is the last run of each of them, and a best run for each
+            // course it finished fast enough (the same file each time, told which level it is about).
+            var visits = recorder.Visits;
+            for (var i = 0; i < visits.Count; i++)
             {
-                log($"Replay: kept as {library.SaveLastRun(done)}.");
-                if (library.SaveIfBest(done) is { } best)
+                var visit = visits[i];
+                var last = !visits.Skip(i + 1).Any(v => v.Level == visit.Level);
+                Keep(library, done with
                 {
-                    log($"Replay: the best run of {done.Level} with car {done.Car}, kept as {best}.");
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The player asked for nothing here: losing the last-run replay is not worth an error.
-                log($"Replay: the last run of {done.Level} could not be kept: {e.Message}");
+                    Level = visit.Level,
+                    Car = visit.Car,
+                    LevelStartSeconds = visit.StartSeconds,
+                    CourseSeconds = visit.CourseSeconds,
+                }, last);
             }
         }
         return code;
+    }
+
+    private void Keep(ReplayLibrary library, ReplayRecording run, bool lastOfItsLevel)
+    {
+        try
+        {
+            if (lastOfItsLevel)
+            {
+                log($"Replay: kept as {library.SaveLastRun(run)}.");
+            }
+            if (library.SaveIfBest(run) is { } best)
+            {
+                log($"Replay: the best run of {run.Level} with car {run.Car}, kept as {best}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The player asked for nothing here: losing the last-run replay is not worth an error.
+            log($"Replay: the last run of {run.Level} could not be kept: {e.Message}");
+        }
     }
 }
