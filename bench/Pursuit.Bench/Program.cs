@@ -15,7 +15,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | levels [--lines] | replay | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -47,6 +47,8 @@ public static class Program
                 return MenuFrames.Run(seconds, width, height, (int)Number(args, "--rounds", 3), Console.Out);
             case "levels":
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"));
+            case "replay":
+                return ReplayBenchmark.Run(Console.Out);
             case "loads":
                 return SceneLoadTimes.Run(Console.Out, args.Contains("--lines"));
             case "render":

@@ -18,10 +18,11 @@ public sealed class GameSession : IDisposable
 {
     private bool disposed;
 
-    private GameSession(Runtime runtime, LaunchOptions options)
+    private GameSession(Runtime runtime, LaunchOptions options, IReadOnlyDictionary<string, object> startValues)
     {
         Runtime = runtime;
         Options = options;
+        StartValues = startValues;
     }
 
     public Runtime Runtime { get; }
@@ -30,14 +31,29 @@ public sealed class GameSession : IDisposable
 
     public ProgressStore Store => Runtime.Store;
 
+    /// <summary>The stored keys and values before the first scene ran: what a recording of this run starts from.</summary>
+    public IReadOnlyDictionary<string, object> StartValues { get; }
+
     /// <summary>Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.</summary>
     public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null)
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
             : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors, debugLog);
+        foreach (var (key, value) in options.StoreSeed ?? new Dictionary<string, object>())
+        {
+            if (value is int number)
+            {
+                store.SetInt(key, number);
+            }
+            else if (value is string text)
+            {
+                store.SetString(key, text);
+            }
+        }
+        var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
         var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
-        var device = new DeviceServices(host, settings, debugLog);
+        var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
@@ -74,7 +90,7 @@ public sealed class GameSession : IDisposable
             throw new ArgumentException($"Scene '{options.Scene}' is not in the build table.");
         }
         runtime.Start(first);
-        return new GameSession(runtime, options);
+        return new GameSession(runtime, options, startValues);
     }
 
     public void Tick(float deltaSeconds) => Runtime.Tick(deltaSeconds);

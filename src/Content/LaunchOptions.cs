@@ -28,4 +28,10 @@ public sealed record LaunchOptions
 
     /// <summary>Keep the store in memory only (tests, benchmarks).</summary>
     public bool InMemoryStore { get; init; }
+
+    /// <summary>Values an in-memory store starts with (a replay starts from the recorded progress).</summary>
+    public IReadOnlyDictionary<string, object>? StoreSeed { get; init; }
+
+    /// <summary>The memory size the game is told instead of the machine's (a replay plays as the recording machine did).</summary>
+    public int? SystemMemoryMb { get; init; }
 }

@@ -34,6 +34,10 @@ internal static class BenchmarkTable
         Say("every level in a fresh game process");
         var fresh = FreshLevels.Measure(launcher);
 
+        Say("replays: recording cost and size, every level recorded and played back");
+        var replayRun = launcher.RunSelf(TimeSpan.FromMinutes(20), "replay");
+        var replays = (replayRun.Stdout, replayRun.ExitCode ?? -1);
+
         Say("scene loads");
         var loadsRun = launcher.RunSelf(TimeSpan.FromMinutes(5), "loads", "--lines");
         var loads = SceneLoadTimes.Parse(loadsRun.Stdout);
@@ -87,6 +91,7 @@ internal static class BenchmarkTable
             Loads = loads,
             LoadsNote = loadsNote,
             ColdStarts = cold,
+            Replays = replays,
             Monkey = monkey,
             Kills = kills,
         };

@@ -51,6 +51,11 @@ internal static class TableReport
         {
             table.Add("scene loads", "failed: " + loadsNote, "-", false);
         }
+        if (r.Replays is { } replays)
+        {
+            table.AddRowsOf(replays.Output, "replays: ", F($"recording < {ReplayBenchmark.MaxRecordMsPerFrame} ms a frame (p99) and < {ReplayBenchmark.MaxKbPerMinute} KB/min; playback ≥ {MinHeadlessSpeed:0}x; 30/30 the same"),
+                replays.Code == 0);
+        }
         table.Add(F($"peak resident set, RenderStress window run (highest of {render.Rounds})"), F($"{render.StressPeakMb:F0} MB"));
         table.Add("peak resident set, headless level sweep (one process, all 30 levels)", F($"{r.SweepPeakMb:F0} MB"));
         Robustness(table, r);

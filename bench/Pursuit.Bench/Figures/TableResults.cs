@@ -40,6 +40,9 @@ internal sealed record TableResults
 
     public required ColdStartFigures ColdStarts { get; init; }
 
+    /// <summary>The replay command's output and exit code.</summary>
+    public (string Output, int Code)? Replays { get; init; }
+
     /// <summary>The monkey command's output and exit code, when it was run.</summary>
     public (string Output, int Code)? Monkey { get; init; }
 

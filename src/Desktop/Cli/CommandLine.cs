@@ -6,6 +6,7 @@ using System.Reflection;
 using System.Text;
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
+using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop.Cli;
@@ -72,6 +73,20 @@ public static class CommandLine
         }
         script = script.Concat(new InputScript(clicks));
 
+        ReplayRecording? replay = null;
+        if (result.GetValue(o.Replay) is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayPath, VersionLine);
+            }
+            catch (ReplayFormatException e)
+            {
+                err.WriteLine($"{Program}: --replay {replayPath} cannot be played: {e.Message}.");
+                return (null, BadUsage);
+            }
+        }
+
         var headless = result.GetValue(o.Headless);
         var options = new DesktopOptions
         {
@@ -98,7 +113,14 @@ public static class CommandLine
             MonkeySeed = result.GetValue(o.Seed) ?? 0,
             ExportIconsFolder = result.GetValue(o.ExportIcons),
             Checksum = result.GetValue(o.Checksum),
+            RecordPath = result.GetValue(o.Record),
+            ReplayView = Array.IndexOf(ReplayCamera.Names, result.GetValue(o.ReplayView) ?? ReplayCamera.Names[0]),
+            Replay = replay,
         };
+        if (replay is not null)
+        {
+            options = ReplayLaunch.Apply(options, err);
+        }
         if (headless && result.GetValue(o.Screenshot) is not null)
         {
             err.WriteLine($"{Program}: --screenshot is ignored with --headless: there is no window to capture.");
@@ -157,7 +179,7 @@ public static class CommandLine
         public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.\n\n" +
             "Exit codes: 0 the run ended (also after Ctrl+C or SIGTERM); 1 an output file could not be written, no display, " +
             "or an unexpected error; 2 a bad option; 3 a --monkey run found a failure; 4 the game is already running " +
-            "with this data folder; 130/143 a stop signal found the game stuck.");
+            "with this data folder; 5 a --replay did not reach its recorded end; 130/143 a stop signal found the game stuck.");
 
         public readonly HelpOption Help = new() { Description = "Show the options and exit." };
         public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };
@@ -185,6 +207,17 @@ public static class CommandLine
         {
             Description = "Print the frame count and a fingerprint of every object's pose at exit (headless), to compare runs.",
         };
+        public readonly Option<string?> Record = new("--record") { Description = "Also write this run's replay to FILE.", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay")
+        {
+            Description = "Play the replay in FILE back (its level, car and settings) and check it reaches the recorded result.",
+            HelpName = "FILE",
+        };
+        public readonly Option<string?> ReplayView = new Option<string?>("--replay-view")
+        {
+            Description = "The view a replay in the window starts with (C cycles them while it plays).",
+            HelpName = "chase|trackside|orbit",
+        }.AcceptOnlyFromAmong(ReplayCamera.Names);
         public readonly Option<string?> ExportIcons = new("--export-icons")
         {
             Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
@@ -204,6 +237,8 @@ public static class CommandLine
             NotEmpty(DumpUi);
             NotEmpty(Script);
             NotEmpty(ExportIcons);
+            NotEmpty(Record);
+            NotEmpty(Replay);
 
             Scene.Validators.Add(r =>
             {
@@ -235,7 +270,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
+                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {
                 Root.Options.Add(option);

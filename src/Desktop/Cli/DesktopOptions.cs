@@ -1,5 +1,6 @@
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
+using Pursuit.Desktop.Replay;
 
 namespace Pursuit.Desktop.Cli;
 
@@ -8,7 +9,10 @@ public sealed record DesktopOptions
 {
     public LaunchOptions Launch { get; init; } = new();
 
-    public bool Headless => Launch.Headless;
+    public bool Headless => HostHeadless ?? Launch.Headless;
+
+    /// <summary>Window or headless when that differs from what the game is told (a replay keeps the recording's).</summary>
+    public bool? HostHeadless { get; init; }
 
     /// <summary>Quit after this much game time (unscaled seconds); null runs until the game quits.</summary>
     public float? Seconds { get; init; }
@@ -41,6 +45,15 @@ public sealed record DesktopOptions
 
     /// <summary>Print the frame count and a fingerprint of the world at exit (headless), to compare two runs.</summary>
     public bool Checksum { get; init; }
+
+    /// <summary>Also write this run's recording to this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back instead of reading the devices (--replay); it decides the level and settings.</summary>
+    public ReplayRecording? Replay { get; init; }
+
+    /// <summary>The view a replay in the window starts with: 0 chase, 1 trackside, 2 orbit (--replay-view).</summary>
+    public int ReplayView { get; init; }
 
     /// <summary>Write the icon files here and exit (--export-icons, for the release build).</summary>
     public string? ExportIconsFolder { get; init; }

@@ -25,9 +25,9 @@ public static class HeadlessHost
             while (!run.Done && !device.QuitRequested && stop?.Requested != true)
             {
                 var gameTime = run.Runtime.Time.UnscaledElapsed;
-                run.BeforeTick();
+                var delta = run.BeforeTick(clock.NextFrame());
                 var tickStart = Stopwatch.GetTimestamp();
-                run.Session.Tick(clock.NextFrame());
+                run.Session.Tick(delta);
                 run.AfterTick();
                 var now = Stopwatch.GetTimestamp();
                 run.Stats.Add(gameTime, Ms(frameStart, now), Ms(tickStart, now), 0, 0);
@@ -45,7 +45,7 @@ public static class HeadlessHost
             stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"checksum: frames={run.Runtime.Time.FrameCount} world={WorldChecksum.Of(run.Runtime.Scenes):x16}"));
         }
-        return run.Finish();
+        return run.Finish(device.QuitRequested);
     }
 
     private static void LogDeviceRequests(NullDeviceHost device, DebugLog log)

@@ -3,6 +3,7 @@ using Pursuit.Desktop.Automation;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
+using Pursuit.Desktop.Replay;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 
@@ -10,8 +11,9 @@ namespace Pursuit.Desktop.Host;
 
 /// <summary>
 /// What the window and headless hosts share: the game session and its logs, the injected input (script
-/// and monkey), the --seconds limit, the bench figures, and the end of the run (UI dump, bench line,
-/// final store write, failure summary, monkey line).
+/// and monkey), the run's recording or the replay played instead of the devices, the --seconds limit,
+/// the bench figures, and the end of the run (UI dump, bench line, replay files or verdict, final
+/// store write, failure summary, monkey line).
 /// </summary>
 internal sealed class RunControl
 {
@@ -21,6 +23,8 @@ internal sealed class RunControl
     private readonly TextWriter stderr;
     private readonly ScriptPlayer script;
     private readonly MonkeyRun? monkey;
+    private readonly RunRecording? recording;
+    private readonly ReplayPlayer? replay;
     private bool finished;
 
     private RunControl(DesktopOptions options, GameSession session, DebugLog log, TextWriter stdout, TextWriter stderr,
@@ -36,7 +40,19 @@ internal sealed class RunControl
         {
             monkey = new MonkeyRun(session.Runtime, events, options.MonkeySeed, recorder, resizeWindow: !options.Headless);
         }
+        if (options.Replay is { } played)
+        {
+            replay = new ReplayPlayer(played);
+        }
+        else if (monkey is null)
+        {
+            // A monkey run is replayed from its seed; it also drives the game beyond its input.
+            recording = RunRecording.Start(options, session, log.Write, stderr);
+        }
     }
+
+    /// <summary>The recording being played back, or null when the devices drive the game.</summary>
+    public ReplayPlayer? Replay => replay;
 
     public GameSession Session { get; }
 
@@ -47,8 +63,8 @@ internal sealed class RunControl
     /// <summary>True once the game time asked for with --seconds has run.</summary>
     public bool TimeUp => options.Seconds is { } limit && Runtime.Time.UnscaledElapsed >= limit - 1e-6;
 
-    /// <summary>True when the run should end: its game time is up or the monkey spent its events.</summary>
-    public bool Done => TimeUp || monkey?.Finished == true;
+    /// <summary>True when the run should end: its game time is up, the monkey spent its events or the replay its frames.</summary>
+    public bool Done => TimeUp || monkey?.Finished == true || replay?.Finished == true;
 
     public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr,
         StopSignal? stop = null)
@@ -64,26 +80,50 @@ internal sealed class RunControl
         return new RunControl(options, session, log, stdout, stderr, recorder);
     }
 
-    /// <summary>Injects this frame's monkey and scripted input; call after the real devices were read, before the tick.</summary>
-    public void BeforeTick()
+    /// <summary>
+    /// Injects this frame's monkey and scripted input and records the frame, or plays the replay's
+    /// frame instead; call after the real devices were read, before the tick.
+    /// </summary>
+    /// <returns>The step to tick with: the clock's, or the recorded one.</returns>
+    public float BeforeTick(float clockDelta)
     {
+        if (replay is not null)
+        {
+            return replay.Apply(Runtime.Input);
+        }
         monkey?.BeforeFrame();
         // After the monkey, so a scripted click wins on the frames it acts.
         script.Apply(Runtime.Input, Runtime.Time.UnscaledElapsed);
+        recording?.BeforeTick(Runtime.Input, clockDelta);
+        return clockDelta;
     }
 
-    /// <summary>Checks the frame just run (monkey invariants); call right after the tick.</summary>
-    public void AfterTick() => monkey?.AfterFrame();
+    /// <summary>Checks the frame just run (monkey invariants, replay checksums); call right after the tick.</summary>
+    public void AfterTick()
+    {
+        monkey?.AfterFrame();
+        recording?.AfterTick(Runtime);
+        replay?.AfterTick(() => CheckpointChecksum.Of(Runtime.Scenes));
+    }
 
     /// <summary>A window size the monkey asks for, once; the window host applies it.</summary>
     public (int Width, int Height)? TakeMonkeyResize() => monkey?.Monkey.TakeResize();
 
-    /// <summary>After a crash: only the final store write, no outputs that could fail again.</summary>
+    /// <summary>After a crash: the recording of the run so far and the final store write, no outputs that could fail again.</summary>
     public void Abort()
     {
         if (!finished)
         {
             finished = true;
+            // The run up to the crash is the best bug report there is; a failure to keep it must not hide the crash.
+            try
+            {
+                recording?.Finish(Runtime);
+            }
+            catch (Exception e)
+            {
+                log.Write($"Replay: the crashed run could not be kept: {e.Message}");
+            }
             Runtime.Diagnostics.WriteRepeatCounts();
             Session.Dispose();
             if (monkey is not null)
@@ -95,7 +135,8 @@ internal sealed class RunControl
 
     /// <summary>Ends the run once: UI dump, bench line, final store write, failure summary.</summary>
     /// <returns>0, or 1 when an output asked for could not be written.</returns>
-    public int Finish()
+    /// <param name="gameQuit">The game asked to quit (rather than the time limit, a signal or the window's close button).</param>
+    public int Finish(bool gameQuit = false)
     {
         if (finished)
         {
@@ -113,6 +154,8 @@ internal sealed class RunControl
         var firstFailure = failureCount > 0 ? failures[0].ToString() : null;
         var frames = Runtime.Time.FrameCount;
         var gameTime = Runtime.Time.UnscaledElapsed;
+        code |= recording?.Finish(Runtime) ?? 0;
+        code |= replay is null ? 0 : ReplayVerdict.Report(replay, Runtime, gameQuit, stdout, stderr, log.Write);
         Runtime.Diagnostics.WriteRepeatCounts();
         Session.Dispose();
         if (options.Bench)

@@ -6,6 +6,7 @@ using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Desktop.Rendering.Ui;
+using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
@@ -98,10 +99,16 @@ public static class WindowHost
         }
         using var input = new RaylibInput(log.Write);
         var run = RunControl.Start(options, device, log, stdout, stderr, stop);
+        var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
+        if (viewer is not null)
+        {
+            viewer.Camera.View = options.ReplayView;
+        }
         var code = 0;
         try
         {
             var clock = new RealClock();
+            var steps = new StepQuantizer();
             var appliedPacing = -1;
             var resizedAway = false;
             var frameStart = Stopwatch.GetTimestamp();
@@ -131,19 +138,46 @@ public static class WindowHost
                 }
 
                 var gameTime = run.Runtime.Time.UnscaledElapsed;
-                input.Poll(run.Runtime.Input, width, height);
-                run.BeforeTick();
-                var dt = clock.NextFrame();
+                // Whole tenths of a millisecond: a recorded step then costs a byte, and the play is the same.
+                var dt = steps.Next(clock.NextFrame());
                 var tickStart = Stopwatch.GetTimestamp();
-                run.Session.Tick(dt);
-                run.AfterTick();
+                if (viewer is null)
+                {
+                    input.Poll(run.Runtime.Input, width, height);
+                    run.Session.Tick(run.BeforeTick(dt));
+                    run.AfterTick();
+                }
+                else
+                {
+                    // The replay's own input drives the game; the keys here only steer the viewer.
+                    var frames = viewer.FramesThisRender();
+                    if (viewer.TakeSeek() is { } target)
+                    {
+                        if (target < viewer.Replay.FramesPlayed)
+                        {
+                            // Back: the game cannot run backwards, so it starts again and catches up.
+                            run.Abort();
+                            run = RunControl.Start(options, device, log, stdout, stderr, stop);
+                            viewer.Replay = run.Replay!;
+                        }
+                        frames = target - viewer.Replay.FramesPlayed;
+                    }
+                    for (; frames > 0 && !run.Done; frames--)
+                    {
+                        run.Session.Tick(run.BeforeTick(dt));
+                        run.AfterTick();
+                    }
+                }
                 var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
                 var shake = device.Shake.Update(dt);
                 var last = closing || device.QuitRequested || run.Done;
 
                 Raylib.BeginDrawing();
+                viewer?.Camera.Place(run.Runtime);
                 renderer.DrawFrame(run.Runtime, width, height, shake);
+                viewer?.Camera.Restore();
+                viewer?.DrawOverlay(width, height);
                 if (last && options.ScreenshotPath is { } shot)
                 {
                     code |= Capture(shot, stderr);
@@ -168,7 +202,7 @@ public static class WindowHost
             run.Abort();
             throw;
         }
-        return code | run.Finish();
+        return code | run.Finish(device.QuitRequested);
     }
 
     private static void ToggleFullscreenKeys(RaylibInput input, WindowMemory memory)

@@ -42,7 +42,10 @@ public sealed class DeviceServices
     public string Identifier => Settings.ApplicationId;
 
     /// <summary>Physical memory of the machine in megabytes.</summary>
-    public int SystemMemorySize => systemMemorySize.Value;
+    public int SystemMemorySize => SystemMemoryOverride ?? systemMemorySize.Value;
+
+    /// <summary>A memory size to report instead of the machine's (a replay plays as the recording machine did).</summary>
+    public int? SystemMemoryOverride { get; set; }
 
     /// <summary>Seconds before the screen may sleep, <see cref="NeverSleep"/> or <see cref="SystemSetting"/>.</summary>
     public int SleepTimeout

@@ -76,6 +76,11 @@ public sealed class InputState
 
     public bool AnyGamepadConnected => pads.Any(p => p.Connected);
 
+    /// <summary>True once the host has reported the pointer (before that it moves from nowhere).</summary>
+    internal bool PointerKnown => pointerKnown;
+
+    internal bool IsGamepadConnected(int index) => (uint)index < MaxGamepads && pads[index].Connected;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = width;

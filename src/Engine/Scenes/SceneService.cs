@@ -59,6 +59,9 @@ public sealed class SceneService
         Lifecycle.SetScene(rootObject, kept);
     }
 
+    /// <summary>The objects kept across loads, as a scene of their own.</summary>
+    internal Scene Kept => kept;
+
     public IEnumerable<GameObject> AllObjects() => Active.AllObjects().Concat(kept.AllObjects());
 
     public GameObject? FindActive(string name) =>
