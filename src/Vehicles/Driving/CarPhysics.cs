@@ -180,14 +180,24 @@ public sealed partial class CarPhysics : Behaviour
         var target = Input.Steer;
         var rate = target == 0 || MathF.Sign(target) != MathF.Sign(steer) ? SteerReturnRate : SteerRate;
         steer = MoveTowards(steer, target, rate * dt);
-        var fade = Math.Clamp(MathF.Abs(forwardSpeed) / model.SteerFadeSpeed, 0f, 1f);
-        var lockAngle = model.MaxSteerAngle * (1f + (model.HighSpeedSteer - 1f) * fade);
+        var lockAngle = SteerLock(forwardSpeed);
 
         CastWheels(up, dt);
         ApplyAntiRoll(up);
         ApplyTyres(up, forward, right, steer * lockAngle, drive, brake, dt);
         ApplyAero(up, dt);
         CheckRoof(up, dt);
+    }
+
+    /// <summary>The front wheels' angle at full steering input, degrees, at a forward speed (m/s): less at speed.</summary>
+    public float SteerLock(float forwardSpeed)
+    {
+        if (model is null)
+        {
+            return 0f;
+        }
+        var fade = Math.Clamp(MathF.Abs(forwardSpeed) / model.SteerFadeSpeed, 0f, 1f);
+        return model.MaxSteerAngle * (1f + (model.HighSpeedSteer - 1f) * fade);
     }
 
     /// <summary>Throttle and brake as the wheels see them: in reverse the pedals swap roles.</summary>
