@@ -79,6 +79,25 @@ public sealed partial class CarPhysics : Behaviour
 
     public int GroundedWheels => wheels.Count(w => w.Grounded);
 
+    /// <summary>Mean slip angle of the grounded rear tyres, degrees; positive while the tail moves to the right.</summary>
+    public float RearSlipAngle
+    {
+        get
+        {
+            float sum = 0;
+            var count = 0;
+            foreach (var wheel in wheels)
+            {
+                if (wheel is { Grounded: true, Spec.IsFront: false })
+                {
+                    sum += wheel.SlipAngle;
+                    count++;
+                }
+            }
+            return count > 0 ? sum / count * (180f / MathF.PI) : 0f;
+        }
+    }
+
     /// <summary>How many times the car was put back on its wheels.</summary>
     public int Resets { get; private set; }
 
@@ -179,7 +198,7 @@ public sealed partial class CarPhysics : Behaviour
 
         var target = Input.Steer;
         var rate = target == 0 || MathF.Sign(target) != MathF.Sign(steer) ? SteerReturnRate : SteerRate;
-        steer = MoveTowards(steer, target, rate * dt);
+        steer = Input.SteerShaped ? target : MoveTowards(steer, target, rate * dt);
         var lockAngle = SteerLock(forwardSpeed);
 
         CastWheels(up, dt);

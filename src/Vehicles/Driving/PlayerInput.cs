@@ -10,14 +10,39 @@ namespace Pursuit.Vehicles.Driving;
 /// </summary>
 public static class PlayerInput
 {
-    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured = false)
+    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured = false) =>
+        Read(input, controls, keyboardCaptured, out var keys) with { Steer = Math.Clamp(keys + ReadAnalogue(input, controls), -1f, 1f) };
+
+    /// <summary>
+    /// Everything but the steering split in two: <paramref name="keys"/> gets what is on or off (the
+    /// arrow keys, the on-screen steer buttons), the result's <see cref="CarInput.Steer"/> what is a
+    /// position already (a stick on its curve, the on-screen wheel, tilt).
+    /// </summary>
+    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured, out float keys)
     {
-        var result = controls is { IsActiveAndEnabled: true } ? controls.Read() : CarInput.None;
+        var onScreen = controls is { IsActiveAndEnabled: true } ? controls.Read() : CarInput.None;
+        var buttons = controls is { IsActiveAndEnabled: true, Scheme: ControlScheme.TouchButtons };
+        keys = buttons ? onScreen.Steer : 0f;
+        var result = onScreen with { Steer = 0f };
         if (!keyboardCaptured)
         {
-            result = CarInput.Combine(result, Keyboard(input));
+            var board = Keyboard(input);
+            keys = Math.Clamp(keys + board.Steer, -1f, 1f);
+            result = CarInput.Combine(result, board with { Steer = 0f });
         }
-        return CarInput.Combine(result, Gamepads(input));
+        result = CarInput.Combine(result, Gamepads(input) with { Steer = 0f });
+        return result with { Steer = ReadAnalogue(input, controls) };
+    }
+
+    private static float ReadAnalogue(InputState input, DrivingControls? controls)
+    {
+        var onScreen = controls is { IsActiveAndEnabled: true } && controls.Scheme != ControlScheme.TouchButtons ? controls.Read().Steer : 0f;
+        var pads = 0f;
+        for (var i = 0; i < InputState.MaxGamepads; i++)
+        {
+            pads += PlayerSteering.Stick(InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX)));
+        }
+        return Math.Clamp(onScreen + pads, -1f, 1f);
     }
 
     public static CarInput Keyboard(InputState input)
