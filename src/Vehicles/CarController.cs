@@ -95,6 +95,9 @@ public class CarController : Behaviour
         return LastInput;
     }
 
+    /// <summary>The player's keys let go of the wheel (after the car was put somewhere new).</summary>
+    public void ClearSteering() => steering.Reset();
+
     protected override void OnEnable()
     {
         if (!everEnabled)

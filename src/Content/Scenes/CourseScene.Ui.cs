@@ -10,6 +10,7 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Course;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
+using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Content.Scenes;
 
@@ -123,6 +124,13 @@ public static partial class CourseScene
         var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(0, 150), new Vector2(320, 70), null, Theme.Success);
         resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
+        // Back on the road where the car last drove safely, once the resume lets it go.
+        var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(268, 150), new Vector2(200, 70), null, Theme.PanelLight);
+        reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
+        reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
+        reset.OnClick.Add(() => shade.SetActive(false));
+        reset.OnClick.Add(game.Resume);
+        reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
         Row(card, 240, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         Theme.Label(card, "Controls caption", "CONTROLS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 320), new Vector2(700, 26));
         Row(card, 350, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt), ("NEXT SCHEME", game.Control1),

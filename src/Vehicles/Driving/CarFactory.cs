@@ -53,6 +53,7 @@ public static class CarFactory
         var controller = car.AddComponent<CarController>();
         controller.Enabled = controllerEnabled;
         controller.SirenOn = model.Style == CarStyle.Police;
+        car.AddComponent<CarRecovery>();
         if (looks)
         {
             CarLooks.Build(car, model);

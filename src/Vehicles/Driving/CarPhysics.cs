@@ -350,13 +350,27 @@ public sealed partial class CarPhysics : Behaviour
         {
             flat = -Vector3.UnitZ;
         }
-        Transform.SetPositionAndRotation(new Vector3(position.X, groundY + 0.4f, position.Z),
-            Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY));
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        PlaceAt(new Vector3(position.X, groundY, position.Z), flat);
+        Resets++;
+    }
+
+    /// <summary>
+    /// Stands the car on its wheels at a road-level point, nose along <paramref name="facing"/> (kept
+    /// level), stopped, the steering straight and a forward gear in.
+    /// </summary>
+    public void PlaceAt(Vector3 groundPoint, Vector3 facing)
+    {
+        var flat = new Vector3(facing.X, 0, facing.Z);
+        flat = flat.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(flat);
+        Transform.SetPositionAndRotation(groundPoint + Vector3.UnitY * 0.4f, Transform.LookRotation(flat, Vector3.UnitY));
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
         upsideDownTime = 0;
         steer = 0;
-        Resets++;
+        drivetrain?.SelectForward();
     }
 
     protected override void Update()

@@ -10,6 +10,7 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
+using Pursuit.Vehicles.Driving;
 using static Pursuit.Content.Art.MissionUi;
 
 namespace Pursuit.Content.Levels.Mission;
@@ -149,7 +150,9 @@ public static class MissionHud
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
         pause.Transform.Parent!.GameObject.AddComponent<Pause>();
         Label(pause, "Hint", "The city waits for you.", Center, new Vector2(0, -40), new Vector2(720, 60), Theme.Body, Theme.TextMuted);
-        ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
+        // RESET CAR resumes and, once the car is let go, puts it back where it last drove safely.
+        ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (() => ResetCar(game), "RESET CAR", Theme.PanelLight),
+            (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);
@@ -162,6 +165,12 @@ public static class MissionHud
         ViewButtons(last, (game.Next, "CONTINUE", Theme.Success), (game.Home, "HOME", Theme.PanelLight), (game.Rateus, "RATE US", Theme.Coin));
         game.TotalCoins = [.. coins];
         return panel;
+    }
+
+    private static void ResetCar(Gameplay game)
+    {
+        game.Resume();
+        CarRecovery.RequestForCurrent();
     }
 
     private static Text Hidden(Text text)
@@ -185,8 +194,9 @@ public static class MissionHud
 
     private static void ViewButtons(GameObject view, params (Action Action, string Label, Color Colour)[] buttons)
     {
-        var width = 170f;
         var gap = 16f;
+        // Up to four buttons at their full width; more share the card's.
+        var width = MathF.Min(170f, (780f - (buttons.Length - 1) * gap) / buttons.Length);
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
         {
