@@ -9,6 +9,10 @@ namespace Pursuit.Ads;
 /// network on the desktop: the "network" is ready shortly after start, the first full-screen ad
 /// starts loading two seconds after that, and every load takes a short while, so callers meet the
 /// same timing they would meet with a real network. What is shown are house ads (see <see cref="HouseAdView"/>).
+/// Like a real network, it caps how often a full-screen ad is filled: a load that starts inside the
+/// cap's window stays loading until the window has passed (no fill), so a player meets at most one
+/// full-screen ad every <see cref="MinSecondsBetweenShows"/> and none in the first
+/// <see cref="FirstShowAfterSeconds"/> of the run. Every figure is in game time, so runs replay exactly.
 /// </summary>
 public sealed class AdService : Behaviour
 {
@@ -21,11 +25,20 @@ public sealed class AdService : Behaviour
     /// <summary>Seconds one interstitial takes to load.</summary>
     public float LoadSeconds = 1.5f;
 
+    /// <summary>Seconds of the run, from the service's creation, before the first full-screen ad can be filled.</summary>
+    public float FirstShowAfterSeconds = 180f;
+
+    /// <summary>Seconds after a full-screen ad was shown before the next one can be filled.</summary>
+    public float MinSecondsBetweenShows = 240f;
+
     private readonly List<Banner> banners = [];
+    private double createdAt;
+    private double lastShownAt = double.NaN;
     private double networkReadyAt = double.NaN;
     private double firstLoadAt = double.NaN;
     private double loadDoneAt = double.NaN;
     private int serial;
+    private int adTurn;
 
     // Per thread because each engine runtime lives on one thread: tests run several side by side.
     [ThreadStatic] private static AdService? instance;
@@ -52,6 +65,10 @@ public sealed class AdService : Behaviour
 
     public IReadOnlyList<Banner> Banners => banners;
 
+    /// <summary>Game time from which a full-screen ad may be filled again (the frequency cap).</summary>
+    public double NextFillAt => Math.Max(createdAt + FirstShowAfterSeconds,
+        double.IsNaN(lastShownAt) ? double.NegativeInfinity : lastShownAt + MinSecondsBetweenShows);
+
     public Banner? TopBanner => banners.LastOrDefault(b => b.Kind == BannerKind.Strip && b.Place == BannerPlace.Top);
 
     public Banner? CornerRectangle =>
@@ -60,11 +77,30 @@ public sealed class AdService : Behaviour
     /// <summary>Raised whenever what the service shows changes; the view redraws from it.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// Where the house ads come from: asked afresh at every show, so an ad can tell the player's own
+    /// records. Null or empty leaves the view's built-in ad.
+    /// </summary>
+    public Func<IReadOnlyList<HouseAd>>? Creatives { get; set; }
+
+    /// <summary>The ad the top banner, the corner rectangle and the full-screen ad show now.</summary>
+    public HouseAd? StripAd { get; private set; }
+
+    public HouseAd? RectangleAd { get; private set; }
+
+    public HouseAd? InterstitialAd { get; private set; }
+
     /// <summary>The object a scene holds for the service: the service and its house-ad view.</summary>
-    public static GameObject CreateObject()
+    public static GameObject CreateObject(Func<IReadOnlyList<HouseAd>>? creatives = null)
     {
         var gameObject = new GameObject("AdService");
-        gameObject.AddComponent<AdService>();
+        var service = gameObject.AddComponent<AdService>();
+        service.Creatives = creatives;
+        // A copy that steps aside hands its source to the running service if that has none.
+        if (Instance is { Creatives: null } running)
+        {
+            running.Creatives = creatives;
+        }
         gameObject.AddComponent<HouseAdView>();
         return gameObject;
     }
@@ -73,6 +109,10 @@ public sealed class AdService : Behaviour
     {
         if (Disabled || (Instance is { } existing && existing != this))
         {
+            if (Instance is { Creatives: null } running && Creatives is not null)
+            {
+                running.Creatives = Creatives;
+            }
             // A later copy steps aside at once and is gone by the end of the frame.
             Enabled = false;
             Destroy(GameObject);
@@ -80,7 +120,8 @@ public sealed class AdService : Behaviour
         }
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        networkReadyAt = Now + NetworkStartSeconds;
+        createdAt = Now;
+        networkReadyAt = createdAt + NetworkStartSeconds;
     }
 
     protected override void OnDestroy()
@@ -107,7 +148,7 @@ public sealed class AdService : Behaviour
                 BeginLoad();
             }
         }
-        if (Interstitial == InterstitialState.Loading && NetworkReady && now >= loadDoneAt)
+        if (Interstitial == InterstitialState.Loading && NetworkReady && now >= loadDoneAt && now >= NextFillAt)
         {
             Interstitial = InterstitialState.Loaded;
             Changed?.Invoke();
@@ -122,6 +163,8 @@ public sealed class AdService : Behaviour
             case InterstitialState.Loaded:
                 Interstitial = InterstitialState.Showing;
                 InterstitialsShown++;
+                lastShownAt = Now;
+                InterstitialAd = NextAd();
                 Changed?.Invoke();
                 break;
             case InterstitialState.Empty:
@@ -142,9 +185,17 @@ public sealed class AdService : Behaviour
         Changed?.Invoke();
     }
 
-    public void ShowTopBanner() => Show(BannerKind.Strip, BannerPlace.Top);
+    public void ShowTopBanner()
+    {
+        StripAd = NextAd();
+        Show(BannerKind.Strip, BannerPlace.Top);
+    }
 
-    public void ShowCornerRectangle() => Show(BannerKind.Rectangle, BannerPlace.BottomLeft);
+    public void ShowCornerRectangle()
+    {
+        RectangleAd = NextAd();
+        Show(BannerKind.Rectangle, BannerPlace.BottomLeft);
+    }
 
     public void HideTopBanner() => Hide(TopBanner);
 
@@ -175,6 +226,17 @@ public sealed class AdService : Behaviour
             banner.Visible = false;
             Changed?.Invoke();
         }
+    }
+
+    /// <summary>The next ad in turn, so the player meets a different one at each show.</summary>
+    private HouseAd? NextAd()
+    {
+        var ads = Creatives?.Invoke();
+        if (ads is null || ads.Count == 0)
+        {
+            return null;
+        }
+        return ads[adTurn++ % ads.Count];
     }
 
     private void BeginLoad()

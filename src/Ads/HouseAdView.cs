@@ -15,6 +15,11 @@ public sealed class HouseAdView : Behaviour
     public const int SortOrder = 1000;
     public const float StripHeight = 56f;
 
+    /// <summary>The corner rectangle's size: 320 x 350 density-independent pixels, one reference unit each.</summary>
+    public const float RectangleWidth = 320f;
+
+    public const float RectangleHeight = 350f;
+
     private static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
     private static readonly Color Ink = new(0.06f, 0.07f, 0.1f, 0.96f);
 
@@ -22,6 +27,9 @@ public sealed class HouseAdView : Behaviour
     private GameObject? strip;
     private GameObject? rectangle;
     private GameObject? interstitial;
+    private Text? stripText;
+    private (Text Badge, Text Body)? rectangleTexts;
+    private (Text Badge, Text Title, Text Body)? interstitialTexts;
 
     /// <summary>The close button of the full-screen ad, for tests and automation.</summary>
     public Button? CloseButton { get; private set; }
@@ -56,12 +64,29 @@ public sealed class HouseAdView : Behaviour
         {
             return;
         }
+        if (service.StripAd is { } stripAd && stripText is not null)
+        {
+            stripText.Content = stripAd.Title + ": " + stripAd.Body.ReplaceLineEndings(" ");
+            // A long line may need two rows on a narrow screen; a smaller size keeps both inside the strip.
+            stripText.FontSize = stripText.Content.Length > 60 ? 19f : 24f;
+        }
+        if (service.RectangleAd is { } rectangleAd && rectangleTexts is var (rectangleBadge, rectangleBody))
+        {
+            rectangleBadge.Content = rectangleAd.Badge;
+            rectangleBody.Content = rectangleAd.Title + "\n" + rectangleAd.Body;
+        }
+        if (service.InterstitialAd is { } fullAd && interstitialTexts is var (fullBadge, fullTitle, fullBody))
+        {
+            fullBadge.Content = fullAd.Badge;
+            fullTitle.Content = fullAd.Title;
+            fullBody.Content = fullAd.Body;
+        }
         strip?.SetActive(service.TopBanner is { Visible: true });
         rectangle?.SetActive(service.CornerRectangle is { Visible: true });
         interstitial?.SetActive(service.Interstitial == InterstitialState.Showing);
     }
 
-    private static GameObject BuildStrip(GameObject canvas)
+    private GameObject BuildStrip(GameObject canvas)
     {
         var panel = UiFactory.CreatePanel(canvas, "TopBanner", Ink);
         panel.GetComponent<RectTransform>()!.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
@@ -73,32 +98,41 @@ public sealed class HouseAdView : Behaviour
         var text = Label(panel, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
         text.RectTransform.Stretch(96, 0, 16, 0);
         text.Alignment = TextAnchor.MiddleLeft;
+        stripText = text;
         panel.SetActive(false);
         return panel;
     }
 
-    private static GameObject BuildRectangle(GameObject canvas)
+    private GameObject BuildRectangle(GameObject canvas)
     {
-        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, new Vector2(320, 350), Ink);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(320, 350));
+        var size = new Vector2(RectangleWidth, RectangleHeight);
+        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, size, Ink);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, size);
         var header = UiFactory.CreateImage(panel, "Header", null, new Vector2(320, 120), Accent);
         header.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
-        Label(header, "GARAGE", 40, Ink).Bold = true;
+        var badge = Label(header, "GARAGE", 40, Ink);
+        badge.Bold = true;
         var body = Label(panel, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
         body.RectTransform.Stretch(16, 136, 16, 16);
         body.WrapLines = true;
+        rectangleTexts = (badge, body);
         panel.SetActive(false);
         return panel;
     }
 
     private GameObject BuildInterstitial(GameObject canvas)
     {
-        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 0.97f));
+        // Opaque, so the paused panel under it does not read through.
+        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
         var title = Label(panel, "MISSION MODE", 72, Accent);
         title.Bold = true;
         title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));
+        var badge = Label(panel, "AD", 28, Color.White.WithAlpha(0.6f));
+        badge.RectTransform.SetRect(new Vector2(0, 0.1f), new Vector2(1, 0.1f), Vector2.Zero, new Vector2(0, 40));
         var line = Label(panel, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
-        line.RectTransform.SetRect(new Vector2(0, 0.4f), new Vector2(1, 0.4f), Vector2.Zero, new Vector2(0, 60));
+        line.RectTransform.SetRect(new Vector2(0.15f, 0.34f), new Vector2(0.85f, 0.34f), new Vector2(0, 60), new Vector2(0, 200));
+        line.WrapLines = true;
+        interstitialTexts = (badge, title, line);
         var close = UiFactory.CreateButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
         close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
         CloseButton = close.GetComponent<Button>();

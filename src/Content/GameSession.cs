@@ -35,8 +35,8 @@ public sealed class GameSession : IDisposable
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
-            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors);
-        var settings = AppSettings.Load(AppSettings.DefaultPath, errors);
+            : ProgressStore.Open(options.DataDir ?? ProgressStore.DefaultFolder(), errors, debugLog);
+        var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog);
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
@@ -45,6 +45,10 @@ public sealed class GameSession : IDisposable
         // A run starts from the launch values of every cross-scene static; the options may then pick a level.
         CrossSceneState.Reset();
         AdService.Disabled = options.NoAds;
+        if (options.OnScreenControls is { } onScreen)
+        {
+            Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
+        }
         if (options.Autopilot)
         {
             // Only switched on here: tests set the bots up themselves before starting a session.

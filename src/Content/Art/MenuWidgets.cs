@@ -111,7 +111,8 @@ public static class MenuWidgets
     /// <summary>A screen title at the top centre, below the banner.</summary>
     public static Text Header(GameObject parent, string title)
     {
-        var text = Label(parent, "Title", title, TopCenter, new Vector2(0, HeaderTop), new Vector2(700, 60), Theme.Heading,
+        // Narrow enough to stay clear of the back button and the coin chip on a 4:3 screen.
+        var text = Label(parent, "Title", title, TopCenter, new Vector2(0, HeaderTop), new Vector2(480, 60), Theme.Heading,
             Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
         text.Outline = true;
         return text;

@@ -86,6 +86,8 @@ public static partial class CourseScene
             ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         complete.AddComponent<comp>();
         complete1.AddComponent<comp>();
+        // Every course driven: the end of the chain is a break where a full-screen ad may show.
+        complete1.AddComponent<loaing>();
         fail.AddComponent<shootpaus>();
         game.complete = complete;
         game.complete1 = complete1;
@@ -116,31 +118,52 @@ public static partial class CourseScene
         return row;
     }
 
+    /// <summary>Width of the panels' cards: they sit beside the house ads' corner rectangle at every aspect.</summary>
+    private const float CardWidth = Theme.AdFreeCardWidth;
+
     private static GameObject PausePanel(GameObject panels, Gamemanager game, button_Size sizes)
     {
         var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
-        var card = Theme.Card(shade, "Pause card", Middle, Vector2.Zero, new Vector2(760, 560));
-        Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 20), new Vector2(700, 80));
-        var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(0, 150), new Vector2(320, 70), null, Theme.Success);
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Pause card", Middle, Vector2.Zero, new Vector2(CardWidth, 600));
+        Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 12), new Vector2(CardWidth - 40, 76));
+        var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(-100, 92), new Vector2(340, 66), null, Theme.Success);
         resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
         // Back on the road where the car last drove safely, once the resume lets it go.
-        var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(268, 150), new Vector2(200, 70), null, Theme.PanelLight);
+        var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(175, 92), new Vector2(190, 66), null, Theme.PanelLight);
         reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
         reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
         reset.OnClick.Add(() => shade.SetActive(false));
         reset.OnClick.Add(game.Resume);
         reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
-        Row(card, 240, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
-        Theme.Label(card, "Controls caption", "CONTROLS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 320), new Vector2(700, 26));
-        Row(card, 350, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt), ("NEXT SCHEME", game.Control1),
-            ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes)));
-        Row(card, 440, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf), ("RATE", game.Rateus));
+        Row(card, 172, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
+        Caption(card, "Controls caption", "CONTROLS", 240);
+        // With a pointer the on-screen scheme choice; with keys or a pad, the keys to drive with in its place.
+        var schemes = Row(card, 268, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt))
+            .Concat(Row(card, 332, ("NEXT SCHEME", game.Control1), ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes))));
+        var list = Theme.Label(card, "Controls list", "", 20f, Theme.TextLight);
+        list.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 268), new Vector2(CardWidth - 40, 128));
+        list.WrapLines = true;
+        var hint = card.AddComponent<ControlsHint>();
+        hint.Label = list;
+        hint.KeyboardExtra = "I engine";
+        hint.GamepadExtra = "Y engine";
+        hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
+        Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
+        Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));
+        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode));
+        var rate = bottom[0];
+        var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();
+        mode.Label = bottom[1].GetComponentInChildren<Text>();
+        LinkButtons.GuardWithHint(rate, Pursuit.Engine.Device.Platform.Settings.StoreDetailsUrl, "RATE");
         shade.AddComponent<Pause>();
         Pursuit.Content.Art.MenuWidgets.Navigable(shade, first: resume);
         shade.SetActive(false);
         return shade;
     }
+
+    private static void Caption(GameObject card, string name, string text, float y) =>
+        Theme.Label(card, name, text, Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, y), new Vector2(CardWidth - 40, 26));
 
     private static void Small(button_Size sizes)
     {
@@ -160,30 +183,37 @@ public static partial class CourseScene
         sizes.Steerinbig();
     }
 
-    private static void Row(GameObject card, float y, params (string Label, Action Click)[] buttons)
+    /// <summary>A row of equal buttons across the card's inner width; a single button keeps a button's width.</summary>
+    private static Button[] Row(GameObject card, float y, params (string Label, Action Click)[] buttons)
     {
-        var width = (700f - (buttons.Length - 1) * 12f) / buttons.Length;
+        var made = new Button[buttons.Length];
+        const float inner = CardWidth - 40f;
+        const float gap = 12f;
+        var width = buttons.Length == 1 ? 240f : (inner - (buttons.Length - 1) * gap) / buttons.Length;
+        var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var k = 0; k < buttons.Length; k++)
         {
-            var x = -350f + width / 2f + k * (width + 12f);
+            var x = -total / 2f + width / 2f + k * (width + gap);
             var button = Theme.Button(card, buttons[k].Label, buttons[k].Label, Top, new Vector2(x, y), new Vector2(width, 64), buttons[k].Click, Theme.PanelLight);
             button.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
-            button.GetComponentInChildren<Text>()!.FontSize = buttons.Length > 4 ? Theme.Small : Theme.Body;
+            button.GetComponentInChildren<Text>()!.FontSize = buttons.Length >= 4 || buttons[k].Label.Length > 8 ? Theme.Small : Theme.Body;
+            made[k] = button;
         }
+        return made;
     }
 
     private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
         params (string Label, Action Click)[] buttons)
     {
         var shade = UiFactory.CreatePanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
-        var card = Theme.Card(shade, "Card", Middle, Vector2.Zero, new Vector2(760, 440));
-        var band = UiFactory.CreateImage(card, "Band", null, new Vector2(760, 12), accent);
-        band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(760, 12));
-        Theme.Label(card, "Title", title, Theme.Title, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(720, 80));
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, 440));
+        var band = UiFactory.CreateImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
+        band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
+        Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
         Theme.Label(card, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 122), new Vector2(160, 40));
         var level = Theme.Label(card, "Level", "", Theme.Heading, Theme.TextLight, bold: true);
         level.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 116), new Vector2(200, 50));
-        Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 172), new Vector2(720, 40));
+        Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 172), new Vector2(CardWidth - 40, 40));
         Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
         coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));

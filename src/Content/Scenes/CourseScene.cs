@@ -25,7 +25,7 @@ public static partial class CourseScene
     public static void Build(Scene scene)
     {
         // The level holds the ad service too, so a run started here has one; a copy from the menus wins.
-        Pursuit.Ads.AdService.CreateObject();
+        Pursuit.Ads.AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         var palette = new CoursePalette();
         var wiring = new CourseWiring();
         var managerObject = new GameObject("Gamemanager");

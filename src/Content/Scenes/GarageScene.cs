@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pursuit.Ads;
 using Pursuit.Content.Art;
@@ -11,6 +12,7 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
+using Pursuit.Game.Props;
 using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Looks;
 using static Pursuit.Content.Art.MenuWidgets;
@@ -36,13 +38,19 @@ public static partial class GarageScene
     /// <summary>The prices the garage is wired with, per vehicle index.</summary>
     public static IReadOnlyList<int> Prices => Cars.Select(c => c.Price).ToArray();
 
+    /// <summary>The garage's cars as house ads: what each is and what it costs.</summary>
+    internal static IReadOnlyList<HouseAd> CarsForSale => Cars.Select(car => new HouseAd("GARAGE", car.Name,
+        car.Price == 0
+            ? $"{car.Kind}. Yours from the start."
+            : string.Create(CultureInfo.InvariantCulture, $"{car.Kind}. {car.Price:N0} coins in the garage: each course won pays 500."))).ToArray();
+
     public static readonly Vector3 TargetPoint = new(0f, 0.8f, 0f);
 
     public static void Build(Scene scene)
     {
         var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
         var click = new GameObject("UiClick").AddComponent<ClickSound>();
-        AdService.CreateObject();
+        AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         var music = new GameObject("Music").AddComponent<AudioSource>();
         music.Clip = MenuSounds.Music(1);
         music.Loop = true;
@@ -79,7 +87,8 @@ public static partial class GarageScene
         Dots(canvas);
 
         BuildPurchaseRow(canvas, garage, click);
-        Navigable(canvas, cancel: back, first: garage.buyButton.GetComponent<Button>());
+        // BUY or SELECT, whichever the shown car offers, is what one Enter presses.
+        Navigable(canvas, cancel: back, first: garage.buyButton.GetComponent<Button>()).NextChoices = [garage.selectButton.GetComponent<Button>()!];
         garage.Panel = [Message(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "Finish courses to earn 500 coins each, then come back.",
                 MenuIcon.Coin, garage, click),
             Message(canvas, "Purchased", "IT'S YOURS!", "The car is in your garage. Select it to drive it in the courses.",
@@ -141,20 +150,22 @@ public static partial class GarageScene
         mark.WhenOn = badge;
     }
 
+    /// <summary>The car's figures in the bottom-right corner, beside the price and clear of the car at every aspect.</summary>
     private static GameObject SpecPanel(GameObject canvas, int index, GarageCar car)
     {
-        var panel = Theme.Card(canvas, "Spec" + index, MiddleRight, new Vector2(-128, -10), new Vector2(340, 320));
-        Label(panel, "Name", car.Name, TopLeft, new Vector2(24, 18), new Vector2(300, 44), 34f, Theme.Accent, bold: true);
-        Label(panel, "Kind", car.Kind, TopLeft, new Vector2(24, 62), new Vector2(300, 28), 19f, Theme.TextMuted);
+        var panel = Theme.Card(canvas, "Spec" + index, BottomRight, new Vector2(-24, -20), new Vector2(280, 180));
+        Label(panel, "Name", car.Name, TopLeft, new Vector2(18, 12), new Vector2(260, 36), 28f, Theme.Accent, bold: true);
+        Label(panel, "Kind", car.Kind, TopLeft, new Vector2(18, 48), new Vector2(260, 24), 16f, Theme.TextMuted);
         var stats = new (string Label, float Value)[]
         {
             ("TOP SPEED", car.Speed), ("ACCELERATION", car.Acceleration), ("HANDLING", car.Handling), ("BRAKING", car.Braking),
         };
         for (var i = 0; i < stats.Length; i++)
         {
-            var y = 108 + i * 50;
-            Label(panel, "Stat" + i, stats[i].Label, TopLeft, new Vector2(24, y), new Vector2(290, 22), 16f, Theme.TextLight, bold: true);
-            Bar(panel, "Bar" + i, TopLeft, new Vector2(24, y + 24), new Vector2(290, 12), stats[i].Value, Theme.Accent);
+            var x = 18 + i % 2 * 128;
+            var y = 82 + i / 2 * 48;
+            Label(panel, "Stat" + i, stats[i].Label, TopLeft, new Vector2(x, y), new Vector2(124, 20), 14f, Theme.TextLight, bold: true);
+            Bar(panel, "Bar" + i, TopLeft, new Vector2(x, y + 24), new Vector2(112, 10), stats[i].Value, Theme.Accent);
         }
         panel.SetActive(false);
         return panel;
@@ -182,9 +193,11 @@ public static partial class GarageScene
         ClickSound click)
     {
         var overlay = Overlay(canvas, name, 0.7f);
-        var card = Theme.Card(overlay, "Card", Center, Vector2.Zero, new Vector2(600, 320));
+        // While a message is up the top banner makes way for the corner rectangle, and comes back after.
+        overlay.AddComponent<Retangle>();
+        var card = Theme.Card(Theme.AdFreeArea(overlay), "Card", Center, Vector2.Zero, new Vector2(Theme.AdFreeCardWidth, 320));
         Icon(card, "Icon", icon, TopCenter, new Vector2(0, 24), new Vector2(72), icon == MenuIcon.Coin ? Color.White : Theme.Success);
-        Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(560, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Label(card, "Title", title, TopCenter, new Vector2(0, 104), new Vector2(Theme.AdFreeCardWidth - 40, 50), Theme.Heading, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
         Label(card, "Body", body, TopCenter, new Vector2(0, 158), new Vector2(520, 64), Theme.Small, Theme.TextMuted, TextAnchor.UpperCenter);
         var ok = IconButton(card, "OkButton", "OK", MenuIcon.Check, BottomCenter, new Vector2(0, -24), new Vector2(200, 64), garage.Ok,
             Theme.Accent, Theme.Night, click);

@@ -38,9 +38,9 @@ public static partial class MenuScene
         var modeCoins = CoinChip(mode, "Coins", TopRight, new Vector2(-24, HeaderTop));
 
         var (missions, missionCoins) = BuildList<LevelSelection>(canvas, "MissionList", "MISSIONS", "MISSION", MissionLevels,
-            columns: 5, cell: new Vector2(200, 150), click, mode, insructionScreen: true);
+            columns: 5, cell: new Vector2(168, 150), click, mode, insructionScreen: true);
         var (courses, courseCoins) = BuildList<LevelSelectionW>(canvas, "CourseList", "COURSES", "COURSE", CourseLevels,
-            columns: 5, cell: new Vector2(180, 100), click, mode, insructionScreen: false);
+            columns: 5, cell: new Vector2(168, 100), click, mode, insructionScreen: false);
 
         ModeCard(mode, "MissionsCard", "MISSIONS", "Story levels: chase suspects, park, protect the convoy.",
             $"{MissionLevels} LEVELS", MenuIcon.Badge, new Vector2(-250, 20), Theme.Police, Theme.TextLight, click, missions, mode);
@@ -52,6 +52,7 @@ public static partial class MenuScene
             Theme.PanelLight, Theme.TextLight, click);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();
         toGarage.SceneName = SceneNames.Garage;
+        garage.OnClick.Add(() => VehicleSelectionN.OpenedFromModeSelection = true);
         garage.OnClick.Add(toGarage.Load);
 
         return new LevelScreens(mode, modeCoins, missionCoins, courseCoins);
@@ -71,7 +72,7 @@ public static partial class MenuScene
         card.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
         Icon(card.GameObject, "Icon", icon, TopCenter, new Vector2(0, 34), new Vector2(112), ink);
         Label(card.GameObject, "Name", title, TopCenter, new Vector2(0, 160), new Vector2(400, 56), 46f, ink, TextAnchor.MiddleCenter, bold: true);
-        Label(card.GameObject, "About", description, TopCenter, new Vector2(0, 220), new Vector2(380, 64), Theme.Small, ink, TextAnchor.UpperCenter);
+        Label(card.GameObject, "About", description, TopCenter, new Vector2(0, 220), new Vector2(380, 64), Theme.Small - 2f, ink, TextAnchor.UpperCenter);
         var badge = Theme.Card(card.GameObject, "Count", BottomCenter, new Vector2(0, -22), new Vector2(200, 44), Theme.Night.WithAlpha(0.35f));
         badge.GetComponent<Image>()!.RaycastTarget = false;
         Label(badge, "Text", count, Center, Vector2.Zero, new Vector2(200, 44), Theme.Small, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
@@ -121,9 +122,11 @@ public static partial class MenuScene
         var hint = Label(list, "FirstHint", $"Finish {caption.ToLowerInvariant()} 1 to open the next one.", BottomCenter,
             new Vector2(0, -40), new Vector2(700, 36), Theme.Body, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
         hint.Outline = true;
-        var ribbon = Theme.Card(grid, "StartHere", TopLeft, new Vector2(cell.X / 2 - 60, cell.Y - 16), new Vector2(120, 32), Theme.Success);
+        // Inside the first tile, over its caption, so it marks the tile without spilling onto the next row.
+        var first = grid.Transform.GetChild(0).GameObject;
+        var ribbon = Theme.Card(first, "StartHere", TopCenter, new Vector2(0, 6), new Vector2(96, 26), Theme.Success);
         ribbon.GetComponent<Image>()!.RaycastTarget = false;
-        Label(ribbon, "Text", "START", Center, Vector2.Zero, new Vector2(120, 32), 18f, Theme.Night, TextAnchor.MiddleCenter, bold: true);
+        Label(ribbon, "Text", "START", Center, Vector2.Zero, new Vector2(96, 26), 16f, Theme.Night, TextAnchor.MiddleCenter, bold: true);
         selection.Slect_IMg = [hint.GameObject, ribbon];
 
         selection.loading = LoadingScreen(list, caption, insructionScreen);

@@ -35,15 +35,16 @@ public static partial class MenuScene
 
         coins = CoinChip(main, "Coins", TopRight, new Vector2(-24, HeaderTop + 108));
 
-        var play = IconButton(main, "PlayButton", "PLAY", MenuIcon.Play, MiddleLeft, new Vector2(48, -20), new Vector2(400, 96), null,
+        var play = IconButton(main, "PlayButton", "PLAY", MenuIcon.Play, MiddleLeft, new Vector2(48, -64), new Vector2(400, 88), null,
             Theme.Accent, Theme.Night, click, 42f);
         Navigable(main, first: play);
-        var garage = IconButton(main, "GarageButton", "GARAGE", MenuIcon.Car, MiddleLeft, new Vector2(48, 84), new Vector2(400, 76), null,
+        var garage = IconButton(main, "GarageButton", "GARAGE", MenuIcon.Car, MiddleLeft, new Vector2(48, 32), new Vector2(400, 72), null,
             Theme.Police, Theme.TextLight, click, 32f);
         var toGarage = garage.GameObject.AddComponent<SceneLoader>();
         toGarage.SceneName = SceneNames.Garage;
+        garage.OnClick.Add(() => VehicleSelectionN.OpenedFromModeSelection = false);
         garage.OnClick.Add(toGarage.Load);
-        IconButton(main, "ProfileButton", "PROFILE", MenuIcon.Pencil, MiddleLeft, new Vector2(48, 172), new Vector2(400, 68), null,
+        IconButton(main, "ProfileButton", "PROFILE", MenuIcon.Pencil, MiddleLeft, new Vector2(48, 116), new Vector2(400, 64), null,
             Theme.PanelLight, Theme.TextLight, click, 28f);
 
         BuildSettings(main, manue, click);
@@ -107,26 +108,57 @@ public static partial class MenuScene
         }
     }
 
+    /// <summary>
+    /// The link tiles in a block of three columns at the bottom right, clear of the settings at every
+    /// aspect. Links follow the settings file: one without an address is shown disabled with a hint,
+    /// another game is shown only under the name it is configured with. Privacy opens the in-game page.
+    /// </summary>
     private static void BuildLinks(GameObject main, Manue manue, ClickSound click)
     {
         const float tile = 80f;
-        var links = new (string Name, string Caption, MenuIcon Icon, Action Open)[]
+        const int columns = 3;
+        var settings = Pursuit.Engine.Device.Platform.Settings;
+        var links = new List<(string Name, string Caption, MenuIcon Icon, Action? Open, string? Url)>
         {
-            ("RateUs", "RATE", MenuIcon.Star, manue.Rateus),
-            ("MoreGames", "MORE", MenuIcon.Grid, manue.MoreGames),
-            ("PrivacyLink", "PRIVACY", MenuIcon.Shield, manue.Privacy),
-            ("OtherGame1", "GAME 1", MenuIcon.Car, manue.Utm),
-            ("OtherGame2", "GAME 2", MenuIcon.Flag, manue.Utm1),
-            ("Quit", "QUIT", MenuIcon.Power, manue.Quit),
+            ("RateUs", "RATE", MenuIcon.Star, manue.Rateus, settings.StoreDetailsUrl),
+            ("MoreGames", "MORE", MenuIcon.Grid, manue.MoreGames, settings.MakerPageUrl),
+            ("PrivacyLink", "PRIVACY", MenuIcon.Shield, null, null),
         };
-        var width = 16 + links.Length * (tile + 10) + 6;
-        var card = Theme.Card(main, "Links", BottomRight, new Vector2(-24, -24), new Vector2(width, 136));
-        Label(card, "LinksCaption", "MORE FROM US", TopLeft, new Vector2(16, 8), new Vector2(260, 24), 17f, Theme.TextMuted, bold: true);
-        for (var i = 0; i < links.Length; i++)
+        if (settings.OtherGame1Name.Length > 0)
         {
-            var (name, caption, icon, open) = links[i];
+            links.Add(("OtherGame1", settings.OtherGame1Name.ToUpperInvariant(), MenuIcon.Car, manue.Utm, settings.OtherGame1Url));
+        }
+        if (settings.OtherGame2Name.Length > 0)
+        {
+            links.Add(("OtherGame2", settings.OtherGame2Name.ToUpperInvariant(), MenuIcon.Flag, manue.Utm1, settings.OtherGame2Url));
+        }
+        links.Add(("Quit", "QUIT", MenuIcon.Power, manue.Quit, null));
+
+        var rows = (links.Count + columns - 1) / columns;
+        var anyOff = links.Any(l => l.Url is not null && !Pursuit.Engine.Device.AppSettings.IsConfigured(l.Url));
+        var width = 16 + columns * (tile + 10) + 6;
+        var height = 40 + rows * (tile + 10) + (anyOff ? 24 : 6);
+        var card = Theme.Card(main, "Links", BottomRight, new Vector2(-24, -24), new Vector2(width, height));
+        Label(card, "LinksCaption", "MORE FROM US", TopLeft, new Vector2(16, 8), new Vector2(260, 24), 17f, Theme.TextMuted, bold: true);
+        for (var i = 0; i < links.Count; i++)
+        {
+            var (name, caption, icon, open, url) = links[i];
             var color = name == "Quit" ? Theme.Danger : Theme.PanelLight;
-            IconTile(card, name, caption, icon, TopLeft, new Vector2(16 + i * (tile + 10), 40), tile, open, color, click);
+            var button = IconTile(card, name, caption, icon, TopLeft, new Vector2(16 + i % columns * (tile + 10), 40 + i / columns * (tile + 10)),
+                tile, open, color, click);
+            if (url is not null && !LinkButtons.Guard(button, url))
+            {
+                // Faded all through, so a link that opens nothing reads as off at a glance.
+                foreach (var part in button.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.GameObject != button.GameObject))
+                {
+                    part.Color = Theme.TextMuted.WithAlpha(0.55f);
+                }
+            }
+        }
+        if (anyOff)
+        {
+            Label(card, "LinksHint", "Faded: " + LinkButtons.NotLinkedHint.ToLowerInvariant(), BottomLeft, new Vector2(16, -6),
+                new Vector2(width - 32, 22), 15f, Theme.TextMuted);
         }
     }
 }

@@ -97,12 +97,12 @@ public static partial class MenuScene
             bold: true);
         greeting.GameObject.AddComponent<AutoTypeText>().letterPause = 0.045f;
         Label(card, "Body",
-            "Your progress, coins and profile are kept on this device only. Between levels we show ads for our own games. " +
-            "Read the full policy to see what that means for you.",
+            "Your progress, coins and profile are kept on this computer only, and nothing is sent over the network. " +
+            "The ads you see are the game's own house ads. The privacy policy below tells it in full.",
             TopLeft, new Vector2(40, 156), new Vector2(740, 150), Theme.Small + 2f, Theme.TextLight, TextAnchor.UpperLeft);
 
         IconButton(card, "PolicyButton", "PRIVACY POLICY", MenuIcon.Shield, BottomLeft, new Vector2(36, -32), new Vector2(330, 72),
-            notice.Privacy2, Theme.PanelLight, Theme.TextLight, click, Theme.Small + 2f);
+            null, Theme.PanelLight, Theme.TextLight, click, Theme.Small + 2f);
         var accept = IconButton(card, "AcceptButton", "ACCEPT", MenuIcon.Check, BottomRight, new Vector2(-36, -32), new Vector2(300, 72), () =>
         {
             setProfile.Saveprivacy();

@@ -44,6 +44,9 @@ public static partial class MenuScene
         var privacy = BuildPrivacy(canvas, setProfile, profile, click);
 
         WireMainMenuButtons(main, mode, profile);
+        // Last, so it draws over the notice it is opened from.
+        var privacyPage = BuildPrivacyPage(canvas, privacy.GetComponent<Privacy>()!, click);
+        WirePrivacyPage(main, privacy, privacyPage);
         manue.TotalCoins = [mainCoins, levels.ModeCoins, levels.MissionCoins, levels.CourseCoins, profileCoins];
 
         setProfile.Mainmenu = main;
@@ -81,16 +84,13 @@ public static partial class MenuScene
         source.Loop = true;
         source.Volume = 0.45f;
         var click = new GameObject("UiClick").AddComponent<ClickSound>();
-        AdService.CreateObject();
+        AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         return (click, music);
     }
 
-    private static string CoinBalance() => Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+    private static string CoinBalance() => Coins.Label();
 
-    /// <summary>The avatar's name for a stored avatar index, or nothing for an index no avatar has.</summary>
-    private static string AvatarName()
-    {
-        var avatar = Store.GetInt(StoreKeys.Profile);
-        return (uint)avatar < (uint)MenuAvatars.Count ? MenuAvatars.Names[avatar].ToUpperInvariant() : "";
-    }
+    /// <summary>The chosen avatar's name; avatar 0's for an index no avatar has.</summary>
+    private static string AvatarName() =>
+        MenuAvatars.Count > 0 ? MenuAvatars.Names[ProfileAvatar.Index(MenuAvatars.Count)].ToUpperInvariant() : "";
 }

@@ -27,7 +27,7 @@ public static class MissionScene
     public static void Build(Scene scene)
     {
         // The level holds the ad service too, so a run started here has one; a copy from the menus wins.
-        Pursuit.Ads.AdService.CreateObject();
+        Pursuit.Ads.AdService.CreateObject(Pursuit.Content.Ui.HouseAds.Current);
         Atmosphere();
         var game = new GameObject("Gameplay").AddComponent<Gameplay>();
 

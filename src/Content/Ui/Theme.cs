@@ -12,8 +12,9 @@ namespace Pursuit.Content.Ui;
 public static class Theme
 {
     public static readonly Color Night = Color.FromHex("#0E1420");
-    public static readonly Color Panel = new(0.07f, 0.09f, 0.14f, 0.92f);
-    public static readonly Color PanelLight = new(0.14f, 0.17f, 0.25f, 0.95f);
+    // Opaque: a card over another panel must hide the text behind it.
+    public static readonly Color Panel = new(0.07f, 0.09f, 0.14f, 1f);
+    public static readonly Color PanelLight = new(0.14f, 0.17f, 0.25f, 1f);
     public static readonly Color Accent = Color.FromHex("#FFA41B");
     public static readonly Color AccentDark = Color.FromHex("#C46F00");
     public static readonly Color Police = Color.FromHex("#2F6BFF");
@@ -28,6 +29,25 @@ public static class Theme
     public const float Heading = 40f;
     public const float Body = 28f;
     public const float Small = 22f;
+
+    /// <summary>Space kept free beside the house ads' corner rectangle and under their top strip.</summary>
+    public const float AdMargin = 16f;
+
+    /// <summary>The widest card that fits beside the corner rectangle on a 4:3 screen (960 reference units wide).</summary>
+    public const float AdFreeCardWidth = 600f;
+
+    /// <summary>
+    /// The part of the screen the house ads never cover: right of the bottom-left corner rectangle and
+    /// under the top strip. Panels that carry controls are laid out in it, so an ad never hides a button.
+    /// </summary>
+    public static GameObject AdFreeArea(GameObject parent)
+    {
+        var area = new GameObject(parent.Runtime, "AdFreeArea");
+        var rect = area.AddComponent<RectTransform>();
+        area.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        rect.Stretch(Pursuit.Ads.HouseAdView.RectangleWidth + AdMargin, Pursuit.Ads.HouseAdView.StripHeight + AdMargin / 2f, AdMargin, AdMargin / 2f);
+        return area;
+    }
 
     /// <summary>A rounded panel of a fixed size anchored at a point of its parent.</summary>
     public static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)

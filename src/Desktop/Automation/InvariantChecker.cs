@@ -126,21 +126,29 @@ public sealed class InvariantChecker
         }
     }
 
+    // Saves run on the store's own thread, so the file is compared with the values that save wrote,
+    // not with memory, which may already be frames ahead of it.
     private void CheckFile(int frame, string path, PlayContext context)
     {
-        if (StoreFileCheck.TryRead(path, out var onDisk) is { } problem)
+        Dictionary<string, object> onDisk = [];
+        var (problem, written) = store.ReadSaved(saved => (StoreFileCheck.TryRead(path, out onDisk), saved));
+        if (written is null)
+        {
+            return;
+        }
+        if (problem is not null)
         {
             Break(StoreFile, frame, context, $"'{path}' {problem}");
             return;
         }
-        foreach (var key in store.Keys.Union(onDisk.Keys, StringComparer.Ordinal))
+        foreach (var key in written.Keys.Union(onDisk.Keys, StringComparer.Ordinal))
         {
-            store.TryGetRaw(key, out var inMemory);
+            written.TryGetValue(key, out var inSave);
             onDisk.TryGetValue(key, out var saved);
-            if (!Equals(inMemory, saved))
+            if (!Equals(inSave, saved))
             {
                 Break(StoreFile, frame, context,
-                    $"'{path}' holds '{key}' as {ProgressRules.Describe(saved)} right after a save of {ProgressRules.Describe(inMemory)}");
+                    $"'{path}' holds '{key}' as {ProgressRules.Describe(saved)} right after a save of {ProgressRules.Describe(inSave)}");
                 return;
             }
         }

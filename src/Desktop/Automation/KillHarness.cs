@@ -9,7 +9,9 @@ namespace Pursuit.Desktop.Automation;
 /// progress file must be whole (read strictly, read-only), must follow from the state the previous
 /// kill left by the rules of <see cref="ProgressRules"/> (coins and unlocks never go back past a
 /// completed write), and no restart may find a file it cannot read (no <c>.corrupt-</c> file, no
-/// complaint on standard error).
+/// complaint on standard error). With <see cref="Copies"/> above one, rival copies start together on
+/// the same folder each round: the one that gets the folder's lock plays, the others must be turned
+/// away, and the same checks hold, so no rival ever loses the player's win or breaks the file.
 /// </summary>
 public sealed class KillHarness
 {
@@ -37,6 +39,9 @@ public sealed class KillHarness
 
     public TimeSpan LongestLife { get; init; } = TimeSpan.FromMilliseconds(2500);
 
+    /// <summary>Copies started together on the one data folder each round; all but one must be turned away.</summary>
+    public int Copies { get; init; } = 1;
+
     public async Task<KillReport> RunAsync(int kills, long seed, CancellationToken cancel = default)
     {
         var random = new MonkeyRandom(seed);
@@ -47,6 +52,7 @@ public sealed class KillHarness
         var duringWrite = 0;
         var atSave = 0;
         var states = new HashSet<string>(StringComparer.Ordinal);
+        var turnedAway = 0;
 
         for (var round = 0; round < kills; round++)
         {
@@ -61,42 +67,74 @@ public sealed class KillHarness
             // Every other round on average aims at a save: the kill comes as the n-th temporary file appears.
             var aimAtSave = random.Chance(0.5);
             var saveToKill = random.Range(1, 12);
-            GameResult result;
-            bool endedByItself;
             Directory.CreateDirectory(DataDir);
-            using (var game = GameProcess.Start(dll, args, environment))
-            using (var watcher = aimAtSave ? WatchForSave(game, saveToKill) : null)
+            var results = new GameResult[Copies];
+            var endedByItself = new bool[Copies];
+            var games = new List<GameProcess>();
+            try
             {
-                await Task.WhenAny(game.ExitedAsync(cancel), Task.Delay(life, cancel));
-                endedByItself = game.HasExited && watcher?.Fired != true;
+                // Rivals start together and race for the folder; only the one holding its lock may play.
+                for (var copy = 0; copy < Copies; copy++)
+                {
+                    games.Add(GameProcess.Start(dll, args, environment));
+                }
+                using var watcher = aimAtSave ? WatchForSave(games, saveToKill) : null;
+                await Task.WhenAny(Task.WhenAll(games.Select(g => g.ExitedAsync(cancel))), Task.Delay(life, cancel));
                 if (watcher?.Fired == true)
                 {
                     atSave++;
                 }
-                game.Kill();
-                result = await game.WaitAsync(TimeSpan.FromSeconds(30));
+                for (var copy = 0; copy < Copies; copy++)
+                {
+                    endedByItself[copy] = games[copy].HasExited && watcher?.Fired != true;
+                    games[copy].Kill();
+                }
+                for (var copy = 0; copy < Copies; copy++)
+                {
+                    results[copy] = await games[copy].WaitAsync(TimeSpan.FromSeconds(30));
+                }
+            }
+            finally
+            {
+                foreach (var game in games)
+                {
+                    game.Dispose();
+                }
             }
             var where = string.Create(CultureInfo.InvariantCulture,
                 $"round {round} (seed {roundSeed}, killed {(aimAtSave ? $"at save {saveToKill} or " : "")}after {life.TotalMilliseconds:F0} ms)");
-            if (endedByItself)
+            for (var copy = 0; copy < Copies; copy++)
             {
-                problems.Add($"{where}: the game ended by itself before the kill: {result}");
-            }
-            foreach (var line in result.Stderr.Split('\n'))
-            {
-                // The store's own reports (the file the last kill left could not be read, a save failed) and crashes.
-                if (line.Contains("progress file", StringComparison.Ordinal) || line.Contains("could not be saved", StringComparison.Ordinal) ||
-                    line.Contains("unexpected error", StringComparison.Ordinal))
+                var result = results[copy];
+                if (Copies > 1 && result.ExitCode == Program.AlreadyRunningExitCode)
                 {
-                    problems.Add($"{where}: the game said at start: {line}");
+                    turnedAway++;
+                    continue;
                 }
+                if (endedByItself[copy])
+                {
+                    problems.Add($"{where}: copy {copy} ended by itself before the kill: {result}");
+                }
+                foreach (var line in result.Stderr.Split('\n'))
+                {
+                    // The store's own reports (the file the last kill left could not be read, a save failed) and crashes.
+                    if (line.Contains("progress file", StringComparison.Ordinal) || line.Contains("could not be saved", StringComparison.Ordinal) ||
+                        line.Contains("unexpected error", StringComparison.Ordinal))
+                    {
+                        problems.Add($"{where}: copy {copy} said: {line}");
+                    }
+                }
+            }
+            if (results.Count(r => r.ExitCode == Program.AlreadyRunningExitCode) == Copies)
+            {
+                problems.Add($"{where}: every copy was turned away: the folder's lock outlived its holder");
             }
             foreach (var aside in Directory.Exists(DataDir) ? Directory.GetFiles(DataDir, ProgressStore.FileName + ".corrupt-*") : [])
             {
                 problems.Add($"{where}: the game kept a broken file aside as {Path.GetFileName(aside)}");
                 File.Delete(aside);
             }
-            if (File.Exists(StorePath + ".tmp"))
+            if (Directory.Exists(DataDir) && Directory.GetFiles(DataDir, TempPattern).Length > 0)
             {
                 duringWrite++;
             }
@@ -126,11 +164,20 @@ public sealed class KillHarness
             previous = current;
             previousBytes = bytes;
         }
-        return new KillReport(kills, saved, atSave, duringWrite, states.Count, problems, previous);
+        return new KillReport(kills, saved, atSave, duringWrite, states.Count, problems, previous) { RivalsTurnedAway = turnedAway };
     }
 
-    private SaveWatcher WatchForSave(GameProcess game, int save) =>
-        new(DataDir, ProgressStore.FileName + ".tmp", save, () => game.Kill(tree: false));
+    // The store's temporary files: progress.json.RANDOM.tmp.
+    private static string TempPattern => ProgressStore.FileName + ".*.tmp";
+
+    private SaveWatcher WatchForSave(List<GameProcess> games, int save) =>
+        new(DataDir, TempPattern, save, () =>
+        {
+            foreach (var game in games)
+            {
+                game.Kill(tree: false);
+            }
+        });
 
     /// <summary>Kills the game the moment its store starts the n-th save (the temporary file is created).</summary>
     private sealed class SaveWatcher : IDisposable

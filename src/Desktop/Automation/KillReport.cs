@@ -15,4 +15,8 @@ public sealed record KillReport(
     int KilledDuringWrite,
     int DistinctStates,
     IReadOnlyList<string> Problems,
-    ProgressSnapshot Last);
+    ProgressSnapshot Last)
+{
+    /// <summary>Rival copies that found the folder held and stopped at once (two-copy runs).</summary>
+    public int RivalsTurnedAway { get; init; }
+}

@@ -3,8 +3,10 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using Pursuit.Content;
 using Pursuit.Desktop.Input;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop.Cli;
 
@@ -83,6 +85,7 @@ public static class CommandLine
                 Headless = headless,
                 NoAds = result.GetValue(o.NoAds),
                 Autopilot = result.GetValue(o.Autopilot),
+                OnScreenControls = result.GetValue(o.OnScreenControls) is { } onScreen ? Definitions.ParseOnScreen(onScreen) : null,
             },
             Seconds = result.GetValue(o.Seconds),
             ScreenshotPath = headless ? null : result.GetValue(o.Screenshot),
@@ -138,7 +141,9 @@ public static class CommandLine
     {
         try
         {
-            return InputScript.Parse(File.ReadAllText(path), errors);
+            // Only a regular file of sane size: /dev/zero or a pipe would never end, a huge file would fill the memory.
+            var bytes = SafeFile.ReadRegular(path, InputScript.MaxFileBytes);
+            return InputScript.Parse(new UTF8Encoding(false).GetString(bytes), errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -150,7 +155,10 @@ public static class CommandLine
     /// <summary>The option set, built per parse: cheap, and nothing is shared between callers parsing at once.</summary>
     private sealed class Definitions
     {
-        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.");
+        public readonly RootCommand Root = new("Pursuit: a 3D driving game. Missions, courses and a garage of cars.\n\n" +
+            "Exit codes: 0 the run ended (also after Ctrl+C or SIGTERM); 1 an output file could not be written, no display, " +
+            "or an unexpected error; 2 a bad option; 3 a --monkey run found a failure; 4 the game is already running " +
+            "with this data folder; 130/143 a stop signal found the game stuck.");
 
         public readonly HelpOption Help = new() { Description = "Show the options and exit." };
         public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };
@@ -163,6 +171,11 @@ public static class CommandLine
         public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, 2, "Garage car to drive, 0 to 2.", "V");
         public readonly Option<bool> Autopilot = new("--autopilot") { Description = "A bot plays the current level." };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Run without the ad service." };
+        public readonly Option<string?> OnScreenControls = new("--onscreen-controls")
+        {
+            Description = "On-screen driving controls: auto (while a pointer was used last; the default), always or never.",
+            HelpName = "auto|always|never",
+        };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG (window mode).", HelpName = "FILE" };
         public readonly Option<string?> DumpUi = new("--dump-ui") { Description = "Write the visible UI as JSON when quitting.", HelpName = "FILE" };
         public readonly Option<bool> Bench = new("--bench") { Description = "Print one line of frame-time figures at exit (frame pacing off)." };
@@ -197,6 +210,13 @@ public static class CommandLine
             NotEmpty(DumpUi);
             NotEmpty(Script);
             NotEmpty(ExportIcons);
+            OnScreenControls.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } value && ParseOnScreen(value) is null)
+                {
+                    r.AddError($"--onscreen-controls '{value}' is not one of auto, always, never.");
+                }
+            });
 
             Scene.Validators.Add(r =>
             {
@@ -228,12 +248,20 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
+                NoAds, OnScreenControls, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, ExportIcons,
             })
             {
                 Root.Options.Add(option);
             }
         }
+
+        public static Pursuit.Vehicles.Controls.OnScreenControlsMode? ParseOnScreen(string value) => value switch
+        {
+            "auto" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Automatic,
+            "always" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Always,
+            "never" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Never,
+            _ => null,
+        };
 
         /// <summary>An integer option whose parser checks the range, so a bad value is one clear error.</summary>
         private static Option<int?> IntOption(string name, int min, int max, string description, string helpName) =>

@@ -1,41 +1,19 @@
+using Pursuit.Engine.Storage;
+
 namespace Pursuit.Desktop.Host;
 
-/// <summary>Output files for automation (screenshots, UI dumps): written aside, then renamed into place.</summary>
+/// <summary>
+/// How the desktop host writes its files. Output files (screenshots, UI dumps) go where the user
+/// pointed: a link is followed to its file, a device or a pipe that has a reader is written into,
+/// anything else is refused. Settings files replace only themselves: a link in their place is
+/// replaced, never followed, and a device or a pipe is refused. Either way a regular file is written
+/// aside under a fresh name and renamed into place, so a reader never sees half a file.
+/// </summary>
 internal static class AtomicFile
 {
-    public static void Write(string path, Action<Stream> write)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        var temp = full + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static void Write(string path, Action<Stream> write) =>
+        SafeFile.Replace(path, write, followLink: true, intoDevices: true, durable: false);
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the caller reports the original failure.
-        }
-    }
+    public static void WriteSettings(string path, Action<Stream> write) =>
+        SafeFile.Replace(path, write, followLink: false, intoDevices: false, durable: true);
 }

@@ -17,7 +17,7 @@ public static class HeadlessHost
     public static int Run(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop = null)
     {
         var device = new NullDeviceHost();
-        var run = RunControl.Start(options, device, log, stdout, stderr);
+        var run = RunControl.Start(options, device, log, stdout, stderr, stop);
         var clock = new FixedStepClock(1f / 60f);
         var frameStart = Stopwatch.GetTimestamp();
         try

@@ -50,7 +50,8 @@ internal sealed class RunControl
     /// <summary>True when the run should end: its game time is up or the monkey spent its events.</summary>
     public bool Done => TimeUp || monkey?.Finished == true;
 
-    public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr)
+    public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr,
+        StopSignal? stop = null)
     {
         log.Write($"Pursuit {CommandLine.Version} starting ({(options.Headless ? "headless" : "window")}); " +
             $"scene {options.Launch.Scene ?? "(first)"}, data {options.Launch.DataDir ?? "(user folder)"}" +
@@ -58,6 +59,8 @@ internal sealed class RunControl
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
         var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
         var session = GameSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        // A stop forced while a frame is stuck still gets the saves the frames before it handed over.
+        stop?.OnForcedStop(wait => session.Store.WaitForSaves(wait));
         return new RunControl(options, session, log, stdout, stderr, recorder);
     }
 
@@ -81,6 +84,7 @@ internal sealed class RunControl
         if (!finished)
         {
             finished = true;
+            Runtime.Diagnostics.WriteRepeatCounts();
             Session.Dispose();
             if (monkey is not null)
             {
@@ -109,6 +113,7 @@ internal sealed class RunControl
         var firstFailure = failureCount > 0 ? failures[0].ToString() : null;
         var frames = Runtime.Time.FrameCount;
         var gameTime = Runtime.Time.UnscaledElapsed;
+        Runtime.Diagnostics.WriteRepeatCounts();
         Session.Dispose();
         if (options.Bench)
         {

@@ -41,15 +41,29 @@ public static class WindowHost
         RaylibLog.Attach(log);
         // The splash's faces rasterise on worker threads while the window opens.
         FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width ?? saved.Width, options.Height ?? saved.Height, GameIcon.Title);
+        // The sound device opens beside the window too: neither needs the other.
+        var audio = Task.Run(RaylibAudioOutput.Start);
+        // Opened hidden at the default size: the monitor's size is known only once a window exists,
+        // and a remembered size larger than the monitor must never be made even for a moment.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, GameIcon.Title);
         if (!Raylib.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult().Dispose();
             stderr.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
         try
         {
+            var monitor = Raylib.GetCurrentMonitor();
+            var fitted = saved.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted != saved)
+            {
+                log.Write($"Window: the remembered size {saved.Width}x{saved.Height} is larger than the monitor; using {fitted.Width}x{fitted.Height}.");
+            }
+            var opened = (options.Width ?? fitted.Width, options.Height ?? fitted.Height);
+            Raylib.SetWindowSize(opened.Item1, opened.Item2);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
             GameIconFiles.ApplyToWindow();
             Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize * 9 / 16);
@@ -57,7 +71,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            var code = RunLoop(options, log, stdout, stderr, stop, memory);
+            var code = RunLoop(options, log, stdout, stderr, stop, memory, opened, audio.GetAwaiter().GetResult());
             SaveSettings(memory, settingsPath, log);
             return code;
         }
@@ -72,23 +86,24 @@ public static class WindowHost
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
-        WindowMemory memory)
+        WindowMemory memory, (int Width, int Height) opened, RaylibAudioOutput audio)
     {
         using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
         var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
         using var renderer = new Renderer();
-        using var mixer = new AudioMixer(RaylibAudioOutput.Start());
+        using var mixer = new AudioMixer(audio);
         if (mixer.IsSilent)
         {
             log.Write("Audio: no sound device could be opened; the game runs silent.");
         }
-        var input = new RaylibInput(log.Write);
-        var run = RunControl.Start(options, device, log, stdout, stderr);
+        using var input = new RaylibInput(log.Write);
+        var run = RunControl.Start(options, device, log, stdout, stderr, stop);
         var code = 0;
         try
         {
             var clock = new RealClock();
             var appliedPacing = -1;
+            var resizedAway = false;
             var frameStart = Stopwatch.GetTimestamp();
             while (true)
             {
@@ -105,10 +120,14 @@ public static class WindowHost
                 }
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
-                // The monkey's sizes are not the player's: they are not remembered.
-                if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && options.MonkeyEvents is null)
+                // The monkey's sizes are not the player's: they are not remembered. Nor is the size the
+                // window was opened at, which the host set: a player's resize is one away from it (or any after that).
+                resizedAway |= (width, height) != opened;
+                if (Raylib.IsWindowResized() && resizedAway && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+                    && options.MonkeyEvents is null)
                 {
-                    memory.Resized(width, height);
+                    var monitor = Raylib.GetCurrentMonitor();
+                    memory.Resized(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
                 }
 
                 var gameTime = run.Runtime.Time.UnscaledElapsed;

@@ -13,14 +13,17 @@ public sealed class WindowMemory(WindowSettings saved)
     private bool modeChanged;
 
     /// <summary>The window was resized while windowed (fullscreen sizes are the monitor's, not a choice).</summary>
-    public void Resized(int newWidth, int newHeight)
+    /// <param name="monitorWidth">The monitor the window is on; a size beyond it is never remembered (0: unknown).</param>
+    public void Resized(int newWidth, int newHeight, int monitorWidth = 0, int monitorHeight = 0)
     {
         if (newWidth <= 0 || newHeight <= 0)
         {
             return;
         }
-        width = WindowSettings.ClampSize(newWidth);
-        height = WindowSettings.ClampSize(newHeight);
+        var fitted = new WindowSettings(WindowSettings.ClampSize(newWidth), WindowSettings.ClampSize(newHeight))
+            .FitTo(monitorWidth, monitorHeight);
+        width = fitted.Width;
+        height = fitted.Height;
         sizeChanged = true;
     }
 

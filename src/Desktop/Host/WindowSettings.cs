@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop.Host;
 
@@ -15,13 +17,16 @@ public sealed record WindowSettings(int Width = WindowSettings.DefaultWidth, int
     public const int MinSize = 320;
     public const int MaxSize = 16384;
 
+    private const long MaxFileBytes = 64 * 1024;
+
     public static WindowSettings Load(string path, Action<string>? log = null)
     {
         var defaults = new WindowSettings();
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file: a pipe or a device in its place would hold the start forever.
+            text = new UTF8Encoding(false).GetString(SafeFile.ReadRegular(path, MaxFileBytes));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -54,7 +59,7 @@ public sealed record WindowSettings(int Width = WindowSettings.DefaultWidth, int
     }
 
     /// <summary>Writes aside and renames, so a kill mid-write leaves the old file.</summary>
-    public void Save(string path) => AtomicFile.Write(path, stream =>
+    public void Save(string path) => AtomicFile.WriteSettings(path, stream =>
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
@@ -65,6 +70,17 @@ public sealed record WindowSettings(int Width = WindowSettings.DefaultWidth, int
     });
 
     public static int ClampSize(int value) => Math.Clamp(value, MinSize, MaxSize);
+
+    /// <summary>
+    /// This size made to fit a monitor of the given size (a monitor that reports 0 leaves it as it
+    /// is). A window larger than its screen only costs memory and frame time: 16384 x 16384 ran at a
+    /// third of a frame a second.
+    /// </summary>
+    public WindowSettings FitTo(int monitorWidth, int monitorHeight) => this with
+    {
+        Width = monitorWidth > 0 ? Math.Min(Width, monitorWidth) : Width,
+        Height = monitorHeight > 0 ? Math.Min(Height, monitorHeight) : Height,
+    };
 
     private static int Size(JsonElement root, string name, int fallback) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number

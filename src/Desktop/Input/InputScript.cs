@@ -21,6 +21,9 @@ public sealed class InputScript
 {
     public static readonly InputScript Empty = new([]);
 
+    /// <summary>The largest script file read: far more than any real script, little enough to read at once.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public InputScript(IEnumerable<ScriptEvent> events)
     {
         // Stable order: events at the same time keep the order they were written in.

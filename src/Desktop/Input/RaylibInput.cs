@@ -11,16 +11,26 @@ namespace Pursuit.Desktop.Input;
 /// Reads raylib's keyboard, typed text, pointer, wheel and gamepads into the engine's input once a
 /// frame. Pads are polled every frame, so plugging one in or out mid-run just works. A key the host
 /// used itself (Alt+Enter) is held back from the game until it is released.
+/// Raylib keeps only the levels at each poll, so a press released before the poll would vanish: keys
+/// come back through its queue of presses, mouse buttons through the X server's raw events (where
+/// there is an X display), and both reach the engine as presses of one frame.
 /// </summary>
-public sealed class RaylibInput(Action<string> log)
+public sealed class RaylibInput(Action<string> log) : IDisposable
 {
     private static readonly int AxisCount = Enum.GetValues<EngineAxis>().Length;
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = KeyMap.Keys.ToDictionary(KeyMap.ToRaylib);
 
     private readonly HashSet<Key> held = [];
     private readonly bool[] padConnected = new bool[InputState.MaxGamepads];
     private readonly float[] axes = new float[AxisCount];
     private readonly bool[] buttons = new bool[KeyMap.Buttons.Length];
     private readonly StringBuilder typed = new();
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen(log);
+    private readonly List<(int Button, bool Down)> rawEvents = [];
+    private readonly MissedClicks missedClicks = new();
+    private readonly bool[] mouseLevels = new bool[InputState.MouseButtonCount];
+    private readonly bool[] mouseMissed = new bool[InputState.MouseButtonCount];
+    private bool pointerSeen;
 
     /// <summary>Keeps <paramref name="key"/> reading as up for the game until it is physically released.</summary>
     public void HoldBack(Key key) => held.Add(key);
@@ -44,6 +54,13 @@ public sealed class RaylibInput(Action<string> log)
             }
             input.SetKey(key, down);
         }
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (EngineKeys.TryGetValue((KeyboardKey)pressed, out var key) && !held.Contains(key))
+            {
+                input.AddKeyPress(key);
+            }
+        }
 
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -57,10 +74,16 @@ public sealed class RaylibInput(Action<string> log)
         input.AddTypedText(typed.ToString());
 
         var pointer = Raylib.GetMousePosition();
-        input.SetPointer(pointer,
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Right),
-            Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // Raylib reads 0,0 until the pointer first enters the window; that jump is no move of the player's.
+        pointerSeen |= Raylib.IsCursorOnScreen();
+        if (pointerSeen)
+        {
+            mouseLevels[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+            mouseLevels[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+            mouseLevels[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+            input.SetPointer(pointer, mouseLevels);
+        }
+        AddMissedClicks(input, pointer, width, height);
         input.AddScroll(Raylib.GetMouseWheelMove());
 
         float? padStick = null;
@@ -80,6 +103,27 @@ public sealed class RaylibInput(Action<string> log)
             input.SetGamepad(pad, connected, connected ? axes : [], connected ? buttons : []);
         }
         input.Tilt = KeyMap.Tilt(pointer.X, width, padStick);
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
+
+    private void AddMissedClicks(InputState input, Vector2 pointer, int width, int height)
+    {
+        if (rawButtons is null)
+        {
+            return;
+        }
+        rawEvents.Clear();
+        rawButtons.Read(rawEvents);
+        var inside = Raylib.IsCursorOnScreen() && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < width && pointer.Y < height;
+        missedClicks.Frame(mouseLevels, rawEvents, inside, mouseMissed);
+        for (var button = 0; button < mouseMissed.Length; button++)
+        {
+            if (mouseMissed[button])
+            {
+                input.AddMouseButtonPress(button);
+            }
+        }
     }
 
     private void ReadPad(int pad)

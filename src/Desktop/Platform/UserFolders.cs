@@ -1,3 +1,5 @@
+using Pursuit.Engine.Storage;
+
 namespace Pursuit.Desktop.Platform;
 
 /// <summary>
@@ -30,12 +32,7 @@ public static class UserFolders
         {
             return value;
         }
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-        return Path.Combine(home, fallbackUnderHome);
+        return Path.Combine(UserHome.Resolve(environment), fallbackUnderHome);
     }
 
     private static string KnownFolder(Environment.SpecialFolder folder) =>

@@ -2,33 +2,52 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Text.Unicode;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Engine.Device;
 
 /// <summary>
 /// The application identifier and every address the game may send the player to, kept in one
-/// file so they can change without a rebuild. A bad entry never stops the game: it falls back to
-/// its default and is reported once.
+/// file so they can change without a rebuild. An address left empty is not configured: the game
+/// shows its link disabled rather than open a made-up page. A bad entry never stops the game: it
+/// falls back to its default and is reported once.
 /// </summary>
 public sealed partial class AppSettings
 {
     public const string FileName = "pursuit.settings.json";
 
-    public string ApplicationId { get; init; } = "com.example.pursuit";
+    private const long MaxFileBytes = 1024 * 1024;
 
-    /// <summary>The store page address with <c>{0}</c> where the application identifier goes.</summary>
-    public string StoreDetailsUrlFormat { get; init; } = "https://store.example.com/details?id={0}";
+    public string ApplicationId { get; init; } = "pursuit.desktop";
 
-    public string MakerPageUrl { get; init; } = "https://www.example.com/games";
+    /// <summary>The path of a game's details page on the store.</summary>
+    public const string StoreDetailsPath = "/store/apps/details";
 
-    public string OtherGame1Url { get; init; } = "https://www.example.com/games/other-1";
+    /// <summary>The store's own address (scheme and host); the details path and the identifier are added to it.</summary>
+    public string StoreUrl { get; init; } = "";
 
-    public string OtherGame2Url { get; init; } = "https://www.example.com/games/other-2";
+    public string MakerPageUrl { get; init; } = "";
 
-    public string PrivacyPolicyUrl { get; init; } = "https://www.example.com/privacy";
+    public string OtherGame1Url { get; init; } = "";
 
-    /// <summary>The store page of this game.</summary>
-    public string StoreDetailsUrl => FormatStoreUrl(StoreDetailsUrlFormat, ApplicationId);
+    public string OtherGame2Url { get; init; } = "";
+
+    /// <summary>What the two other games are called on their link buttons; empty leaves the button out.</summary>
+    public string OtherGame1Name { get; init; } = "";
+
+    public string OtherGame2Name { get; init; } = "";
+
+    public string PrivacyPolicyUrl { get; init; } = "";
+
+    /// <summary>The store's details page of this game ("id" = the application identifier), or empty without a store address.</summary>
+    public string StoreDetailsUrl => StoreUrl.Length == 0 ? "" : StoreDetailsUrlFor(StoreUrl, ApplicationId);
+
+    /// <summary>Whether an address is set and may be opened.</summary>
+    public static bool IsConfigured(string url) => SafeUrl.IsOpenable(url);
+
+    /// <summary>The details page of a game on a store: the store's address, the details path and the "id" query key.</summary>
+    public static string StoreDetailsUrlFor(string storeUrl, string id) =>
+        string.Create(CultureInfo.InvariantCulture, $"{storeUrl.TrimEnd('/')}{StoreDetailsPath}?id={Uri.EscapeDataString(id)}");
 
     /// <summary>The settings file shipped next to the game's binaries.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
@@ -42,7 +61,8 @@ public sealed partial class AppSettings
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file: a pipe or a device in its place would hold the start forever.
+            bytes = SafeFile.ReadRegular(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -96,38 +116,56 @@ public sealed partial class AppSettings
     private static AppSettings Read(JsonElement root, AppSettings defaults, TextWriter errorOut, string path)
     {
         var id = defaults.ApplicationId;
-        var storeFormat = defaults.StoreDetailsUrlFormat;
+        var store = defaults.StoreUrl;
         var maker = defaults.MakerPageUrl;
         var other1 = defaults.OtherGame1Url;
         var other2 = defaults.OtherGame2Url;
         var privacy = defaults.PrivacyPolicyUrl;
+        var name1 = defaults.OtherGame1Name;
+        var name2 = defaults.OtherGame2Name;
 
         foreach (var entry in root.EnumerateObject())
         {
-            var text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
-            switch (entry.Name)
+            string name;
+            try
+            {
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                Report(errorOut, path, "has an entry whose name is not valid text; it is ignored.");
+                continue;
+            }
+            var text = entry.Value.ValueKind == JsonValueKind.String ? TextOf(entry.Value) : null;
+            switch (name)
             {
                 case nameof(ApplicationId):
                     Take(ref id, text, IsApplicationId(text), "an identifier of letters, digits, '.', '_' or '-'");
                     break;
-                case nameof(StoreDetailsUrlFormat):
-                    Take(ref storeFormat, text, IsStoreFormat(text), "an http/https address with {0} for the identifier");
+                case nameof(StoreUrl):
+                    Take(ref store, text, IsAddressOrEmpty(text) && IsStoreAddress(text!), "empty or an http/https address without a query");
                     break;
                 case nameof(MakerPageUrl):
-                    Take(ref maker, text, SafeUrl.IsOpenable(text), "an absolute http/https address");
+                    Take(ref maker, text, IsAddressOrEmpty(text), "empty or an absolute http/https address");
                     break;
                 case nameof(OtherGame1Url):
-                    Take(ref other1, text, SafeUrl.IsOpenable(text), "an absolute http/https address");
+                    Take(ref other1, text, IsAddressOrEmpty(text), "empty or an absolute http/https address");
                     break;
                 case nameof(OtherGame2Url):
-                    Take(ref other2, text, SafeUrl.IsOpenable(text), "an absolute http/https address");
+                    Take(ref other2, text, IsAddressOrEmpty(text), "empty or an absolute http/https address");
+                    break;
+                case nameof(OtherGame1Name):
+                    Take(ref name1, text, IsShortName(text), "a name of at most 12 characters");
+                    break;
+                case nameof(OtherGame2Name):
+                    Take(ref name2, text, IsShortName(text), "a name of at most 12 characters");
                     break;
                 case nameof(PrivacyPolicyUrl):
-                    Take(ref privacy, text, SafeUrl.IsOpenable(text), "an absolute http/https address");
+                    Take(ref privacy, text, IsAddressOrEmpty(text), "empty or an absolute http/https address");
                     break;
                 default:
                     // Most likely a misspelt name, which would otherwise leave a default in place unnoticed.
-                    Report(errorOut, path, $"has an unknown entry '{entry.Name}'; it is ignored.");
+                    Report(errorOut, path, $"has an unknown entry '{name}'; it is ignored.");
                     break;
             }
 
@@ -139,7 +177,7 @@ public sealed partial class AppSettings
                 }
                 else
                 {
-                    Report(errorOut, path, $"entry '{entry.Name}' is not {expected}; keeping '{field}'.");
+                    Report(errorOut, path, $"entry '{name}' is not {expected}; keeping '{field}'.");
                 }
             }
         }
@@ -147,34 +185,38 @@ public sealed partial class AppSettings
         return new AppSettings
         {
             ApplicationId = id,
-            StoreDetailsUrlFormat = storeFormat,
+            StoreUrl = store,
             MakerPageUrl = maker,
             OtherGame1Url = other1,
             OtherGame2Url = other2,
             PrivacyPolicyUrl = privacy,
+            OtherGame1Name = name1,
+            OtherGame2Name = name2,
         };
+    }
+
+    // An escaped half of a surrogate pair ("\ud800") is no text at all; it counts as a bad entry.
+    private static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool IsApplicationId(string? text) => text is not null && ApplicationIdPattern().IsMatch(text);
 
-    private static bool IsStoreFormat(string? text)
-    {
-        if (text is null || !text.Contains("{0}", StringComparison.Ordinal))
-        {
-            return false;
-        }
-        try
-        {
-            return SafeUrl.IsOpenable(FormatStoreUrl(text, "com.example.check"));
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
-    }
+    // Empty means "not configured"; anything else must be an address the game may open.
+    private static bool IsAddressOrEmpty(string? text) => text is not null && (text.Length == 0 || SafeUrl.IsOpenable(text));
 
-    private static string FormatStoreUrl(string format, string id) =>
-        string.Format(CultureInfo.InvariantCulture, format, Uri.EscapeDataString(id));
+    private static bool IsStoreAddress(string text) =>
+        text.Length == 0 || (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Query.Length == 0 && uri.Fragment.Length == 0);
+
+    private static bool IsShortName(string? text) => text is not null && text.Length <= 12 && !text.Any(char.IsControl);
 
     private static void Report(TextWriter errorOut, string path, string message)
     {

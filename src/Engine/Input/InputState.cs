@@ -6,7 +6,10 @@ namespace Pursuit.Engine.Input;
 /// What the host reports of the keyboard, pointer, gamepads and tilt for the current frame. The host
 /// (or a <see cref="ScriptedInput"/>) writes it before each tick; game code and the UI read it during
 /// the tick; <see cref="EndFrame"/> then rolls the frame over, so "down"/"up" queries are edges
-/// relative to the previous frame. Pointer positions are window pixels, origin top-left, y down.
+/// relative to the previous frame. A press that came and went between two polls (a touchpad tap, a
+/// fast click or key tap) is reported with <see cref="AddKeyPress"/> or <see cref="AddMouseButtonPress"/>:
+/// it reads as down for one frame and released on the next, so neither edge is lost.
+/// Pointer positions are window pixels, origin top-left, y down.
 /// </summary>
 public sealed class InputState
 {
@@ -30,6 +33,8 @@ public sealed class InputState
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] mouse = new bool[MouseButtonCount];
     private readonly bool[] previousMouse = new bool[MouseButtonCount];
+    private readonly bool[] tappedKeys = new bool[KeyCount];
+    private readonly bool[] tappedMouse = new bool[MouseButtonCount];
     private readonly Gamepad[] pads = new Gamepad[MaxGamepads];
     private Vector2 pointerAtFrameStart;
     private bool pointerKnown;
@@ -100,6 +105,28 @@ public sealed class InputState
         mouse[2] = middle;
     }
 
+    /// <summary>
+    /// The host saw <paramref name="key"/> go down during this frame. A key that was up the frame before
+    /// reads as down this frame even when it was let go again before the poll, and as released on the
+    /// next frame; a key already down is left alone (its press was seen).
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key != Key.None && InRange(key) && !previousKeys[(int)key])
+        {
+            tappedKeys[(int)key] = true;
+        }
+    }
+
+    /// <summary>The host saw the mouse button go down during this frame; as <see cref="AddKeyPress"/> for keys.</summary>
+    public void AddMouseButtonPress(int button)
+    {
+        if ((uint)button < MouseButtonCount && !previousMouse[button])
+        {
+            tappedMouse[button] = true;
+        }
+    }
+
     public void SetPointer(Vector2 position, ReadOnlySpan<bool> buttons) =>
         SetPointer(position, buttons.Length > 0 && buttons[0], buttons.Length > 1 && buttons[1],
             buttons.Length > 2 && buttons[2]);
@@ -143,11 +170,11 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(Key key) => InRange(key) && keys[(int)key];
+    public bool GetKey(Key key) => InRange(key) && KeyDown((int)key);
 
-    public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => InRange(key) && KeyDown((int)key) && !previousKeys[(int)key];
 
-    public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => InRange(key) && !KeyDown((int)key) && previousKeys[(int)key];
 
     /// <summary>Either shift key.</summary>
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
@@ -155,13 +182,13 @@ public sealed class InputState
     /// <summary>Either control key.</summary>
     public bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 
-    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && mouse[button];
+    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && MouseDown(button);
 
     public bool GetMouseButtonDown(int button) =>
-        (uint)button < MouseButtonCount && mouse[button] && !previousMouse[button];
+        (uint)button < MouseButtonCount && MouseDown(button) && !previousMouse[button];
 
     public bool GetMouseButtonUp(int button) =>
-        (uint)button < MouseButtonCount && !mouse[button] && previousMouse[button];
+        (uint)button < MouseButtonCount && !MouseDown(button) && previousMouse[button];
 
     /// <summary>Raw axis as the host reported it (no dead zone); 0 for a missing pad.</summary>
     public float GetGamepadAxis(int index, GamepadAxis axis) =>
@@ -220,8 +247,17 @@ public sealed class InputState
     /// <summary>Rolls this frame into the previous one and clears per-frame values (delta, scroll, typed text).</summary>
     internal void EndFrame()
     {
-        Array.Copy(keys, previousKeys, keys.Length);
-        Array.Copy(mouse, previousMouse, mouse.Length);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            previousKeys[i] = KeyDown(i);
+        }
+        for (var i = 0; i < mouse.Length; i++)
+        {
+            previousMouse[i] = MouseDown(i);
+        }
+        // A tap lasts one frame: unless the host reports the key still held, it reads released next frame.
+        Array.Clear(tappedKeys);
+        Array.Clear(tappedMouse);
         foreach (var pad in pads)
         {
             Array.Copy(pad.Buttons, pad.PreviousButtons, pad.Buttons.Length);
@@ -233,6 +269,10 @@ public sealed class InputState
     }
 
     private static bool InRange(Key key) => (uint)key < (uint)KeyCount;
+
+    private bool KeyDown(int key) => keys[key] || tappedKeys[key];
+
+    private bool MouseDown(int button) => mouse[button] || tappedMouse[button];
 
     private float KeyAxis(Key positive, Key positiveAlt, Key negative, Key negativeAlt)
     {

@@ -40,6 +40,18 @@ public sealed class ScriptedInput
         return this;
     }
 
+    /// <summary>
+    /// A key pressed and let go between two polls: the frame reports the press but the key is already up
+    /// (what a host sees of a quick tap).
+    /// </summary>
+    public ScriptedInput TapKey(Key key)
+    {
+        var start = Begin();
+        At(start).KeyPresses.Add(key);
+        cursor = start + 1;
+        return this;
+    }
+
     /// <summary>Key down for <paramref name="frames"/> frames, up on the frame after.</summary>
     public ScriptedInput Hold(Key key, int frames)
     {
@@ -59,6 +71,19 @@ public sealed class ScriptedInput
         At(start).Buttons.Add((button, true));
         At(start + 1).Buttons.Add((button, false));
         cursor = start + 2;
+        return this;
+    }
+
+    /// <summary>
+    /// A click whose press and release both fall between two polls (a touchpad tap): the frame reports the
+    /// press at <paramref name="position"/> with the button already up.
+    /// </summary>
+    public ScriptedInput Tap(Vector2 position, int button = 0)
+    {
+        var start = Begin();
+        At(start).Pointer = position;
+        At(start).ButtonPresses.Add(button);
+        cursor = start + 1;
         return this;
     }
 
@@ -163,10 +188,26 @@ public sealed class ScriptedInput
             }
             input.AddTypedText(step.Text);
             input.AddScroll(step.Scroll);
+            if (step.ButtonPresses.Count > 0)
+            {
+                pointerUsed = true;
+            }
         }
         if (pointerUsed)
         {
             input.SetPointer(pointer, buttons[0], buttons[1], buttons[2]);
+        }
+        if (applied < steps.Count)
+        {
+            // After the levels, as a host reports its event queue on top of what it polled.
+            foreach (var key in steps[applied].KeyPresses)
+            {
+                input.AddKeyPress(key);
+            }
+            foreach (var button in steps[applied].ButtonPresses)
+            {
+                input.AddMouseButtonPress(button);
+            }
         }
         applied++;
     }
@@ -186,6 +227,8 @@ public sealed class ScriptedInput
     {
         public readonly List<(Key Key, bool Down)> Keys = [];
         public readonly List<(int Button, bool Down)> Buttons = [];
+        public readonly List<Key> KeyPresses = [];
+        public readonly List<int> ButtonPresses = [];
         public Vector2? Pointer;
         public string Text = "";
         public float Scroll;

@@ -18,12 +18,15 @@ internal static class ProgressFile
     };
 
     /// <summary>
-    /// Reads a whole file. False when it is not a JSON object at all; values of any other kind
-    /// inside a good object are left out one by one, so a single odd entry costs only itself.
+    /// Reads a whole file. False when it is not a JSON object at all. Inside a good object, every
+    /// entry the store cannot take (a value of another kind, a number that is not a 32-bit integer,
+    /// a text that cannot be decoded, anything over the limits of <see cref="StoreBudget"/>) is left
+    /// out on its own and named in <paramref name="leftOut"/>, so a single odd entry costs only itself.
     /// </summary>
-    public static bool TryParse(byte[] file, out Dictionary<string, object> values)
+    public static bool TryParse(byte[] file, out Dictionary<string, object> values, out List<string> leftOut)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
+        leftOut = [];
         ReadOnlyMemory<byte> bytes = file;
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(bom))
@@ -42,17 +45,24 @@ internal static class ProgressFile
             {
                 return false;
             }
+            var budget = new StoreBudget();
+            var index = 0;
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                var value = property.Value;
-                if (value.ValueKind == JsonValueKind.String)
+                index++;
+                if (!TryTake(property, out var key, out var value, out var why))
                 {
-                    values[property.Name] = value.GetString()!;
+                    leftOut.Add($"entry {index} ({why})");
+                    continue;
                 }
-                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                values.TryGetValue(key, out var old);
+                if (budget.Refusal(key, value, old) is { } refusal)
                 {
-                    values[property.Name] = number;
+                    leftOut.Add($"'{Shorten(key)}' ({refusal})");
+                    continue;
                 }
+                budget.Add(key, value, old);
+                values[key] = value;
             }
             return true;
         }
@@ -61,6 +71,50 @@ internal static class ProgressFile
             return false;
         }
     }
+
+    private static bool TryTake(JsonProperty property, out string key, out object value, out string why)
+    {
+        key = "";
+        value = 0;
+        try
+        {
+            // An escaped half of a surrogate pair ("\ud800") decodes to no valid text: the parser throws here.
+            key = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            why = "a key that is not valid text";
+            return false;
+        }
+        var element = property.Value;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                try
+                {
+                    value = element.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    why = $"'{Shorten(key)}' holds a text that is not valid";
+                    return false;
+                }
+                break;
+            case JsonValueKind.Number when element.TryGetInt32(out var number) || JsonInteger.TryRead(element.GetRawText(), out number):
+                value = number;
+                break;
+            case JsonValueKind.Number:
+                why = $"'{Shorten(key)}' holds {Shorten(element.GetRawText())}, not a whole number from {int.MinValue} to {int.MaxValue}";
+                return false;
+            default:
+                why = $"'{Shorten(key)}' holds a JSON {element.ValueKind.ToString().ToLowerInvariant()}";
+                return false;
+        }
+        why = "";
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
     {

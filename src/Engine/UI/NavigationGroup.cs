@@ -10,8 +10,14 @@ namespace Pursuit.Engine.UI;
 /// </summary>
 public sealed class NavigationGroup : Behaviour
 {
-    /// <summary>Focused first when the group comes up; else the top-left control.</summary>
+    /// <summary>
+    /// The group's default control: what one Enter presses when it comes up, and where the focus starts;
+    /// else the first shown of <see cref="NextChoices"/>, else the top-left control that is not <see cref="Cancel"/>.
+    /// </summary>
     public Selectable? First;
+
+    /// <summary>Taken in order when <see cref="First"/> is hidden (a screen whose main action changes with what it shows).</summary>
+    public Selectable[] NextChoices = [];
 
     /// <summary>Pressed by Escape or gamepad B (a Back or Close button), if any.</summary>
     public Button? Cancel;

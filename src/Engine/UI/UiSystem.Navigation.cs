@@ -8,7 +8,9 @@ namespace Pursuit.Engine.UI;
 /// Keyboard and gamepad navigation: the focus moves between the selectables of the topmost
 /// <see cref="NavigationGroup"/> by their positions on screen, and Enter or A presses the focused one.
 /// Only controls the pointer could hit count, so a dialog in front hides the menu behind it. Moving or
-/// clicking the mouse drops the focus; the next key picks it up again.
+/// clicking the mouse drops the focus; the next key picks it up again. When a group comes up or goes
+/// away (a screen or a dialog opens or closes), the top group's default control counts as focused until
+/// the mouse is used: one Enter presses it at once, while a first arrow or Tab only shows the ring on it.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -22,6 +24,7 @@ public sealed partial class UiSystem
     private Vector2 heldDirection;
     private float heldFor;
     private int listItem = -1;
+    private bool defaultReady = true;
 
     /// <summary>The control the keys and the gamepad work on, if any.</summary>
     public Selectable? NavigationFocus => navigationFocus;
@@ -35,13 +38,28 @@ public sealed partial class UiSystem
         {
             groups.Add(group);
         }
+        defaultReady = true;
     }
 
-    internal void Unregister(NavigationGroup group) => groups.Remove(group);
+    internal void Unregister(NavigationGroup group)
+    {
+        groups.Remove(group);
+        defaultReady = true;
+    }
+
+    /// <summary>Moving or clicking the mouse hands the controls to the pointer: no focus, no default waiting for Enter.</summary>
+    private void PointerTakesFocus(InputState input)
+    {
+        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0))
+        {
+            SetNavigationFocus(null);
+            defaultReady = false;
+        }
+    }
 
     private void Navigate(InputState input, float deltaTime, bool listWasOpen)
     {
-        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0) || navigationFocus is { IsInteractive: false })
+        if (navigationFocus is { IsInteractive: false })
         {
             SetNavigationFocus(null);
             listItem = -1; // the pointer's row is the highlight again until a key moves it
@@ -81,8 +99,12 @@ public sealed partial class UiSystem
         }
         else if (navigationFocus is null)
         {
-            // The first key only shows where the focus is.
-            SetNavigationFocus(group.First is { } first && reachable.Contains(first) ? first : ReadingOrder().First());
+            var start = DefaultControl(group);
+            SetNavigationFocus(start);
+            if (submit && defaultReady)
+            {
+                Press(start);
+            }
         }
         else if (tab)
         {
@@ -162,6 +184,32 @@ public sealed partial class UiSystem
             }
         }
         return a.Count.CompareTo(b.Count);
+    }
+
+    /// <summary>The first reachable of the group's <see cref="NavigationGroup.First"/> and next choices, else the first in reading order that is not its Back.</summary>
+    private Selectable DefaultControl(NavigationGroup group)
+    {
+        if (group.First is { } first && reachable.Contains(first))
+        {
+            return first;
+        }
+        foreach (var choice in group.NextChoices)
+        {
+            if (reachable.Contains(choice))
+            {
+                return choice;
+            }
+        }
+        Selectable? fallback = null;
+        foreach (var selectable in ReadingOrder())
+        {
+            if (!ReferenceEquals(selectable, group.Cancel))
+            {
+                return selectable;
+            }
+            fallback ??= selectable;
+        }
+        return fallback!;
     }
 
     /// <summary>Top to bottom, then left to right (rows within a few units count as one).</summary>

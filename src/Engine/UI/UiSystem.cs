@@ -189,6 +189,11 @@ public sealed partial class UiSystem
         var editing = focused is not null;
         var listWasOpen = openDropdown is not null;
         DropStaleState();
+        // Before the pointer's clicks run: a panel a click opens comes up with its default ready for Enter.
+        if (!editing)
+        {
+            PointerTakesFocus(input);
+        }
         RoutePointer(input);
         if (focused is { } field)
         {

@@ -13,6 +13,7 @@ public static class CrossSceneState
         LevelSelectionW.LevelNo = 0;
         VehicleSelectionN._index = 0;
         VehicleSelectionN.ForcedVehicle = null;
+        VehicleSelectionN.OpenedFromModeSelection = false;
         Gameplay.instance = null;
     }
 }

@@ -91,7 +91,7 @@ public partial class Gamemanager : Behaviour
         {
             LevelNo[k].Content = shown;
         }
-        var cash = Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        var cash = Coins.Label();
         for (var k = 0; k < 4; k++)
         {
             totalCoins[k].Content = cash;

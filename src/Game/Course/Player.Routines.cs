@@ -74,7 +74,7 @@ public partial class Player
     {
         yield return new WaitForSeconds(6f);
         game.complete.SetActive(true);
-        Store.SetInt(StoreKeys.TotalCash, Store.GetInt(StoreKeys.TotalCash) + FinishReward);
+        Coins.Add(FinishReward);
         VehicleControl.SetEngineRunning(false);
         Store.SetInt(StoreKeys.CourseLevel(LevelSelectionW.LevelNo), 1);
     }
@@ -84,7 +84,7 @@ public partial class Player
     {
         yield return new WaitForSeconds(6f);
         game.complete1.SetActive(true);
-        Store.SetInt(StoreKeys.TotalCash, Store.GetInt(StoreKeys.TotalCash) + FinishReward);
+        Coins.Add(FinishReward);
         VehicleControl.SetEngineRunning(false);
     }
 

@@ -9,5 +9,5 @@ public class Loading : Behaviour
 {
     public GameObject[] Loadi = [];
 
-    protected override void FixedUpdate() => Loadi[Store.GetInt(StoreKeys.Profile)].SetActive(true);
+    protected override void FixedUpdate() => Loadi[ProfileAvatar.Index(Loadi.Length)].SetActive(true);
 }

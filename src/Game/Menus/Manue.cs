@@ -29,7 +29,7 @@ public class Manue : Behaviour
     protected override void Start()
     {
         AdCalls.ShowTopBanner();
-        var balance = Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        var balance = Coins.Label();
         // This order is the scene's own; a short list stops at its first missing label.
         TotalCoins[0].Content = balance;
         TotalCoins[1].Content = balance;
@@ -42,7 +42,8 @@ public class Manue : Behaviour
     {
         NAme.Content = Store.GetString(StoreKeys.Name);
         // Only the chosen avatar: one picked earlier on the profile panel must not show through.
-        var chosen = Store.GetInt(StoreKeys.Profile);
+        // An index beyond the list shows avatar 0.
+        var chosen = ProfileAvatar.Index(BIG_IMG.Length);
         var picture = BIG_IMG[chosen];
         for (var i = 0; i < BIG_IMG.Length; i++)
         {

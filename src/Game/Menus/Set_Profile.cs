@@ -81,12 +81,12 @@ public class Set_Profile : Behaviour
         {
             picture.SetActive(false);
         }
-        BIG_IMG[Store.GetInt(StoreKeys.Profile)].SetActive(true);
+        BIG_IMG[ProfileAvatar.Index(BIG_IMG.Length)].SetActive(true);
         foreach (var picture in Smal_Image)
         {
             picture.SetActive(false);
         }
-        Smal_Image[Store.GetInt(StoreKeys.Profile)].SetActive(true);
+        Smal_Image[ProfileAvatar.Index(Smal_Image.Length)].SetActive(true);
     }
 
     /// <summary>Avatar button: choose avatar <paramref name="avatar"/>.</summary>

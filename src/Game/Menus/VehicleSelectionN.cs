@@ -47,6 +47,9 @@ public class VehicleSelectionN : Behaviour
     /// <summary>A car to drive for the whole run whatever the garage holds (the command line's test drive); null lets the garage decide.</summary>
     public static int? ForcedVehicle;
 
+    /// <summary>Set by the garage buttons on the way in: true from a mode selection, false from the main menu.</summary>
+    public static bool OpenedFromModeSelection;
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
@@ -116,7 +119,7 @@ public class VehicleSelectionN : Behaviour
             SetVehicle();
             return;
         }
-        Store.SetInt(StoreKeys.TotalCash, Balance() - cost);
+        Coins.Add(-cost);
         Store.SetInt(StoreKeys.Vehicle(_index), 1);
         Panel[1].SetActive(true);
         SetVehicle();
@@ -138,7 +141,18 @@ public class VehicleSelectionN : Behaviour
         }
     }
 
-    public void Back() => SceneManager.LoadScene(SceneNames.MainMenu);
+    /// <summary>
+    /// Leaves for the menu scene. A garage opened from a mode selection returns there, with the same
+    /// request a level makes on its way back to the modes; otherwise the menu opens on the main menu.
+    /// </summary>
+    public void Back()
+    {
+        if (OpenedFromModeSelection)
+        {
+            Store.SetInt(StoreKeys.Modeselection, 1);
+        }
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
 
     /// <summary>The car last selected in the garage (0 when none was).</summary>
     public static int Selected() => Store.GetInt(StoreKeys.SelectedVehicle);
@@ -159,5 +173,5 @@ public class VehicleSelectionN : Behaviour
 
     private static bool Owned(int vehicle) => Store.GetInt(StoreKeys.Vehicle(vehicle)) == 1;
 
-    private static int Balance() => Store.GetInt(StoreKeys.TotalCash);
+    private static int Balance() => Coins.Balance();
 }

@@ -13,7 +13,7 @@ public class insruction : Behaviour
 
     protected override void FixedUpdate()
     {
-        var avatar = Store.GetInt(StoreKeys.Profile);
+        var avatar = ProfileAvatar.Index(Math.Min(Loadi.Length, instruction.Length));
         Loadi[avatar].SetActive(true);
         instruction[avatar].SetActive(true);
     }

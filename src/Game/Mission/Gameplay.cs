@@ -165,7 +165,7 @@ public partial class Gameplay : Behaviour
         }
         failtex[L].Enabled = true;
         failtex1[L].Enabled = true;
-        var coins = Store.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        var coins = Coins.Label();
         for (var i = 0; i < 5; i++)
         {
             TotalCoins[i].Content = coins;

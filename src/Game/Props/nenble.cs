@@ -9,5 +9,5 @@ public class nenble : Behaviour
 {
     public const int Reward = 500;
 
-    protected override void OnEnable() => Store.SetInt(StoreKeys.TotalCash, Store.GetInt(StoreKeys.TotalCash) + Reward);
+    protected override void OnEnable() => Coins.Add(Reward);
 }

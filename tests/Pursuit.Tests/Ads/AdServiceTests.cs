@@ -7,7 +7,8 @@ namespace Pursuit.Tests.Ads;
 
 public class AdServiceTests
 {
-    internal static (Runtime rt, AdService ads) WithService()
+    /// <summary>A runtime holding the service; uncapped unless asked, so timing tests see every load fill.</summary>
+    internal static (Runtime rt, AdService ads) WithService(bool capped = false)
     {
         var table = new SceneTable()
             .Add(0, "A", _ => new GameObject("ads").AddComponent<AdService>())
@@ -16,7 +17,49 @@ public class AdServiceTests
         rt.Diagnostics.Strict = true;
         AdService.Disabled = false;
         rt.Start(0);
-        return (rt, AdService.Instance!);
+        var ads = AdService.Instance!;
+        if (!capped)
+        {
+            ads.FirstShowAfterSeconds = 0;
+            ads.MinSecondsBetweenShows = 0;
+        }
+        return (rt, ads);
+    }
+
+    [Fact]
+    public void FullScreenAds_AreCapped_NoneInTheFirstMinutes_ThenAtMostOneEveryFewMinutes()
+    {
+        var (rt, ads) = WithService(capped: true);
+        using var _ = rt;
+        // A player who pauses every ten seconds: the loads start as described, but the network fills none yet.
+        for (var t = 0; t < 17; t++)
+        {
+            rt.Run(10f, 0.1f);
+            ads.ShowInterstitial();
+        }
+        Assert.Equal(0, ads.InterstitialsShown);
+        Assert.Equal(1, ads.LoadsStarted);
+        Assert.Equal(InterstitialState.Loading, ads.Interstitial);
+
+        rt.Run(ads.FirstShowAfterSeconds - 170f + 0.2f, 0.1f);
+        Assert.Equal(InterstitialState.Loaded, ads.Interstitial);
+        ads.ShowInterstitial();
+        Assert.Equal(1, ads.InterstitialsShown);
+        var shownAt = rt.Time.Elapsed;
+        ads.CloseInterstitial();
+
+        while (rt.Time.Elapsed < shownAt + ads.MinSecondsBetweenShows - 1f)
+        {
+            rt.Run(10f, 0.1f);
+            ads.ShowInterstitial();
+            if (rt.Time.Elapsed < shownAt + ads.MinSecondsBetweenShows - 0.5f)
+            {
+                Assert.Equal(1, ads.InterstitialsShown);
+            }
+        }
+        rt.Run(ads.MinSecondsBetweenShows - (float)(rt.Time.Elapsed - shownAt) + 0.2f, 0.1f);
+        ads.ShowInterstitial();
+        Assert.Equal(2, ads.InterstitialsShown);
     }
 
     [Fact]
@@ -91,6 +134,28 @@ public class AdServiceTests
         ads.ShowTopBanner();
         ads.HideAllBanners();
         Assert.All(ads.Banners, b => Assert.False(b.Visible));
+    }
+
+    [Fact]
+    public void EachShow_TakesTheNextHouseAd_AskedAfreshSoItsFiguresAreCurrent()
+    {
+        var (rt, ads) = WithService();
+        using var _ = rt;
+        ads.GameObject.AddComponent<HouseAdView>();
+        var coins = 0;
+        ads.Creatives = () => [new HouseAd("TIP", "Tip", "Brake early."), new HouseAd("RECORDS", "Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        ads.ShowCornerRectangle();
+        Assert.Equal("Tip", ads.RectangleAd!.Title);
+        coins = 500;
+        ads.ShowTopBanner();
+        Assert.Equal("500", ads.StripAd!.Body);
+        rt.Run(ads.NetworkStartSeconds + ads.FirstLoadDelaySeconds + ads.LoadSeconds + 0.2f);
+        ads.ShowInterstitial();
+        Assert.Equal("Tip", ads.InterstitialAd!.Title);
+
+        // The view shows what the service chose.
+        var view = rt.Scenes.AllObjects().SelectMany(o => o.GetComponentsInChildren<Pursuit.Engine.UI.Text>()).Select(t => t.Content).ToList();
+        Assert.Contains("Brake early.", view);
     }
 
     [Fact]

@@ -37,8 +37,30 @@ public class BadStartTests
             ["'Nowhere' is not in the build table", "known: 0 Splash"]),
         SettingsCase("settings file with malformed addresses",
             "{ \"MakerPageUrl\": \"javascript:alert(1)\", \"PrivacyPolicyUrl\": \"www.example.com/privacy\", \"OtherGame1Url\": \"https://\" }",
-            ["'MakerPageUrl' is not an absolute http/https address", "'PrivacyPolicyUrl' is not", "'OtherGame1Url' is not"]),
+            ["'MakerPageUrl' is not empty or an absolute http/https address", "'PrivacyPolicyUrl' is not", "'OtherGame1Url' is not"]),
         SettingsCase("settings file that is not JSON", "{ \"MakerPageUrl\": ", ["is not valid JSON", "using the built-in settings"]),
+        StoreCase("store file with whole numbers spelt with a fraction or an exponent",
+            "{\"TotalCash\": 1500.0, \"Vehicle1\": 1e0, \"level10\": 1.0}"u8.ToArray(), null,
+            store => Assert.True(store.GetInt("TotalCash") == 1500 && store.GetInt("Vehicle1") == 1 && store.GetInt("level10") == 1,
+                "the coins and unlocks were read")),
+        StoreCase("store file with an escaped lone surrogate", "{\"TotalCash\": 800, \"Name\": \"\\ud800\"}"u8.ToArray(), null,
+            store => Assert.Equal(800, store.GetInt("TotalCash"))),
+        SettingsCase("settings file with an escaped lone surrogate", "{ \"MakerPageUrl\": \"https://a.test/\\ud800\" }",
+            ["'MakerPageUrl' is not"]),
+        new Case("a pipe in place of the store", run => [run.DataDir], 0, ["not a regular file but a pipe"],
+            Setup: run => MakeFifo(run.StorePath),
+            Check: run => Assert.Single(Directory.GetFiles(run.DataDir, "progress.json.corrupt-*"))),
+        new Case("a pipe in place of the settings file", run => [run.DataDir], 0, ["not a regular file"],
+            Dll: run => GameBesideSettings(run, null)),
+        new Case("a device named as the UI dump", run => [run.DataDir, "--dump-ui", run.File("full")], 1,
+            ["--dump-ui", "could not be written"],
+            Setup: run => MakeNode(run.File("full"), "c", "1", "7"),
+            Check: run => Assert.True(IsCharacterDevice(run.File("full")), "the device was replaced by a file")),
+        new Case("a script that never ends", run => [run.DataDir, "--script", "/dev/zero"], CommandLine.BadUsage,
+            ["--script /dev/zero", "not a regular file"]),
+        new Case("a script larger than any script", run => [run.DataDir, "--script", run.File("big.txt")], CommandLine.BadUsage,
+            ["--script", "larger than"],
+            Setup: run => File.WriteAllText(run.File("big.txt"), string.Concat(Enumerable.Repeat("1 key Enter\n", 200_000)))),
     }.ToDictionary(c => c.Name);
 
     public static TheoryData<string> Names => new(Cases.Keys);
@@ -59,7 +81,7 @@ public class BadStartTests
             args = [.. args, "--scene", "MainMenu"];
         }
 
-        var result = await run.RunAsync(args, 60, row.Dll?.Invoke(run));
+        var result = await run.RunAsync(args, 40, row.Dll?.Invoke(run));
 
         Assert.True(result.ExitCode == row.ExitCode, result.ToString());
         Assert.Equal("", result.Stdout);
@@ -99,6 +121,27 @@ public class BadStartTests
                 }
             });
 
+    internal static void MakeFifo(string path) => MakeNode(path, "p");
+
+    // mknod and mkfifo: the tests run as root, where a device node can be made in a private folder.
+    private static void MakeNode(string path, params string[] args)
+    {
+        using var tool = System.Diagnostics.Process.Start(args[0] == "p" ? "mkfifo" : "mknod", args[0] == "p" ? [path] : [path, .. args]);
+        tool.WaitForExit();
+        Assert.Equal(0, tool.ExitCode);
+    }
+
+    private static bool IsCharacterDevice(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%F", path])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        var kind = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return kind == "character special file";
+    }
+
     private static Case SettingsCase(string name, string settings, string[] messages) =>
         new(name, run => [run.DataDir], 0, messages, Dll: run => GameBesideSettings(run, settings));
 
@@ -115,7 +158,8 @@ public class BadStartTests
     /// game to sit beside: the binaries copied (the entry one must be a real file, not a link), the
     /// resource folders linked.
     /// </summary>
-    private static string GameBesideSettings(GameRun run, string settings)
+    /// <param name="settings">The settings file's text; null puts a pipe there.</param>
+    private static string GameBesideSettings(GameRun run, string? settings)
     {
         var folder = Path.Combine(run.Home, "game");
         Directory.CreateDirectory(folder);
@@ -131,7 +175,14 @@ public class BadStartTests
         {
             Directory.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(sub)), sub);
         }
-        File.WriteAllText(Path.Combine(folder, AppSettings.FileName), settings, Encoding.UTF8);
+        if (settings is null)
+        {
+            MakeFifo(Path.Combine(folder, AppSettings.FileName));
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(folder, AppSettings.FileName), settings, Encoding.UTF8);
+        }
         return Path.Combine(folder, Path.GetFileName(GameProcess.DefaultDll));
     }
 

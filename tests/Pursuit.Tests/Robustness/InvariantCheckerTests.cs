@@ -87,11 +87,13 @@ public class InvariantCheckerTests
             var (before, after) = Contexts("MainMenu");
             store.SetInt(StoreKeys.TotalCash, 500);
             store.Flush();
+            store.WaitForSaves();
             checker.AfterFrame(1, before, after);
             Assert.True(checker.Holds, string.Join('\n', checker.Details));
 
             store.SetInt(StoreKeys.TotalCash, 1000);
             store.Flush();
+            store.WaitForSaves();
             File.WriteAllText(store.FilePath!, onDisk);
             checker.AfterFrame(2, before, after);
 

@@ -38,4 +38,26 @@ public class KillTests
             }
         }
     }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task TwoCopiesRacingForOneFolder_NeverLoseAWin_NorBreakTheFile()
+    {
+        const int kills = 12;
+        var seed = Environment.TickCount & 0xFFFF;
+        using var home = new GameRun();
+        var harness = new KillHarness(GameProcess.DefaultDll, home.Home)
+        {
+            Copies = 2,
+            // Long enough for the rival to reach the lock in most rounds.
+            ShortestLife = TimeSpan.FromMilliseconds(800),
+        };
+
+        var report = await harness.RunAsync(kills, seed);
+
+        Assert.True(report.Problems.Count == 0, $"seed {seed}:\n" + string.Join('\n', report.Problems));
+        Assert.True(report.RivalsTurnedAway >= kills / 2,
+            $"only {report.RivalsTurnedAway} of {kills} rivals were turned away (seed {seed}): the race was hardly run");
+        Assert.True(report.RoundsThatSaved >= kills / 3, $"only {report.RoundsThatSaved} of {kills} rounds saved (seed {seed})");
+    }
 }

@@ -124,38 +124,42 @@ public static class MissionCalls
         {
             var story = MissionStory.Levels[level];
             var canvas = Canvas("Briefing " + level, 30, panels, active: false);
-            var card = Card(canvas, "Card", Center, new Vector2(60, 0), new Vector2(720, 420), Theme.Panel);
-            var header = Card(card, "Header", TopCenter, new Vector2(0, -30), new Vector2(520, 70), Theme.Police);
-            Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(500, 60), Theme.Body, Theme.TextLight, bold: true);
-            Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 66), new Vector2(660, 50), Theme.Heading, Theme.Accent, bold: true);
-            var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 126), new Vector2(640, 170), Theme.Body, Theme.TextLight);
+            // Between the radio line (bottom left) and the minimap (top right), so both stay readable.
+            var area = Group(canvas, "Area");
+            area.GetComponent<RectTransform>()!.Stretch(24, 92, 272, 324);
+            var card = Card(area, "Card", Center, Vector2.Zero, new Vector2(620, 296), Theme.Panel);
+            var header = Card(card, "Header", TopCenter, Vector2.Zero, new Vector2(620, 52), Theme.Police);
+            Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(600, 48), Theme.Small, Theme.TextLight, bold: true);
+            Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 58), new Vector2(580, 42), 32f, Theme.Accent, bold: true);
+            var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 100), new Vector2(580, 114), Theme.Small, Theme.TextLight);
             body.WrapLines = true;
-            ButtonShortcut.Attach(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -28), new Vector2(240, 74), game.OK, Theme.Accent, fontSize: Theme.Body),
+            ButtonShortcut.Attach(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -16), new Vector2(220, 60), game.OK, Theme.Accent, fontSize: Theme.Body),
                 [Key.Enter, Key.KeypadEnter, Key.Space], GamepadButton.A);
             game.instruction[level] = canvas;
         }
         game.Character = Canvas("Dispatcher", 31, active: false);
-        var portrait = Card(game.Character, "Card", Center, new Vector2(-410, 0), new Vector2(200, 290), Theme.PanelLight);
-        Portrait(portrait, "Face", TopCenter, new Vector2(0, 24), 150f, CallerShirt);
-        Label(portrait, "Name", "DISPATCH", BottomCenter, new Vector2(0, -60), new Vector2(190, 40), Theme.Body, Theme.TextLight, bold: true);
-        Label(portrait, "Role", "Harbour City Police", BottomCenter, new Vector2(0, -26), new Vector2(190, 30), 16f, Theme.TextMuted);
+        // Bottom right, under the minimap and clear of the radio line, beside the player's own card.
+        var portrait = Card(game.Character, "Card", BottomRight, new Vector2(-210, -24), new Vector2(170, 230), Theme.PanelLight);
+        Portrait(portrait, "Face", TopCenter, new Vector2(0, 16), 120f, CallerShirt);
+        Label(portrait, "Name", "DISPATCH", BottomCenter, new Vector2(0, -50), new Vector2(160, 36), Theme.Body, Theme.TextLight, bold: true);
+        Label(portrait, "Role", "Harbour City Police", BottomCenter, new Vector2(0, -20), new Vector2(160, 28), 15f, Theme.TextMuted);
         PlayerCard(game.Character);
     }
 
     /// <summary>The player's own avatar and name beside the briefing, chosen from the profile by <see cref="Pursuit.Game.Menus.insruction"/>.</summary>
     private static void PlayerCard(GameObject canvas)
     {
-        var card = Card(canvas, "You", Center, new Vector2(525, 0), new Vector2(180, 250), Theme.PanelLight);
-        Label(card, "Caption", "YOU", TopCenter, new Vector2(0, 12), new Vector2(170, 30), 18f, Theme.TextMuted, bold: true);
+        var card = Card(canvas, "You", BottomRight, new Vector2(-24, -24), new Vector2(170, 230), Theme.PanelLight);
+        Label(card, "Caption", "YOU", TopCenter, new Vector2(0, 10), new Vector2(160, 28), 18f, Theme.TextMuted, bold: true);
         var pictures = new GameObject[MenuAvatars.Count];
         var names = new GameObject[MenuAvatars.Count];
         for (var i = 0; i < MenuAvatars.Count; i++)
         {
-            var picture = UiFactory.CreateImage(card, "Avatar " + i, MenuAvatars.Get(i), new Vector2(130, 130));
-            picture.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(0, 48), new Vector2(130, 130));
+            var picture = UiFactory.CreateImage(card, "Avatar " + i, MenuAvatars.Get(i), new Vector2(120, 120));
+            picture.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(0, 42), new Vector2(120, 120));
             picture.SetActive(false);
             pictures[i] = picture;
-            var name = Label(card, "Name " + i, MenuAvatars.Names[i].ToUpperInvariant(), BottomCenter, new Vector2(0, -22), new Vector2(170, 36), Theme.Body, Theme.TextLight, bold: true).GameObject;
+            var name = Label(card, "Name " + i, MenuAvatars.Names[i].ToUpperInvariant(), BottomCenter, new Vector2(0, -18), new Vector2(160, 36), Theme.Body, Theme.TextLight, bold: true).GameObject;
             name.SetActive(false);
             names[i] = name;
         }

@@ -27,6 +27,9 @@ public static class MissionHud
 
     public const int HudOrder = 10;
 
+    /// <summary>Width of the result panel's card: it fits beside the corner rectangle on a 4:3 screen.</summary>
+    private const float CardWidth = Theme.AdFreeCardWidth;
+
     public static void Build(Gameplay game)
     {
         var hud = Canvas("Mission HUD", HudOrder);
@@ -144,25 +147,36 @@ public static class MissionHud
         var coins = new List<Text> { hudCoins };
 
         var success = View(panel, "Success", "MISSION COMPLETE", Theme.Success, coins);
-        game.Leveltetx = MissionStory.Levels.Select((s, i) => Hidden(Label(success, "Finish " + i, s.Finish, Center, new Vector2(0, -40), new Vector2(720, 80), Theme.Body))).ToArray();
+        game.Leveltetx = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(success, "Finish " + i, s.Finish, Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body)))).ToArray();
         ViewButtons(success, (game.Next, "NEXT", Theme.Success), (game.Restart, "REPLAY", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
-        pause.Transform.Parent!.GameObject.AddComponent<Pause>();
-        Label(pause, "Hint", "The city waits for you.", Center, new Vector2(0, -40), new Vector2(720, 60), Theme.Body, Theme.TextMuted);
+        panel.Transform.Find("Paused")!.GameObject.AddComponent<Pause>();
+        // The controls of the device in use, in place of a line of mood.
+        var hint = pause.AddComponent<ControlsHint>();
+        hint.Label = Wrapped(Label(pause, "Hint", "", Center, new Vector2(0, -66), new Vector2(CardWidth - 40, 60), 19f, Theme.TextMuted));
+        hint.KeyboardExtra = "G get in";
+        hint.GamepadExtra = "Y get in";
+        ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
         // RESET CAR resumes and, once the car is let go, puts it back where it last drove safely.
-        ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (() => ResetCar(game), "RESET CAR", Theme.PanelLight),
-            (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
+        Button(pause, "RESET CAR", "RESET CAR", Center, new Vector2(0, -3), new Vector2(220, 48), () => ResetCar(game), Theme.PanelLight, Theme.TextLight, 18f);
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);
-        game.failtex = MissionStory.Levels.Select((s, i) => Hidden(Label(failure, "Fail " + i, s.Fail, Center, new Vector2(0, -56), new Vector2(720, 50), Theme.Body))).ToArray();
-        game.failtex1 = MissionStory.Levels.Select((s, i) => Hidden(Label(failure, "Hint " + i, s.FailHint, Center, new Vector2(0, -6), new Vector2(720, 40), Theme.Small, Theme.TextMuted))).ToArray();
+        game.failtex = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(failure, "Fail " + i, s.Fail, Center, new Vector2(0, -70), new Vector2(CardWidth - 40, 70), Theme.Body)))).ToArray();
+        game.failtex1 = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(failure, "Hint " + i, s.FailHint, Center, new Vector2(0, 10), new Vector2(CardWidth - 40, 60), Theme.Small, Theme.TextMuted)))).ToArray();
         ViewButtons(failure, (game.Restart, "RETRY", Theme.Accent), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var last = View(panel, "Case closed", "CASE CLOSED", Theme.Coin, coins);
-        Label(last, "Thanks", "Every mission complete. Harbour City is safe, officer.", Center, new Vector2(0, -40), new Vector2(760, 60), Theme.Body);
+        // The end of the mission chain is a natural break: a full-screen ad may show; leaving clears the banners.
+        panel.Transform.Find("Case closed")!.GameObject.AddComponent<loaing>();
+        Wrapped(Label(last, "Thanks", "Every mission complete. Harbour City is safe, officer.", Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body));
         ViewButtons(last, (game.Next, "CONTINUE", Theme.Success), (game.Home, "HOME", Theme.PanelLight), (game.Rateus, "RATE US", Theme.Coin));
+        var rate = last.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "RATE US");
+        if (!LinkButtons.Guard(rate, Pursuit.Engine.Device.Platform.Settings.StoreDetailsUrl))
+        {
+            rate.GetComponentInChildren<Text>()!.Content = "NO LINK";
+        }
         game.TotalCoins = [.. coins];
         return panel;
     }
@@ -171,6 +185,12 @@ public static class MissionHud
     {
         game.Resume();
         CarRecovery.RequestForCurrent();
+    }
+
+    private static Text Wrapped(Text text)
+    {
+        text.WrapLines = true;
+        return text;
     }
 
     private static Text Hidden(Text text)
@@ -185,9 +205,10 @@ public static class MissionHud
         var view = Group(panel, name, active: false);
         MenuWidgets.Navigable(view);
         Fill(view, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.72f));
-        var card = Card(view, "Card", Center, Vector2.Zero, new Vector2(820, 470), Theme.Panel);
-        var header = Card(card, "Header", TopCenter, new Vector2(0, -34), new Vector2(560, 84), colour);
-        Label(header, "Title", title, Center, Vector2.Zero, new Vector2(540, 80), Theme.Heading, Theme.TextLight, bold: true);
+        // Beside the house ads' corner rectangle, which the result panel brings up.
+        var card = Card(Theme.AdFreeArea(view), "Card", Center, new Vector2(0, 17), new Vector2(CardWidth, 470), Theme.Panel);
+        var header = Card(card, "Header", TopCenter, new Vector2(0, -34), new Vector2(CardWidth - 100, 84), colour);
+        Label(header, "Title", title, Center, Vector2.Zero, new Vector2(CardWidth - 120, 80), Theme.Heading, Theme.TextLight, bold: true);
         coins.Add(CoinChip(card, TopRight, new Vector2(-20, 62)));
         return card;
     }
@@ -195,16 +216,33 @@ public static class MissionHud
     private static void ViewButtons(GameObject view, params (Action Action, string Label, Color Colour)[] buttons)
     {
         var gap = 16f;
-        // Up to four buttons at their full width; more share the card's.
-        var width = MathF.Min(170f, (780f - (buttons.Length - 1) * gap) / buttons.Length);
+        var width = MathF.Min(170f, (CardWidth - 40f - (buttons.Length - 1) * gap) / buttons.Length);
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
         {
             var (action, label, colour) = buttons[i];
             var x = -total / 2f + width / 2f + i * (width + gap);
             var ink = colour == Theme.PanelLight ? Theme.TextLight : Theme.Night;
-            Button(view, label, label, BottomCenter, new Vector2(x, -34), new Vector2(width, 70), action, colour, ink, Theme.Small);
+            var button = Button(view, label, label, BottomCenter, new Vector2(x, -34), new Vector2(width, 70), action, colour, ink, Theme.Small);
+            if (i == 0)
+            {
+                // The row's first is the view's main action: what one Enter presses.
+                NavigationOf(view).First = button;
+            }
         }
+    }
+
+    /// <summary>The navigation group a view's card sits in, however deep the layout nests it.</summary>
+    private static NavigationGroup NavigationOf(GameObject card)
+    {
+        for (var t = card.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<NavigationGroup>() is { } group)
+            {
+                return group;
+            }
+        }
+        throw new InvalidOperationException($"{card.Name} is in no navigation group");
     }
 
     private static void SmallButtons(GameObject view, params (Action Action, string Label)[] buttons)
@@ -212,7 +250,8 @@ public static class MissionHud
         for (var i = 0; i < buttons.Length; i++)
         {
             var (action, label) = buttons[i];
-            Button(view, label, label, Center, new Vector2(-270 + i * 180, 60), new Vector2(160, 48), action, Theme.PanelLight, Theme.TextLight, 18f);
+            const float width = (CardWidth - 40f - 3 * 12f) / 4;
+            Button(view, label, label, Center, new Vector2((i - 1.5f) * (width + 12f), 60), new Vector2(width, 48), action, Theme.PanelLight, Theme.TextLight, 18f);
         }
     }
 
@@ -232,6 +271,8 @@ public static class MissionHud
         var level = Math.Clamp(Pursuit.Game.Menus.LevelSelection.LevelNo, 0, MissionStory.Levels.Length - 1);
         var story = MissionStory.Levels[level];
         game.Startpannel = Canvas("Start", 65, active: false);
+        // When the opening card goes, play starts with no banner left on screen.
+        game.Startpannel.AddComponent<shhotload>();
         Fill(game.Startpannel, "Back", new Color(0.03f, 0.04f, 0.08f, 0.96f));
         Label(game.Startpannel, "Number", "MISSION " + (level + 1), Center, new Vector2(0, -90), new Vector2(900, 60), Theme.Heading, Theme.Accent, bold: true);
         Label(game.Startpannel, "Title", story.Title.ToUpperInvariant(), Center, new Vector2(0, -10), new Vector2(1000, 100), Theme.Title, Theme.TextLight, bold: true);

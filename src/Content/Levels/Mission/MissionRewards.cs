@@ -23,7 +23,9 @@ public static class MissionRewards
         foreach (var view in PayingViews)
         {
             var shown = Gameplay.Child(game.comp, view);
-            var card = shown.Transform.Find("Card")?.GameObject ?? throw new InvalidOperationException($"Result view {view} has no card.");
+            // The card stands in the view's ad-free area, clear of the house ads' corner rectangle.
+            var card = (shown.Transform.Find("AdFreeArea") ?? shown.Transform).Find("Card")?.GameObject
+                ?? throw new InvalidOperationException($"Result view {view} has no card.");
             Badge(card);
         }
     }

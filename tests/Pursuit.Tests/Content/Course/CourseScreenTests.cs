@@ -153,8 +153,10 @@ public class CourseScreenTests
     public void EscOverTheAdShownOnPause_ClosesTheAdOnly_TheNextEscResumes()
     {
         using var scenes = CourseScenes.Open(3);
-        scenes.Runtime.Run(5f); // the house ad has loaded by now
         var ads = Pursuit.Ads.AdService.Instance!;
+        // Without the frequency cap, so the house ad has loaded by now.
+        ads.FirstShowAfterSeconds = 0;
+        scenes.Runtime.Run(5f);
         Assert.Equal(Pursuit.Ads.InterstitialState.Loaded, ads.Interstitial);
         var panel = scenes.Runtime.Scenes.Active.AllObjects().First(o => o.Name == "Pause panel");
 

@@ -1,5 +1,6 @@
 using Pursuit.Content.Scenes;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Device;
 using Pursuit.Engine.Input;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
@@ -15,12 +16,13 @@ public class MenuFlowTests
     {
         using var game = new MenuSession();
         game.Run(4.1f);
+        // Each screen opens with its main action focused: one Enter apiece.
         game.Keys(Key.Enter);
-        Assert.Equal("AcceptButton", game.Focus);
-        game.Keys(Key.Enter, Key.Enter);
-        Assert.Equal("SaveButton", game.Focus);
-        game.Keys(Key.Enter, Key.Enter);
-        Assert.Equal("PlayButton", game.Focus);
+        Assert.False(game.Shows("AcceptButton"));
+        Assert.True(game.Shows("SaveButton"));
+        game.Keys(Key.Enter);
+        Assert.False(game.Shows("SaveButton"));
+        Assert.True(game.Shows("PlayButton"));
         game.Keys(Key.Enter);
         Assert.True(game.Shows("CoursesCard"));
         game.Keys(Key.Right);
@@ -146,6 +148,57 @@ public class MenuFlowTests
         Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
     }
 
+    [Theory]
+    [InlineData("main menu", true)]
+    [InlineData("main menu", false)]
+    [InlineData("mode selection", true)]
+    [InlineData("mode selection", false)]
+    [InlineData("mode selection scene", true)]
+    public void LeavingTheGarage_ByEscapeOrBack_ReturnsToTheScreenItWasOpenedFrom(string from, bool escape)
+    {
+        using var game = new MenuSession(from == "mode selection scene" ? SceneNames.SelectionMode : SceneNames.MainMenu,
+            store => store.SetInt(StoreKeys.Save, 1));
+        if (from == "mode selection")
+        {
+            game.Click("PlayButton");
+        }
+        game.Click("GarageButton");
+        Assert.Equal(SceneNames.Garage, game.SceneName);
+
+        if (escape)
+        {
+            game.Keys(Key.Escape);
+        }
+        else
+        {
+            game.Click("Back");
+        }
+        game.Run(0.1f);
+        Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        Assert.Equal(from != "main menu", game.Shows("CoursesCard"));
+        Assert.Equal(from == "main menu", game.Shows("PlayButton"));
+        Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
+    }
+
+    [Fact]
+    public void InTheGarage_OneEnterPressesWhatTheShownCarOffers()
+    {
+        using (var game = new MenuSession(SceneNames.Garage))
+        {
+            game.Keys(Key.Enter); // car 0 is owned: SELECT, though BUY is the first choice
+            Assert.Equal(SceneNames.SelectionMode, game.SceneName);
+        }
+        using (var game = new MenuSession(SceneNames.Garage))
+        {
+            game.Click("Right");
+            game.Click("BuyButton");
+            Assert.True(game.Shows("NotEnoughCoins"));
+            game.Keys(Key.Enter); // the message that just opened: its OK
+            Assert.False(game.Shows("NotEnoughCoins"));
+            Assert.Equal(SceneNames.Garage, game.SceneName);
+        }
+    }
+
     [Fact]
     public void Garage_NotEnoughCoins_ShowsTheMessage_AndSelectLeadsToTheModes()
     {
@@ -179,32 +232,75 @@ public class MenuFlowTests
         }
     }
 
-    [Theory]
-    [InlineData("RateUs")]
-    [InlineData("MoreGames")]
-    [InlineData("PrivacyLink")]
-    [InlineData("OtherGame1")]
-    [InlineData("OtherGame2")]
-    [InlineData("PolicyButton")]
-    public void LinkButtons_OpenTheConfiguredAddress(string button)
+    private static readonly AppSettings Configured = new()
     {
-        using var game = new MenuSession(SceneNames.MainMenu);
-        var settings = game.Runtime.Device.Settings;
-        var expected = button switch
+        ApplicationId = "org.test.pursuit",
+        StoreUrl = "https://store.test",
+        MakerPageUrl = "https://store.test/store/apps/dev?id=7&hl=en",
+        OtherGame1Url = "https://store.test/store/apps/details?id=org.test.one&hl=en",
+        OtherGame1Name = "Harbour",
+        OtherGame2Url = "https://store.test/store/apps/details?id=org.test.two&hl=en",
+        OtherGame2Name = "Skyline",
+        PrivacyPolicyUrl = "https://maker.test/privacy",
+    };
+
+    [Theory]
+    [InlineData("RateUs", "https://store.test/store/apps/details?id=org.test.pursuit")]
+    [InlineData("MoreGames", "https://store.test/store/apps/dev?id=7&hl=en")]
+    [InlineData("OtherGame1", "https://store.test/store/apps/details?id=org.test.one&hl=en")]
+    [InlineData("OtherGame2", "https://store.test/store/apps/details?id=org.test.two&hl=en")]
+    [InlineData("PrivacyWebPage", "https://maker.test/privacy")]
+    public void LinkButtons_OpenTheConfiguredAddress(string button, string expected)
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1), Configured);
+        if (button == "PrivacyWebPage")
         {
-            "RateUs" => settings.StoreDetailsUrl,
-            "MoreGames" => settings.MakerPageUrl,
-            "OtherGame1" => settings.OtherGame1Url,
-            "OtherGame2" => settings.OtherGame2Url,
-            _ => settings.PrivacyPolicyUrl,
-        };
-        if (button != "PolicyButton")
-        {
-            game.Click("AcceptButton");
-            game.Click("SaveButton");
+            game.Click("PrivacyLink");
         }
         game.Click(button);
         Assert.Equal([expected], game.Host.OpenedUrls);
+        Assert.Contains(game.Visible, e => e.Text is "HARBOUR" or "SKYLINE");
+    }
+
+    [Fact]
+    public void WithTheShippedSettings_LinksAreDisabledWithAHint_AndNoPlaceholderIsOnScreen()
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1));
+        Assert.False(game.Element("RateUs").Interactable);
+        Assert.False(game.Element("MoreGames").Interactable);
+        Assert.False(game.Shows("OtherGame1"));
+        Assert.False(game.Shows("OtherGame2"));
+        Assert.Contains(game.Visible, e => e.Name == "LinksHint");
+        game.Click("RateUs");
+        game.Click("MoreGames");
+        Assert.Empty(game.Host.OpenedUrls);
+        Assert.DoesNotContain(game.Visible, e => e.Text.StartsWith("GAME ", StringComparison.Ordinal) || e.Text.Contains("example", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePrivacyText_IsReadInTheGame_AndScrollsByWheelAndKeys(bool fromNotice)
+    {
+        using var game = new MenuSession(SceneNames.MainMenu, fromNotice ? null : store => store.SetInt(StoreKeys.Save, 1));
+        game.Click(fromNotice ? "PolicyButton" : "PrivacyLink");
+        Assert.Empty(game.Host.OpenedUrls);
+        var page = game.Find<Pursuit.Content.Ui.TextScroller>();
+        Assert.True(page.LineCount > page.VisibleLines, "the text fits at once, so nothing shows the scrolling");
+        var top = page.Target.Content;
+        Assert.StartsWith("Pursuit is played on this computer", top);
+        Assert.False(game.Element("PrivacyWebPage").Interactable);
+
+        game.Runtime.Input.AddScroll(-1f);
+        game.Run(2 * MenuSession.Frame);
+        Assert.Equal(3, page.First);
+        game.Keys(Key.PageDown, Key.PageDown, Key.PageDown);
+        Assert.Equal(page.LastFirst, page.First);
+        Assert.Contains("delete", page.Target.Content);
+        game.Keys(Key.Up);
+        Assert.Equal(page.LastFirst - 1, page.First);
+        game.Keys(Key.Escape);
+        Assert.False(game.Shows("ClosePrivacy"));
     }
 
     [Fact]

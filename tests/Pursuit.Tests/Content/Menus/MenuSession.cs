@@ -17,10 +17,10 @@ internal sealed class MenuSession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public MenuSession(string? scene = null, Action<ProgressStore>? seed = null)
+    public MenuSession(string? scene = null, Action<ProgressStore>? seed = null, AppSettings? settings = null)
     {
         CrossSceneState.Reset();
-        Session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene }, Host, TextWriter.Null);
+        Session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
         Runtime.Diagnostics.Strict = false;
         seed?.Invoke(Session.Store);
         Runtime.Tick(Frame);

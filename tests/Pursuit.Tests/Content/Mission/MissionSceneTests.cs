@@ -191,6 +191,24 @@ public class MissionSceneTests
         Assert.True(game.busted.ActiveSelf);
     }
 
+    [Fact]
+    public void OnThePausePanel_OneEnterResumes()
+    {
+        using var run = MissionRun.Start(0);
+        // Past the briefing, which lies over everything while it shows.
+        Assert.True(run.RunUntil(() => run.Runtime.UI.Canvases.All(c => c.GameObject.Name != "Start"), 30f));
+        run.Game.Pause();
+        run.Run(0.1f);
+        var volume = AudioListener.Volume;
+        run.Runtime.Input.SetKey(Key.Enter, true);
+        run.Runtime.Tick(1f / 60f);
+        run.Runtime.Input.SetKey(Key.Enter, false);
+        run.Runtime.Tick(1f / 60f);
+        Assert.False(run.Game.comp.ActiveSelf);
+        Assert.True(run.Game.Loading1.ActiveSelf); // the resume's loading screen
+        Assert.Equal(volume, AudioListener.Volume);
+    }
+
     // A player who does nothing: every opening, call and countdown runs its course without a failure.
     [Theory]
     [InlineData(0)]

@@ -92,6 +92,7 @@ public class CommandLineTests
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
         Assert.Contains("For automation", output, StringComparison.Ordinal);
+        Assert.Contains($"{Pursuit.Desktop.Program.AlreadyRunningExitCode} the game is already running with this data folder", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -80,6 +80,22 @@ internal sealed class DesktopProcess : IDisposable
             }
         }
 
+        /// <summary>Ends a run a failed test leaves behind, so no game outlives its test.</summary>
+        public void KillIfRunning()
+        {
+            try
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Already waited for and gone.
+            }
+        }
+
         public Result Wait(int timeoutSeconds = 60)
         {
             using (process)

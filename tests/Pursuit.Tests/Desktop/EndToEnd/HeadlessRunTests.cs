@@ -70,6 +70,27 @@ public class HeadlessRunTests
         }
     }
 
+    [Theory]
+    [InlineData("bad usage", CommandLine.BadUsage, "--scene Nowhere")]
+    [InlineData("a data folder that cannot be used", 0, "--seconds 1 --data-dir /dev/null/data")]
+    public async Task AClosedStandardError_NeverEndsTheGameInAnAbort(string what, int exitCode, string args)
+    {
+        using var game = new DesktopProcess();
+        var info = new System.Diagnostics.ProcessStartInfo("/bin/sh")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add($"exec 2>&-; exec dotnet exec '{DesktopProcess.Dll}' --headless {args}");
+        info.Environment["XDG_STATE_HOME"] = game.StateHome;
+        info.Environment["XDG_CONFIG_HOME"] = game.ConfigHome;
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = await process.StandardOutput.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(process.ExitCode == exitCode, $"{what}: exit {process.ExitCode}, stdout {stdout}");
+    }
+
     [Fact]
     public void Version_AndABadScene_AnswerWithoutStartingTheGame()
     {

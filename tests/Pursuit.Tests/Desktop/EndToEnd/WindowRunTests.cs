@@ -32,6 +32,21 @@ public class WindowRunTests
     }
 
     [WindowFact]
+    public void ARememberedSizeLargerThanTheMonitor_OpensAtTheMonitorsSize()
+    {
+        using var game = new DesktopProcess();
+        var settings = Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "{\"width\": 16384, \"height\": 16384, \"fullscreen\": false}");
+        var shot = game.File("huge.png");
+        var result = game.Run("--seconds", "1", "--screenshot", shot, "--data-dir", game.DataDir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // The suite's virtual screen is 1920 x 1080.
+        Assert.Equal((1920, 1080), PngSize(shot));
+        Assert.Contains("larger than the monitor", File.ReadAllText(game.DebugLogPath), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Bench_InTheWindow_PrintsOneLineWithDrawFigures()
     {
         using var game = new DesktopProcess();
@@ -51,6 +66,37 @@ public class WindowRunTests
         var result = running.Wait();
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Run ended after", File.ReadAllText(game.DebugLogPath), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public async Task ATerminateSignal_EndsAGameStuckInAWrite_WithinTheGraceTime_AndTheProgressIsSaved()
+    {
+        using var game = new DesktopProcess();
+        var pipe = game.File("shot.png");
+        Pursuit.Tests.Robustness.BadStartTests.MakeFifo(pipe);
+        // A reader that opens the pipe and never reads: the screenshot (far more than a pipe holds) blocks the last frame.
+        using var reader = Task.Run(() => new FileStream(pipe, FileMode.Open, FileAccess.Read));
+        var running = game.Start(["--seconds", "1", "--screenshot", pipe, "--scene", "MainMenu", "--data-dir", game.DataDir]);
+        try
+        {
+            WaitForLog(game, "starting (window)");
+            await Task.Delay(TimeSpan.FromSeconds(4));
+            Assert.False(running.HasExited, "the screenshot did not block; the test proves nothing");
+            var signalled = DateTime.UtcNow;
+            running.Terminate();
+            var result = await Task.Run(() => running.Wait(30));
+            var took = DateTime.UtcNow - signalled;
+
+            Assert.True(result.ExitCode == 128 + 15, result.ToString());
+            Assert.True(took < TimeSpan.FromSeconds(Pursuit.Desktop.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "progress.json")));
+            Assert.Equal(System.Text.Json.JsonValueKind.Object, json.RootElement.ValueKind);
+        }
+        finally
+        {
+            running.KillIfRunning();
+            (await reader).Dispose();
+        }
     }
 
     [Fact]

@@ -64,3 +64,47 @@ public class WindowSettingsTests
         Assert.Equal(new WindowSettings(WindowSettings.MinSize, WindowSettings.MinSize, false), tiny.ToSave());
     }
 }
+
+public class WindowSizeClampTests
+{
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 1920, 1080)]
+    [InlineData(2560, 720, 1920, 1080, 1920, 720)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 1024, 600, 1024, 600)]
+    // A monitor that reports nothing (0 x 0) leaves the size as it was.
+    [InlineData(1600, 900, 0, 0, 1600, 900)]
+    public void ARememberedSize_IsClampedToTheMonitorItOpensOn(int width, int height, int monitorWidth, int monitorHeight,
+        int expectedWidth, int expectedHeight)
+    {
+        var clamped = new WindowSettings(width, height, true).FitTo(monitorWidth, monitorHeight);
+        Assert.Equal(new WindowSettings(expectedWidth, expectedHeight, true), clamped);
+    }
+
+    [Fact]
+    public void ASizeLargerThanTheMonitor_IsNeverRemembered()
+    {
+        var memory = new WindowMemory(new WindowSettings());
+        memory.Resized(16384, 16384, 1920, 1080);
+        Assert.Equal(new WindowSettings(1920, 1080), memory.ToSave());
+    }
+
+    [Fact]
+    public async Task APipeInPlaceOfTheFile_GivesTheDefaults_AtOnce()
+    {
+        using var temp = new DesktopTemp();
+        var path = temp.File(WindowSettings.FileName);
+        Pursuit.Tests.Robustness.BadStartTests.MakeFifo(path);
+        var notes = new List<string>();
+        var loading = Task.Run(() => WindowSettings.Load(path, notes.Add));
+        if (await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))) != loading)
+        {
+            _ = Task.Run(() => File.WriteAllText(path, "{}"));
+            Assert.Fail("reading the window settings blocked on a pipe");
+        }
+        Assert.Equal(new WindowSettings(), await loading);
+        Assert.Contains(notes, n => n.Contains("not a regular file", StringComparison.Ordinal));
+        // Nor is the pipe replaced by a save: the settings are the user's file, a pipe is not ours to swap.
+        Assert.ThrowsAny<IOException>(() => new WindowSettings(800, 600).Save(path));
+    }
+}

@@ -19,6 +19,25 @@ public class UserFoldersTests
         Assert.Equal(expectedState, UserFolders.StateFolder(env, linux: true));
     }
 
+    [Theory]
+    [InlineData("relative/home")]
+    [InlineData(".")]
+    [InlineData("")]
+    public void ARelativeOrEmptyHome_IsIgnoredLikeARelativeXdgValue(string home)
+    {
+        var env = Env(("HOME", home));
+        foreach (var folder in new[]
+        {
+            UserFolders.ConfigFolder(env, linux: true),
+            UserFolders.StateFolder(env, linux: true),
+            Pursuit.Engine.Storage.ProgressStore.DefaultFolder(env, linux: true),
+        })
+        {
+            Assert.True(Path.IsPathFullyQualified(folder), folder);
+            Assert.DoesNotContain("relative", folder, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void ConfigAndLog_NeverLandInTheProgressFolder()
     {

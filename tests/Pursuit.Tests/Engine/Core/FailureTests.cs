@@ -48,6 +48,35 @@ public class FailureTests
     }
 
     [Fact]
+    public void AFailureEveryFrame_IsLoggedInFullAFewTimes_ThenCounted_AndTheCountIsWrittenAtTheEnd()
+    {
+        using var rt = new Runtime();
+        var lines = new List<string>();
+        rt.Diagnostics.DebugLog = lines.Add;
+        var bad = new GameObject("bad").AddComponent<Thrower>();
+        var other = new GameObject("other").AddComponent<Thrower>();
+
+        const int frames = 2000;
+        rt.Run(frames / 60f);
+        rt.Diagnostics.WriteRepeatCounts();
+
+        Assert.Equal(frames, bad.Updates);
+        // The whole entry, stack trace included, only the first few times for each object.
+        var full = lines.Where(l => l.Contains("past the list", StringComparison.Ordinal) && l.Contains("   at ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2 * DiagnosticsLog.FullReportsPerFailure, full.Count);
+        Assert.Equal(DiagnosticsLog.FullReportsPerFailure, full.Count(l => l.Contains("'bad'", StringComparison.Ordinal)));
+        // Then a count now and then, which adds up to every repeat.
+        var counts = lines.Where(l => l.Contains("'bad'", StringComparison.Ordinal) && l.Contains("more time", StringComparison.Ordinal))
+            .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"failed (\d+) more time").Groups[1].Value))
+            .ToList();
+        Assert.True(counts.Count >= 2, string.Join('\n', lines.TakeLast(5)));
+        Assert.Equal(frames - DiagnosticsLog.FullReportsPerFailure, counts.Sum());
+        Assert.True(lines.Count < 40, $"{lines.Count} log lines for two failing handlers");
+        // Every failure is still counted for the run's summary.
+        Assert.Equal(2 + 2 * frames, rt.Diagnostics.Count);
+    }
+
+    [Fact]
     public void Failures_GoToTheDebugLog()
     {
         using var rt = new Runtime();

@@ -24,7 +24,7 @@ public sealed class AppSettingsTests : IDisposable
     {
         var defaults = new AppSettings();
         Assert.Equal(defaults.ApplicationId, settings.ApplicationId);
-        Assert.Equal(defaults.StoreDetailsUrlFormat, settings.StoreDetailsUrlFormat);
+        Assert.Equal(defaults.StoreUrl, settings.StoreUrl);
         Assert.Equal(defaults.MakerPageUrl, settings.MakerPageUrl);
         Assert.Equal(defaults.OtherGame1Url, settings.OtherGame1Url);
         Assert.Equal(defaults.OtherGame2Url, settings.OtherGame2Url);
@@ -42,16 +42,34 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_Defaults_AreOpenable_AndAMissingFileGivesThem()
+    public void The_Defaults_ConfigureNoAddress_AndAMissingFileGivesThem()
     {
         var settings = AppSettings.Load(folder.PathOf("absent.json"), errors);
 
         AssertDefaults(settings);
         Assert.Empty(errors.ToString());
+        // No made-up page: every link stays unconfigured until the file names a real address.
         Assert.All(
             new[] { settings.StoreDetailsUrl, settings.MakerPageUrl, settings.OtherGame1Url, settings.OtherGame2Url, settings.PrivacyPolicyUrl },
-            url => Assert.True(SafeUrl.IsOpenable(url), url));
-        Assert.Equal("https://store.example.com/details?id=com.example.pursuit", settings.StoreDetailsUrl);
+            url => Assert.False(AppSettings.IsConfigured(url), url));
+    }
+
+    [Fact]
+    public void The_ShippedFile_HoldsNoPlaceholderAddress()
+    {
+        var text = File.ReadAllText(AppSettings.DefaultPath);
+        Assert.DoesNotContain("example", text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("http", text, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void An_EmptyAddress_IsAcceptedAsNotConfigured()
+    {
+        var settings = LoadText("""{ "MakerPageUrl": "", "StoreUrl": "", "OtherGame1Name": "" }""");
+
+        Assert.Empty(errors.ToString());
+        Assert.False(AppSettings.IsConfigured(settings.MakerPageUrl));
+        Assert.Equal("", settings.StoreDetailsUrl);
     }
 
     [Theory]
@@ -96,14 +114,16 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Contains("PrivacyPolicyUrl", Assert.Single(ErrorLines));
     }
 
-    [Fact]
-    public void The_StoreAddress_IsFormattedWithTheIdentifier()
+    [Theory]
+    [InlineData("https://shop.example.net")]
+    [InlineData("https://shop.example.net/")]
+    public void The_StoreDetailsPage_IsTheStoresAddress_TheDetailsPath_AndTheIdentifier(string store)
     {
-        var settings = LoadText("""
-            { "StoreDetailsUrlFormat": "https://shop.example.net/app/{0}/details", "ApplicationId": "net.example.game" }
+        var settings = LoadText($$"""
+            { "StoreUrl": "{{store}}", "ApplicationId": "net.example.game" }
             """);
 
-        Assert.Equal("https://shop.example.net/app/net.example.game/details", settings.StoreDetailsUrl);
+        Assert.Equal("https://shop.example.net/store/apps/details?id=net.example.game", settings.StoreDetailsUrl);
         Assert.Empty(errors.ToString());
     }
 
@@ -120,19 +140,18 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/app")]
-    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/{1}")]
-    [InlineData("StoreDetailsUrlFormat", "https://shop.example.net/{0")]
-    [InlineData("StoreDetailsUrlFormat", "javascript:{0}")]
+    [InlineData("StoreUrl", "https://shop.example.net/app?id=")]
+    [InlineData("StoreUrl", "javascript:alert(1)")]
+    [InlineData("StoreUrl", "shop.example.net")]
     [InlineData("ApplicationId", "com example pursuit")]
     [InlineData("ApplicationId", "")]
-    public void A_BadStoreFormatOrIdentifier_KeepsTheDefault(string entry, string value)
+    [InlineData("OtherGame1Name", "A name far too long for a tile")]
+    public void A_BadStoreAddressIdentifierOrName_KeepsTheDefault(string entry, string value)
     {
         var settings = LoadText($$"""{ "{{entry}}": "{{value}}" }""");
 
         AssertDefaults(settings);
         Assert.Contains(entry, Assert.Single(ErrorLines));
-        Assert.Equal("https://store.example.com/details?id=com.example.pursuit", settings.StoreDetailsUrl);
     }
 
     [Fact]

@@ -41,6 +41,85 @@ public class InputStateTests
         Assert.False(input.GetMouseButtonDown(1));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressAndReleaseWithinOneFrame_ReadsDownThenUp_ForKeysAndMouse(bool mouse)
+    {
+        var input = new InputState();
+        bool Held() => mouse ? input.GetMouseButton(0) : input.GetKey(Key.Enter);
+        bool Down() => mouse ? input.GetMouseButtonDown(0) : input.GetKeyDown(Key.Enter);
+        bool Up() => mouse ? input.GetMouseButtonUp(0) : input.GetKeyUp(Key.Enter);
+        void Report(bool down)
+        {
+            if (mouse)
+            {
+                input.SetPointer(new Vector2(10, 10), left: down);
+            }
+            else
+            {
+                input.SetKey(Key.Enter, down);
+            }
+        }
+
+        // The poll finds the button up again, but the press was seen on the way.
+        Report(false);
+        if (mouse)
+        {
+            input.AddMouseButtonPress(0);
+        }
+        else
+        {
+            input.AddKeyPress(Key.Enter);
+        }
+        Assert.True(Down());
+        Assert.True(Held());
+        Assert.False(Up());
+
+        input.EndFrame();
+        Report(false);
+        Assert.True(Up());
+        Assert.False(Held());
+        Assert.False(Down());
+
+        input.EndFrame();
+        Report(false);
+        Assert.False(Up());
+        Assert.False(Down());
+    }
+
+    [Fact]
+    public void AReportedPress_OfAKeyAlreadyDown_AddsNoSecondEdge_AndAPressStillHeldStaysHeld()
+    {
+        var input = new InputState();
+        input.SetKey(Key.Space, true);
+        input.AddKeyPress(Key.Space);
+        Assert.True(input.GetKeyDown(Key.Space));
+        input.EndFrame();
+
+        // Held on: the host reports the press again (as a queue might); it is not a new one.
+        input.SetKey(Key.Space, true);
+        input.AddKeyPress(Key.Space);
+        Assert.False(input.GetKeyDown(Key.Space));
+        input.EndFrame();
+        Assert.True(input.GetKey(Key.Space));
+        Assert.False(input.GetKeyUp(Key.Space));
+
+        input.AddMouseButtonPress(5);
+        input.AddKeyPress(Key.None);
+        Assert.False(input.GetKey(Key.None));
+    }
+
+    [Fact]
+    public void ATappedArrow_DrivesItsAxisForOneFrame()
+    {
+        var input = new InputState();
+        input.AddKeyPress(Key.Right);
+        Assert.Equal(1f, input.GetAxis("Horizontal"));
+        input.EndFrame();
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+    }
+
     [Fact]
     public void MouseAxes_AreThisFramesMovement_YUp_AndZeroNextFrame()
     {

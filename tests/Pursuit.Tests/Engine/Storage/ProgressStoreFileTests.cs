@@ -43,6 +43,7 @@ public sealed class ProgressStoreFileTests : IDisposable
             }
             store.SetInt("Gone", 3);
             store.Flush();
+            store.WaitForSaves();
             store.DeleteKey("Gone");
         }
 
@@ -69,19 +70,24 @@ public sealed class ProgressStoreFileTests : IDisposable
     {
         using var store = Open();
         store.Flush();
+        store.WaitForSaves();
         store.Flush();
+        store.WaitForSaves();
         Assert.Equal(0, store.WriteCount);
         Assert.False(File.Exists(StorePath));
 
         store.SetInt("Cash", 10);
         store.Flush();
+        store.WaitForSaves();
         store.Flush();
+        store.WaitForSaves();
         Assert.Equal(1, store.WriteCount);
 
         // Same values again, deleting an absent key: nothing to save.
         store.SetInt("Cash", 10);
         store.DeleteKey("absent");
         store.Flush();
+        store.WaitForSaves();
         store.Close();
         Assert.Equal(1, store.WriteCount);
 
@@ -102,6 +108,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         using var store = Open();
         store.SetInt("Cash", 1);
         store.Flush();
+        store.WaitForSaves();
         // A reader that opened the old file must go on seeing the old state, whole: the new one
         // arrives as a different file renamed over it, so no reader or crash ever meets half of it.
         using var oldFile = new FileStream(StorePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -109,11 +116,12 @@ public sealed class ProgressStoreFileTests : IDisposable
         store.SetInt("Cash", 2);
         store.SetString("Name", new string('x', 4000));
         store.Flush();
+        store.WaitForSaves();
 
         using var old = JsonDocument.Parse(oldFile);
         Assert.Equal(1, old.RootElement.GetProperty("Cash").GetInt32());
         Assert.Equal(2, ProgressStore.Open(folder.Root, errors).GetInt("Cash"));
-        Assert.Equal([StorePath], Directory.GetFiles(folder.Root));
+        Assert.Equal([StorePath, folder.PathOf(DataFolderLock.FileName)], Directory.GetFiles(folder.Root).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -167,6 +175,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         // The store goes on normally and never touches the kept file.
         store.SetInt("Cash", 7);
         store.Flush();
+        store.WaitForSaves();
         Assert.Equal(1, store.WriteCount);
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
@@ -219,6 +228,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         {
             store.SetInt("Cash", frame);
             store.Flush();
+            store.WaitForSaves();
         }
         store.Close();
 
@@ -230,6 +240,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         File.Delete(blocker);
         store.SetString("Name", "Rookie");
         store.Flush();
+        store.WaitForSaves();
         Assert.Equal(1, store.WriteCount);
         using var reopened = ProgressStore.Open(dataFolder, errors);
         Assert.Equal(4, reopened.GetInt("Cash"));
@@ -247,6 +258,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         using var store = Open();
         store.SetInt("Cash", 3);
         store.Flush();
+        store.WaitForSaves();
 
         Assert.Equal(3, store.GetInt("Cash"));
         Assert.Equal(0, store.WriteCount);
@@ -263,6 +275,7 @@ public sealed class ProgressStoreFileTests : IDisposable
             store.SetString("Name", "x\uDC00");
             store.SetInt("Cash", 9);
             store.Flush();
+            store.WaitForSaves();
             Assert.Equal(1, store.WriteCount);
         }
 

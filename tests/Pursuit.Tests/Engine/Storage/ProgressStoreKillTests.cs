@@ -48,7 +48,7 @@ public class ProgressStoreKillTests
             using var store = ProgressStore.Open(folder.Root, errors);
             Assert.True(errors.ToString().Length == 0, $"{context}; reopen said: {errors}");
             Assert.Empty(Directory.GetFiles(folder.Root, "*.corrupt-*"));
-            Assert.False(File.Exists(store.FilePath + ".tmp"), $"{context}: the half-written temporary file was left behind");
+            Assert.True(Directory.GetFiles(folder.Root, "*.tmp").Length == 0, $"{context}: the half-written temporary file was left behind");
             if (!store.TryGetRaw("counter", out _))
             {
                 Assert.True(stored is null, $"{context}: the saved state disappeared");
@@ -67,6 +67,36 @@ public class ProgressStoreKillTests
 
         // Guards against a writer that never got to save: then the checks above prove nothing.
         Assert.True(runsThatSaved >= Kills / 2, $"only {runsThatSaved} of {Kills} runs saved anything (seed {seed})");
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task A_SecondProcess_CannotOpenTheFolder_WhileTheFirstRuns_AndAKilledHolderLeavesNoStaleLock()
+    {
+        var writer = LocateWriter();
+        using var folder = new TempFolder();
+        var childErrors = new StringBuilder();
+        using (var process = StartWriter(writer, folder.Root, childErrors))
+        {
+            try
+            {
+                Assert.Equal("start 0", await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
+
+                var refused = Assert.Throws<DataFolderInUseException>(() => ProgressStore.Open(folder.Root, TextWriter.Null));
+                Assert.Equal(process.Id, refused.OwnerProcess);
+                Assert.Equal(Path.GetFullPath(folder.Root), refused.Folder);
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+        }
+
+        var errors = new StringWriter();
+        using var store = ProgressStore.Open(folder.Root, errors);
+        Assert.True(store.GetInt("counter") >= 0);
+        Assert.Equal("", errors.ToString());
     }
 
     private static Process StartWriter(string writerDll, string folder, StringBuilder errors)

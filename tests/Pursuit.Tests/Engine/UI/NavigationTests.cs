@@ -89,6 +89,71 @@ public class NavigationTests
         Assert.DoesNotContain(menu.Ui.Ui.Canvases[0].GameObject.GetComponentsInChildren<Selectable>(), s => s.HasNavigationFocus);
     }
 
+    [Theory]
+    [InlineData("BottomRight", null, "BottomRight")] // the group's default
+    [InlineData(null, null, "TopLeft")]              // else the first in reading order
+    [InlineData(null, "TopLeft", "TopRight")]        // but never its Back: Enter does not leave the screen
+    public void OnAFreshScreen_OneEnterPressesTheDefault(string? first, string? cancel, string pressed)
+    {
+        using var menu = new Menu();
+        Button Named(string name) => menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == name);
+        menu.Group.First = first is null ? null : Named(first);
+        menu.Group.Cancel = cancel is null ? null : Named(cancel);
+
+        menu.Keys(Key.Enter);
+        Assert.Equal(new Dictionary<string, int> { [pressed] = 1 }, menu.Clicks);
+        Assert.Equal(pressed, menu.Focus); // from then on the ring shows where the keys are
+    }
+
+    [Fact]
+    public void ADialogThatOpens_TakesTheNextEnter_AndTheMenuTakesTheOneAfterItCloses()
+    {
+        using var menu = new Menu();
+        var dialog = UiFactory.CreatePanel(UiFactory.CreateCanvas("Dialog", sortOrder: 5), "Veil", new Color(0, 0, 0, 0.5f));
+        var ok = UiHarness.Place(UiFactory.CreateButton(dialog, "Ok", "Ok", () => dialog.SetActive(false)), new Vector2(300, 500),
+            new Vector2(200, 64));
+        dialog.AddComponent<NavigationGroup>().First = ok.GetComponent<Button>();
+        dialog.SetActive(false);
+        menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopRight").OnClick.Add(() => dialog.SetActive(true));
+        menu.Group.First = menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopRight");
+
+        menu.Keys(Key.Enter);
+        Assert.True(dialog.ActiveSelf);
+        menu.Keys(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        menu.Keys(Key.Enter);
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(2, menu.Clicks["TopRight"]);
+
+        // Once the mouse is in use the first Enter only shows where the keys are; a dialog that opens after it is ready again.
+        menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650)).TapKey(Key.Enter).Wait(1);
+        menu.Ui.Play();
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal("Ok", menu.Focus);
+        menu.Keys(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650));
+        menu.Ui.Play();
+        dialog.SetActive(true);
+        menu.Ui.Script.TapKey(Key.Enter);
+        menu.Ui.Play();
+        Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHiddenDefault_GivesWayToTheNextChoiceShown()
+    {
+        using var menu = new Menu();
+        Button Named(string name) => menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == name);
+        menu.Group.First = Named("BottomRight");
+        menu.Group.NextChoices = [Named("TopRight"), Named("BottomLeft")];
+        Named("BottomRight").GameObject.SetActive(false);
+        Named("TopRight").GameObject.SetActive(false);
+
+        menu.Keys(Key.Enter);
+        Assert.Equal(new Dictionary<string, int> { ["BottomLeft"] = 1 }, menu.Clicks);
+    }
+
     [Fact]
     public void WithoutAGroup_TheKeysAreTheGames()
     {
@@ -142,13 +207,17 @@ public class NavigationTests
         menu.Keys(Key.E);
         menu.Pad(GamepadButton.Y);
         Assert.Equal(2, menu.Clicks["TopLeft"]);
+        // A tap so quick the key is up again by the poll still counts.
+        menu.Ui.Script.TapKey(Key.E);
+        menu.Ui.Play();
+        Assert.Equal(3, menu.Clicks["TopLeft"]);
 
         getIn.GameObject.SetActive(false);
         menu.Keys(Key.E);
         getIn.GameObject.SetActive(true);
         field.Focus();
         menu.Keys(Key.E);
-        Assert.Equal(2, menu.Clicks["TopLeft"]);
+        Assert.Equal(3, menu.Clicks["TopLeft"]);
     }
 
     [Fact]

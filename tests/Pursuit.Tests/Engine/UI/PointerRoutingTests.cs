@@ -109,6 +109,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ATapWhosePressAndReleaseFallInOneFrame_ClicksOnce()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        var button = ButtonAt(UiFactory.CreateCanvas("Menu"), "Play", Spot, log);
+        ui.Frame();
+
+        ui.Script.Tap(UiHarness.CenterOf(button));
+        ui.Play();
+        Assert.Empty(log); // pressed this frame; the release is read on the next
+        ui.Frame();
+        Assert.Equal(["Play"], log);
+        ui.Script.Wait(2).Tap(UiHarness.CenterOf(button)).Wait(1);
+        ui.Play();
+        Assert.Equal(["Play", "Play"], log);
+    }
+
+    [Fact]
     public void AClickOnAChildImage_BubblesToTheButtonAbove()
     {
         using var ui = new UiHarness();

@@ -36,14 +36,15 @@ internal sealed class CourseRig
     public GameObject this[string name] => Objects[name];
 
     /// <summary>A runtime whose scene 3 is a fresh rig; <paramref name="rig"/> always points at the latest build.</summary>
-    public static Runtime Start(out Func<CourseRig> rig, int levels = 20, bool authoredOn = false, NullDeviceHost? host = null)
+    public static Runtime Start(out Func<CourseRig> rig, int levels = 20, bool authoredOn = false, NullDeviceHost? host = null,
+        AppSettings? settings = null)
     {
         CourseRig? latest = null;
         var table = new SceneTable()
             .Add(1, "MainMenu", _ => new GameObject("menus"))
             .Add(3, "Course", _ => latest = Build(levels, authoredOn))
             .Add(4, "SelectionMode", _ => new GameObject("selection"));
-        var runtime = new Runtime(table, device: new DeviceServices(host ?? new NullDeviceHost()));
+        var runtime = new Runtime(table, device: new DeviceServices(host ?? new NullDeviceHost(), settings));
         runtime.Diagnostics.Strict = true;
         runtime.Start(3);
         rig = () => latest!;

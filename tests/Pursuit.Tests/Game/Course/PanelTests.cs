@@ -158,7 +158,8 @@ public class PanelTests
     {
         CrossSceneState.Reset();
         var host = new NullDeviceHost();
-        using var rt = CourseRig.Start(out var get, host: host);
+        using var rt = CourseRig.Start(out var get, host: host,
+            settings: new AppSettings { StoreUrl = "https://store.test", ApplicationId = "org.test.pursuit" });
         rt.Tick(1f / 60f);
         var game = get().Game;
         game.SoundOf();
@@ -170,7 +171,9 @@ public class PanelTests
         game.MOn();
         Assert.True(game.bg.ActiveSelf);
         game.Rateus();
-        Assert.Equal([rt.Device.Settings.StoreDetailsUrl], host.OpenedUrls);
+        // The store's details page of this game: the details path and the "id" key, whatever else the settings hold.
+        var page = new Uri(Assert.Single(host.OpenedUrls));
+        Assert.Equal(("https", "store.test", "/store/apps/details", "?id=org.test.pursuit"), (page.Scheme, page.Host, page.AbsolutePath, page.Query));
         game.yas();
         Assert.True(host.QuitRequested);
     }

@@ -15,7 +15,7 @@ public class MainMenuTests
     private static readonly AppSettings Links = new()
     {
         ApplicationId = "com.test.pursuit",
-        StoreDetailsUrlFormat = "https://store.test/store/apps/details?id={0}",
+        StoreUrl = "https://store.test",
         MakerPageUrl = "https://store.test/store/apps/dev?id=42&hl=en",
         OtherGame1Url = "https://store.test/store/apps/details?id=com.test.one&hl=en",
         OtherGame2Url = "https://store.test/store/apps/details?id=com.test.two&hl=en",
@@ -69,6 +69,19 @@ public class MainMenuTests
         // Labels go 0, 1, 2, 4, 3: with four labels the missing fifth stops the step before label 3.
         Assert.Equal(["70", "70", "70", "-"], menu.TotalCoins.Select(l => l.Content));
         Assert.Contains(world.Runtime.Diagnostics.Failures, f => f.Handler == "Manue.Start");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheBanner_IsRequestedBeforeTheLabels_SoAShortListStillShowsIt(int labels)
+    {
+        Manue menu = null!;
+        using var world = new MenuWorld(() => menu = BuildMenu(labels: labels, withAds: true), strict: false);
+        world.Open();
+
+        Assert.Contains(world.Runtime.Diagnostics.Failures, f => f.Handler == "Manue.Start");
+        Assert.True(AdService.Instance?.TopBanner is { Visible: true }, "the start-up stopped before it asked for the banner");
     }
 
     [Fact]

@@ -168,6 +168,33 @@ public class StartupTests
         Assert.Equal("Ada", rig.Field.Text);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void AnAvatarIndexBeyondTheList_ShowsAvatarZero_AndNameEditsAreStillSaved(int stored)
+    {
+        var rig = new ProfileRig();
+        Loading loading = null!;
+        using var world = new MenuWorld(() =>
+        {
+            rig.Build();
+            loading = new GameObject("Loading").AddComponent<Loading>();
+            loading.Loadi = MenuWorld.Objects("load", Avatars);
+        });
+        world.Runtime.Store.SetInt(StoreKeys.Profile, stored);
+        world.Open();
+        rig.Field.Text = "Ada";
+        world.Run(0.05f);
+
+        Assert.Equal("Ada", world.Runtime.Store.GetString(StoreKeys.Name));
+        bool[] zero = [true, false, false, false];
+        Assert.Equal(zero, MenuWorld.Shown(rig.Component.BIG_IMG));
+        Assert.Equal(zero, MenuWorld.Shown(rig.Component.Smal_Image));
+        Assert.Equal(zero, MenuWorld.Shown(loading.Loadi));
+        Assert.Empty(world.Runtime.Diagnostics.Failures);
+    }
+
     [Fact]
     public void AvatarChange_ProfilePanelShowsOnlyTheNewOne_LoadingAndInstructionScreensKeepBoth()
     {
@@ -215,19 +242,5 @@ public class StartupTests
 
         Assert.Equal(value, world.Runtime.Store.GetInt(key));
         Assert.Equal(before.Union([key]).Order(), world.Runtime.Store.Keys.Order());
-    }
-
-    [Fact]
-    public void ProfileBeyondTheAvatarList_StopsTheFrameHandlerBeforeTheNameIsStored()
-    {
-        var rig = new ProfileRig();
-        using var world = new MenuWorld(() => rig.Build(), strict: false);
-        world.Runtime.Store.SetInt(StoreKeys.Profile, Avatars);
-        world.Open();
-        rig.Field.Text = "Bo";
-        world.Runtime.Tick(MenuWorld.Frame);
-
-        Assert.Equal("", world.Runtime.Store.GetString(StoreKeys.Name));
-        Assert.Contains(world.Runtime.Diagnostics.Failures, f => f.Handler == "Set_Profile.Update");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Device;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
@@ -204,10 +205,8 @@ public class GameplayPanelTests
     [Fact]
     public void Rateus_OpensThisGamesStorePage()
     {
-        using var m = MissionFixture.Start(0);
+        using var m = MissionFixture.Start(0, settings: new AppSettings { StoreUrl = "https://store.test", ApplicationId = "org.test.pursuit" });
         m.Game.Rateus();
-        var page = Assert.Single(m.Device.OpenedUrls);
-        Assert.Equal(m.Runtime.Device.Settings.StoreDetailsUrl, page);
-        Assert.EndsWith("id=" + m.Runtime.Device.Settings.ApplicationId, page);
+        Assert.Equal(["https://store.test/store/apps/details?id=org.test.pursuit"], m.Device.OpenedUrls);
     }
 }

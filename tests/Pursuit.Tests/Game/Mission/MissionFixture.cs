@@ -41,7 +41,7 @@ internal sealed class MissionFixture : IDisposable
     public int Loads => Runtime.Scenes.LoadCount;
 
     /// <summary>Starts scene 2 on <paramref name="level"/>; <paramref name="wire"/> may change the wiring before the controller starts.</summary>
-    public static MissionFixture Start(int level, Action<Gameplay>? wire = null, bool strict = true)
+    public static MissionFixture Start(int level, Action<Gameplay>? wire = null, bool strict = true, AppSettings? settings = null)
     {
         CrossSceneState.Reset();
         ControlSchemes.Reset();
@@ -51,7 +51,7 @@ internal sealed class MissionFixture : IDisposable
             .Add(SceneNames.Mission, SceneNames.MissionName, _ => Build(wire))
             .Add(SelectionModeScene, SceneNames.SelectionMode, _ => new GameObject("Selection"));
         var device = new NullDeviceHost();
-        var runtime = new Runtime(table, device: new DeviceServices(device));
+        var runtime = new Runtime(table, device: new DeviceServices(device, settings));
         runtime.Diagnostics.Strict = strict;
         runtime.Start(SceneNames.Mission);
         var fixture = new MissionFixture(runtime, device);

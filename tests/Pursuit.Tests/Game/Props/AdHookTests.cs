@@ -87,6 +87,55 @@ public class AdHookTests
         Assert.Equal(2, ads.InterstitialsShown);
     }
 
+    /// <summary>What the service shows after each change: top banner, corner rectangle, full-screen ad.</summary>
+    private static List<string> Record(AdService ads)
+    {
+        var steps = new List<string>();
+        ads.Changed += () => steps.Add(
+            $"top {(ads.TopBanner is { Visible: true } ? "up" : "down")}, corner {(ads.CornerRectangle is { Visible: true } ? "up" : "down")}, {ads.Interstitial}");
+        return steps;
+    }
+
+    public static TheoryData<Type, bool, string[]> HookSteps() => new()
+    {
+        // Shown: the full-screen ad that had loaded. Hidden: the corner first, then every banner.
+        { typeof(loaing), true, ["top up, corner up, Showing"] },
+        // (The panel was shown first, so its full-screen ad is up while it hides.)
+        { typeof(loaing), false, ["top up, corner down, Showing", "top down, corner down, Showing"] },
+        { typeof(shhotload), true, [] },
+        { typeof(shhotload), false, ["top up, corner down, Loaded", "top down, corner down, Loaded"] },
+        // Shown: a new corner rectangle replaces the old one.
+        { typeof(shootpaus), true, ["top up, corner up, Loaded"] },
+        { typeof(shootpaus), false, ["top up, corner down, Loaded", "top down, corner down, Loaded"] },
+        // Shown: the banners go first, then the rectangle comes, so it stays up.
+        { typeof(Retangle), true, ["top down, corner down, Loaded", "top down, corner up, Loaded"] },
+        { typeof(Retangle), false, ["top up, corner up, Loaded", "top up, corner down, Loaded"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HookSteps))]
+    public void WithAnAdService_EachHookMakesItsCallsInItsOrder(Type hook, bool shown, string[] expected)
+    {
+        var (rt, ads) = AdServiceTests.WithService();
+        using var _ = rt;
+        rt.Run(ads.NetworkStartSeconds + ads.FirstLoadDelaySeconds + ads.LoadSeconds + 0.2f);
+        var panel = new GameObject("panel");
+        panel.SetActive(!shown);
+        panel.AddComponent(hook);
+        ads.ShowTopBanner();
+        ads.ShowCornerRectangle();
+        var before = ads.CornerRectangle;
+        var steps = Record(ads);
+
+        panel.SetActive(shown);
+
+        Assert.Equal(expected, steps);
+        if (hook == typeof(shootpaus) && shown)
+        {
+            Assert.NotSame(before, ads.CornerRectangle);
+        }
+    }
+
     [Theory]
     [InlineData(typeof(comp))]
     [InlineData(typeof(LoadingAds))]

@@ -166,6 +166,22 @@ public class PropTests
         Assert.Equal(buzzes, host.VibrationCount);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-2_000_000_000, 500)]
+    public void CoinsNearTheTop_SaturateInsteadOfWrapping_AndANegativeBalanceCountsAsZero(int balance, int expected)
+    {
+        var (rt, _) = Run();
+        using var __ = rt;
+        rt.Store.SetInt(StoreKeys.TotalCash, balance);
+        var reward = new GameObject("reward");
+        reward.SetActive(false);
+        reward.AddComponent<nenble>();
+        reward.SetActive(true);
+        Assert.Equal(expected, rt.Store.GetInt(StoreKeys.TotalCash));
+    }
+
     [Fact]
     public void Nenble_PaysFiveHundredOnEveryShowing()
     {
