@@ -65,6 +65,7 @@ public static class CarFactory
         if (effects)
         {
             car.AddComponent<CarEffects>();
+            car.AddComponent<WallScrape>();
         }
         return controller;
     }
