@@ -16,7 +16,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | handling | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | handling [--all] | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -43,7 +43,7 @@ public static class Program
                     Kills = kills,
                 }, Console.Out, Console.Error);
             case "handling":
-                return HandlingFigures.Run(Console.Out);
+                return HandlingFigures.Run(Console.Out, args.Contains("--all"));
             case "levels":
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"));
             case "loads":

@@ -17,9 +17,10 @@ public static class HandlingFigures
     private const float CircleRadius = 50f;
     private static readonly float[] TurnSpeeds = [20f, 60f, 120f];
 
-    public static int Run(TextWriter output)
+    /// <summary>The garage's cars; with <paramref name="allModels"/> every model (the mission and AI cars too).</summary>
+    public static int Run(TextWriter output, bool allModels = false)
     {
-        var rows = CarModels.Garage.Select(Measure).ToList();
+        var rows = (allModels ? CarModels.All : CarModels.Garage).Select(Measure).ToList();
         Write(rows, output);
         return 0;
     }
@@ -30,18 +31,20 @@ public static class HandlingFigures
         var (kept, leave, glancingUpright) = Glancing(model);
         var (stop, bounce, headOnUpright) = HeadOn(model);
         return new HandlingRow(model.Name, to100, top, braking, Cornering(model),
-            TurnSpeeds.Select(s => Turn(model, s)).ToArray(), kept, leave, glancingUpright, stop, bounce, headOnUpright);
+            TurnSpeeds.Select(s => Turn(model, s)).ToArray(), Turn(model, 10f, 0.5f), Turn(model, 120f, 2f),
+            kept, leave, glancingUpright, stop, bounce, headOnUpright);
     }
 
     public static void Write(IReadOnlyList<HandlingRow> rows, TextWriter output)
     {
         string F(float v, string format) => float.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
-        output.WriteLine("| car | 0-100 km/h | top speed | 100-0 | cornering, 50 m circle | lock 0.8 s @20 | @60 | @120 | glancing 20° @80: kept, leaves | head-on @50: stop, bounce |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| car | 0-100 km/h | top speed | 100-0 | cornering, 50 m circle | lock 0.8 s @20 | @60 | @120 | tap 0.5 s @10 | lock 2 s @120 | glancing 20° @80: kept, leaves | head-on @50: stop, bounce |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             var turns = string.Join(" | ", r.Turns.Select(t => $"{F(t.HeadingChange, "0")}° (slip {F(t.PeakSlip, "0.0")}°)"));
-            output.WriteLine($"| {r.Car} | {F(r.ZeroTo100, "0.00")} s | {F(r.TopSpeed, "0")} km/h | {F(r.Braking100, "0.0")} m | {F(r.CorneringG, "0.00")} g | {turns} | " +
+            string T(HandlingTurn t) => $"{F(t.HeadingChange, "0")}° (slip {F(t.PeakSlip, "0.0")}°)";
+            output.WriteLine($"| {r.Car} | {F(r.ZeroTo100, "0.00")} s | {F(r.TopSpeed, "0")} km/h | {F(r.Braking100, "0.0")} m | {F(r.CorneringG, "0.00")} g | {turns} | {T(r.Tap)} | {T(r.LongLock)} | " +
                 $"{F(r.GlancingKept * 100f, "0")} %, {F(r.GlancingLeaveAngle, "0")}° off the wall, {(r.GlancingUpright ? "upright" : "TIPPED")} | " +
                 $"{F(r.HeadOnStop, "0.00")} m, {F(r.HeadOnBounce, "0.00")} m, {(r.HeadOnUpright ? "upright" : "TIPPED")} |");
         }
@@ -142,16 +145,19 @@ public static class HandlingFigures
     }
 
     /// <summary>From straight at a speed, throttle and full right lock held on the keys for 0.8 s.</summary>
-    private static HandlingTurn Turn(CarModel model, float speedKmh)
+    private static HandlingTurn Turn(CarModel model, float speedKmh) => Turn(model, speedKmh, 0.8f);
+
+    /// <summary>From straight at a speed, throttle and full right lock held on the keys for <paramref name="seconds"/>.</summary>
+    public static HandlingTurn Turn(CarModel model, float speedKmh, float seconds)
     {
         using var ground = new HandlingGround(model, new Vector3(0, 0, 3900f));
         ground.Car.Driver = BenchDriver.Cruise(speedKmh * Kmh);
-        ground.RunUntil(() => ground.Car.ForwardSpeed >= speedKmh * Kmh - 0.3f, 40f);
+        ground.RunUntil(() => ground.Car.ForwardSpeed >= speedKmh * Kmh - MathF.Min(0.3f, speedKmh * Kmh * 0.05f), 40f);
         ground.Run(2f);
         var start = ground.Heading;
         var peakSlip = 0f;
         ground.Keys(throttle: true, brake: false, steer: 1f);
-        for (var t = 0f; t < 0.8f - 1e-4f; t += HandlingGround.Step)
+        for (var t = 0f; t < seconds - 1e-4f; t += HandlingGround.Step)
         {
             ground.Tick();
             peakSlip = MathF.Max(peakSlip, ground.SlipAngle);
