@@ -10,8 +10,11 @@ namespace Pursuit.Vehicles.Driving;
 /// </summary>
 public static class PlayerInput
 {
-    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured = false) =>
-        Read(input, controls, keyboardCaptured, out var keys) with { Steer = Math.Clamp(keys + ReadAnalogue(input, controls), -1f, 1f) };
+    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured = false)
+    {
+        var result = Read(input, controls, keyboardCaptured, out var keys);
+        return result with { Steer = Math.Clamp(keys + result.Steer, -1f, 1f) };
+    }
 
     /// <summary>
     /// Everything but the steering split in two: <paramref name="keys"/> gets what is on or off (the
@@ -20,9 +23,11 @@ public static class PlayerInput
     /// </summary>
     public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured, out float keys)
     {
-        var onScreen = controls is { IsActiveAndEnabled: true } ? controls.Read() : CarInput.None;
-        var buttons = controls is { IsActiveAndEnabled: true, Scheme: ControlScheme.TouchButtons };
+        var shown = controls is { IsActiveAndEnabled: true };
+        var onScreen = shown ? controls!.Read() : CarInput.None;
+        var buttons = shown && controls!.Scheme == ControlScheme.TouchButtons;
         keys = buttons ? onScreen.Steer : 0f;
+        var analogue = buttons ? 0f : onScreen.Steer;
         var result = onScreen with { Steer = 0f };
         if (!keyboardCaptured)
         {
@@ -30,19 +35,9 @@ public static class PlayerInput
             keys = Math.Clamp(keys + board.Steer, -1f, 1f);
             result = CarInput.Combine(result, board with { Steer = 0f });
         }
-        result = CarInput.Combine(result, Gamepads(input) with { Steer = 0f });
-        return result with { Steer = ReadAnalogue(input, controls) };
-    }
-
-    private static float ReadAnalogue(InputState input, DrivingControls? controls)
-    {
-        var onScreen = controls is { IsActiveAndEnabled: true } && controls.Scheme != ControlScheme.TouchButtons ? controls.Read().Steer : 0f;
-        var pads = 0f;
-        for (var i = 0; i < InputState.MaxGamepads; i++)
-        {
-            pads += PlayerSteering.Stick(InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX)));
-        }
-        return Math.Clamp(onScreen + pads, -1f, 1f);
+        var pads = Gamepads(input);
+        result = CarInput.Combine(result, pads with { Steer = 0f });
+        return result with { Steer = Math.Clamp(analogue + pads.Steer, -1f, 1f) };
     }
 
     public static CarInput Keyboard(InputState input)
@@ -62,7 +57,7 @@ public static class PlayerInput
             var pad = new CarInput(
                 input.GetGamepadAxis(i, GamepadAxis.RightTrigger),
                 input.GetGamepadAxis(i, GamepadAxis.LeftTrigger),
-                InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX)),
+                PlayerSteering.Stick(InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX))),
                 input.GetGamepadButton(i, GamepadButton.A));
             result = CarInput.Combine(result, pad);
         }
