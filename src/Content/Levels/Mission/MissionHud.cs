@@ -121,7 +121,9 @@ public static class MissionHud
         var controls = DrivingControlsBuilder.Create("Driving controls", 9);
         controls.Transform.SetParent(ui.Transform, worldPositionStays: false);
         var extra = Canvas("Driving extras", 9, ui);
-        Button(extra, "Scheme", "CONTROLS", TopLeft, new Vector2(100, 20), new Vector2(170, 64), game.Control1, Theme.PanelLight, Theme.TextLight, Theme.Small);
+        var scheme = Button(extra, "Scheme", "CONTROLS", TopLeft, new Vector2(100, 20), new Vector2(170, 64), game.Control1, Theme.PanelLight, Theme.TextLight, Theme.Small);
+        // The scheme switch goes with the on-screen controls it switches.
+        extra.AddComponent<OnScreenOnly>().Targets = [scheme.GameObject];
         ui.SetActive(false);
         return ui;
     }
