@@ -61,6 +61,10 @@ public sealed class GameSession : IDisposable
         // A run starts from the launch values of every cross-scene static; the options may then pick a level.
         CrossSceneState.Reset();
         AdService.Disabled = options.NoAds;
+        if (options.OnScreenControls is { } onScreen)
+        {
+            Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
+        }
         if (options.Autopilot)
         {
             // Only switched on here: tests set the bots up themselves before starting a session.

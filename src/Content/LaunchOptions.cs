@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the current level.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>When the on-screen driving controls are drawn; null leaves the run's default (automatic).</summary>
+    public Pursuit.Vehicles.Controls.OnScreenControlsMode? OnScreenControls { get; init; }
+
     /// <summary>Settings to use instead of the file next to the executable (tests).</summary>
     public Pursuit.Engine.Device.AppSettings? Settings { get; init; }
 

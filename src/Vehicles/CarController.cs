@@ -17,6 +17,7 @@ public class CarController : Behaviour
     [ThreadStatic] private static CarController? current;
 
     private bool everEnabled;
+    private PlayerSteering steering = new();
     private CarPhysics? physics;
     private Rigidbody? body;
 
@@ -83,11 +84,19 @@ public class CarController : Behaviour
     internal CarInput GatherInput(float deltaTime)
     {
         var runtime = GameObject.Runtime;
-        LastInput = Driver is { } driver
-            ? driver.Drive(this, deltaTime)
-            : PlayerInput.Read(runtime.Input, Controls ?? DrivingControls.Active, runtime.UI.KeyboardCaptured);
+        if (Driver is { } driver)
+        {
+            LastInput = driver.Drive(this, deltaTime);
+            return LastInput;
+        }
+        var input = PlayerInput.Read(runtime.Input, Controls ?? DrivingControls.Active, runtime.UI.KeyboardCaptured, out var keys);
+        var steer = steering.Step(keys, input.Steer, ForwardSpeed, Physics?.RearSlipAngle ?? 0f, Model?.PeakSlipAngle ?? 0f, deltaTime);
+        LastInput = input with { Steer = steer, SteerShaped = true };
         return LastInput;
     }
+
+    /// <summary>The player's keys let go of the wheel (after the car was put somewhere new).</summary>
+    public void ClearSteering() => steering.Reset();
 
     protected override void OnEnable()
     {
@@ -102,6 +111,7 @@ public class CarController : Behaviour
     {
         // A copy is a new car: its own first enabling still has to come.
         everEnabled = false;
+        steering = new PlayerSteering();
         physics = null;
         body = null;
         if (Driver is ICloneableDriver driver)

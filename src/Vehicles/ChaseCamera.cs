@@ -9,7 +9,9 @@ namespace Pursuit.Vehicles;
 /// <see cref="FollowHeight"/> up, easing after it, looking a little ahead and into turns. A ray from the
 /// car to the camera keeps it out of walls: when something is in the way, the camera moves in front of it,
 /// and when that would put it inside the car itself (a wall right behind a reversing car) it rises over
-/// the roof instead.
+/// the roof instead. For a sense of speed the view widens a little as the car goes faster and shakes
+/// faintly near top speed; holding the look-back key (C, or a pad's right stick click) turns the view
+/// round to what is behind.
 /// </summary>
 public class ChaseCamera : Behaviour
 {
@@ -45,6 +47,23 @@ public class ChaseCamera : Behaviour
     /// <summary>Height kept above the roof when the camera has to rise over the car.</summary>
     public float RoofClearance { get; set; } = 0.7f;
 
+    /// <summary>Degrees the field of view widens by at <see cref="WideSpeed"/> (over the scene's own).</summary>
+    public float SpeedWidening { get; set; } = 10f;
+
+    /// <summary>Speed (m/s) at which the view is at its widest.</summary>
+    public float WideSpeed { get; set; } = 45f;
+
+    /// <summary>Speed (m/s) from which the view starts shaking.</summary>
+    public float ShakeSpeed { get; set; } = 40f;
+
+    /// <summary>The most the view moves when it shakes, metres.</summary>
+    public float ShakeAmount { get; set; } = 0.035f;
+
+    /// <summary>The player holds the look-back key: the camera looks back from in front of the car.</summary>
+    public bool LookingBack { get; private set; }
+
+    private float? baseFieldOfView;
+    private float widening;
     private bool placed;
     private Vector3 heading = -Vector3.UnitZ;
     private Vector3 lead;
@@ -88,17 +107,73 @@ public class ChaseCamera : Behaviour
         lead = placed ? Vector3.Lerp(lead, sideways * TurnLead, Blend(2f, dt)) : Vector3.Zero;
 
         var pivot = carPosition + Vector3.UnitY * PivotHeight;
-        var desired = carPosition - heading * FollowDistance + Vector3.UnitY * FollowHeight;
-        var position = placed ? Vector3.Lerp(Transform.Position, desired, Blend(PositionDamping, dt)) : desired;
+        var back = LookBackHeld();
+        var view = back ? -heading : heading;
+        var desired = carPosition - view * FollowDistance + Vector3.UnitY * FollowHeight;
+        // Turning round is a cut, not a swing through the car.
+        var position = placed && back == LookingBack ? Vector3.Lerp(Transform.Position, desired, Blend(PositionDamping, dt)) : desired;
+        LookingBack = back;
         position = KeepOutOfWalls(pivot, position, body);
         if (Blocked)
         {
             position = KeepOutOfTheCar(target, pivot, position, body);
         }
 
-        Transform.Position = position;
-        Transform.LookAt(pivot + heading * LookAhead + lead);
+        var speed = velocity.Length();
+        Transform.Position = position + Shake(speed);
+        Transform.LookAt(pivot + view * LookAhead + (back ? Vector3.Zero : lead));
+        Widen(speed, dt);
         placed = true;
+    }
+
+    private bool LookBackHeld()
+    {
+        var runtime = GameObject.Runtime;
+        var input = runtime.Input;
+        if (!runtime.UI.KeyboardCaptured && input.GetKey(Pursuit.Engine.Input.Key.C))
+        {
+            return true;
+        }
+        for (var i = 0; i < Pursuit.Engine.Input.InputState.MaxGamepads; i++)
+        {
+            if (input.GetGamepadButton(i, Pursuit.Engine.Input.GamepadButton.RightStick))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The field of view: the scene's own at a standstill, a little wider with speed.</summary>
+    private void Widen(float speed, float dt)
+    {
+        if (GetComponent<Pursuit.Engine.Rendering.Camera>() is not { } camera)
+        {
+            return;
+        }
+        // The scene's own angle is the base; what this component added last frame is not.
+        baseFieldOfView ??= camera.FieldOfView;
+        if (MathF.Abs(camera.FieldOfView - (baseFieldOfView.Value + widening)) > 0.01f)
+        {
+            baseFieldOfView = camera.FieldOfView;
+            widening = 0f;
+        }
+        var share = Math.Clamp(speed / MathF.Max(1f, WideSpeed), 0f, 1f);
+        var target = SpeedWidening * share * share * (3f - 2f * share);
+        widening = placed ? widening + (target - widening) * Blend(2f, dt) : target;
+        camera.FieldOfView = baseFieldOfView.Value + widening;
+    }
+
+    /// <summary>A faint tremor near top speed; a steady pattern from the clock, so runs repeat.</summary>
+    private Vector3 Shake(float speed)
+    {
+        var share = Math.Clamp((speed - ShakeSpeed) / 10f, 0f, 1f);
+        if (share <= 0f)
+        {
+            return Vector3.Zero;
+        }
+        var t = (float)GameObject.Runtime.Time.Elapsed;
+        return new Vector3(MathF.Sin(t * 37f) + 0.5f * MathF.Sin(t * 71f), MathF.Sin(t * 43f + 1.3f), 0f) * (ShakeAmount * share / 1.5f);
     }
 
     /// <summary>Snaps to the place behind the target on the next frame, without easing.</summary>

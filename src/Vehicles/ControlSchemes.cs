@@ -26,6 +26,10 @@ public static class ControlSchemes
         changed?.Invoke(scheme);
     }
 
-    /// <summary>Back to the default, as a new run starts.</summary>
-    public static void Reset() => current = null;
+    /// <summary>Back to the default, as a new run starts (the last input device and the on-screen setting too).</summary>
+    public static void Reset()
+    {
+        current = null;
+        Controls.InputDevices.Reset();
+    }
 }

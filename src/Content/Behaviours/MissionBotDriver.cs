@@ -111,7 +111,7 @@ public sealed class MissionBotDriver : IDriver
             var distance = Flat(path[0] - position).Length();
             if (turn > 0.6f)
             {
-                speed = MathF.Min(speed, 6.5f + distance * 0.45f);
+                speed = MathF.Min(speed, 6f + distance * 0.4f);
             }
         }
         if (remaining < 1.5f)

@@ -10,6 +10,7 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Course;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
+using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Content.Scenes;
 
@@ -125,16 +126,35 @@ public static partial class CourseScene
         var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
         var card = Theme.Card(Theme.AdFreeArea(shade), "Pause card", Middle, Vector2.Zero, new Vector2(CardWidth, 600));
         Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 12), new Vector2(CardWidth - 40, 76));
-        var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(0, 92), new Vector2(300, 66), null, Theme.Success);
+        var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(-100, 92), new Vector2(340, 66), null, Theme.Success);
         resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
+        // Back on the road where the car last drove safely, once the resume lets it go.
+        var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(175, 92), new Vector2(190, 66), null, Theme.PanelLight);
+        reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
+        reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
+        reset.OnClick.Add(() => shade.SetActive(false));
+        reset.OnClick.Add(game.Resume);
+        reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
         Row(card, 172, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         Caption(card, "Controls caption", "CONTROLS", 240);
-        Row(card, 268, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt));
-        Row(card, 332, ("NEXT SCHEME", game.Control1), ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes)));
+        // With a pointer the on-screen scheme choice; with keys or a pad, the keys to drive with in its place.
+        var schemes = Row(card, 268, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt))
+            .Concat(Row(card, 332, ("NEXT SCHEME", game.Control1), ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes))));
+        var list = Theme.Label(card, "Controls list", "", 20f, Theme.TextLight);
+        list.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 268), new Vector2(CardWidth - 40, 128));
+        list.WrapLines = true;
+        var hint = card.AddComponent<ControlsHint>();
+        hint.Label = list;
+        hint.KeyboardExtra = "I engine";
+        hint.GamepadExtra = "Y engine";
+        hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
         Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
         Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));
-        var rate = Row(card, 508, ("RATE", game.Rateus))[0];
+        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode));
+        var rate = bottom[0];
+        var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();
+        mode.Label = bottom[1].GetComponentInChildren<Text>();
         LinkButtons.GuardWithHint(rate, Pursuit.Engine.Device.Platform.Settings.StoreDetailsUrl, "RATE");
         shade.AddComponent<Pause>();
         Pursuit.Content.Art.MenuWidgets.Navigable(shade, first: resume);

@@ -100,6 +100,7 @@ public static class CommandLine
                 Headless = headless,
                 NoAds = result.GetValue(o.NoAds),
                 Autopilot = result.GetValue(o.Autopilot),
+                OnScreenControls = result.GetValue(o.OnScreenControls) is { } onScreen ? Definitions.ParseOnScreen(onScreen) : null,
             },
             Seconds = result.GetValue(o.Seconds),
             ScreenshotPath = headless ? null : result.GetValue(o.Screenshot),
@@ -192,6 +193,11 @@ public static class CommandLine
         public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, 2, "Garage car to drive, 0 to 2.", "V");
         public readonly Option<bool> Autopilot = new("--autopilot") { Description = "A bot plays the current level." };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Run without the ad service." };
+        public readonly Option<string?> OnScreenControls = new("--onscreen-controls")
+        {
+            Description = "On-screen driving controls: auto (while a pointer was used last; the default), always or never.",
+            HelpName = "auto|always|never",
+        };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG (window mode).", HelpName = "FILE" };
         public readonly Option<string?> DumpUi = new("--dump-ui") { Description = "Write the visible UI as JSON when quitting.", HelpName = "FILE" };
         public readonly Option<bool> Bench = new("--bench") { Description = "Print one line of frame-time figures at exit (frame pacing off)." };
@@ -239,6 +245,13 @@ public static class CommandLine
             NotEmpty(ExportIcons);
             NotEmpty(Record);
             NotEmpty(Replay);
+            OnScreenControls.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } value && ParseOnScreen(value) is null)
+                {
+                    r.AddError($"--onscreen-controls '{value}' is not one of auto, always, never.");
+                }
+            });
 
             Scene.Validators.Add(r =>
             {
@@ -270,12 +283,20 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
+                NoAds, OnScreenControls, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {
                 Root.Options.Add(option);
             }
         }
+
+        public static Pursuit.Vehicles.Controls.OnScreenControlsMode? ParseOnScreen(string value) => value switch
+        {
+            "auto" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Automatic,
+            "always" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Always,
+            "never" => Pursuit.Vehicles.Controls.OnScreenControlsMode.Never,
+            _ => null,
+        };
 
         /// <summary>An integer option whose parser checks the range, so a bad value is one clear error.</summary>
         private static Option<int?> IntOption(string name, int min, int max, string description, string helpName) =>

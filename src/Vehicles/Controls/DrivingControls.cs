@@ -8,7 +8,9 @@ namespace Pursuit.Vehicles.Controls;
 /// The on-screen driving controls: a canvas holding every scheme's controls, of which only those of
 /// <see cref="ControlSchemes.Current"/> are shown; a change of scheme switches them at once. The
 /// control objects are public so a scene can wire its own buttons to them. Build one with
-/// <see cref="DrivingControlsBuilder.Create"/>.
+/// <see cref="DrivingControlsBuilder.Create"/>. While the player drives with keys or a pad (see
+/// <see cref="InputDevices"/>) the controls step aside for a compact read-out; a click or a touch
+/// brings them back.
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class DrivingControls : Behaviour
     public GameObject? Tilt;
     public GameObject? Speedometer;
 
+    /// <summary>The small speed and gear read-out in a corner, shown instead of the controls while keys or a pad drive.</summary>
+    public GameObject? CompactSpeedometer;
+
     /// <summary>The car these controls drive and show; null means <see cref="CarController.Current"/>.</summary>
     public CarController? Car;
 
@@ -34,6 +39,9 @@ public sealed class DrivingControls : Behaviour
     /// <summary>The scheme shown now.</summary>
     public ControlScheme Scheme { get; private set; }
 
+    /// <summary>The on-screen controls are drawn (else only the compact read-out is).</summary>
+    public bool OnScreen { get; private set; } = true;
+
     public PedalControl? GasPedal => Gas?.GetComponent<PedalControl>();
 
     public PedalControl? BrakePedal => Brake?.GetComponent<PedalControl>();
@@ -42,30 +50,47 @@ public sealed class DrivingControls : Behaviour
     {
         active = this;
         ControlSchemes.Changed += Show;
+        InputDevices.Changed += ShowForDevice;
         Show(ControlSchemes.Current);
     }
+
+    protected override void Update()
+    {
+        InputDevices.Observe(GameObject.Runtime.Input);
+        if (OnScreen != InputDevices.ShowOnScreenControls)
+        {
+            Show(Scheme);
+        }
+    }
+
+    private void ShowForDevice() => Show(Scheme);
 
     protected override void OnDisable()
     {
         ControlSchemes.Changed -= Show;
+        InputDevices.Changed -= ShowForDevice;
         if (active == this)
         {
             active = null;
         }
     }
 
-    /// <summary>Shows the controls of one scheme and hides the rest.</summary>
+    /// <summary>Shows the controls of one scheme and hides the rest; all of them step aside for the compact read-out while keys or a pad drive.</summary>
     public void Show(ControlScheme scheme)
     {
         Scheme = scheme;
-        var pedals = scheme is ControlScheme.TouchButtons or ControlScheme.Tilt or ControlScheme.SteeringWheel;
+        var on = OnScreen = InputDevices.ShowOnScreenControls;
+        var pedals = on && scheme is ControlScheme.TouchButtons or ControlScheme.Tilt or ControlScheme.SteeringWheel;
         Gas?.SetActive(pedals);
         Brake?.SetActive(pedals);
-        Left?.SetActive(scheme == ControlScheme.TouchButtons);
-        Right?.SetActive(scheme == ControlScheme.TouchButtons);
-        SteeringWheel?.SetActive(scheme == ControlScheme.SteeringWheel);
-        Tilt?.SetActive(scheme == ControlScheme.Tilt);
-        Joystick?.SetActive(scheme == ControlScheme.Joystick);
+        Handbrake?.SetActive(on);
+        Left?.SetActive(on && scheme == ControlScheme.TouchButtons);
+        Right?.SetActive(on && scheme == ControlScheme.TouchButtons);
+        SteeringWheel?.SetActive(on && scheme == ControlScheme.SteeringWheel);
+        Tilt?.SetActive(on && scheme == ControlScheme.Tilt);
+        Joystick?.SetActive(on && scheme == ControlScheme.Joystick);
+        Speedometer?.SetActive(on);
+        CompactSpeedometer?.SetActive(!on);
     }
 
     /// <summary>What the visible controls ask for now.</summary>

@@ -40,6 +40,7 @@ public static class DrivingControlsBuilder
         controls.Joystick = Stick(canvas, art);
         controls.Tilt = TiltBar(canvas);
         controls.Speedometer = Gauge(canvas, art, controls);
+        controls.CompactSpeedometer = CompactGauge(canvas, controls);
 
         canvas.SetActive(true);
         return controls;
@@ -151,6 +152,34 @@ public static class DrivingControlsBuilder
         meter.Controls = controls;
         number.Content = "0";
         return gauge;
+    }
+
+    /// <summary>Speed and gear on a small plate in the bottom-right corner, clear of the car in the middle of the view.</summary>
+    private static GameObject CompactGauge(GameObject canvas, DrivingControls controls)
+    {
+        var size = new Vector2(210, 84);
+        var plate = UiFactory.CreateImage(canvas, "CompactSpeedometer", null, size, Panel);
+        var image = plate.GetComponent<Image>()!;
+        image.CornerRadius = 16f;
+        image.RaycastTarget = false;
+        plate.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-24, -24), size);
+        var number = Label(plate, "Kmh", 46f, Color.White);
+        number.Alignment = TextAnchor.MiddleRight;
+        number.RectTransform.Stretch(10, 4, 92, 4);
+        number.Content = "0";
+        var unit = Label(plate, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
+        unit.Content = "km/h";
+        unit.Alignment = TextAnchor.MiddleLeft;
+        unit.RectTransform.Stretch(124, 40, 10, 10);
+        var gear = Label(plate, "Gear", 26f, new Color(1f, 0.75f, 0.3f));
+        gear.Alignment = TextAnchor.MiddleLeft;
+        gear.RectTransform.Stretch(124, 8, 10, 40);
+        var meter = plate.AddComponent<Speedometer>();
+        meter.Label = number;
+        meter.GearLabel = gear;
+        meter.Controls = controls;
+        plate.SetActive(false);
+        return plate;
     }
 
     /// <summary>Lamps on a 270-degree arc from the lower left, over the top, to the lower right.</summary>

@@ -53,6 +53,7 @@ public static class CarFactory
         var controller = car.AddComponent<CarController>();
         controller.Enabled = controllerEnabled;
         controller.SirenOn = model.Style == CarStyle.Police;
+        car.AddComponent<CarRecovery>();
         if (looks)
         {
             CarLooks.Build(car, model);
@@ -64,6 +65,7 @@ public static class CarFactory
         if (effects)
         {
             car.AddComponent<CarEffects>();
+            car.AddComponent<WallScrape>();
         }
         return controller;
     }

@@ -5,11 +5,18 @@ public readonly record struct CarInput(float Throttle, float Brake, float Steer,
 {
     public static CarInput None => default;
 
+    /// <summary>
+    /// The steering is already where the wheel should be (the player's, built up by
+    /// <see cref="PlayerSteering"/>): the car takes it as it is instead of turning the wheel towards it
+    /// at its own rate.
+    /// </summary>
+    public bool SteerShaped { get; init; }
+
     /// <summary>Standing still on purpose: full brake, handbrake on.</summary>
     public static CarInput Parked => new(0f, 1f, 0f, true);
 
     /// <summary>Every value brought into its range; NaN reads as zero.</summary>
-    public CarInput Clamped() => new(Unit(Throttle), Unit(Brake), Signed(Steer), Handbrake);
+    public CarInput Clamped() => new(Unit(Throttle), Unit(Brake), Signed(Steer), Handbrake) { SteerShaped = SteerShaped };
 
     /// <summary>
     /// Two sources at once (on-screen controls and the keyboard): the stronger pedal wins, steering adds up

@@ -44,6 +44,12 @@ public sealed record CarModel
     /// <summary>Tyre friction coefficient at the peak of the slip curve.</summary>
     public float Grip { get; init; } = 1.15f;
 
+    /// <summary>
+    /// The rear tyres' grip as a multiple of the front's. A little more at the back keeps the tail behind
+    /// the car when the wheel is turned hard at speed: it runs wide before it spins.
+    /// </summary>
+    public float RearGrip { get; init; } = 1.12f;
+
     /// <summary>Share of the peak grip left once a tyre slides.</summary>
     public float SlideGrip { get; init; } = 0.72f;
 

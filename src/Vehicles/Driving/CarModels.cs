@@ -87,7 +87,7 @@ public static class CarModels
         FinalDrive = 3.6f,
         BrakeForce = 18500f,
         AirDrag = 0.42f,
-        Grip = 1.3f,
+        Grip = 1.22f,
         Downforce = 1.1f,
     };
 

@@ -48,7 +48,7 @@ public sealed partial class CarPhysics
             var stopLong = MathF.Abs(vLong) * cornerMass / dt;
 
             var locked = handbrake && wheelSpec.Handbraked;
-            var gripShare = locked ? car.HandbrakeGrip : 1f;
+            var gripShare = (locked ? car.HandbrakeGrip : 1f) * (wheelSpec.IsFront ? 1f : car.RearGrip);
             var limit = car.Grip * gripShare * wheel.Load;
 
             var share = wheelSpec.IsFront ? car.FrontBrakeShare / frontCount : (1f - car.FrontBrakeShare) / rearCount;

@@ -79,6 +79,25 @@ public sealed partial class CarPhysics : Behaviour
 
     public int GroundedWheels => wheels.Count(w => w.Grounded);
 
+    /// <summary>Mean slip angle of the grounded rear tyres, degrees; positive while the tail moves to the right.</summary>
+    public float RearSlipAngle
+    {
+        get
+        {
+            float sum = 0;
+            var count = 0;
+            foreach (var wheel in wheels)
+            {
+                if (wheel is { Grounded: true, Spec.IsFront: false })
+                {
+                    sum += wheel.SlipAngle;
+                    count++;
+                }
+            }
+            return count > 0 ? sum / count * (180f / MathF.PI) : 0f;
+        }
+    }
+
     /// <summary>How many times the car was put back on its wheels.</summary>
     public int Resets { get; private set; }
 
@@ -179,15 +198,25 @@ public sealed partial class CarPhysics : Behaviour
 
         var target = Input.Steer;
         var rate = target == 0 || MathF.Sign(target) != MathF.Sign(steer) ? SteerReturnRate : SteerRate;
-        steer = MoveTowards(steer, target, rate * dt);
-        var fade = Math.Clamp(MathF.Abs(forwardSpeed) / model.SteerFadeSpeed, 0f, 1f);
-        var lockAngle = model.MaxSteerAngle * (1f + (model.HighSpeedSteer - 1f) * fade);
+        steer = Input.SteerShaped ? target : MoveTowards(steer, target, rate * dt);
+        var lockAngle = SteerLock(forwardSpeed);
 
         CastWheels(up, dt);
         ApplyAntiRoll(up);
         ApplyTyres(up, forward, right, steer * lockAngle, drive, brake, dt);
         ApplyAero(up, dt);
         CheckRoof(up, dt);
+    }
+
+    /// <summary>The front wheels' angle at full steering input, degrees, at a forward speed (m/s): less at speed.</summary>
+    public float SteerLock(float forwardSpeed)
+    {
+        if (model is null)
+        {
+            return 0f;
+        }
+        var fade = Math.Clamp(MathF.Abs(forwardSpeed) / model.SteerFadeSpeed, 0f, 1f);
+        return model.MaxSteerAngle * (1f + (model.HighSpeedSteer - 1f) * fade);
     }
 
     /// <summary>Throttle and brake as the wheels see them: in reverse the pedals swap roles.</summary>
@@ -321,13 +350,27 @@ public sealed partial class CarPhysics : Behaviour
         {
             flat = -Vector3.UnitZ;
         }
-        Transform.SetPositionAndRotation(new Vector3(position.X, groundY + 0.4f, position.Z),
-            Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY));
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        PlaceAt(new Vector3(position.X, groundY, position.Z), flat);
+        Resets++;
+    }
+
+    /// <summary>
+    /// Stands the car on its wheels at a road-level point, nose along <paramref name="facing"/> (kept
+    /// level), stopped, the steering straight and a forward gear in.
+    /// </summary>
+    public void PlaceAt(Vector3 groundPoint, Vector3 facing)
+    {
+        var flat = new Vector3(facing.X, 0, facing.Z);
+        flat = flat.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(flat);
+        Transform.SetPositionAndRotation(groundPoint + Vector3.UnitY * 0.4f, Transform.LookRotation(flat, Vector3.UnitY));
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
         upsideDownTime = 0;
         steer = 0;
-        Resets++;
+        drivetrain?.SelectForward();
     }
 
     protected override void Update()

@@ -12,12 +12,32 @@ public static class PlayerInput
 {
     public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured = false)
     {
-        var result = controls is { IsActiveAndEnabled: true } ? controls.Read() : CarInput.None;
+        var result = Read(input, controls, keyboardCaptured, out var keys);
+        return result with { Steer = Math.Clamp(keys + result.Steer, -1f, 1f) };
+    }
+
+    /// <summary>
+    /// Everything but the steering split in two: <paramref name="keys"/> gets what is on or off (the
+    /// arrow keys, the on-screen steer buttons), the result's <see cref="CarInput.Steer"/> what is a
+    /// position already (a stick on its curve, the on-screen wheel, tilt).
+    /// </summary>
+    public static CarInput Read(InputState input, DrivingControls? controls, bool keyboardCaptured, out float keys)
+    {
+        var shown = controls is { IsActiveAndEnabled: true };
+        var onScreen = shown ? controls!.Read() : CarInput.None;
+        var buttons = shown && controls!.Scheme == ControlScheme.TouchButtons;
+        keys = buttons ? onScreen.Steer : 0f;
+        var analogue = buttons ? 0f : onScreen.Steer;
+        var result = onScreen with { Steer = 0f };
         if (!keyboardCaptured)
         {
-            result = CarInput.Combine(result, Keyboard(input));
+            var board = Keyboard(input);
+            keys = Math.Clamp(keys + board.Steer, -1f, 1f);
+            result = CarInput.Combine(result, board with { Steer = 0f });
         }
-        return CarInput.Combine(result, Gamepads(input));
+        var pads = Gamepads(input);
+        result = CarInput.Combine(result, pads with { Steer = 0f });
+        return result with { Steer = Math.Clamp(analogue + pads.Steer, -1f, 1f) };
     }
 
     public static CarInput Keyboard(InputState input)
@@ -37,7 +57,7 @@ public static class PlayerInput
             var pad = new CarInput(
                 input.GetGamepadAxis(i, GamepadAxis.RightTrigger),
                 input.GetGamepadAxis(i, GamepadAxis.LeftTrigger),
-                InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX)),
+                PlayerSteering.Stick(InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX))),
                 input.GetGamepadButton(i, GamepadButton.A));
             result = CarInput.Combine(result, pad);
         }

@@ -109,4 +109,64 @@ public class ChaseCameraTests
         // Behind, give or take the lag of the swing.
         Assert.True(back > 4f, $"camera is {back:0.0} m behind");
     }
+
+    [Fact]
+    public void TheView_WidensWithSpeed_AndComesBackWhenTheCarStops()
+    {
+        using var track = new Track();
+        var (car, driver) = track.Car(CarModels.Sports);
+        var chase = Camera(car);
+        var lens = chase.GameObject.AddComponent<Pursuit.Engine.Rendering.Camera>();
+        lens.FieldOfView = 55f;
+        track.Run(0.5f);
+        Assert.Equal(55f, lens.FieldOfView, 1);
+
+        driver.Rule = TestDriver.Cruise(130f / 3.6f, 0f);
+        Assert.True(track.RunUntil(() => car.SpeedKmh > 128f, 30f) >= 0);
+        track.Run(2f);
+        Assert.InRange(lens.FieldOfView, 55f + 5f, 55f + chase.SpeedWidening + 0.01f);
+
+        // A scene that sets its own angle meanwhile is the new base.
+        lens.FieldOfView = 70f;
+        driver.Rule = null;
+        driver.Input = CarInput.Parked;
+        Assert.True(track.RunUntil(() => car.Speed < 0.3f, 15f) >= 0);
+        track.Run(3f);
+        Assert.Equal(70f, lens.FieldOfView, 0);
+    }
+
+    [Theory]
+    // metres of open road ahead of the car: a wall that close must keep the camera out of it
+    [InlineData(50f)]
+    [InlineData(2f)]
+    public void HoldingC_LooksBackFromInFrontOfTheCar_OutsideAnyWall_AndLettingGoLooksAheadAgain(float ahead)
+    {
+        using var track = new Track();
+        var model = CarModels.Hatchback;
+        var (car, _) = track.Car(model, new Vector3(0, 0, 0));
+        var front = -model.BodySize.Z / 2f;
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 2f, front - ahead - 0.25f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 4f, 0.5f);
+        var camera = Camera(car);
+        track.Run(1f);
+
+        track.Runtime.Input.SetKey(Pursuit.Engine.Input.Key.C, true);
+        track.Run(0.5f);
+        Assert.True(camera.LookingBack);
+        var local = car.Transform.InverseTransformPoint(camera.Transform.Position);
+        var roof = model.GroundClearance + model.BodySize.Y + model.CabinSize.Y;
+        var insideCar = MathF.Abs(local.X) < model.BodySize.X / 2f + 0.1f && local.Y < roof + 0.1f && MathF.Abs(local.Z) < -front + 0.1f;
+        Assert.False(insideCar, $"the camera sits in the car at {local}");
+        Assert.True(local.Z < 0f || ahead < 3f, $"not in front of the car: {local}");
+        Assert.True(camera.Transform.Position.Z > wall.Transform.Position.Z + 0.25f, $"the camera is in the wall at z {camera.Transform.Position.Z:0.00}");
+        // Looking back along the car towards what is behind it.
+        Assert.True(Vector3.Dot(camera.Transform.Forward, car.Transform.Forward) < -0.8f);
+
+        track.Runtime.Input.SetKey(Pursuit.Engine.Input.Key.C, false);
+        track.Run(1.5f);
+        Assert.False(camera.LookingBack);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, car.Transform.Forward) > 0.8f);
+        Assert.True(car.Transform.InverseTransformPoint(camera.Transform.Position).Z > 0f);
+    }
 }

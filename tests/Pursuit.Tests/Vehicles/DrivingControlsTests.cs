@@ -186,6 +186,8 @@ public class DrivingControlsTests
     {
         ControlSchemes.Reset();
         using var track = new Track();
+        // Kept on screen while keys or a pad drive, as the player may choose.
+        InputDevices.Mode = OnScreenControlsMode.Always;
         var (car, _) = track.Car(CarModels.Hatchback);
         car.Driver = null;
         var controls = DrivingControlsBuilder.Create();

@@ -10,6 +10,7 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
+using Pursuit.Vehicles.Driving;
 using static Pursuit.Content.Art.MissionUi;
 
 namespace Pursuit.Content.Levels.Mission;
@@ -120,7 +121,9 @@ public static class MissionHud
         var controls = DrivingControlsBuilder.Create("Driving controls", 9);
         controls.Transform.SetParent(ui.Transform, worldPositionStays: false);
         var extra = Canvas("Driving extras", 9, ui);
-        Button(extra, "Scheme", "CONTROLS", TopLeft, new Vector2(100, 20), new Vector2(170, 64), game.Control1, Theme.PanelLight, Theme.TextLight, Theme.Small);
+        var scheme = Button(extra, "Scheme", "CONTROLS", TopLeft, new Vector2(100, 20), new Vector2(170, 64), game.Control1, Theme.PanelLight, Theme.TextLight, Theme.Small);
+        // The scheme switch goes with the on-screen controls it switches.
+        extra.AddComponent<OnScreenOnly>().Targets = [scheme.GameObject];
         ui.SetActive(false);
         return ui;
     }
@@ -151,8 +154,14 @@ public static class MissionHud
 
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
         panel.Transform.Find("Paused")!.GameObject.AddComponent<Pause>();
-        Label(pause, "Hint", "The city waits for you.", Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 60), Theme.Body, Theme.TextMuted);
+        // The controls of the device in use, in place of a line of mood.
+        var hint = pause.AddComponent<ControlsHint>();
+        hint.Label = Wrapped(Label(pause, "Hint", "", Center, new Vector2(0, -66), new Vector2(CardWidth - 40, 60), 19f, Theme.TextMuted));
+        hint.KeyboardExtra = "G get in";
+        hint.GamepadExtra = "Y get in";
         ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
+        // RESET CAR resumes and, once the car is let go, puts it back where it last drove safely.
+        Button(pause, "RESET CAR", "RESET CAR", Center, new Vector2(0, -3), new Vector2(220, 48), () => ResetCar(game), Theme.PanelLight, Theme.TextLight, 18f);
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);
@@ -172,6 +181,12 @@ public static class MissionHud
         }
         game.TotalCoins = [.. coins];
         return panel;
+    }
+
+    private static void ResetCar(Gameplay game)
+    {
+        game.Resume();
+        CarRecovery.RequestForCurrent();
     }
 
     private static Text Wrapped(Text text)
