@@ -15,7 +15,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | routes | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -41,6 +41,8 @@ public static class Program
                     MonkeyEvents = events,
                     Kills = kills,
                 }, Console.Out, Console.Error);
+            case "routes":
+                return RouteTimes.Run(Console.Out);
             case "levels":
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"));
             case "loads":

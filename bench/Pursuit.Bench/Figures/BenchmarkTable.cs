@@ -31,6 +31,9 @@ internal static class BenchmarkTable
         var levelsNote = levels.Count(l => !l.Cold) == LevelSweep.Courses + LevelSweep.Missions ? null
             : $"the sweep gave {levels.Count} levels (exit {sweep.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}) {sweep.LastError}".Trim();
 
+        Say("route searches");
+        var routes = RouteTimes.Measure();
+
         Say("scene loads");
         var loadsRun = launcher.RunSelf(TimeSpan.FromMinutes(5), "loads", "--lines");
         var loads = SceneLoadTimes.Parse(loadsRun.Stdout);
@@ -81,6 +84,7 @@ internal static class BenchmarkTable
             ColdStarts = cold,
             Monkey = monkey,
             Kills = kills,
+            Routes = routes,
         };
         Say("done");
         output.Write(TableReport.Write(results));

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+
+namespace Pursuit.Content.Behaviours;
+
+/// <summary>
+/// Draws a <see cref="MissionRoute"/>: a few faint chevrons on the road just ahead of the car, and a
+/// bright line high over the streets that only the minimap's camera, looking straight down, sees.
+/// Both are pools made once; marks not needed are switched off.
+/// </summary>
+public sealed class MissionRouteMarks : Behaviour
+{
+    public const int ChevronCount = 8;
+    public const int LineCount = 40;
+    public const float ChevronSpacing = 7f;
+    public const float FirstChevron = 7f;
+
+    /// <summary>Height of the map line: above the roofs, under the map's dots, far over the chase camera's view.</summary>
+    public const float LineHeight = 80f;
+
+    public MissionRoute? Route;
+    public Transform? Car;
+    public MissionMinimap? Map;
+
+    private readonly List<GameObject> chevrons = [];
+    private readonly List<GameObject> line = [];
+
+    public static readonly Material ChevronPaint = new("Route chevron", MaterialKind.Unlit) { Color = new Color(1f, 0.78f, 0.15f, 0.55f), Transparent = true };
+    public static readonly Material LinePaint = Material.Unlit(new Color(1f, 0.8f, 0.2f), "Route line");
+
+    public IReadOnlyList<GameObject> Chevrons => chevrons;
+
+    public IReadOnlyList<GameObject> Line => line;
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < ChevronCount; i++)
+        {
+            chevrons.Add(Mark("Chevron " + i, Meshes.SharedCone, ChevronPaint));
+        }
+        for (var i = 0; i < LineCount; i++)
+        {
+            line.Add(Mark("Route line " + i, Meshes.SharedCube, LinePaint));
+        }
+    }
+
+    protected override void OnDisable() => Hide(0, 0);
+
+    protected override void LateUpdate()
+    {
+        var way = Route?.Points ?? [];
+        if (way.Count < 2 || Car is not { IsDestroyed: false } car || !car.GameObject.ActiveInHierarchy)
+        {
+            Hide(0, 0);
+            return;
+        }
+        var shown = LayChevrons(way, car.Position);
+        var segments = LayLine(way);
+        Hide(shown, segments);
+    }
+
+    /// <summary>Chevrons every few metres along the way, starting a little ahead of the car.</summary>
+    private int LayChevrons(IReadOnlyList<Vector3> way, Vector3 car)
+    {
+        var shown = 0;
+        var along = 0f;
+        var next = FirstChevron;
+        for (var i = 1; i < way.Count && shown < ChevronCount; i++)
+        {
+            var a = way[i - 1];
+            var b = way[i];
+            var step = Flat(b - a);
+            var length = step.Length();
+            if (length < 0.01f)
+            {
+                continue;
+            }
+            var yaw = MathF.Atan2(-step.X, -step.Z);
+            while (next <= along + length && shown < ChevronCount)
+            {
+                var at = Vector3.Lerp(a, b, (next - along) / length);
+                // Not under the car itself: the first stretch starts where the car stands.
+                if (Flat(at - car).Length() > 4f)
+                {
+                    var mark = chevrons[shown++];
+                    mark.Transform.Position = new Vector3(at.X, 0.07f, at.Z);
+                    mark.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+                    mark.Transform.LocalScale = new Vector3(2.2f, 1.6f, 0.04f);
+                    mark.SetActive(true);
+                }
+                next += ChevronSpacing;
+            }
+            along += length;
+        }
+        return shown;
+    }
+
+    /// <summary>One flat bar per stretch of the way, as wide as the map's zoom needs to stay readable.</summary>
+    private int LayLine(IReadOnlyList<Vector3> way)
+    {
+        var width = (Map?.Zoom ?? 70f) * 0.055f;
+        var segments = 0;
+        for (var i = 1; i < way.Count && segments < LineCount; i++)
+        {
+            var step = Flat(way[i] - way[i - 1]);
+            var length = step.Length();
+            if (length < 0.01f)
+            {
+                continue;
+            }
+            var mid = (way[i] + way[i - 1]) / 2f;
+            var bar = line[segments++];
+            bar.Transform.Position = new Vector3(mid.X, LineHeight, mid.Z);
+            bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-step.X, -step.Z));
+            // A little longer than the stretch, so the corners close.
+            bar.Transform.LocalScale = new Vector3(width, 0.2f, length + width);
+            bar.SetActive(true);
+        }
+        return segments;
+    }
+
+    private void Hide(int chevronsShown, int segmentsShown)
+    {
+        for (var i = chevronsShown; i < chevrons.Count; i++)
+        {
+            chevrons[i].SetActive(false);
+        }
+        for (var i = segmentsShown; i < line.Count; i++)
+        {
+            line[i].SetActive(false);
+        }
+    }
+
+    private GameObject Mark(string name, Mesh mesh, Material paint)
+    {
+        var mark = new GameObject(GameObject.Runtime, name);
+        var renderer = mark.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = paint;
+        mark.SetActive(false);
+        return mark;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
