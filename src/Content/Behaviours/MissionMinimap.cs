@@ -90,9 +90,9 @@ public sealed class MissionMinimap : Behaviour
     }
 
     /// <summary>Eases the zoom toward what the speed asks for, so a bump or a brake does not jolt the map.</summary>
-    public static float ZoomFor(float speed, float current, float deltaTime)
+    public static float ZoomFor(float speed, float current, float deltaTime, float near = NearZoom, float far = FarZoom)
     {
-        var wanted = NearZoom + (FarZoom - NearZoom) * Math.Clamp(speed / FullZoomSpeed, 0f, 1f);
+        var wanted = near + (far - near) * Math.Clamp(speed / FullZoomSpeed, 0f, 1f);
         return current + (wanted - current) * Math.Clamp(deltaTime * 1.5f, 0f, 1f);
     }
 

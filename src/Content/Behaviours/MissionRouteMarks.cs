@@ -41,7 +41,7 @@ public sealed class MissionRouteMarks : Behaviour
         }
         for (var i = 0; i < LineCount; i++)
         {
-            line.Add(Mark("Route line " + i, Meshes.SharedCube, LinePaint));
+            line.Add(Mark("Route line " + i, Meshes.SharedPlane, LinePaint));
         }
     }
 
@@ -113,8 +113,9 @@ public sealed class MissionRouteMarks : Behaviour
             var bar = line[segments++];
             bar.Transform.Position = new Vector3(mid.X, LineHeight, mid.Z);
             bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-step.X, -step.Z));
-            // A little longer than the stretch, so the corners close.
-            bar.Transform.LocalScale = new Vector3(width, 0.2f, length + width);
+            // A little longer than the stretch, so the corners close; a plane facing up, so the chase camera
+            // below it never draws it (its back face is culled).
+            bar.Transform.LocalScale = new Vector3(width, 1f, length + width);
             bar.SetActive(true);
         }
         return segments;

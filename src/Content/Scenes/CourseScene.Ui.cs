@@ -7,6 +7,7 @@ using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
+using Pursuit.Content.Levels.Kit;
 using Pursuit.Game.Course;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
@@ -181,6 +182,34 @@ public static partial class CourseScene
             made[k] = button;
         }
         return made;
+    }
+
+    /// <summary>The course map under the level card: a camera over the car, and a frame on the HUD round its picture.</summary>
+    private static void Minimap(Gamemanager game, CourseRoute[] routes)
+    {
+        var side = CourseMinimap.Size + 12f;
+        var frame = Theme.Card(game.UI, "Map frame", TopLeft, new Vector2(CourseMinimap.Left - 6f, CourseMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0));
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        foreach (var (name, anchor, size) in new[] { ("Top", Top, new Vector2(side, 6)), ("Bottom", Bottom, new Vector2(side, 6)), ("Left", new Vector2(0, 0.5f), new Vector2(6, side)), ("Right", new Vector2(1, 0.5f), new Vector2(6, side)) })
+        {
+            var edge = UiFactory.CreateImage(frame, name, null, size, Theme.Accent);
+            edge.GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, size);
+            edge.GetComponent<Image>()!.RaycastTarget = false;
+        }
+        var map = new GameObject("Course map");
+        var camera = map.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CourseMinimap.NearZoom;
+        camera.Depth = 5f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.18f);
+        camera.NearClip = 1f;
+        camera.FarClip = 400f;
+        camera.Enabled = false;
+        var minimap = map.AddComponent<CourseMinimap>();
+        minimap.Routes = routes;
+        minimap.Hud = game.UI;
+        minimap.Control = game.enginebutton;
     }
 
     /// <summary>The running clock under the damage card, and a <see cref="CourseTimer"/> on every car writing to it and to the completion panels.</summary>
