@@ -49,6 +49,11 @@ public sealed class MissionMinimap : Behaviour
             return;
         }
         camera.Enabled = Navigation is { IsActiveAndEnabled: true };
+        if (OrientationKeyPressed(GameObject.Runtime) && camera.Enabled)
+        {
+            HeadingUp = !HeadingUp;
+            HeadingUpByDefault = HeadingUp;
+        }
         var width = GameObject.Runtime.UI.CanvasSize.X;
         camera.Viewport = new Rect((width - Right - Size) / width, Top / 720f, Size / width, Size / 720f);
         var yaw = 0f;
@@ -66,6 +71,9 @@ public sealed class MissionMinimap : Behaviour
             north.Place(new Vector2(0.5f, 0.5f), new Vector2(x, -y) * (Size / 2f - 14f), new Vector2(40, 30));
         }
     }
+
+    /// <summary>M turns the map between heading-up and north-up; the choice holds for the rest of the run.</summary>
+    public static bool OrientationKeyPressed(Pursuit.Engine.Runtime runtime) => runtime.Input.GetKeyDown(Pursuit.Engine.Input.Key.M);
 
     /// <summary>The map camera's rotation: looking straight down, turned so that the map's up is the car's heading.</summary>
     public static Quaternion Orientation(float yaw) =>

@@ -6,7 +6,8 @@ namespace Pursuit.Content.Behaviours;
 
 /// <summary>
 /// Draws a <see cref="MissionRoute"/>: a few faint chevrons on the road just ahead of the car, and a
-/// bright line high over the streets that only the minimap's camera, looking straight down, sees.
+/// bright line high over the streets, ending on the target's square, that only the minimap's camera,
+/// looking straight down, sees.
 /// Both are pools made once; marks not needed are switched off.
 /// </summary>
 public sealed class MissionRouteMarks : Behaviour
@@ -25,9 +26,11 @@ public sealed class MissionRouteMarks : Behaviour
 
     private readonly List<GameObject> chevrons = [];
     private readonly List<GameObject> line = [];
+    private GameObject? goal;
 
     public static readonly Material ChevronPaint = new("Route chevron", MaterialKind.Unlit) { Color = new Color(1f, 0.78f, 0.15f, 0.55f), Transparent = true };
     public static readonly Material LinePaint = Material.Unlit(new Color(1f, 0.8f, 0.2f), "Route line");
+    public static readonly Material GoalPaint = Material.Unlit(new Color(1f, 0.25f, 0.2f), "Route goal");
 
     public IReadOnlyList<GameObject> Chevrons => chevrons;
 
@@ -43,6 +46,7 @@ public sealed class MissionRouteMarks : Behaviour
         {
             line.Add(Mark("Route line " + i, Meshes.SharedPlane, LinePaint));
         }
+        goal = Mark("Route goal", Meshes.SharedPlane, GoalPaint);
     }
 
     protected override void OnDisable() => Hide(0, 0);
@@ -58,6 +62,11 @@ public sealed class MissionRouteMarks : Behaviour
         var shown = LayChevrons(way, car.Position);
         var segments = LayLine(way);
         Hide(shown, segments);
+        // The target's square at the end of the line, a little over it.
+        var size = (Map?.Zoom ?? 70f) * 0.12f;
+        goal!.Transform.Position = new Vector3(way[^1].X, LineHeight + 1f, way[^1].Z);
+        goal.Transform.LocalScale = new Vector3(size, 1f, size);
+        goal.SetActive(true);
     }
 
     /// <summary>Chevrons every few metres along the way, starting a little ahead of the car.</summary>
@@ -99,7 +108,7 @@ public sealed class MissionRouteMarks : Behaviour
     /// <summary>One flat bar per stretch of the way, as wide as the map's zoom needs to stay readable.</summary>
     private int LayLine(IReadOnlyList<Vector3> way)
     {
-        var width = (Map?.Zoom ?? 70f) * 0.055f;
+        var width = (Map?.Zoom ?? 70f) * 0.07f;
         var segments = 0;
         for (var i = 1; i < way.Count && segments < LineCount; i++)
         {
@@ -123,6 +132,10 @@ public sealed class MissionRouteMarks : Behaviour
 
     private void Hide(int chevronsShown, int segmentsShown)
     {
+        if (segmentsShown == 0)
+        {
+            goal?.SetActive(false);
+        }
         for (var i = chevronsShown; i < chevrons.Count; i++)
         {
             chevrons[i].SetActive(false);

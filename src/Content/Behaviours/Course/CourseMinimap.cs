@@ -72,6 +72,11 @@ public sealed class CourseMinimap : Behaviour
     protected override void LateUpdate()
     {
         var camera = GetComponent<Camera>();
+        if (MissionMinimap.OrientationKeyPressed(GameObject.Runtime))
+        {
+            HeadingUp = !HeadingUp;
+            MissionMinimap.HeadingUpByDefault = HeadingUp;
+        }
         var level = LevelSelectionW.LevelNo;
         var car = CarController.Current?.Transform;
         var shown = camera is not null && Hud is { ActiveInHierarchy: true } && Control is { ActiveInHierarchy: true } && car is { IsDestroyed: false } && level >= 0 && level < Routes.Length;
