@@ -96,6 +96,30 @@ public sealed class CourseRecordsTests : IDisposable
     }
 
     [Fact]
+    public void TheClock_HoldsWhileThePausePanelIsUp()
+    {
+        var options = new LaunchOptions { Scene = "3", CourseLevel = 3, Vehicle = 0, Headless = true, InMemoryStore = true, NoAds = true };
+        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        var runtime = session.Runtime;
+        var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
+        var timer = game.player[0].GetComponent<CourseTimer>()!;
+        runtime.Run(2f);
+        Assert.True(timer.Started);
+        var pause = runtime.Scenes.Active.AllObjects().First(o => o.Name == "Pause panel");
+        pause.SetActive(true);
+        game.Pause();
+        var held = timer.Elapsed;
+        runtime.Run(3f);
+        Assert.Equal(held, timer.Elapsed);
+        pause.SetActive(false);
+        game.Resume();
+        // Resuming shows the loading card for a moment; the clock runs again once the road is back.
+        runtime.Run(8f);
+        Assert.True(timer.Elapsed > held + 1f);
+        Assert.Empty(runtime.Diagnostics.Failures);
+    }
+
+    [Fact]
     public void TheClock_StartsWithControl_StopsAtTheFinish_AndTheCompletionPanelShowsTimeBestAndMedal()
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 0, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true };
