@@ -25,9 +25,6 @@ public sealed class MissionRoute : Behaviour
     /// <summary>Metres left along the way.</summary>
     public float Distance { get; private set; }
 
-    /// <summary>The city's roads, as the route and the drivers see them.</summary>
-    public static RoadGraph Graph => Roads;
-
     public void Plan(Vector3 from, Vector3 to)
     {
         finder.Find(from, to, points);

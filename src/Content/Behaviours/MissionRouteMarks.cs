@@ -32,10 +32,6 @@ public sealed class MissionRouteMarks : Behaviour
     public static readonly Material LinePaint = Material.Unlit(new Color(1f, 0.8f, 0.2f), "Route line");
     public static readonly Material GoalPaint = Material.Unlit(new Color(1f, 0.25f, 0.2f), "Route goal");
 
-    public IReadOnlyList<GameObject> Chevrons => chevrons;
-
-    public IReadOnlyList<GameObject> Line => line;
-
     protected override void Awake()
     {
         for (var i = 0; i < ChevronCount; i++)

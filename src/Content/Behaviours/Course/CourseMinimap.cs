@@ -56,8 +56,6 @@ public sealed class CourseMinimap : Behaviour
     private GameObject? carMark;
     private int gatesOf = -1;
 
-    public IReadOnlyList<GameObject> Line => line;
-
     protected override void Awake()
     {
         for (var i = 0; i < LineCount; i++)
