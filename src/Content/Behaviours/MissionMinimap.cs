@@ -17,7 +17,7 @@ public sealed class MissionMinimap : Behaviour
     /// <summary>The map's inner square and its place, in the 720-tall canvas: inside the navigation frame.</summary>
     public const float Size = 280f;
     public const float Right = 24f;
-    public const float Top = 98f;
+    public const float Top = 168f;
 
     /// <summary>Half the map's height in metres: standing still, and at <see cref="FullZoomSpeed"/> and over.</summary>
     public const float NearZoom = 70f;

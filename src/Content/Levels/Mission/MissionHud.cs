@@ -91,15 +91,16 @@ public static class MissionHud
     private static void CaptureBar(Gameplay game, GameObject hud)
     {
         var display = Group(hud, "Capture display", active: false);
-        var card = Card(display, "Card", TopCenter, new Vector2(0, 22), new Vector2(460, 74), Theme.Panel);
+        // Narrow enough to stay clear of the CONTROLS button on a 4:3 screen.
+        var card = Card(display, "Card", TopCenter, new Vector2(0, 22), new Vector2(416, 74), Theme.Panel);
         Label(card, "Caption", "CAPTURE", TopLeft, new Vector2(18, 6), new Vector2(200, 26), 18f, Theme.Accent, TextAnchor.MiddleLeft, bold: true);
-        var track = UiFactory.CreateImage(card, "Track", null, new Vector2(424, 22), new Color(1f, 1f, 1f, 0.14f));
-        track.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(424, 22));
+        var track = UiFactory.CreateImage(card, "Track", null, new Vector2(380, 22), new Color(1f, 1f, 1f, 0.14f));
+        track.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
         track.GetComponent<Image>()!.CornerRadius = 11f;
 
-        var loadinng = UiFactory.CreateImage(card, "Loadinng", null, new Vector2(424, 22), new Color(0, 0, 0, 0));
-        loadinng.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(424, 22));
-        var bar = UiFactory.CreateImage(loadinng, "Bar", null, new Vector2(424, 22), Theme.Police).GetComponent<Image>()!;
+        var loadinng = UiFactory.CreateImage(card, "Loadinng", null, new Vector2(380, 22), new Color(0, 0, 0, 0));
+        loadinng.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
+        var bar = UiFactory.CreateImage(loadinng, "Bar", null, new Vector2(380, 22), Theme.Police).GetComponent<Image>()!;
         bar.RectTransform.Stretch();
         bar.ImageType = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
