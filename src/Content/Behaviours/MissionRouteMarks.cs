@@ -50,7 +50,9 @@ public sealed class MissionRouteMarks : Behaviour
     protected override void LateUpdate()
     {
         var way = Route?.Points ?? [];
-        if (way.Count < 2 || Car is not { IsDestroyed: false } car || !car.GameObject.ActiveInHierarchy)
+        // Only while driving: the navigation frame (and with it the map) is up exactly then.
+        var driving = Map?.Navigation is not { } frame || frame.IsActiveAndEnabled;
+        if (way.Count < 2 || !driving || Car is not { IsDestroyed: false } car || !car.GameObject.ActiveInHierarchy)
         {
             Hide(0, 0);
             return;
