@@ -52,7 +52,7 @@ internal static class TableReport
         table.Add("peak resident set, headless level sweep (one process, all 30 levels)", F($"{r.SweepPeakMb:F0} MB"));
         if (r.Routes is { } routes)
         {
-            table.Add(F($"route search, any two street points ({routes.Routes} pairs)"), RouteTimes.Describe(routes), F($"< {RouteTimes.TargetMs:0} ms"), routes.WorstUs < RouteTimes.TargetMs * 1000);
+            table.Add(F($"route search, any two points of the city ({routes.Routes} pairs)"), RouteTimes.Describe(routes), F($"< {RouteTimes.TargetMs:0} ms"), routes.WorstUs < RouteTimes.TargetMs * 1000);
         }
         Robustness(table, r);
         text.Append(table);

@@ -28,8 +28,11 @@ public sealed class RoadPath
         var bestDistance = float.MaxValue;
         for (var a = 0; a < graph.Count; a++)
         {
-            foreach (var b in graph.Neighbours(a))
+            // By index: an interface's enumerator would be garbage on every call while driving.
+            var links = graph.Neighbours(a);
+            for (var k = 0; k < links.Count; k++)
             {
+                var b = links[k];
                 if (b < a)
                 {
                     continue;
@@ -146,8 +149,10 @@ public sealed class RoadPath
                     open.Enqueue(goalSlot, g);
                 }
             }
-            foreach (var next in graph.Neighbours(node))
+            var links = graph.Neighbours(node);
+            for (var k = 0; k < links.Count; k++)
             {
+                var next = links[k];
                 if (closed[next])
                 {
                     continue;
