@@ -19,9 +19,17 @@ internal static class ReleaseStart
         using var launcher = new GameLauncher(width, height);
         var timeout = TimeSpan.FromSeconds(60);
         var size = launcher.Size;
-        var gameTimes = Times(runs, () => ChildProcess.Run(game,
-            ["--seconds", "0.02", "--bench", "--windowed", "--no-ads", "--data-dir", launcher.DataDir, .. size], timeout));
-        var bareTimes = Times(runs, () => launcher.RunSelf(timeout, ["bare-window", .. size]));
+        // Taken in turns, so a change in the machine's load falls on both alike.
+        var gameRuns = new List<ChildProcess>();
+        var bareRuns = new List<ChildProcess>();
+        for (var i = 0; i < runs; i++)
+        {
+            gameRuns.Add(ChildProcess.Run(game,
+                ["--seconds", "0.02", "--bench", "--windowed", "--no-ads", "--data-dir", launcher.DataDir, .. size], timeout));
+            bareRuns.Add(launcher.RunSelf(timeout, ["bare-window", .. size]));
+        }
+        var gameTimes = Times(gameRuns);
+        var bareTimes = Times(bareRuns);
         if ((gameTimes.Failure ?? bareTimes.Failure) is { } failure)
         {
             output.WriteLine($"release-start: a run failed: {failure}");
@@ -37,13 +45,12 @@ internal static class ReleaseStart
         return 0;
     }
 
-    private static (double[] Seconds, double[] FirstFrameMs, string? Failure) Times(int runs, Func<ChildProcess> start)
+    private static (double[] Seconds, double[] FirstFrameMs, string? Failure) Times(List<ChildProcess> runs)
     {
         var seconds = new List<double>();
         var first = new List<double>();
-        for (var i = 0; i < runs; i++)
+        foreach (var run in runs)
         {
-            var run = start();
             if (run.ExitCode != 0)
             {
                 return ([], [], $"exit {run.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}: {run.LastError}");

@@ -41,12 +41,15 @@ public static class WindowHost
         RaylibLog.Attach(log);
         // The splash's faces rasterise on worker threads while the window opens.
         FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
+        // The sound device opens beside the window too: neither needs the other.
+        var audio = Task.Run(RaylibAudioOutput.Start);
         // Opened hidden at the default size: the monitor's size is known only once a window exists,
         // and a remembered size larger than the monitor must never be made even for a moment.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, GameIcon.Title);
         if (!Raylib.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult().Dispose();
             stderr.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
@@ -68,7 +71,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            var code = RunLoop(options, log, stdout, stderr, stop, memory, opened);
+            var code = RunLoop(options, log, stdout, stderr, stop, memory, opened, audio.GetAwaiter().GetResult());
             SaveSettings(memory, settingsPath, log);
             return code;
         }
@@ -83,12 +86,12 @@ public static class WindowHost
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
-        WindowMemory memory, (int Width, int Height) opened)
+        WindowMemory memory, (int Width, int Height) opened, RaylibAudioOutput audio)
     {
         using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
         var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
         using var renderer = new Renderer();
-        using var mixer = new AudioMixer(RaylibAudioOutput.Start());
+        using var mixer = new AudioMixer(audio);
         if (mixer.IsSilent)
         {
             log.Write("Audio: no sound device could be opened; the game runs silent.");
