@@ -9,6 +9,12 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
     [GeneratedRegex(@"bench: frames=(\d+) fps=([\d.]+) p50_ms=([\d.]+) p99_ms=([\d.]+) update_ms=([\d.]+) draw_ms=([\d.]+) ui_ms=([\d.]+)")]
     private static partial Regex BenchLine();
 
+    [GeneratedRegex(@"cpu: ms_per_frame=([\d.]+)")]
+    private static partial Regex CpuLine();
+
+    /// <summary>Processor time per frame over all the child's threads, ms, where the child reports it (the bench's own loops); else null.</summary>
+    public double? CpuMsPerFrame { get; init; }
+
     /// <summary>The child's peak resident set, MB (0 where /proc cannot be read).</summary>
     public double PeakResidentMb { get; init; }
 
@@ -37,6 +43,9 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
         {
             PeakResidentMb = child.PeakResidentMb,
             Frames = frames,
+            CpuMsPerFrame = CpuLine().Match(child.Stdout) is { Success: true } cpu
+                ? double.Parse(cpu.Groups[1].Value, CultureInfo.InvariantCulture)
+                : null,
         };
     }
 

@@ -14,7 +14,7 @@ public static class Program
 {
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
-        " | render [--seconds S] [--rounds N] | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
+        " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
         " | routes | levels [--lines] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
@@ -43,6 +43,10 @@ public static class Program
                 }, Console.Out, Console.Error);
             case "routes":
                 return RouteTimes.Run(Console.Out);
+            case "fresh":
+                return FreshLevels.Run(width, height, Console.Out);
+            case "menus":
+                return MenuFrames.Run(seconds, width, height, (int)Number(args, "--rounds", 3), Console.Out);
             case "levels":
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"));
             case "loads":

@@ -31,6 +31,9 @@ internal static class BenchmarkTable
         var levelsNote = levels.Count(l => !l.Cold) == LevelSweep.Courses + LevelSweep.Missions ? null
             : $"the sweep gave {levels.Count} levels (exit {sweep.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "timeout"}) {sweep.LastError}".Trim();
 
+        Say("every level in a fresh game process");
+        var fresh = FreshLevels.Measure(launcher);
+
         Say("route searches");
         var routes = RouteTimes.Measure();
 
@@ -44,6 +47,9 @@ internal static class BenchmarkTable
 
         Say($"render scenes and the bare loop, {options.RenderRounds} rounds of {options.RenderSeconds} s");
         var render = RenderBenchmark.Measure(launcher, options.RenderSeconds, options.RenderRounds);
+
+        Say($"menus and the garage beside the bare loop, {options.LevelRounds} rounds of {options.RenderSeconds} s");
+        var menus = MenuFrames.Measure(launcher, options.RenderSeconds, options.LevelRounds);
 
         Say($"course {heaviest} in the window, {options.LevelRounds} x {options.CourseSeconds} s");
         var course = RenderBenchmark.Median(Enumerable.Range(0, Math.Max(1, options.LevelRounds)).Select(_ =>
@@ -72,6 +78,8 @@ internal static class BenchmarkTable
             LoadBefore = loadBefore,
             LoadAfter = LoadAverage(),
             Render = render,
+            Menus = menus,
+            Fresh = fresh,
             CourseObjects = counts,
             HeaviestCourse = heaviest,
             Course = course,

@@ -9,7 +9,7 @@ internal static class TableReport
     public const double MinFps = 60;
     public const double MaxP99Ms = 20;
     public const double MaxBareRatio = 1.25;
-    public const double MinHeadlessSpeed = 200;
+    public const double MinHeadlessSpeed = 400;
 
     private const string FrameTarget = "≥ 60 fps, p99 < 20 ms";
 
@@ -29,12 +29,15 @@ internal static class TableReport
         table.Add("RenderStress frame time / bare loop's (median of per-round ratios)", Ratio(render.StressRatio), F($"≤ {MaxBareRatio:0.00}x"),
             render.StressRatio is { } ratio ? ratio <= MaxBareRatio : false);
         table.Add("RenderTest frame time / bare loop's (for scale)", Ratio(render.TestRatio));
+        MenuFrames.AddRows(table, r.Menus, o.RenderSeconds);
         table.Add(F($"heaviest course in the window: course {r.HeaviestCourse} ({r.CourseObjects[r.HeaviestCourse]} objects), autopilot, {o.CourseSeconds:0.#} s (median of {o.LevelRounds})"),
             Frames(r.Course), FrameTarget, FramePass(r.Course));
         table.Add(F($"busiest mission moment in the window: level {o.MissionLevel} chase, autopilot, {o.MissionSeconds:0.#} s (median of {o.LevelRounds})"),
             Frames(r.Mission), FrameTarget, FramePass(r.Mission));
         SweepRow(table, r, "course", LevelSweep.Courses, "headless speed of a full course, courses 0-19, car 0");
         SweepRow(table, r, "mission", LevelSweep.Missions, "headless speed of a full mission level, levels 0-9");
+        FreshRow(table, r, "course", LevelSweep.Courses, "headless, one fresh game process per course (start, build, play, exit), courses 0-19");
+        FreshRow(table, r, "mission", LevelSweep.Missions, "headless, one fresh game process per mission level (start, build, play, exit), levels 0-9");
         table.Add(F($"cold start, headless: `--headless --seconds 0.02`, process start to exit (median of {ColdStarts.Runs})"),
             Seconds(r.ColdStarts.HeadlessSeconds, r.ColdStarts.Failure));
         table.Add(F($"cold start, window: `--seconds 0.1`, process start to exit incl. window open/close and 0.1 s of frames (median of {ColdStarts.Runs})"),
@@ -77,6 +80,23 @@ internal static class TableReport
             F($"≥ {MinHeadlessSpeed:0}x every level"), runs.Count == expected && speeds.Min() >= MinHeadlessSpeed);
     }
 
+    private static void FreshRow(FigureTable table, TableResults r, string mode, int expected, string figure)
+    {
+        var runs = r.Fresh.Where(f => f.Mode == mode).ToList();
+        var ok = runs.Where(f => f.Ok).ToList();
+        if (ok.Count == 0)
+        {
+            table.Add(figure, "failed: no run gave its frame count", F($"≥ {FreshLevels.MinSpeed:0}x every level"), false);
+            return;
+        }
+        var speeds = ok.Select(f => f.Speed).ToList();
+        var slowest = ok.MinBy(f => f.Speed)!;
+        table.Add(figure,
+            F($"min {speeds.Min():F0}x ({mode} {slowest.Level}), median {Stats.Median(speeds):F0}x, max {speeds.Max():F0}x; ") +
+            F($"{ok.Sum(f => f.GameSeconds):F0} game s in {ok.Sum(f => f.WallSeconds):F1} wall s; {ok.Count}/{expected} ran to the end"),
+            F($"≥ {FreshLevels.MinSpeed:0}x every level"), ok.Count == expected && speeds.Min() >= FreshLevels.MinSpeed);
+    }
+
     private static void Robustness(FigureTable table, TableResults r)
     {
         const string monkeyTarget = "exit 0: no failure recorded, every invariant held";
@@ -103,6 +123,7 @@ internal static class TableReport
 
     private static void Details(StringBuilder text, TableResults r)
     {
+        FreshLevels.Write(text, r.Fresh);
         text.AppendLine("Window runs, median rounds:");
         text.AppendLine();
         text.AppendLine("| run | frames | fps | p50 ms | p99 ms | update ms | 3D ms | UI ms | peak RSS MB |");

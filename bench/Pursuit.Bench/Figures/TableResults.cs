@@ -15,6 +15,10 @@ internal sealed record TableResults
 
     public required RenderFigures Render { get; init; }
 
+    public required MenuFigures Menus { get; init; }
+
+    public required IReadOnlyList<FreshRun> Fresh { get; init; }
+
     public required int[] CourseObjects { get; init; }
 
     public required int HeaviestCourse { get; init; }

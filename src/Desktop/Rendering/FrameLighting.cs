@@ -26,9 +26,13 @@ internal sealed class FrameLighting
 
     public Vector3 FogColor { get; set; }
 
-    /// <summary>Whether any of the point lights reaches into a box (only then does a draw pay for them).</summary>
-    public bool Reaches(in Aabb box)
+    /// <summary>
+    /// Which point lights reach into a box, one bit each: a draw takes only those, so a pixel loops
+    /// over the lights that can touch it (and a draw none reaches pays for none).
+    /// </summary>
+    public int Reaching(in Aabb box)
     {
+        var mask = 0;
         for (var i = 0; i < PointCount; i++)
         {
             var p = PointPositions[i];
@@ -36,10 +40,10 @@ internal sealed class FrameLighting
             var nearest = Vector3.Clamp(center, box.Min, box.Max);
             if (Vector3.DistanceSquared(nearest, center) <= p.W * p.W)
             {
-                return true;
+                mask |= 1 << i;
             }
         }
-        return false;
+        return mask;
     }
 
     /// <summary>Bumped whenever anything above changes, so shaders re-send only when needed.</summary>

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Pursuit.Desktop.Rendering;
 
-/// <summary>A <see cref="CpuMesh"/> uploaded to the GPU as a raylib mesh (which keeps its own CPU copy).</summary>
+/// <summary>A <see cref="CpuMesh"/> uploaded to the GPU as a raylib mesh; raylib's CPU copy is freed once uploaded.</summary>
 internal sealed class GpuMesh : IDisposable
 {
     private bool disposed;
@@ -28,11 +28,26 @@ internal sealed class GpuMesh : IDisposable
             colors.CopyTo(mesh.ColorsAs<byte>());
         }
         Raylib.UploadMesh(ref mesh, dynamic);
+        // Drawing reads the buffers on the GPU side; raylib's CPU copy would only hold memory.
+        FreeCpuCopy(ref mesh);
         Mesh = mesh;
         Bounds = source.Bounds;
     }
 
     public Mesh Mesh { get; }
+
+    /// <summary>The indices stay: raylib draws indexed only while the mesh still points at them.</summary>
+    private static unsafe void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
 
     public Aabb Bounds { get; }
 

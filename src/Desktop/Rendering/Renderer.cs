@@ -15,6 +15,7 @@ public sealed class Renderer : IDisposable
     private readonly SceneDrawer scene = new();
     private readonly UiRenderer ui = new();
     private bool disposed;
+    private int collectedAfterLoad = -1;
 
     /// <summary>Milliseconds the last frame spent submitting the 3D views and the UI.</summary>
     public RenderTimings Timings { get; private set; } = RenderTimings.Zero;
@@ -27,6 +28,9 @@ public sealed class Renderer : IDisposable
     internal bool SkipScene { get; set; }
 
     internal bool SkipUi { get; set; }
+
+    /// <summary>How many scene loads were followed by a full garbage collection.</summary>
+    internal int CollectionsAfterLoads { get; private set; }
 
     /// <param name="cameraShake">World-space offset added to every camera this frame (hits, landings).</param>
     public void DrawFrame(Runtime runtime, int width, int height, Vector3 cameraShake)
@@ -60,9 +64,30 @@ public sealed class Renderer : IDisposable
         }
         var uiEnd = Stopwatch.GetTimestamp();
         scene.EndFrame();
+        CollectAfterLoad(runtime);
         Timings = new RenderTimings(
             Stopwatch.GetElapsedTime(uiPrepared, sceneEnd).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, uiPrepared).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// Once a new scene is built and its meshes, textures and labels are uploaded, its deferred pictures
+    /// are painted and its build garbage is
+    /// collected in that frame, which is slow anyway: left alone, the first collection would stall a
+    /// frame of play a few seconds in.
+    /// </summary>
+    private void CollectAfterLoad(Runtime runtime)
+    {
+        var loads = runtime.Scenes.LoadCount;
+        if (loads == collectedAfterLoad)
+        {
+            return;
+        }
+        collectedAfterLoad = loads;
+        // Pictures the scene left for whoever shows them: painted now rather than on a frame of play.
+        Engine.Rendering.Texture.PaintPending();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        CollectionsAfterLoads++;
     }
 
     public void Dispose()

@@ -31,7 +31,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         #endif
         #ifdef POINT_LIGHTS
-        out vec4 fragAlbedo;
+        out vec3 fragAlbedo;
         out vec3 fragNormal;
         out vec3 fragPosition;
         #endif
@@ -63,7 +63,7 @@ internal static class ShaderSources
             fragColor = albedo;
         #endif
         #ifdef POINT_LIGHTS
-            fragAlbedo = albedo;
+            fragAlbedo = albedo.rgb;
             fragNormal = normal;
             fragPosition = world.xyz;
         #endif
@@ -84,7 +84,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         #endif
         #ifdef POINT_LIGHTS
-        in vec4 fragAlbedo;
+        in vec3 fragAlbedo;
         in vec3 fragNormal;
         in vec3 fragPosition;
         uniform vec4 pointPositions[4];
@@ -107,12 +107,14 @@ internal static class ShaderSources
             vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
+                // w holds 1 / range²: (1 - (distance / range)²)² without a square root, and one
+                // inverse square root for the direction.
                 vec3 d = pointPositions[i].xyz - fragPosition;
-                float t = clamp(length(d) / pointPositions[i].w, 0.0, 1.0);
-                float falloff = (1.0 - t * t) * (1.0 - t * t);
-                light += pointColors[i] * falloff * max(dot(n, normalize(d)), 0.0);
+                float d2 = dot(d, d);
+                float f = max(1.0 - d2 * pointPositions[i].w, 0.0);
+                light += pointColors[i] * (f * f * max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
             }
-            vec3 lit = fragAlbedo.rgb * light;
+            vec3 lit = fragAlbedo * light;
         #ifdef TEXTURED
             lit *= texel.rgb;
         #endif

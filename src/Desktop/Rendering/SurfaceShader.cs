@@ -13,6 +13,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int pointPosLoc, pointColorLoc, pointCountLoc, fogLoc, fogColorLoc;
     private Material material;
     private int lightingStamp = -1;
+    private int lightMask = -1;
     private Vector4 baseColor = new(float.NaN);
     private Vector3 emission = new(float.NaN);
     private Vector4 uv = new(float.NaN);
@@ -72,33 +73,44 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     public Material Material => material;
 
-    public void Apply(FrameLighting lighting)
+    /// <param name="reaching">The point lights this draw takes, one bit per light of <paramref name="lighting"/>.</param>
+    public void Apply(FrameLighting lighting, int reaching)
     {
-        if (lighting.Stamp == lightingStamp)
+        if (lighting.Stamp != lightingStamp)
+        {
+            lightingStamp = lighting.Stamp;
+            lightMask = -1;
+            SetVec3(ambientLoc, lighting.Ambient);
+            SetVec3(sunDirLoc, lighting.SunDirection);
+            SetVec3(sunColorLoc, lighting.SunColor);
+            SetVec3(fogLoc, lighting.Fog);
+            SetVec3(fogColorLoc, lighting.FogColor);
+        }
+        if (pointCountLoc < 0 || reaching == lightMask)
         {
             return;
         }
-        lightingStamp = lighting.Stamp;
-        SetVec3(ambientLoc, lighting.Ambient);
-        SetVec3(sunDirLoc, lighting.SunDirection);
-        SetVec3(sunColorLoc, lighting.SunColor);
-        SetVec3(fogLoc, lighting.Fog);
-        SetVec3(fogColorLoc, lighting.FogColor);
-        if (pointCountLoc >= 0)
+        lightMask = reaching;
+        var positions = stackalloc Vector4[ShaderSources.MaxPointLights];
+        var colors = stackalloc Vector3[ShaderSources.MaxPointLights];
+        var count = 0;
+        for (var i = 0; i < lighting.PointCount; i++)
         {
-            var count = lighting.PointCount;
-            Raylib.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
-            if (count > 0)
+            if ((reaching & (1 << i)) == 0)
             {
-                fixed (Vector4* p = lighting.PointPositions)
-                {
-                    Raylib.SetShaderValueV(Shader, pointPosLoc, p, ShaderUniformDataType.Vec4, count);
-                }
-                fixed (Vector3* c = lighting.PointColors)
-                {
-                    Raylib.SetShaderValueV(Shader, pointColorLoc, c, ShaderUniformDataType.Vec3, count);
-                }
+                continue;
             }
+            var p = lighting.PointPositions[i];
+            // The shader wants 1 / range² in w.
+            positions[count] = new Vector4(p.X, p.Y, p.Z, 1f / MathF.Max(p.W * p.W, 1e-8f));
+            colors[count] = lighting.PointColors[i];
+            count++;
+        }
+        Raylib.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, pointPosLoc, positions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, pointColorLoc, colors, ShaderUniformDataType.Vec3, count);
         }
     }
 

@@ -31,9 +31,10 @@ internal sealed class SurfaceShaders : IDisposable
     {
         var texture = material.MainTexture;
         var lit = material.Kind == MaterialKind.Lit;
-        var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (lit && lighting.Reaches(bounds) ? 4 : 0)) + 8 * (int)placement;
+        var reaching = lit ? lighting.Reaching(bounds) : 0;
+        var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (reaching != 0 ? 4 : 0)) + 8 * (int)placement;
         var shader = variants[index];
-        shader.Apply(lighting);
+        shader.Apply(lighting, reaching);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         var emission = material.Emission;

@@ -29,6 +29,14 @@ public static partial class ClipSynth
         var beat = 60.0 / song.Bpm;
         var bars = song.Chords.Length;
         var n = SampleCount((float)(bars * 4 * beat), sampleRate);
+        // The longest clips by far: made when first heard, never in a run without sound.
+        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, variant, n, sampleRate));
+    }
+
+    private static float[] RenderSong(Song song, int variant, int n, int sampleRate)
+    {
+        var beat = 60.0 / song.Bpm;
+        var bars = song.Chords.Length;
         var data = new float[n];
         var samplesPerBeat = beat * sampleRate;
         int At(double beats) => (int)Math.Round(beats * samplesPerBeat);
@@ -77,7 +85,7 @@ public static partial class ClipSynth
                 }
             }
         }
-        return Finish("Music" + song.Name, sampleRate, data);
+        return Normalise(data);
     }
 
     private enum Wave

@@ -299,7 +299,10 @@ public static partial class ClipSynth
     }
 
     /// <summary>Scales to a peak of 0.9 (quiet clips stay as they are) and wraps up the clip.</summary>
-    private static AudioClip Finish(string name, int sampleRate, float[] data)
+    private static AudioClip Finish(string name, int sampleRate, float[] data) => new(name, sampleRate, Normalise(data));
+
+    /// <summary>Scales to a peak of 0.9 in place (quiet data stays as it is).</summary>
+    private static float[] Normalise(float[] data)
     {
         var peak = 0f;
         foreach (var v in data)
@@ -314,6 +317,6 @@ public static partial class ClipSynth
                 data[i] *= k;
             }
         }
-        return new AudioClip(name, sampleRate, data);
+        return data;
     }
 }

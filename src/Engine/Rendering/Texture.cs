@@ -6,7 +6,10 @@ namespace Pursuit.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    private static readonly Queue<WeakReference<Texture>> Unpainted = new();
     private static int nextId;
+    private byte[]? pixels;
+    private Action<Texture>? paint;
 
     public Texture(int width, int height, string name = "Texture")
     {
@@ -15,8 +18,36 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>
+    /// A picture that <paramref name="paint"/> draws (with <see cref="SetPixel"/> and friends) when
+    /// its pixels are first read, or when a host that shows pictures calls <see cref="PaintPending"/>
+    /// after building a scene. A run that never draws (headless) never pays for the painting.
+    /// </summary>
+    public Texture(int width, int height, string name, Action<Texture> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        Width = width;
+        Height = height;
+        Name = name;
+        this.paint = paint;
+        Id = Interlocked.Increment(ref nextId);
+        lock (Unpainted)
+        {
+            // Where nothing ever paints (headless), keep the list to the pictures still waiting.
+            if (Unpainted.Count >= 1024)
+            {
+                var waiting = Unpainted.Where(w => w.TryGetTarget(out var t) && !t.IsPainted).ToList();
+                Unpainted.Clear();
+                waiting.ForEach(Unpainted.Enqueue);
+            }
+            Unpainted.Enqueue(new WeakReference<Texture>(this));
+        }
     }
 
     public int Width { get; }
@@ -24,7 +55,10 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Width × height × 4 bytes: R, G, B, A per texel, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? PaintNow();
+
+    /// <summary>Whether the pixels exist yet (false only for a deferred picture not painted so far).</summary>
+    public bool IsPainted => pixels is not null;
 
     public string Name { get; set; }
 
@@ -76,6 +110,44 @@ public sealed class Texture
             throw new ArgumentOutOfRangeException(nameof(x), $"Texel ({x}, {y}) is outside {Width}x{Height}.");
         }
         return (y * Width + x) * 4;
+    }
+
+    /// <summary>Paints every deferred picture still alive and not painted; returns how many it painted.</summary>
+    public static int PaintPending()
+    {
+        var painted = 0;
+        while (true)
+        {
+            WeakReference<Texture> next;
+            lock (Unpainted)
+            {
+                if (!Unpainted.TryDequeue(out next!))
+                {
+                    return painted;
+                }
+            }
+            if (next.TryGetTarget(out var texture) && !texture.IsPainted)
+            {
+                texture.PaintNow();
+                painted++;
+            }
+        }
+    }
+
+    private byte[] PaintNow()
+    {
+        lock (this)
+        {
+            if (pixels is null)
+            {
+                // The painter writes through Pixels: the array must exist before it runs.
+                pixels = new byte[Width * Height * 4];
+                var painter = paint!;
+                paint = null;
+                painter(this);
+            }
+            return pixels;
+        }
     }
 
     public override string ToString() => $"{Name} ({Width}x{Height})";

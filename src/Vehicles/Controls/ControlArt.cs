@@ -140,7 +140,14 @@ public static class ControlArt
     /// <summary>Paints a picture from a shape: (x, y) in 0..1 from the top-left to a colour, or null for clear.</summary>
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color?> shape)
     {
-        var texture = new Texture(width, height, name);
+        // Painted when first shown (or once the scene is built, in a window): a run without a screen skips it.
+        var texture = new Texture(width, height, name, t => PaintInto(t, shape));
+        return Sprite.FromTexture(texture, name);
+    }
+
+    private static void PaintInto(Texture texture, Func<float, float, Color?> shape)
+    {
+        var (width, height) = (texture.Width, texture.Height);
         ReadOnlySpan<float> offsets = [0.25f, 0.75f];
         for (var py = 0; py < height; py++)
         {
@@ -164,6 +171,5 @@ public static class ControlArt
             }
         }
         texture.MarkChanged();
-        return Sprite.FromTexture(texture, name);
     }
 }

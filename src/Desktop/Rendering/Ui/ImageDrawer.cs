@@ -26,7 +26,9 @@ internal sealed class ImageDrawer(TextureCache sprites)
         var control = image.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, image) ? s : null;
         if (control is not null && image.ImageType != ImageType.Filled)
         {
-            DrawControlShadow(control, rect, radius, scale, color.A);
+            // A plain opaque control hides most of its own shadow.
+            var opaque = image.Sprite is null && color.A >= 0.999f;
+            DrawControlShadow(control, rect, radius, scale, color.A, opaque);
         }
         if (image.Sprite is null)
         {
@@ -60,7 +62,7 @@ internal sealed class ImageDrawer(TextureCache sprites)
         }
     }
 
-    private static void DrawControlShadow(Selectable control, EngineRect rect, float radius, float scale, float alpha)
+    private static void DrawControlShadow(Selectable control, EngineRect rect, float radius, float scale, float alpha, bool opaque)
     {
         var (offset, strength) = control.State switch
         {
@@ -69,7 +71,14 @@ internal sealed class ImageDrawer(TextureCache sprites)
             SelectionState.Disabled => (0f, 0f),
             _ => (3f, 1f),
         };
-        UiDraw.Shadow(rect, radius, offset * scale, strength * alpha);
+        if (opaque)
+        {
+            UiDraw.ShadowUnderOpaque(rect, radius, offset * scale, strength * alpha);
+        }
+        else
+        {
+            UiDraw.Shadow(rect, radius, offset * scale, strength * alpha);
+        }
     }
 
     private static void DrawPlain(Image image, EngineRect rect, float radius, EngineColor color)

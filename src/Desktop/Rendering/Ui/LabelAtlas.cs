@@ -85,7 +85,9 @@ internal sealed class LabelAtlas : IDisposable
     private void AddPage()
     {
         var target = ColourOnlyTarget(PageSize);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Labels are blitted 1:1 at whole pixels and shapes read a white block: nearest sampling gives
+        // the same pixels as bilinear at a quarter of the texel reads.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();

@@ -77,6 +77,55 @@ internal static class UiDraw
         {
             return;
         }
+        ShadowLayers(r, radius, offset, alpha);
+    }
+
+    /// <summary>
+    /// The shadow of <paramref name="r"/> when an opaque rounded rectangle of the same size and
+    /// <paramref name="radius"/> is drawn over it next. Most of the shadow's blended pixels would be
+    /// hidden under it, so the layers are drawn only in three scissored strips: left and right of the
+    /// rectangle's straight middle, and below it. What shows is the same pixels as the whole shadow.
+    /// </summary>
+    public static void ShadowUnderOpaque(EngineRect r, float radius, float offset, float alpha)
+    {
+        if (alpha <= 0)
+        {
+            return;
+        }
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        var straight = radius < 0.75f ? 0f : radius;
+        // Pixel columns [left, right) and rows above bottom are under the rectangle's straight part.
+        var left = (int)MathF.Ceiling(r.X + straight);
+        var right = (int)MathF.Floor(r.XMax - straight);
+        var bottom = (int)MathF.Floor(r.YMax);
+        var spread = MathF.Max(1f, offset);
+        var top = (int)MathF.Floor(r.Y);
+        var far = (int)MathF.Ceiling(r.YMax + offset + spread) + 1;
+        if (right - left < 8 || bottom <= top)
+        {
+            ShadowLayers(r, radius, offset, alpha);
+            return;
+        }
+        var outerLeft = (int)MathF.Floor(r.X - spread) - 1;
+        var outerRight = (int)MathF.Ceiling(r.XMax + spread) + 1;
+        Strip(outerLeft, top, left - outerLeft, far - top, r, radius, offset, alpha);
+        Strip(right, top, outerRight - right, far - top, r, radius, offset, alpha);
+        Strip(left, bottom, right - left, far - bottom, r, radius, offset, alpha);
+    }
+
+    private static void Strip(int x, int y, int width, int height, EngineRect r, float radius, float offset, float alpha)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        Raylib.BeginScissorMode(x, y, width, height);
+        ShadowLayers(r, radius, offset, alpha);
+        Raylib.EndScissorMode();
+    }
+
+    private static void ShadowLayers(EngineRect r, float radius, float offset, float alpha)
+    {
         var baseColor = UiPalette.Shadow;
         var spread = MathF.Max(1f, offset);
         RoundedRect(new EngineRect(r.X - spread * 0.5f, r.Y + offset, r.Width + spread, r.Height + spread * 0.5f),

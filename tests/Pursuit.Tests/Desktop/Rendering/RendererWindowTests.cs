@@ -178,4 +178,40 @@ public class RendererWindowTests(RaylibWindow window)
         var later = frame.LabelsMade - frame.LabelsMadeFirstFrames;
         Assert.InRange(later, 10, 24);
     }
+
+    [WindowFact]
+    public void EachSceneLoad_IsFollowedByOneFullCollection_InTheFrameThatShowsIt()
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        var (afterStart, afterFrames, afterLoad, fullCollections) = window.Run(() =>
+        {
+            using var runtime = new Runtime(SceneCatalog.Create());
+            runtime.Input.SetScreenSize(W, H);
+            runtime.Start(SceneCatalog.RenderTest);
+            using var renderer = new Renderer();
+            void Frame()
+            {
+                runtime.Tick(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.DrawFrame(runtime, W, H, Vector3.Zero);
+                Raylib.EndDrawing();
+            }
+            Frame();
+            var start = renderer.CollectionsAfterLoads;
+            for (var i = 0; i < 5; i++)
+            {
+                Frame();
+            }
+            var frames = renderer.CollectionsAfterLoads;
+            var before = GC.CollectionCount(GC.MaxGeneration);
+            runtime.Scenes.LoadScene(SceneCatalog.RenderStress);
+            Frame();
+            Frame();
+            return (start, frames, renderer.CollectionsAfterLoads, GC.CollectionCount(GC.MaxGeneration) - before);
+        });
+        Assert.Equal(1, afterStart);
+        Assert.Equal(1, afterFrames);
+        Assert.Equal(2, afterLoad);
+        Assert.True(fullCollections >= 1, "no full collection ran after the load");
+    }
 }

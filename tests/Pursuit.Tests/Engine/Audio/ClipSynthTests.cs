@@ -36,6 +36,29 @@ public class ClipSynthTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void MusicLoop_KnowsItsLength_BeforeItsSamplesAreMade(int variant)
+    {
+        // A run without sound plays music by length alone; the samples come only when read.
+        var clip = ClipSynth.MusicLoop(variant);
+        var length = clip.Length;
+        Assert.False(clip.IsRendered);
+        Assert.InRange(length, 8f, 14f);
+        Assert.Equal(length, clip.Samples.Length / (float)clip.SampleRate);
+        Assert.True(clip.IsRendered);
+        Assert.Same(clip.Samples, clip.Samples);
+    }
+
+    [Fact]
+    public void DeferredClip_ThatBreaksItsPromisedLength_Throws()
+    {
+        var clip = new AudioClip("short", 1000, 10, () => new float[9]);
+        Assert.Throws<InvalidOperationException>(() => clip.Samples);
+    }
+
+    [Theory]
     [MemberData(nameof(Loops))]
     public void LoopingClip_JoinsEndToStart_WithoutAJump(string name)
     {

@@ -54,4 +54,43 @@ public class TextureTests
     }
 
     private static (int, int, int, int) ToInts((byte R, byte G, byte B, byte A) b) => (b.R, b.G, b.B, b.A);
+
+    [Fact]
+    public void DeferredPicture_IsPaintedOnFirstRead_OnceAndTheSameAsPaintedAtOnce()
+    {
+        static void Paint(Texture t)
+        {
+            for (var y = 0; y < t.Height; y++)
+            {
+                for (var x = 0; x < t.Width; x++)
+                {
+                    t.SetPixel(x, y, new Color(x / 7f, y / 5f, 0.5f, 1f));
+                }
+            }
+            t.MarkChanged();
+        }
+
+        var calls = 0;
+        var deferred = new Texture(8, 6, "deferred", t => { calls++; Paint(t); });
+        Assert.False(deferred.IsPainted);
+        Assert.Equal(0, calls);
+        var eager = new Texture(8, 6, "eager");
+        Paint(eager);
+        Assert.Equal(eager.Pixels, deferred.Pixels);
+        Assert.Equal(eager.GetPixel(3, 4), deferred.GetPixel(3, 4));
+        Assert.True(deferred.IsPainted);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void PaintPending_PaintsTheDeferredPicturesStillWaiting()
+    {
+        var waiting = new Texture(4, 4, "waiting", t => t.Fill(Color.White));
+        var readAlready = new Texture(4, 4, "read", t => t.Fill(Color.Black));
+        _ = readAlready.Pixels;
+        Assert.True(Texture.PaintPending() >= 1);
+        Assert.True(waiting.IsPainted);
+        Assert.Equal(Color.White, waiting.GetPixel(2, 2));
+        Assert.Equal(Color.Black, readAlready.GetPixel(2, 2));
+    }
 }
