@@ -16,7 +16,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | handling [--all] | levels [--lines] | replay | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | handling [--all] | routes | levels [--lines] | replay | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -44,6 +44,8 @@ public static class Program
                 }, Console.Out, Console.Error);
             case "handling":
                 return HandlingFigures.Run(Console.Out, args.Contains("--all"));
+            case "routes":
+                return RouteTimes.Run(Console.Out);
             case "fresh":
                 return FreshLevels.Run(width, height, Console.Out);
             case "menus":

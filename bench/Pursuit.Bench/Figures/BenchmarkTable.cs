@@ -38,6 +38,9 @@ internal static class BenchmarkTable
         var replayRun = launcher.RunSelf(TimeSpan.FromMinutes(20), "replay");
         var replays = (replayRun.Stdout, replayRun.ExitCode ?? -1);
 
+        Say("route searches");
+        var routes = RouteTimes.Measure();
+
         Say("scene loads");
         var loadsRun = launcher.RunSelf(TimeSpan.FromMinutes(5), "loads", "--lines");
         var loads = SceneLoadTimes.Parse(loadsRun.Stdout);
@@ -94,6 +97,7 @@ internal static class BenchmarkTable
             Replays = replays,
             Monkey = monkey,
             Kills = kills,
+            Routes = routes,
         };
         Say("done");
         output.Write(TableReport.Write(results));

@@ -58,6 +58,10 @@ internal static class TableReport
         }
         table.Add(F($"peak resident set, RenderStress window run (highest of {render.Rounds})"), F($"{render.StressPeakMb:F0} MB"));
         table.Add("peak resident set, headless level sweep (one process, all 30 levels)", F($"{r.SweepPeakMb:F0} MB"));
+        if (r.Routes is { } routes)
+        {
+            table.Add(F($"route search, any two points of the city ({routes.Routes} pairs)"), RouteTimes.Describe(routes), F($"< {RouteTimes.TargetMs:0} ms"), routes.WorstUs < RouteTimes.TargetMs * 1000);
+        }
         Robustness(table, r);
         text.Append(table);
         text.AppendLine();

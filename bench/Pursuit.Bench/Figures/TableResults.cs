@@ -48,4 +48,7 @@ internal sealed record TableResults
 
     /// <summary>The kill command's output and exit code, when it was run.</summary>
     public (string Output, int Code)? Kills { get; init; }
+
+    /// <summary>The guide's road search between every pair of street points.</summary>
+    public RouteTimes.Figures? Routes { get; init; }
 }

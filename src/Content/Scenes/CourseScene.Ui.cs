@@ -7,6 +7,7 @@ using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
+using Pursuit.Content.Levels.Kit;
 using Pursuit.Game.Course;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
@@ -78,11 +79,11 @@ public static partial class CourseScene
         ButtonShortcut.Attach(engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
         game.enginebutton = engine.GameObject;
 
-        var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success,
+        var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success, true,
             ("NEXT", game.Next), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (complete1, endCoins, endLevel) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin,
+        var (complete1, endCoins, endLevel) = ResultPanel(panels, "complete1", "ALL COURSES DONE", "+500 coins · you drove every course", Theme.Coin, true,
             ("MODES", game.modeselection), ("RESTART", game.Restart), ("HOME", game.Home));
-        var (fail, failCoins, failLevel) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger,
+        var (fail, failCoins, failLevel) = ResultPanel(panels, "fail1", "LEVEL FAILED", "Try again: the course is waiting", Theme.Danger, false,
             ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
         complete.AddComponent<comp>();
         complete1.AddComponent<comp>();
@@ -96,6 +97,7 @@ public static partial class CourseScene
         game.LevelNo = [levelNo, completeLevel, endLevel, failLevel];
 
         game.loading = Loading();
+        Timers(game, hud, pause, [complete, complete1]);
         var keys = hud.AddComponent<PauseKey>();
         keys.PauseButton = pauseButton;
         keys.PausePanel = pause;
@@ -202,11 +204,59 @@ public static partial class CourseScene
         return made;
     }
 
+    /// <summary>The course map under the level card: a camera over the car, and a frame on the HUD round its picture.</summary>
+    private static void Minimap(Gamemanager game, CourseRoute[] routes)
+    {
+        var side = CourseMinimap.Size + 12f;
+        var frame = Theme.Card(game.UI, "Map frame", TopLeft, new Vector2(CourseMinimap.Left - 6f, CourseMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0));
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        foreach (var (name, anchor, size) in new[] { ("Top", Top, new Vector2(side, 6)), ("Bottom", Bottom, new Vector2(side, 6)), ("Left", new Vector2(0, 0.5f), new Vector2(6, side)), ("Right", new Vector2(1, 0.5f), new Vector2(6, side)) })
+        {
+            var edge = UiFactory.CreateImage(frame, name, null, size, Theme.Accent);
+            edge.GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, size);
+            edge.GetComponent<Image>()!.RaycastTarget = false;
+        }
+        var map = new GameObject("Course map");
+        var camera = map.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CourseMinimap.NearZoom;
+        camera.Depth = 5f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.18f);
+        camera.NearClip = 1f;
+        camera.FarClip = 400f;
+        camera.Enabled = false;
+        var minimap = map.AddComponent<CourseMinimap>();
+        minimap.Routes = routes;
+        minimap.Hud = game.UI;
+        minimap.Control = game.enginebutton;
+    }
+
+    /// <summary>The running clock under the damage card, and a <see cref="CourseTimer"/> on every car writing to it and to the completion panels.</summary>
+    private static void Timers(Gamemanager game, GameObject hud, GameObject pause, GameObject[] completions)
+    {
+        var card = Theme.Card(hud, "Timer", Top, new Vector2(0, 90), new Vector2(180, 50));
+        var clock = Theme.Label(card, "Time", "0:00.00", Theme.Body, Theme.TextLight, bold: true);
+        clock.GetComponent<RectTransform>()!.Stretch(8, 4, 8, 4);
+        var lines = completions.Select(p => p.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Times")).ToArray();
+        var medals = completions.Select(p => p.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Medal")).ToArray();
+        for (var k = 0; k < game.player.Length; k++)
+        {
+            var timer = game.player[k].AddComponent<CourseTimer>();
+            timer.Game = game;
+            timer.Car = k;
+            timer.Clock = clock;
+            timer.PausePanel = pause;
+            timer.Results = lines;
+            timer.Medals = medals;
+        }
+    }
+
     private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
-        params (string Label, Action Click)[] buttons)
+        bool times, params (string Label, Action Click)[] buttons)
     {
         var shade = UiFactory.CreatePanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
-        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, 440));
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, times ? 520 : 440));
         var band = UiFactory.CreateImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
         band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
         Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
@@ -217,7 +267,12 @@ public static partial class CourseScene
         Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
         coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
-        Row(card, 320, buttons);
+        if (times)
+        {
+            Theme.Label(card, "Times", "", Theme.Body, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 284), new Vector2(CardWidth - 40, 40));
+            Theme.Label(card, "Medal", "", Theme.Body, Theme.Coin, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 326), new Vector2(CardWidth - 40, 40));
+        }
+        Row(card, times ? 400 : 320, buttons);
         Pursuit.Content.Art.MenuWidgets.Navigable(shade);
         shade.SetActive(false);
         return (shade, coins, level);

@@ -58,6 +58,7 @@ public static partial class CourseScene
         stage.Fireworks = shared.Fireworks;
         stage.FinishCameras = shared.FinishCameras;
         managerObject.AddComponent<SkyFog>();
+        Minimap(game, stage.Routes);
         if (CourseAutopilot.Requested)
         {
             var pilot = managerObject.AddComponent<CourseAutopilot>();

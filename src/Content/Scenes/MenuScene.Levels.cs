@@ -40,7 +40,14 @@ public static partial class MenuScene
         var (missions, missionCoins) = BuildList<LevelSelection>(canvas, "MissionList", "MISSIONS", "MISSION", MissionLevels,
             columns: 5, cell: new Vector2(168, 150), click, mode, insructionScreen: true);
         var (courses, courseCoins) = BuildList<LevelSelectionW>(canvas, "CourseList", "COURSES", "COURSE", CourseLevels,
-            columns: 5, cell: new Vector2(168, 100), click, mode, insructionScreen: false);
+            columns: 5, cell: new Vector2(168, 112), click, mode, insructionScreen: false);
+        // Each course tile's best time and medal, read from the records as the list comes up.
+        courses.AddComponent<CourseListTimes>().Lines = [.. Enumerable.Range(0, CourseLevels).Select(level =>
+        {
+            var open = courses.Transform.Find("Grid")!.GetChild(level).GetChild(0).GameObject;
+            open.Transform.Find("Number")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -4);
+            return Label(open, "Best", "", BottomCenter, new Vector2(0, -16), new Vector2(160, 22), 15f, Theme.TextMuted, TextAnchor.MiddleCenter, bold: true);
+        })];
 
         ModeCard(mode, "MissionsCard", "MISSIONS", "Story levels: chase suspects, park, protect the convoy.",
             $"{MissionLevels} LEVELS", MenuIcon.Badge, new Vector2(-250, 20), Theme.Police, Theme.TextLight, click, missions, mode);

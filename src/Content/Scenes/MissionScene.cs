@@ -8,6 +8,7 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
+using Pursuit.Engine.UI;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
@@ -207,6 +208,11 @@ public static class MissionScene
             9 => [game.Parking[3]],
             _ => fleeing[level] is { } car ? [car] : [],
         }).ToArray();
+        guide.Route = arrow.AddComponent<MissionRoute>();
+        guide.Marks = arrow.AddComponent<MissionRouteMarks>();
+        guide.Marks.Route = guide.Route;
+        guide.Maps = [.. game.Map.Select(map => map?.GetComponent<MissionMinimap>())];
+        guide.Readout = game.Navigation.Transform.Find("Frame")?.Find("Distance")?.Find("Text")?.GameObject.GetComponent<Text>();
         arrow.SetActive(false);
         return arrow;
     }

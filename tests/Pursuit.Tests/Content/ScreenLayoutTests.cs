@@ -101,6 +101,14 @@ public class ScreenLayoutTests
                 Gameplay.instance.Navigation.GetComponent<Canvas>()!.Enabled = true;
                 Gameplay.instance.Radio.SetActive(true);
             }, false, false),
+            new("chase", rt =>
+            {
+                PastOpening(rt);
+                Gameplay.instance!.Ui.SetActive(true);
+                Gameplay.instance.Navigation.GetComponent<Canvas>()!.Enabled = true;
+                Gameplay.instance.Radio.SetActive(true);
+                Show("Capture display", "Objective")(rt);
+            }, false, false, ["Navigation/Frame"]),
             new("incoming call", rt =>
             {
                 PastOpening(rt);

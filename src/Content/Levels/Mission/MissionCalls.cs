@@ -126,7 +126,7 @@ public static class MissionCalls
             var canvas = Canvas("Briefing " + level, 30, panels, active: false);
             // Between the radio line (bottom left) and the minimap (top right), so both stay readable.
             var area = Group(canvas, "Area");
-            area.GetComponent<RectTransform>()!.Stretch(24, 92, 272, 324);
+            area.GetComponent<RectTransform>()!.Stretch(12, 92, MissionMinimap.Right + MissionMinimap.Size + 6f + 12f, 324);
             var card = Card(area, "Card", Center, Vector2.Zero, new Vector2(620, 296), Theme.Panel);
             var header = Card(card, "Header", TopCenter, Vector2.Zero, new Vector2(620, 52), Theme.Police);
             Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(600, 48), Theme.Small, Theme.TextLight, bold: true);

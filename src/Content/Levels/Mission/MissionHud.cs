@@ -92,15 +92,16 @@ public static class MissionHud
     private static void CaptureBar(Gameplay game, GameObject hud)
     {
         var display = Group(hud, "Capture display", active: false);
-        var card = Card(display, "Card", TopCenter, new Vector2(0, 22), new Vector2(460, 74), Theme.Panel);
+        // Narrow enough to stay clear of the CONTROLS button on a 4:3 screen.
+        var card = Card(display, "Card", TopCenter, new Vector2(0, 22), new Vector2(416, 74), Theme.Panel);
         Label(card, "Caption", "CAPTURE", TopLeft, new Vector2(18, 6), new Vector2(200, 26), 18f, Theme.Accent, TextAnchor.MiddleLeft, bold: true);
-        var track = UiFactory.CreateImage(card, "Track", null, new Vector2(424, 22), new Color(1f, 1f, 1f, 0.14f));
-        track.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(424, 22));
+        var track = UiFactory.CreateImage(card, "Track", null, new Vector2(380, 22), new Color(1f, 1f, 1f, 0.14f));
+        track.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
         track.GetComponent<Image>()!.CornerRadius = 11f;
 
-        var loadinng = UiFactory.CreateImage(card, "Loadinng", null, new Vector2(424, 22), new Color(0, 0, 0, 0));
-        loadinng.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(424, 22));
-        var bar = UiFactory.CreateImage(loadinng, "Bar", null, new Vector2(424, 22), Theme.Police).GetComponent<Image>()!;
+        var loadinng = UiFactory.CreateImage(card, "Loadinng", null, new Vector2(380, 22), new Color(0, 0, 0, 0));
+        loadinng.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
+        var bar = UiFactory.CreateImage(loadinng, "Bar", null, new Vector2(380, 22), Theme.Police).GetComponent<Image>()!;
         bar.RectTransform.Stretch();
         bar.ImageType = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
@@ -132,12 +133,17 @@ public static class MissionHud
     private static GameObject NavigationFrame()
     {
         var navigation = UiFactory.CreateCanvas("Navigation", 8);
-        var frame = Card(navigation, "Frame", TopRight, new Vector2(-18, 92), new Vector2(236, 236), new Color(0, 0, 0, 0));
-        foreach (var (name, anchor, size) in new[] { ("Top", TopCenter, new Vector2(236, 6)), ("Bottom", BottomCenter, new Vector2(236, 6)), ("Left", MiddleLeft, new Vector2(6, 236)), ("Right", MiddleRight, new Vector2(6, 236)) })
+        var side = MissionMinimap.Size + 12f;
+        var frame = Card(navigation, "Frame", TopRight, new Vector2(-(MissionMinimap.Right - 6f), MissionMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0));
+        foreach (var (name, anchor, size) in new[] { ("Top", TopCenter, new Vector2(side, 6)), ("Bottom", BottomCenter, new Vector2(side, 6)), ("Left", MiddleLeft, new Vector2(6, side)), ("Right", MiddleRight, new Vector2(6, side)) })
         {
             UiFactory.CreateImage(frame, name, null, size, Theme.Accent).GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, size);
         }
         Label(frame, "North", "N", TopCenter, new Vector2(0, 8), new Vector2(40, 30), 22f, Theme.TextLight, bold: true);
+        // How far the target is by the route, on a dark strip along the map's foot.
+        var readout = Card(frame, "Distance", BottomCenter, new Vector2(0, -10), new Vector2(120, 30), new Color(0, 0, 0, 0.6f));
+        Label(readout, "Text", "", Center, Vector2.Zero, new Vector2(116, 28), 20f, Theme.TextLight, bold: true);
+        readout.SetActive(false);
         navigation.GetComponent<Canvas>()!.Enabled = false;
         return navigation;
     }

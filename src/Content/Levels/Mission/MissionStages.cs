@@ -132,6 +132,7 @@ public static class MissionStages
         var minimap = map.AddComponent<MissionMinimap>();
         minimap.Car = car;
         minimap.Navigation = game.Navigation.GetComponent<Canvas>();
+        minimap.North = game.Navigation.Transform.Find("Frame")?.Find("North")?.GameObject.GetComponent<RectTransform>();
         Dot(map, "You", car, MapCar, 7f);
         if (target is not null)
         {

@@ -21,8 +21,8 @@ public class CourseScreenTests
     private const int Width = 1280;
     private const int Height = 720;
 
-    /// <summary>The enabled camera with the highest depth: the one whose picture is on top.</summary>
-    private static Camera Front(CourseScenes scenes) => scenes.Runtime.Render.Cameras[^1];
+    /// <summary>The enabled full-screen camera with the highest depth: the one whose picture is on top (the map is an inset over it).</summary>
+    private static Camera Front(CourseScenes scenes) => scenes.Runtime.Render.Cameras.Last(c => c.Viewport == Pursuit.Engine.Rendering.Rect.Unit);
 
     private static bool Sees(Camera camera, Vector3 point)
     {
