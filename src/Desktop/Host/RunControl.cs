@@ -69,7 +69,7 @@ internal sealed class RunControl
     public static RunControl Start(DesktopOptions options, IDeviceHost host, DebugLog log, TextWriter stdout, TextWriter stderr,
         StopSignal? stop = null)
     {
-        log.Write($"Pursuit {CommandLine.Version} starting ({(options.Headless ? "headless" : "window")}); " +
+        log.Write($"Game starting ({(options.Headless ? "headless" : "window")}); " +
             $"scene {options.Launch.Scene ?? "(first)"}, data {options.Launch.DataDir ?? "(user folder)"}" +
             (options.MonkeyEvents is { } n ? $"; monkey {n} events, seed {options.MonkeySeed}" : ""));
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.

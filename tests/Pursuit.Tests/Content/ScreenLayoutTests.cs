@@ -163,11 +163,11 @@ public class ScreenLayoutTests
                         max = System.Numerics.Vector2.Max(max, new(screen.X, screen.Y));
                     }
                 }
-                var spec = garage.Spec[Pursuit.Game.Menus.VehicleSelectionN._index].GetComponent<RectTransform>()!.ScreenRect;
-                var overlapX = MathF.Min(max.X, spec.XMax) - MathF.Max(min.X, spec.X);
-                var overlapY = MathF.Min(max.Y, spec.YMax) - MathF.Max(min.Y, spec.Y);
+                var figures = garage.Spec[Pursuit.Game.Menus.VehicleSelectionN._index].GetComponent<RectTransform>()!.ScreenRect;
+                var overlapX = MathF.Min(max.X, figures.XMax) - MathF.Max(min.X, figures.X);
+                var overlapY = MathF.Min(max.Y, figures.YMax) - MathF.Max(min.Y, figures.Y);
                 Assert.False(overlapX > 8f && overlapY > 8f,
-                    $"car {car} at {name}: the figures panel {spec} covers the car ({min} to {max}) by {overlapX:F0} x {overlapY:F0} px");
+                    $"car {car} at {name}: the figures panel {figures} covers the car ({min} to {max}) by {overlapX:F0} x {overlapY:F0} px");
             }
             garage.Right();
         }
