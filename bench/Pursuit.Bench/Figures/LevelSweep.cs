@@ -4,6 +4,7 @@ using System.Text.Json;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
@@ -21,7 +22,7 @@ internal static class LevelSweep
 {
     public const double LimitSeconds = 240;
     public const int Courses = 20;
-    public const int Missions = 10;
+    public static int Missions => MissionCatalog.Count;
     private const float Frame = 1f / 60f;
     private const string LinePrefix = "level: ";
     private const string PeakPrefix = "peak_rss_mb: ";

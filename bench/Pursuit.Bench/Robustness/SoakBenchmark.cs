@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Desktop.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -143,7 +144,7 @@ public static class SoakBenchmark
                 }
             }
             passes++;
-            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/10" +
+            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/{MissionCatalog.Count}" +
                 (lost.Count is > 0 and <= 10 ? $"; not won: {string.Join(", ", lost)}" : ""));
         }
         watch.Stop();
@@ -185,7 +186,7 @@ public static class SoakBenchmark
                 runtime.Store.DeleteKey(key);
             });
         }
-        for (var level = 0; level < 10; level++)
+        for (var level = 0; level < MissionCatalog.Count; level++)
         {
             var n = level;
             var key = StoreKeys.MissionLevel(n);
