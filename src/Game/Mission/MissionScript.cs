@@ -3,7 +3,7 @@ namespace Pursuit.Game.Mission;
 /// <summary>
 /// The mission levels' rules, by level: how the player boards, which entries of the controller's lists
 /// the call uses (its animation, the cut-scene and its length, the pursuer released on answering) and
-/// how the level is won. Levels without a call row (9 and anything beyond) get no call at all. The scene
+/// how the level is won. Level 9 and any level beyond the table get no call at all. The scene
 /// decides how many levels there are; these are the rules its levels play by.
 /// </summary>
 public static class MissionScript
@@ -14,7 +14,8 @@ public static class MissionScript
     /// <summary>Seconds level 9's opening plays before the escort is set up.</summary>
     public const float Level9OpeningSeconds = 8f;
 
-    private static readonly MissionCall[] Calls =
+    // By level; null: the level has no call.
+    private static readonly MissionCall?[] Calls =
     [
         new(Call: 1, Animation: 2, CutScene: 3, CutSceneSeconds: 23f, Pursuer: 1),
         new(Call: 2, Animation: 4, CutScene: 5, CutSceneSeconds: 32f, Pursuer: 2),
@@ -25,6 +26,7 @@ public static class MissionScript
         new(Call: 6, Animation: 12, CutScene: 13, CutSceneSeconds: 9f, Pursuer: 6),
         new(Call: 7, Animation: 14, CutScene: 15, CutSceneSeconds: 6f, Pursuer: 7),
         new(Call: 8, Animation: 16, CutScene: 17, CutSceneSeconds: 6f, Pursuer: 8),
+        null,
     ];
 
     /// <summary>The call of a level, or null for a level that has none.</summary>
