@@ -101,7 +101,8 @@ public sealed class MissionBot : Behaviour
     private static void Answer(Gameplay game, MissionInfo info)
     {
         var level = info.Number;
-        if (level < game.Atendb.Length && game.Atendb[level].ActiveInHierarchy)
+        // A level without a call has no answer buttons; the list may hold later levels' past its end.
+        if (info.Call is not null && level < game.Atendb.Length && game.Atendb[level].ActiveInHierarchy)
         {
             Press(game.Atendb[level], info.Bot.WatchesFootage ? "Footage" : "Attend");
         }

@@ -9,7 +9,8 @@ namespace Pursuit.Content.Levels.Mission;
 
 /// <summary>
 /// The mission levels in play order; index = mission level number. The scene, the level list, the
-/// command line, the bench and the tests all count and loop over these rows.
+/// command line, the bench and the tests all count and loop over these rows. Ten at most while the
+/// unlock keys stay as they are: mission level 10's key "level10" is course 0's ("level1" + 0).
 /// </summary>
 public static class MissionCatalog
 {
