@@ -46,7 +46,8 @@ public static class MissionScene
         MissionRewards.Build(game);
 
         var fleeingByLevel = new GameObject[MissionCatalog.Count];
-        game.Enemy = new GameObject[MissionCatalog.Count];
+        // Indexed by the calls' pursuer entries, and by level where a full capture bar brakes one.
+        game.Enemy = new GameObject[Math.Max(MissionCatalog.Count, MissionCatalog.Levels.Max(l => l.Call?.Pursuer ?? 0) + 1)];
         var pursuits = new GameObject("Pursuers");
         foreach (var level in MissionCatalog.Levels)
         {
