@@ -11,6 +11,9 @@ public static class MissionScript
     /// <summary>The entry of <c>Animation</c> that is level 9's opening.</summary>
     public const int Level9Opening = 18;
 
+    /// <summary>The entry of <c>position</c> where level 1's opening puts the officer.</summary>
+    public const int Level1CharacterStart = 3;
+
     /// <summary>Seconds level 9's opening plays before the escort is set up.</summary>
     public const float Level9OpeningSeconds = 8f;
 

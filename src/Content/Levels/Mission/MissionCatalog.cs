@@ -25,7 +25,7 @@ public static class MissionCatalog
             Target: null, Raid: null, new(WatchesFootage: false)),
         new(1, MissionStory.StolenGoods, Lot(9),
             new(MissionVehicles.Van, new(new Spot(new Vector3(-30f, 0f, -70f), 90f), [new(-35f, 0, -70f), .. Path((2, 2), (2, 1), (4, 1), (4, 2))], true, 13f)),
-            Target: null, Raid: null, new(WatchesFootage: false), WalkFrom: Markers[3].Position),
+            Target: null, Raid: null, new(WatchesFootage: false), WalkFrom: Markers[MissionScript.Level1CharacterStart].Position),
         new(2, MissionStory.BankJob, Lot(0),
             new(CarModels.Pursued, new(new Spot(new Vector3(105f, 0f, 0f), -90f), [new(110f, 0, 0f), .. Path((5, 3), (5, 5), (3, 5), (3, 3))], true, 15f)),
             Target: null, Raid: null, new(WatchesFootage: true)),
