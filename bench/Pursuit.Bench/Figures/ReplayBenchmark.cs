@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Pursuit.Content;
-using Pursuit.Content.Levels.Mission;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
@@ -47,7 +46,7 @@ internal static class ReplayBenchmark
         {
             levels.Add(PlayAndReplay(temp.Path, "3", "--course-level", course));
         }
-        for (var mission = 0; mission < MissionCatalog.Count; mission++)
+        for (var mission = 0; mission < Pursuit.Content.Levels.Mission.MissionCatalog.Count; mission++)
         {
             levels.Add(PlayAndReplay(temp.Path, "2", "--mission-level", mission));
         }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
-using Pursuit.Content.Levels.Mission;
 using Pursuit.Desktop.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -144,7 +143,7 @@ public static class SoakBenchmark
                 }
             }
             passes++;
-            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/{MissionCatalog.Count}" +
+            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/{Pursuit.Content.Levels.Mission.MissionCatalog.Count}" +
                 (lost.Count is > 0 and <= 10 ? $"; not won: {string.Join(", ", lost)}" : ""));
         }
         watch.Stop();
@@ -186,7 +185,7 @@ public static class SoakBenchmark
                 runtime.Store.DeleteKey(key);
             });
         }
-        for (var level = 0; level < MissionCatalog.Count; level++)
+        for (var level = 0; level < Pursuit.Content.Levels.Mission.MissionCatalog.Count; level++)
         {
             var n = level;
             var key = StoreKeys.MissionLevel(n);

@@ -1,4 +1,3 @@
-using Pursuit.Content.Levels.Mission;
 using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 
@@ -82,9 +81,9 @@ public class CommandLineTests
     [Fact]
     public void MissionLevel_TakesTheCatalogsLevels_AndNoOthers()
     {
-        var last = MissionCatalog.Last;
+        var last = Pursuit.Content.Levels.Mission.MissionCatalog.Last;
         Assert.Equal(last, Parse("--mission-level", Text(last)).Options?.Launch.MissionLevel);
-        foreach (var outside in new[] { -1, MissionCatalog.Count })
+        foreach (var outside in new[] { -1, Pursuit.Content.Levels.Mission.MissionCatalog.Count })
         {
             var (o, code, _, err) = Parse("--mission-level", Text(outside));
             Assert.Null(o);
