@@ -52,8 +52,8 @@ public static class MissionFights
         game.Enemy1 = Squad("Warehouse gunmen", MissionPlaces.WarehouseEnemies, MissionHumans.Role.Gunman, walker, e => e.AddComponent<destory>().gameManager = counter, health: 3);
         game.Fire = [gun.GameObject, hud, marker, WalkHint(walker), CarHint(game)];
         DockCrew = Squad("Dock crew", MissionPlaces.DockEnemies, MissionHumans.Role.Thug, walker, e => e.AddComponent<NewBehaviourScript>().gameManager = counter, health: 2);
-        DockCrew.Transform.SetParent(game.levels[MissionCatalog.Ending(MissionEnding.ParkAndFight)!.Number].Transform, worldPositionStays: true);
-        game.Enemy1.Transform.SetParent(game.levels[MissionCatalog.Ending(MissionEnding.CaptureAndFight)!.Number].Transform, worldPositionStays: true);
+        DockCrew.Transform.SetParent(game.levels[3].Transform, worldPositionStays: true);
+        game.Enemy1.Transform.SetParent(game.levels[4].Transform, worldPositionStays: true);
     }
 
     /// <summary>The dock crew, <c>Enemy[0]</c>: set by <see cref="Build"/>.</summary>
