@@ -6,6 +6,8 @@ using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Content;
 

@@ -1,7 +1,9 @@
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Storage;
+using Pursuit.App.Host;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop;
 

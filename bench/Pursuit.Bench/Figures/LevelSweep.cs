@@ -9,6 +9,8 @@ using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Game.Course;
 using Pursuit.Game.Mission;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Bench.Figures;
 

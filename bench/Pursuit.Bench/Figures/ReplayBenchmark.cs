@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Pursuit.Content;
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -10,6 +10,10 @@ using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
+using Pursuit.App.Host;
+using Pursuit.App.Input;
+using Pursuit.App.Platform;
+using Pursuit.App.Replay;
 
 namespace Pursuit.Bench.Figures;
 

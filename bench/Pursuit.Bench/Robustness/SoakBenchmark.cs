@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
-using Pursuit.Desktop.Automation;
+using Pursuit.Autoplay.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
+using Pursuit.Autoplay.Course;
 
 namespace Pursuit.Bench.Robustness;
 

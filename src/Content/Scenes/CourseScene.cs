@@ -9,6 +9,7 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Game.Course;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
+using Pursuit.Autoplay.Course;
 
 namespace Pursuit.Content.Scenes;
 

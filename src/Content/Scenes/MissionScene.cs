@@ -12,6 +12,7 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Content.Scenes;
 

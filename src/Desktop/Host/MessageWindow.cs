@@ -1,5 +1,7 @@
 using Pursuit.Desktop.Platform;
 using Raylib_cs;
+using Pursuit.App.Host;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop.Host;
 

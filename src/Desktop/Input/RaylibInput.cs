@@ -4,6 +4,7 @@ using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineAxis = Pursuit.Engine.Input.GamepadAxis;
 using RaylibAxis = Raylib_cs.GamepadAxis;
+using Pursuit.App.Input;
 
 namespace Pursuit.Desktop.Input;
 

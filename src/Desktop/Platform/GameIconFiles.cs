@@ -1,5 +1,6 @@
 using Pursuit.Content.Art;
 using Raylib_cs;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop.Platform;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop.Platform;
 

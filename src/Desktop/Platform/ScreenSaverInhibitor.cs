@@ -1,4 +1,5 @@
 using Tmds.DBus.Protocol;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop.Platform;
 

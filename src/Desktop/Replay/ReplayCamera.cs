@@ -3,6 +3,7 @@ using Pursuit.Engine;
 using Pursuit.Vehicles;
 using Raylib_cs;
 using Transform = Pursuit.Engine.Objects.Transform;
+using Pursuit.App.Replay;
 
 namespace Pursuit.Desktop.Replay;
 

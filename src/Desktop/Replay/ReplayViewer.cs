@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Pursuit.App.Replay;
 
 namespace Pursuit.Desktop.Replay;
 

@@ -5,6 +5,7 @@ using Pursuit.Tests.Content.Course;
 using Pursuit.Tests.Content.Mission;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Content;
 

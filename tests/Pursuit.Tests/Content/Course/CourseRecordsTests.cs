@@ -4,6 +4,8 @@ using Pursuit.Content.Levels.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Course;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Content.Course;
 

@@ -4,6 +4,7 @@ using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
+using Pursuit.Autoplay.Course;
 
 namespace Pursuit.Tests.Content.Course;
 

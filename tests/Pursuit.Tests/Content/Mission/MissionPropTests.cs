@@ -5,6 +5,7 @@ using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine.Physics;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Content.Mission;
 

@@ -4,6 +4,7 @@ using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
+using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Content.Mission;
 

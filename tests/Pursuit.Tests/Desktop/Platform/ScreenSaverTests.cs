@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Device;
 using Tmds.DBus.Protocol;
+using Pursuit.App.Platform;
 
 namespace Pursuit.Tests.Desktop.Platform;
 
