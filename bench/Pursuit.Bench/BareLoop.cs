@@ -7,6 +7,7 @@ using Pursuit.Engine.UI;
 using Raylib_cs;
 using EngineColor = Pursuit.Engine.Rendering.Color;
 using Mesh = Raylib_cs.Mesh;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench;
 
@@ -24,7 +25,7 @@ internal static unsafe class BareLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Pursuit bench: bare raylib");
         Raylib.SetTargetFPS(0);
-        using var runtime = new Runtime(SceneCatalog.Create());
+        using var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Input.SetScreenSize(width, height);
         runtime.Start(scene);
         runtime.Tick(1f / 60f);

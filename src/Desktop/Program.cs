@@ -1,6 +1,7 @@
 using Pursuit.App.Cli;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Platform;
+using Pursuit.Autoplay.Automation;
 using Pursuit.Engine.Storage;
 using Pursuit.App.Host;
 using Pursuit.App.Platform;
@@ -13,7 +14,7 @@ public static class Program
     public const int CrashExitCode = 1;
 
     /// <summary>Exit code when another running copy of the game has the data folder.</summary>
-    public const int AlreadyRunningExitCode = 4;
+    public const int AlreadyRunningExitCode = GameProcess.AlreadyRunningExitCode;
 
     public static int Main(string[] args)
     {

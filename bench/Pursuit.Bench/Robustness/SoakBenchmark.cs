@@ -10,6 +10,7 @@ using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Autoplay.Course;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Robustness;
 
@@ -65,7 +66,7 @@ public static class SoakBenchmark
             Scene = SceneNames.MainMenu,
             Autopilot = driver == Driver.Autopilot,
         };
-        using var session = GameSession.Start(launch, recorder, Console.Error);
+        using var session = AppSession.Start(launch, recorder, Console.Error);
         // The course bot takes its switch from the launch options; its "quit when done" is recorded and ignored here.
         CourseAutopilot.Configure(launch);
         var runtime = session.Runtime;

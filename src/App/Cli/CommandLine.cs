@@ -8,6 +8,7 @@ using Pursuit.Content;
 using Pursuit.App.Input;
 using Pursuit.App.Replay;
 using Pursuit.Engine.Storage;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.App.Cli;
 
@@ -115,7 +116,7 @@ public static class CommandLine
             ExportIconsFolder = result.GetValue(o.ExportIcons),
             Checksum = result.GetValue(o.Checksum),
             RecordPath = result.GetValue(o.Record),
-            ReplayView = Array.IndexOf(ReplayCamera.Names, result.GetValue(o.ReplayView) ?? ReplayCamera.Names[0]),
+            ReplayView = Array.IndexOf(ReplayViews.Names, result.GetValue(o.ReplayView) ?? ReplayViews.Names[0]),
             Replay = replay,
         };
         if (replay is not null)
@@ -223,7 +224,7 @@ public static class CommandLine
         {
             Description = "The view a replay in the window starts with (C cycles them while it plays).",
             HelpName = "chase|trackside|orbit",
-        }.AcceptOnlyFromAmong(ReplayCamera.Names);
+        }.AcceptOnlyFromAmong(ReplayViews.Names);
         public readonly Option<string?> ExportIcons = new("--export-icons")
         {
             Description = "For packaging: write the game's icon as PNG files at the usual sizes into DIR and exit.",
@@ -256,9 +257,9 @@ public static class CommandLine
             Scene.Validators.Add(r =>
             {
                 var value = r.GetValueOrDefault<string?>();
-                if (value is not null && SceneCatalog.Create().Resolve(value) is null)
+                if (value is not null && DeveloperScenes.Create().Resolve(value) is null)
                 {
-                    var known = string.Join(", ", SceneCatalog.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"));
+                    var known = string.Join(", ", DeveloperScenes.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"));
                     r.AddError($"--scene '{value}' is not in the build table (known: {known}).");
                 }
             });

@@ -6,6 +6,7 @@ using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.App.Host;
 
@@ -74,7 +75,7 @@ internal sealed class RunControl
             (options.MonkeyEvents is { } n ? $"; monkey {n} events, seed {options.MonkeySeed}" : ""));
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
         var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
-        var session = GameSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        var session = AppSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
         // A stop forced while a frame is stuck still gets the saves the frames before it handed over.
         stop?.OnForcedStop(wait => session.Store.WaitForSaves(wait));
         return new RunControl(options, session, log, stdout, stderr, recorder);

@@ -120,7 +120,7 @@ internal sealed class FrameDecoder
         }
         if ((mask & FrameEncoding.TiltFromPointer) != 0)
         {
-            frame.Tilt = Input.KeyMap.Tilt(frame.Pointer.X, frame.Width, null);
+            frame.Tilt = Input.PointerTilt.Tilt(frame.Pointer.X, frame.Width, null);
         }
     }
 

@@ -125,7 +125,7 @@ internal sealed class FrameEncoder
         if (!FrameEncoding.Same(frame.Tilt, previous.Tilt))
         {
             // With the mouse moving, the tilt follows it every frame: say so rather than store it.
-            mask |= FrameEncoding.Same(frame.Tilt, Input.KeyMap.Tilt(frame.Pointer.X, frame.Width, null))
+            mask |= FrameEncoding.Same(frame.Tilt, Input.PointerTilt.Tilt(frame.Pointer.X, frame.Width, null))
                 ? FrameEncoding.TiltFromPointer : FrameEncoding.Tilt;
         }
         if (PadMask(frame) != 0)

@@ -16,7 +16,7 @@ internal static class FrameEncoding
     public const int Pads = 1 << 7;
     public const int Screen = 1 << 8;
 
-    /// <summary>The tilt is what the window makes of the pointer (see <see cref="Input.KeyMap.Tilt"/>): nothing to store.</summary>
+    /// <summary>The tilt is what the window makes of the pointer (see <see cref="Input.PointerTilt.Tilt"/>): nothing to store.</summary>
     public const int TiltFromPointer = 1 << 9;
 
     public const int AllFlags = (1 << 10) - 1;

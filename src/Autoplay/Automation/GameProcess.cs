@@ -4,7 +4,7 @@ using System.Text;
 namespace Pursuit.Autoplay.Automation;
 
 /// <summary>
-/// The built game (Pursuit.App.dll) run as a child process with its own config, state and data
+/// The built game (Pursuit.Desktop.dll) run as a child process with its own config, state and data
 /// folders under <see cref="Home"/>, so automation never touches a player's files. Its output is
 /// gathered as it comes, so a killed game's last words can still be read.
 /// </summary>
@@ -14,10 +14,13 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
 
+    /// <summary>Exit code when another running copy of the game has the data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
     private GameProcess(Process process) => this.process = process;
 
     /// <summary>Where the game started from this assembly's folder lives: built beside every tool that references it.</summary>
-    public static string DefaultDll => Path.Combine(AppContext.BaseDirectory, "Pursuit.App.dll");
+    public static string DefaultDll => Path.Combine(AppContext.BaseDirectory, "Pursuit.Desktop.dll");
 
     public int Id => process.Id;
 

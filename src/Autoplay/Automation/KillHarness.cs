@@ -106,7 +106,7 @@ public sealed class KillHarness
             for (var copy = 0; copy < Copies; copy++)
             {
                 var result = results[copy];
-                if (Copies > 1 && result.ExitCode == Program.AlreadyRunningExitCode)
+                if (Copies > 1 && result.ExitCode == GameProcess.AlreadyRunningExitCode)
                 {
                     turnedAway++;
                     continue;
@@ -125,7 +125,7 @@ public sealed class KillHarness
                     }
                 }
             }
-            if (results.Count(r => r.ExitCode == Program.AlreadyRunningExitCode) == Copies)
+            if (results.Count(r => r.ExitCode == GameProcess.AlreadyRunningExitCode) == Copies)
             {
                 problems.Add($"{where}: every copy was turned away: the folder's lock outlived its holder");
             }

@@ -4,7 +4,7 @@ using Pursuit.Engine.Input;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
-using PointerFrame = Pursuit.App.Automation.MonkeyDevices.PointerFrame;
+using PointerFrame = Pursuit.Autoplay.Automation.MonkeyDevices.PointerFrame;
 
 namespace Pursuit.Autoplay.Automation;
 

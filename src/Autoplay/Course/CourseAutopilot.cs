@@ -5,6 +5,7 @@ using Pursuit.Engine.Objects;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
+using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 
 namespace Pursuit.Autoplay.Course;

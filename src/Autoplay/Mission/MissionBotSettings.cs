@@ -1,3 +1,4 @@
+using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 
 namespace Pursuit.Autoplay.Mission;

@@ -9,7 +9,6 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Game.Course;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
-using Pursuit.Autoplay.Course;
 
 namespace Pursuit.Content.Scenes;
 
@@ -60,12 +59,6 @@ public static partial class CourseScene
         stage.FinishCameras = shared.FinishCameras;
         managerObject.AddComponent<SkyFog>();
         Minimap(game, stage.Routes);
-        if (CourseAutopilot.Requested)
-        {
-            var pilot = managerObject.AddComponent<CourseAutopilot>();
-            pilot.Game = game;
-            pilot.Routes = stage.Routes;
-        }
     }
 
     private static GameObject BuildLevel(int l, CoursePalette palette, CourseWiring wiring)

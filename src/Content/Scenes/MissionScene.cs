@@ -12,7 +12,6 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
-using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Content.Scenes;
 
@@ -77,11 +76,6 @@ public static class MissionScene
         game.Arrow1 = GuideArrow(game, fleeingByLevel);
         Music(game);
         game.all = Sources(game);
-        if (MissionBotSettings.Enabled)
-        {
-            game.GameObject.AddComponent<MissionBot>();
-        }
-
     }
 
     private static void Atmosphere()

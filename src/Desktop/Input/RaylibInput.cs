@@ -103,7 +103,7 @@ public sealed class RaylibInput(Action<string> log) : IDisposable
             }
             input.SetGamepad(pad, connected, connected ? axes : [], connected ? buttons : []);
         }
-        input.Tilt = KeyMap.Tilt(pointer.X, width, padStick);
+        input.Tilt = PointerTilt.Tilt(pointer.X, width, padStick);
     }
 
     public void Dispose() => rawButtons?.Dispose();

@@ -7,6 +7,7 @@ using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content;
 
@@ -17,7 +18,7 @@ public class AdPlacementTests
     private static GameSession Start(string scene, int? courseLevel = null)
     {
         CrossSceneState.Reset();
-        var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Headless = true, CourseLevel = courseLevel },
+        var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Headless = true, CourseLevel = courseLevel },
             new NullDeviceHost(), TextWriter.Null);
         session.Runtime.Tick(1f / 60f);
         return session;

@@ -7,6 +7,7 @@ using Pursuit.Vehicles;
 using Pursuit.Vehicles.Ai;
 using Pursuit.Vehicles.Controls;
 using Pursuit.Vehicles.Driving;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Vehicles;
 
@@ -15,9 +16,9 @@ public class TestTrackSceneTests
     private static Runtime Open()
     {
         ControlSchemes.Reset();
-        var rt = new Runtime(SceneCatalog.Create());
+        var rt = new Runtime(DeveloperScenes.Create());
         rt.Diagnostics.Strict = true;
-        rt.Start(SceneCatalog.TestTrack);
+        rt.Start(DeveloperScenes.TestTrack);
         rt.Tick(1f / 60f);
         return rt;
     }

@@ -56,7 +56,7 @@ public class FrameCodecTests
                 var position = f == 2 ? Vector2.Zero : new Vector2(50 + f * 7, 40 + f);
                 input.SetPointer(position, left: false);
                 // The window's tilt follows the pointer, except where a pad's stick gives it.
-                input.Tilt = f % 10 == 0 ? 0.25f : KeyMap.Tilt(position.X, input.ScreenWidth, null);
+                input.Tilt = f % 10 == 0 ? 0.25f : PointerTilt.Tilt(position.X, input.ScreenWidth, null);
             }
         }, _ => 1f / 60f),
         // Taps the host saw come and go between two polls, a click among them before the pointer ever arrived.

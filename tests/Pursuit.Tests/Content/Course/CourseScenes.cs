@@ -7,6 +7,7 @@ using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Course;
 
@@ -33,7 +34,7 @@ internal sealed class CourseScenes : IDisposable
         CrossSceneState.Reset();
         LevelSelectionW.LevelNo = level;
         VehicleSelectionN._index = vehicle;
-        var runtime = new Runtime(SceneCatalog.Create());
+        var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Diagnostics.Strict = true;
         // The car is the player's own, selected in the garage, as a bought car would be.
         runtime.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);

@@ -6,6 +6,7 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
+using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Menus;
 
@@ -20,7 +21,7 @@ internal sealed class MenuSession : IDisposable
     public MenuSession(string? scene = null, Action<ProgressStore>? seed = null, AppSettings? settings = null)
     {
         CrossSceneState.Reset();
-        Session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
+        Session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
         Runtime.Diagnostics.Strict = false;
         seed?.Invoke(Session.Store);
         Runtime.Tick(Frame);

@@ -1,7 +1,7 @@
 using Tmds.DBus.Protocol;
 using Pursuit.App.Platform;
 
-namespace Pursuit.Desktop.Platform;
+namespace Pursuit.App.Platform;
 
 /// <summary>
 /// Keeps the screen saver and screen blanking away while the game asks for a screen that never

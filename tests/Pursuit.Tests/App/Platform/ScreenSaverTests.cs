@@ -4,7 +4,7 @@ using Pursuit.Engine.Device;
 using Tmds.DBus.Protocol;
 using Pursuit.App.Platform;
 
-namespace Pursuit.Tests.Desktop.Platform;
+namespace Pursuit.Tests.App.Platform;
 
 /// <summary>
 /// The screen-saver hold against a private session bus of its own (a dbus-daemon started for the
