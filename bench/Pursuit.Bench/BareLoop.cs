@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Rendering;
@@ -7,7 +8,6 @@ using Pursuit.Engine.UI;
 using Raylib_cs;
 using EngineColor = Pursuit.Engine.Rendering.Color;
 using Mesh = Raylib_cs.Mesh;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench;
 

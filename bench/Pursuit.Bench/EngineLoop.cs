@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
 using Raylib_cs;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench;
 

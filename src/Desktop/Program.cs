@@ -1,10 +1,10 @@
 using Pursuit.App.Cli;
-using Pursuit.Desktop.Host;
-using Pursuit.Desktop.Platform;
-using Pursuit.Autoplay.Automation;
-using Pursuit.Engine.Storage;
 using Pursuit.App.Host;
 using Pursuit.App.Platform;
+using Pursuit.Autoplay.Automation;
+using Pursuit.Desktop.Host;
+using Pursuit.Desktop.Platform;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.Desktop;
 

@@ -1,8 +1,8 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Game.Course;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Figures;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
@@ -9,9 +12,6 @@ using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Game.Course;
 using Pursuit.Game.Mission;
-using Pursuit.Autoplay.Course;
-using Pursuit.Autoplay.Mission;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Figures;
 

@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Pursuit.Content;
 using Pursuit.App.Cli;
+using Pursuit.App.Host;
+using Pursuit.App.Input;
+using Pursuit.App.Platform;
+using Pursuit.App.Replay;
+using Pursuit.App.Scenes;
+using Pursuit.Content;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -10,11 +15,6 @@ using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
-using Pursuit.App.Host;
-using Pursuit.App.Input;
-using Pursuit.App.Platform;
-using Pursuit.App.Replay;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Figures;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine.Device;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Figures;
 

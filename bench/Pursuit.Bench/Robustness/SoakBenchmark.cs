@@ -1,16 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Automation;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
-using Pursuit.Autoplay.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
-using Pursuit.Autoplay.Course;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Bench.Robustness;
 

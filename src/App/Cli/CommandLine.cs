@@ -4,11 +4,11 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Pursuit.Content;
 using Pursuit.App.Input;
 using Pursuit.App.Replay;
-using Pursuit.Engine.Storage;
 using Pursuit.App.Scenes;
+using Pursuit.Content;
+using Pursuit.Engine.Storage;
 
 namespace Pursuit.App.Cli;
 

@@ -1,6 +1,6 @@
-using Pursuit.Content;
 using Pursuit.App.Input;
 using Pursuit.App.Replay;
+using Pursuit.Content;
 
 namespace Pursuit.App.Cli;
 

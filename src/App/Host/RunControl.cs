@@ -1,12 +1,12 @@
-using Pursuit.Content;
-using Pursuit.Autoplay.Automation;
 using Pursuit.App.Cli;
 using Pursuit.App.Input;
 using Pursuit.App.Platform;
 using Pursuit.App.Replay;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Automation;
+using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.App.Host;
 

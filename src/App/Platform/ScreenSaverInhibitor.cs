@@ -1,5 +1,5 @@
-using Tmds.DBus.Protocol;
 using Pursuit.App.Platform;
+using Tmds.DBus.Protocol;
 
 namespace Pursuit.App.Platform;
 

@@ -1,6 +1,6 @@
-using Pursuit.Content;
 using Pursuit.App.Cli;
 using Pursuit.App.Input;
+using Pursuit.Content;
 
 namespace Pursuit.App.Replay;
 

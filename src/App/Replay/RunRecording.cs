@@ -1,5 +1,5 @@
-using Pursuit.Content;
 using Pursuit.App.Cli;
+using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;

@@ -1,12 +1,12 @@
 using System.Globalization;
+using Pursuit.Content;
+using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
-using Pursuit.Content;
-using Pursuit.Content.Behaviours.Course;
 
 namespace Pursuit.Autoplay.Course;
 

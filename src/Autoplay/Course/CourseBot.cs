@@ -1,8 +1,8 @@
 using System.Numerics;
+using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
-using Pursuit.Content.Behaviours.Course;
 
 namespace Pursuit.Autoplay.Course;
 

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Pursuit.Content.Behaviours;
 using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
-using Pursuit.Game.Mission;
 using Pursuit.Game.Menus;
+using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
-using Pursuit.Content.Behaviours;
 
 namespace Pursuit.Autoplay.Mission;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pursuit.Content.Art;
+using Pursuit.Content.Behaviours;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Ai;
 using Pursuit.Vehicles.Driving;
-using Pursuit.Content.Behaviours;
 
 namespace Pursuit.Autoplay.Mission;
 

@@ -1,7 +1,7 @@
-using Pursuit.Desktop.Platform;
-using Raylib_cs;
 using Pursuit.App.Host;
 using Pursuit.App.Platform;
+using Pursuit.Desktop.Platform;
+using Raylib_cs;
 
 namespace Pursuit.Desktop.Host;
 

@@ -1,8 +1,8 @@
+using Pursuit.App.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineButton = Pursuit.Engine.Input.GamepadButton;
 using RaylibButton = Raylib_cs.GamepadButton;
-using Pursuit.App.Input;
 
 namespace Pursuit.Desktop.Input;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text;
+using Pursuit.App.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineAxis = Pursuit.Engine.Input.GamepadAxis;
 using RaylibAxis = Raylib_cs.GamepadAxis;
-using Pursuit.App.Input;
 
 namespace Pursuit.Desktop.Input;
 

@@ -1,6 +1,6 @@
+using Pursuit.App.Platform;
 using Pursuit.Content.Art;
 using Raylib_cs;
-using Pursuit.App.Platform;
 
 namespace Pursuit.Desktop.Platform;
 

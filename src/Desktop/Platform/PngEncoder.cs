@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Pursuit.App.Platform;
+using Raylib_cs;
 
 namespace Pursuit.Desktop.Platform;
 

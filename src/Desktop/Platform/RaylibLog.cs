@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Pursuit.App.Platform;
+using Raylib_cs;
 
 namespace Pursuit.Desktop.Platform;
 

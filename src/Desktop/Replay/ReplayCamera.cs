@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pursuit.App.Replay;
 using Pursuit.Engine;
 using Pursuit.Vehicles;
 using Raylib_cs;
 using Transform = Pursuit.Engine.Objects.Transform;
-using Pursuit.App.Replay;
 
 namespace Pursuit.Desktop.Replay;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using Pursuit.App.Replay;
+using Raylib_cs;
 
 namespace Pursuit.Desktop.Replay;
 

@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -7,7 +8,6 @@ using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.UI;
 using Pursuit.Tests.Content.Course;
 using Pursuit.Tests.Content.Mission;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
-using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Content;
 

@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -6,7 +7,6 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
@@ -7,7 +8,6 @@ using Pursuit.Vehicles;
 using Pursuit.Vehicles.Ai;
 using Pursuit.Vehicles.Controls;
 using Pursuit.Vehicles.Driving;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Vehicles;
 

@@ -1,7 +1,7 @@
 using Pursuit.App.Cli;
+using Pursuit.App.Input;
 using Pursuit.Desktop.Input;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Input;
 
 namespace Pursuit.Tests.App.Cli;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Pursuit.App.Host;
 using Pursuit.Desktop.Host;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Host;
 
 namespace Pursuit.Tests.App.Host;
 

@@ -1,9 +1,9 @@
 using System.Text.Json;
+using Pursuit.App.Host;
 using Pursuit.Desktop.Host;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Host;
 
 namespace Pursuit.Tests.App.Host;
 

@@ -1,6 +1,6 @@
+using Pursuit.App.Host;
 using Pursuit.Desktop.Host;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Host;
 
 namespace Pursuit.Tests.App.Host;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Pursuit.App.Input;
 using Pursuit.Desktop.Input;
 using Pursuit.Engine.Input;
-using Pursuit.App.Input;
 
 namespace Pursuit.Tests.App.Input;
 

@@ -1,5 +1,5 @@
-using Pursuit.Desktop.Input;
 using Pursuit.App.Input;
+using Pursuit.Desktop.Input;
 
 namespace Pursuit.Tests.App.Input;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pursuit.App.Input;
 using Pursuit.Desktop.Input;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.UI;
-using Pursuit.App.Input;
 
 namespace Pursuit.Tests.App.Input;
 

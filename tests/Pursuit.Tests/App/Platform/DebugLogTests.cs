@@ -1,6 +1,6 @@
+using Pursuit.App.Platform;
 using Pursuit.Desktop.Platform;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Platform;
 
 namespace Pursuit.Tests.App.Platform;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Pursuit.App.Platform;
 using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Device;
 using Tmds.DBus.Protocol;
-using Pursuit.App.Platform;
 
 namespace Pursuit.Tests.App.Platform;
 

@@ -1,5 +1,5 @@
-using Pursuit.Desktop.Platform;
 using Pursuit.App.Platform;
+using Pursuit.Desktop.Platform;
 
 namespace Pursuit.Tests.App.Platform;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pursuit.App.Input;
+using Pursuit.App.Replay;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
-using Pursuit.App.Input;
-using Pursuit.App.Replay;
 
 namespace Pursuit.Tests.App.Replay;
 

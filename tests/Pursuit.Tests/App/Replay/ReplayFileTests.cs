@@ -1,8 +1,8 @@
 using Pursuit.App.Cli;
+using Pursuit.App.Replay;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 using Pursuit.Tests.Desktop;
-using Pursuit.App.Replay;
 
 namespace Pursuit.Tests.App.Replay;
 

@@ -1,6 +1,6 @@
+using Pursuit.App.Replay;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
-using Pursuit.App.Replay;
 
 namespace Pursuit.Tests.App.Replay;
 

@@ -1,11 +1,11 @@
 using Pursuit.App.Cli;
+using Pursuit.App.Host;
+using Pursuit.App.Platform;
+using Pursuit.App.Replay;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Replay;
 using Pursuit.Tests.Desktop.EndToEnd;
-using Pursuit.App.Host;
-using Pursuit.App.Platform;
-using Pursuit.App.Replay;
 
 namespace Pursuit.Tests.App.Replay;
 

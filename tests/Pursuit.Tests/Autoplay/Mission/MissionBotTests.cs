@@ -1,9 +1,9 @@
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content.Behaviours;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
 using Pursuit.Tests.Content.Mission;
-using Pursuit.Autoplay.Mission;
 
 namespace Pursuit.Tests.Autoplay.Mission;
 

@@ -1,12 +1,12 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Course;
-using Pursuit.Autoplay.Course;
-using Pursuit.Autoplay.Mission;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Course;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
-using Pursuit.Autoplay.Course;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Course;
 

@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine;
@@ -7,7 +8,6 @@ using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Course;
 

@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -6,7 +7,6 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Menus;
 

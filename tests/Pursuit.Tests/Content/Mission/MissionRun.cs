@@ -1,11 +1,11 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
-using Pursuit.Autoplay.Mission;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Content.Mission;
 

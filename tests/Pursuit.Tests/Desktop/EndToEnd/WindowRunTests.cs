@@ -1,5 +1,5 @@
-using Pursuit.Desktop.Host;
 using Pursuit.App.Host;
+using Pursuit.Desktop.Host;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
 

@@ -1,7 +1,7 @@
+using Pursuit.App.Input;
 using Pursuit.Desktop.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
-using Pursuit.App.Input;
 
 namespace Pursuit.Tests.Desktop.Input;
 

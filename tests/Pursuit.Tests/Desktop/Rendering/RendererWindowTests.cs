@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Scenes;
 using Pursuit.Desktop.Rendering;
@@ -7,7 +8,6 @@ using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Raylib_cs;
 using EngineColor = Pursuit.Engine.Rendering.Color;
-using Pursuit.App.Scenes;
 
 namespace Pursuit.Tests.Desktop.Rendering;
 
