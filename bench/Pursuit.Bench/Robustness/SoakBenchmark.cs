@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Catalogs;
 using Pursuit.Desktop.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -180,7 +181,7 @@ public static class SoakBenchmark
             yield return new Slot(SceneNames.CourseName, $"course {n}", 200, key, runtime =>
             {
                 LevelSelectionW.LevelNo = n;
-                VehicleSelectionN.ForcedVehicle = pass % 3;
+                VehicleSelectionN.ForcedVehicle = pass % GarageCatalog.Count;
                 // Cleared so this pass's win shows as the key turning 1 again.
                 runtime.Store.DeleteKey(key);
             });

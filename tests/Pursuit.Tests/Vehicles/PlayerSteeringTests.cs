@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine.Input;
 using Pursuit.Vehicles.Driving;
 
@@ -101,7 +102,7 @@ public class PlayerSteeringTests
     public static TheoryData<string, float, float, float> Turns()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var model in CarModels.Garage)
+        foreach (var model in GarageCatalog.Models)
         {
             data.Add(model.Name, 20f, 25f, 90f);
             data.Add(model.Name, 60f, 15f, 40f);
