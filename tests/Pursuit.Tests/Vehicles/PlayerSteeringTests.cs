@@ -116,7 +116,7 @@ public class PlayerSteeringTests
     public void FullKeyboardLock_For0Point8Seconds_TurnsAsMuchAsTheSpeedAllows_WithoutASpin(string name, float kmh, float least, float most)
     {
         using var track = new Track();
-        var (car, driver) = track.Car(CarModels.Find(name)!);
+        var (car, driver) = track.Car(GarageCatalog.Models.Single(m => m.Name == name));
         driver.Rule = TestDriver.Cruise(kmh / 3.6f, 0f);
         Assert.True(track.RunUntil(() => car.ForwardSpeed >= kmh / 3.6f - 1f, 60f) >= 0);
         track.Run(2f);
