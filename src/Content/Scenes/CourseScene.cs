@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pursuit.Content.Art.Course;
-using Pursuit.Content.Catalogs;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Objects;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pursuit.Ads;
 using Pursuit.Content.Art;
-using Pursuit.Content.Catalogs;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Audio;
