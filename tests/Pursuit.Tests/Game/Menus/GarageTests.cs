@@ -122,7 +122,7 @@ public class GarageTests
         Assert.Equal(shown, VehicleSelectionN._index);
         var display = Display(garage);
         Assert.Equal((shown, shown), (display.Vehicle, display.Spec));
-        Assert.Equal(shown == 0 ? "0" : Prices[shown].ToString(), display.Price);
+        Assert.Equal(shown == 0 ? "0" : Prices[shown].ToString(System.Globalization.CultureInfo.InvariantCulture), display.Price);
     }
 
     [Fact]
