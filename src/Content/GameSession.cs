@@ -34,8 +34,13 @@ public sealed class GameSession : IDisposable
     /// <summary>The stored keys and values before the first scene ran: what a recording of this run starts from.</summary>
     public IReadOnlyDictionary<string, object> StartValues { get; }
 
-    /// <summary>Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.</summary>
-    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null)
+    /// <summary>
+    /// Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.
+    /// <paramref name="prepare"/> runs on the new runtime after the options are applied and before the first scene
+    /// loads: the place to set up the run's state the command line has no word for (a test's bot plan).
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null,
+        Action? prepare = null)
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
@@ -58,19 +63,14 @@ public sealed class GameSession : IDisposable
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
 
-        // A run starts from the launch values of every cross-scene static; the options may then pick a level.
-        CrossSceneState.Reset();
+        // The new runtime holds the run's state, fresh; the options may then pick a level.
         AdService.Disabled = options.NoAds;
         if (options.OnScreenControls is { } onScreen)
         {
             Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
         }
-        if (options.Autopilot)
-        {
-            // Only switched on here: tests set the bots up themselves before starting a session.
-            CourseAutopilot.Configure(options);
-            MissionBotSettings.Configure(options);
-        }
+        CourseAutopilot.Configure(options);
+        MissionBotSettings.Configure(options);
         if (options.MissionLevel is { } mission)
         {
             LevelSelection.LevelNo = mission;
@@ -85,6 +85,8 @@ public sealed class GameSession : IDisposable
             VehicleSelectionN._index = vehicle;
             VehicleSelectionN.ForcedVehicle = vehicle;
         }
+
+        prepare?.Invoke();
 
         var first = options.Scene is null ? table.Find(SceneNames.Splash) : table.Resolve(options.Scene);
         if (first is null)

@@ -14,7 +14,6 @@ public class TestTrackSceneTests
 {
     private static Runtime Open()
     {
-        ControlSchemes.Reset();
         var rt = new Runtime(SceneCatalog.Create());
         rt.Diagnostics.Strict = true;
         rt.Start(SceneCatalog.TestTrack);

@@ -8,7 +8,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Content.Menus;
 
-[Collection("GameStatics")]
 public class MenuFlowTests
 {
     [Fact]
@@ -306,7 +305,6 @@ public class MenuFlowTests
     [Fact]
     public void SettingsTiles_SwitchSoundMusicAndControls_AndShowTheState()
     {
-        ControlSchemes.Reset();
         using var game = new MenuSession(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1));
         game.Click("SoundOn");
         Assert.Equal(0f, AudioListener.Volume);
@@ -324,7 +322,6 @@ public class MenuFlowTests
         Assert.Single(game.Visible, e => e.Name == "Chosen" && e.Path.Contains("/Tilt/"));
         game.Click("Quit");
         Assert.True(game.Host.QuitRequested);
-        ControlSchemes.Reset();
     }
 
     [Fact]

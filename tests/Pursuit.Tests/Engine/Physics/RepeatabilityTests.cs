@@ -10,7 +10,6 @@ namespace Pursuit.Tests.Engine.Physics;
 /// some of its internal orderings (a mission chase took 73 s in a fresh process and 164 s after another
 /// level), so every world must hand out the same low bits. Runs alone: nothing else may create bodies.
 /// </summary>
-[Collection("GameStatics")]
 public class RepeatabilityTests
 {
     [Theory]
