@@ -1,8 +1,7 @@
 using Pursuit.Ads;
-using Pursuit.Content.Behaviours;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
@@ -35,12 +34,13 @@ public sealed class GameSession : IDisposable
     public IReadOnlyDictionary<string, object> StartValues { get; }
 
     /// <summary>
-    /// Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.
-    /// <paramref name="prepare"/> runs on the new runtime after the options are applied and before the first scene
-    /// loads: the place to set up the run's state the command line has no word for (a test's bot plan).
+    /// Builds the runtime on <paramref name="scenes"/> (the player's table when null) and loads the first scene.
+    /// Problems with saved files are reported on <paramref name="errors"/>. <paramref name="prepare"/> runs on the
+    /// new runtime after the options are applied and before the first scene loads: the place to set up the run's
+    /// state the content has no word for (the bots).
     /// </summary>
     public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null,
-        Action? prepare = null)
+        SceneTable? scenes = null, Action? prepare = null)
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
@@ -59,7 +59,7 @@ public sealed class GameSession : IDisposable
         var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
         var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
-        var table = SceneCatalog.Create();
+        var table = scenes ?? SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
 
@@ -69,8 +69,6 @@ public sealed class GameSession : IDisposable
         {
             Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
         }
-        CourseAutopilot.Configure(options);
-        MissionBotSettings.Configure(options);
         if (options.MissionLevel is { } mission)
         {
             LevelSelection.LevelNo = mission;

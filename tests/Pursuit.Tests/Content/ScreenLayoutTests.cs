@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -134,7 +135,7 @@ public class ScreenLayoutTests
     [Fact]
     public void TheGaragesFigures_LeaveTheCarInView_AtEveryAspect()
     {
-        using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
+        using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
             new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
         runtime.Tick(1f / 60f);
@@ -190,7 +191,7 @@ public class ScreenLayoutTests
         var faults = new List<string>();
         foreach (var state in states)
         {
-            using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
+            using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
                 new NullDeviceHost(), TextWriter.Null);
             var runtime = session.Runtime;
             runtime.Store.SetInt(StoreKeys.Save, 1);

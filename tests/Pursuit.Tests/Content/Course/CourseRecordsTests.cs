@@ -1,3 +1,6 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Course;
@@ -98,7 +101,7 @@ public sealed class CourseRecordsTests : IDisposable
     public void TheClock_HoldsWhileThePausePanelIsUp()
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 3, Vehicle = 0, Headless = true, InMemoryStore = true, NoAds = true };
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         var timer = game.player[0].GetComponent<CourseTimer>()!;
@@ -122,7 +125,7 @@ public sealed class CourseRecordsTests : IDisposable
     public void TheClock_StartsWithControl_StopsAtTheFinish_AndTheCompletionPanelShowsTimeBestAndMedal()
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 0, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true };
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         // Only this scene's course bot may drive, and the test ends the run, not the bot.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;

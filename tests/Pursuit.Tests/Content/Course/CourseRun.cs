@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
@@ -42,7 +44,7 @@ internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, 
             InMemoryStore = true,
             NoAds = true,
         };
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         // The scene is built: later scenes of this run must not pick the autopilot up; the run ends here, not by quitting.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;

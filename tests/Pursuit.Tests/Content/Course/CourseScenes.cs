@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine;
@@ -30,7 +31,7 @@ internal sealed class CourseScenes : IDisposable
     /// <summary>Builds scene 3 for <paramref name="level"/> and runs its first frame (the start-up).</summary>
     public static CourseScenes Open(int level = 0, int vehicle = 0, Action<ProgressStore>? progress = null)
     {
-        var runtime = new Runtime(SceneCatalog.Create());
+        var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Diagnostics.Strict = true;
         LevelSelectionW.LevelNo = level;
         VehicleSelectionN._index = vehicle;

@@ -1,3 +1,5 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
@@ -19,7 +21,7 @@ internal sealed class MissionRun : IDisposable
 
     public static MissionRun Start(int level, bool bot = false, MissionBotPlan plan = MissionBotPlan.Win)
     {
-        var session = GameSession.Start(new LaunchOptions { Scene = "2", MissionLevel = level, InMemoryStore = true, NoAds = true, Headless = true },
+        var session = AppSession.Start(new LaunchOptions { Scene = "2", MissionLevel = level, InMemoryStore = true, NoAds = true, Headless = true },
             new NullDeviceHost(), TextWriter.Null, prepare: () =>
             {
                 MissionBotSettings.Enabled = bot;
