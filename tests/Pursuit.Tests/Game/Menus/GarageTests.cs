@@ -54,7 +54,7 @@ public class GarageTests
     public void FirstVisit_OwnsVehicleZero_AndShowsItAsOwned()
     {
         VehicleSelectionN garage = null!;
-        using var world = new MenuWorld(() => garage = BuildGarage());
+        using var world = new MenuWorld(() => garage = BuildGarage(3));
         world.Runtime.Store.SetInt(StoreKeys.TotalCash, 150);
         VehicleSelectionN._index = 2; // shown last on an earlier visit of this run
         world.Open();
