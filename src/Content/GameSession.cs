@@ -52,7 +52,7 @@ public sealed class GameSession : IDisposable
             }
         }
         var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
-        var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
+        var settings = options.Settings ?? GameLinks.Load(GameLinks.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
@@ -43,7 +44,7 @@ public static partial class CourseScene
         {
             var burst = CourseKit.Child(fireworks, "Firework " + k);
             burst.Transform.LocalEulerAngles = new Vector3(0, k * 40f, 0);
-            var emitter = ParticlePresets.Fireworks(burst.AddComponent<ParticleEmitter>());
+            var emitter = EffectPresets.Fireworks(burst.AddComponent<ParticleEmitter>());
             // Big enough to read from the finish cameras, twenty metres off.
             emitter.StartSpeed = 11f + k % 3;
             emitter.StartSize = 0.9f;

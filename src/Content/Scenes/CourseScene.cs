@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Course;
@@ -96,7 +97,8 @@ public static partial class CourseScene
         var cars = new GameObject[CarModels.Garage.Count];
         for (var k = 0; k < cars.Length; k++)
         {
-            var controller = CarFactory.Create(CarModels.Garage[k], Vector3.Zero, 0f, "Car " + CarModels.Garage[k].Name);
+            var controller = CarFactory.Create(CarModels.Garage[k], Vector3.Zero, 0f, "Car " + CarModels.Garage[k].Name,
+                fittings: GameCarFittings.Standard);
             var car = controller.GameObject;
             foreach (var part in car.GetComponentsInChildren<Pursuit.Engine.Physics.Collider>())
             {

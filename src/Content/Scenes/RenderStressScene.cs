@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
@@ -145,7 +146,7 @@ public static class RenderStressScene
         {
             var fireworks = new GameObject($"Fireworks{i}");
             fireworks.Transform.Position = new Vector3(-30f + i * 60f, 38f, -60f);
-            var emitter = ParticlePresets.Fireworks(fireworks.AddComponent<ParticleEmitter>());
+            var emitter = EffectPresets.Fireworks(fireworks.AddComponent<ParticleEmitter>());
             emitter.Seed = 21 + i;
             emitter.StartSpeed = 16f;
             emitter.StartSize = 0.9f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
@@ -61,7 +62,7 @@ public static class RenderTestScene
 
         // A strip of road across the front with arrows running along it.
         var asphalt = Material.Lit(Color.White, "Road");
-        asphalt.MainTexture = Textures.Road(128, 2);
+        asphalt.MainTexture = RoadTexture.Make(128, 2);
         asphalt.MainTextureScale = new Vector2(1, 12);
         Solid("Road", Meshes.Plane(3.2f, 60), asphalt, new Vector3(5.6f, 0.01f, -20f), Vector3.One, isStatic: true);
 
@@ -130,7 +131,7 @@ public static class RenderTestScene
     {
         var fireworks = new GameObject("Fireworks");
         fireworks.Transform.Position = new Vector3(-2.5f, 6.5f, -8f);
-        ParticlePresets.Fireworks(fireworks.AddComponent<ParticleEmitter>()).Seed = 3;
+        EffectPresets.Fireworks(fireworks.AddComponent<ParticleEmitter>()).Seed = 3;
 
         var sparks = new GameObject("Sparks");
         sparks.Transform.Position = new Vector3(3.6f, 1.3f, 0.4f);

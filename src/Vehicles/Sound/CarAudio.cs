@@ -44,6 +44,9 @@ public sealed class CarAudio : Behaviour
     private float dipLeft;
     private double lastImpact = double.NegativeInfinity;
 
+    /// <summary>Makes the siren's clip the first time it sounds; fitted by whoever builds the car (none: no siren heard).</summary>
+    public Func<AudioClip>? SirenClip;
+
     public AudioSource? Engine => engine;
 
     public AudioSource? Tyres => tyres;
@@ -158,9 +161,9 @@ public sealed class CarAudio : Behaviour
 
     private void UpdateSiren()
     {
-        if (car!.SirenActive)
+        if (car!.SirenActive && (siren is not null || SirenClip is not null))
         {
-            siren ??= Source("Siren sound", new Vector3(0, 1.8f, 0), CarSounds.Siren, 10f, 220f);
+            siren ??= Source("Siren sound", new Vector3(0, 1.8f, 0), SirenClip!(), 10f, 220f);
             siren.Volume = 0.75f;
             if (!siren.IsPlaying)
             {
