@@ -1,6 +1,7 @@
 using Pursuit.Ads;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
@@ -57,6 +58,7 @@ public sealed class GameSession : IDisposable
         var table = SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
+        runtime.UI.Colors = Theme.UiColors;
 
         // A run starts from the launch values of every cross-scene static; the options may then pick a level.
         CrossSceneState.Reset();

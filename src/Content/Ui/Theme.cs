@@ -24,6 +24,22 @@ public static class Theme
     public static readonly Color TextLight = Color.FromHex("#F4F6FB");
     public static readonly Color TextMuted = Color.FromHex("#9AA3B5");
     public static readonly Color Locked = new(0.35f, 0.37f, 0.42f, 1f);
+    public static readonly Color Ink = Color.FromHex("#1B1E26");
+
+    /// <summary>What the renderer adds to every screen (shadows, rims, open lists, the focus ring), in this theme's accent.</summary>
+    public static readonly UiColors UiColors = new(
+        Accent: Accent,
+        Shadow: new Color(0.02f, 0.03f, 0.05f, 0.30f),
+        Selection: Accent.WithAlpha(0.35f),
+        Caret: Ink,
+        ListBackground: Color.FromHex("#FBFBFD"),
+        ListHover: Color.FromHex("#FFE3CC"),
+        ListText: Ink,
+        ListBorder: Color.FromHex("#D5D8E0"),
+        FieldBorder: Color.FromHex("#C3C7D1"),
+        FocusRing: Color.White,
+        FocusEdge: new Color(0.05f, 0.06f, 0.1f, 0.85f),
+        TextOutline: Color.FromHex("#080A0EEB"));
 
     public const float Title = 64f;
     public const float Heading = 40f;
