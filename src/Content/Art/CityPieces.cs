@@ -11,7 +11,7 @@ namespace Pursuit.Content.Art;
 /// </summary>
 public sealed class CityPieces(GameObject root, CityMaterials materials)
 {
-    private readonly Dictionary<Material, CityMeshBuilder> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MeshBuilder> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly GameObject colliders = Child(root, "Colliders");
 
     public GameObject Root { get; } = root;
@@ -19,11 +19,11 @@ public sealed class CityPieces(GameObject root, CityMaterials materials)
     public CityMaterials Materials { get; } = materials;
 
     /// <summary>The merged mesh of one material.</summary>
-    public CityMeshBuilder Mesh(Material material)
+    public MeshBuilder Mesh(Material material)
     {
         if (!meshes.TryGetValue(material, out var builder))
         {
-            builder = new CityMeshBuilder();
+            builder = new MeshBuilder();
             meshes[material] = builder;
         }
         return builder;

@@ -97,7 +97,7 @@ public sealed partial class CourseKit
     /// <summary>Scrolling chevrons painted down the middle of the straight ahead.</summary>
     public CourseKit Arrows(float length, float width = 3.2f, float forward = 0f)
     {
-        var strip = new GeometryBuilder();
+        var strip = new MeshBuilder();
         var half = width / 2f;
         var repeats = MathF.Max(1f, MathF.Round(length / width));
         strip.Quad(new Vector3(-half, 0, 0), new Vector3(half, 0, 0), new Vector3(half, 0, -length), new Vector3(-half, 0, -length),

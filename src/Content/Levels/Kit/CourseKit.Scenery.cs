@@ -15,9 +15,9 @@ public sealed partial class CourseKit
     public CourseKit Island(Vector3 center, float radius, int trees = 6, int seed = 1)
     {
         var holder = SceneryObject("Island");
-        var sand = new GeometryBuilder();
+        var sand = new MeshBuilder();
         sand.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(radius * 2f, 3f, radius * 2f) * Matrix4x4.CreateTranslation(center.X, -0.6f, center.Z));
-        var grass = new GeometryBuilder();
+        var grass = new MeshBuilder();
         grass.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(radius * 1.6f, 1.2f, radius * 1.6f) * Matrix4x4.CreateTranslation(center.X, 1.2f, center.Z));
         Draw(holder, sand.Build("Island sand"), Palette.Sand);
         Draw(Child(holder, "Grass"), grass.Build("Island grass"), Palette.Grass);
@@ -42,9 +42,9 @@ public sealed partial class CourseKit
         var holder = SceneryObject("Tree line");
         var random = new Random(seed + scenery);
         var points = new List<Vector3>();
-        var planters = new GeometryBuilder();
-        var soil = new GeometryBuilder();
-        var legs = new GeometryBuilder();
+        var planters = new MeshBuilder();
+        var soil = new MeshBuilder();
+        var legs = new MeshBuilder();
         for (var d = spacing / 2f; d < length; d += spacing)
         {
             var p = At(side * (Width / 2f + 1.7f), 0, d);
@@ -62,8 +62,8 @@ public sealed partial class CourseKit
 
     private void Trees(GameObject holder, IEnumerable<Vector3> points, Random random)
     {
-        var trunks = new GeometryBuilder();
-        var crowns = new GeometryBuilder();
+        var trunks = new MeshBuilder();
+        var crowns = new MeshBuilder();
         foreach (var p in points)
         {
             var height = 5f + (float)random.NextDouble() * 4f;
@@ -86,8 +86,8 @@ public sealed partial class CourseKit
     {
         var holder = SceneryObject("Buildings");
         var random = new Random(seed + scenery);
-        var walls = new GeometryBuilder();
-        var roofs = new GeometryBuilder();
+        var walls = new MeshBuilder();
+        var roofs = new MeshBuilder();
         var baseY = MathF.Min(Position.Y - 14f, 0f);
         for (var k = 0; k < count; k++)
         {
@@ -109,8 +109,8 @@ public sealed partial class CourseKit
     public CourseKit LampPosts(float length, float spacing = 24f)
     {
         var holder = SceneryObject("Lamp posts");
-        var posts = new GeometryBuilder();
-        var heads = new GeometryBuilder();
+        var posts = new MeshBuilder();
+        var heads = new MeshBuilder();
         for (var d = 4f; d < length; d += spacing)
         {
             foreach (var side in new[] { -1f, 1f })

@@ -301,7 +301,7 @@ public sealed partial class CourseKit
     /// <summary>Concrete legs from the deck down into the sea, about every 30 m.</summary>
     private void Pillars(GameObject track, float thickness)
     {
-        var legs = new GeometryBuilder();
+        var legs = new MeshBuilder();
         foreach (var point in Along(section, 6f, 30f))
         {
             var sample = point;
