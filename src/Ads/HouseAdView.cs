@@ -88,65 +88,65 @@ public sealed class HouseAdView : Behaviour
 
     private GameObject BuildStrip(GameObject canvas)
     {
-        var panel = UiFactory.CreatePanel(canvas, "TopBanner", Ink);
-        panel.GetComponent<RectTransform>()!.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
+        var panel = UiFactory.AddPanel(canvas, "TopBanner", Ink);
+        panel.RectTransform.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
             new Vector2(0, StripHeight));
-        var badge = UiFactory.CreateImage(panel, "Badge", null, new Vector2(64, 30), Accent);
-        badge.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 30));
-        badge.GetComponent<Image>()!.CornerRadius = 6;
-        Label(badge, "AD", 18, Ink);
-        var text = Label(panel, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
+        var badge = UiFactory.AddImage(panel.GameObject, "Badge", null, new Vector2(64, 30), Accent);
+        badge.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 30));
+        badge.CornerRadius = 6;
+        Label(badge.GameObject, "AD", 18, Ink);
+        var text = Label(panel.GameObject, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
         text.RectTransform.Stretch(96, 0, 16, 0);
         text.Alignment = TextAnchor.MiddleLeft;
         stripText = text;
-        panel.SetActive(false);
-        return panel;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private GameObject BuildRectangle(GameObject canvas)
     {
         var size = new Vector2(RectangleWidth, RectangleHeight);
-        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, size, Ink);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, size);
-        var header = UiFactory.CreateImage(panel, "Header", null, new Vector2(320, 120), Accent);
-        header.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
-        var badge = Label(header, "GARAGE", 40, Ink);
+        var panel = UiFactory.AddImage(canvas, "CornerRectangle", null, size, Ink);
+        panel.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, size);
+        var header = UiFactory.AddImage(panel.GameObject, "Header", null, new Vector2(320, 120), Accent);
+        header.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
+        var badge = Label(header.GameObject, "GARAGE", 40, Ink);
         badge.Bold = true;
-        var body = Label(panel, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
+        var body = Label(panel.GameObject, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
         body.RectTransform.Stretch(16, 136, 16, 16);
         body.WrapLines = true;
         rectangleTexts = (badge, body);
-        panel.SetActive(false);
-        return panel;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private GameObject BuildInterstitial(GameObject canvas)
     {
         // Opaque, so the paused panel under it does not read through.
-        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
-        var title = Label(panel, "MISSION MODE", 72, Accent);
+        var panel = UiFactory.AddPanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
+        var title = Label(panel.GameObject, "MISSION MODE", 72, Accent);
         title.Bold = true;
         title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));
-        var badge = Label(panel, "AD", 28, Color.White.WithAlpha(0.6f));
+        var badge = Label(panel.GameObject, "AD", 28, Color.White.WithAlpha(0.6f));
         badge.RectTransform.SetRect(new Vector2(0, 0.1f), new Vector2(1, 0.1f), Vector2.Zero, new Vector2(0, 40));
-        var line = Label(panel, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
+        var line = Label(panel.GameObject, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
         line.RectTransform.SetRect(new Vector2(0.15f, 0.34f), new Vector2(0.85f, 0.34f), new Vector2(0, 60), new Vector2(0, 200));
         line.WrapLines = true;
         interstitialTexts = (badge, title, line);
-        var close = UiFactory.CreateButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
-        CloseButton = close.GetComponent<Button>();
+        var close = UiFactory.AddButton(panel.GameObject, "Close", "Close  X", () => service?.CloseInterstitial());
+        close.RectTransform.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
+        CloseButton = close;
         // Without a mouse: Enter or A on the close button, or Escape or B, closes the ad.
-        var keys = panel.AddComponent<NavigationGroup>();
+        var keys = panel.GameObject.AddComponent<NavigationGroup>();
         keys.First = CloseButton;
         keys.Cancel = CloseButton;
-        panel.SetActive(false);
-        return panel;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private static Text Label(GameObject parent, string content, float size, Color color)
     {
-        var text = UiFactory.CreateText(parent, "Text", content, size).GetComponent<Text>()!;
+        var text = UiFactory.AddText(parent, "Text", content, size);
         text.Color = color;
         return text;
     }

@@ -38,7 +38,7 @@ public static class CityHorizon
 
     public static void Build(CityPieces city, GameObject root)
     {
-        var horizon = CityPieces.Child(root, "Horizon");
+        var horizon = root.CreateChild("Horizon");
         // One piece per material and eighth of the ring: few draws, and what lies behind the camera is culled.
         var chunks = new Dictionary<(int, Material), MeshBuilder>();
         MeshBuilder At(Vector3 p, Material material)
@@ -69,7 +69,7 @@ public static class CityHorizon
             {
                 continue;
             }
-            var piece = CityPieces.Child(horizon, material.Name);
+            var piece = horizon.CreateChild(material.Name);
             var renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = builder.Build("Horizon " + material.Name);
             renderer.SharedMaterial = material;

@@ -123,8 +123,7 @@ public static class MenuBackdrop
     /// <summary>A car's looks alone (no physics), as the driving package draws that model.</summary>
     private static GameObject Looks(GameObject parent, string name, CarModel model, bool showroom = false)
     {
-        var car = new GameObject(name);
-        car.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var car = parent.CreateChild(name);
         CarLooks.Build(car, model, showroom);
         return car;
     }

@@ -66,10 +66,10 @@ public static partial class CourseScene
                 woods.Append(Meshes.SharedCone, Matrix4x4.CreateScale(24f, 40f, 24f) * Matrix4x4.CreateTranslation(tree.X, 18f, tree.Z));
             }
         }
-        CourseKit.Draw(CourseKit.Child(root, "Mountains"), rock.Build("Mountains"), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2250f, 110f, 230f, 5), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Snow"), snow.Build("Snow caps"), palette.Snow);
-        CourseKit.Draw(CourseKit.Child(root, "Woods"), woods.Build("Woods"), palette.DarkLeaves);
+        CourseKit.Draw(root.CreateChild("Mountains"), rock.Build("Mountains"), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Ridge"), Ridge(2250f, 110f, 230f, 5), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Snow"), snow.Build("Snow caps"), palette.Snow);
+        CourseKit.Draw(root.CreateChild("Woods"), woods.Build("Woods"), palette.DarkLeaves);
         return root;
     }
 
@@ -107,10 +107,10 @@ public static partial class CourseScene
             band.Append(block.Build("Block"), Matrix4x4.CreateRotationY(MathF.PI / 2f - angle) *
                 Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance));
         }
-        CourseKit.Draw(CourseKit.Child(root, "Towers"), towers.Build("Skyline"), palette.LitWindows);
-        CourseKit.Draw(CourseKit.Child(root, "Town"), band.Build("Town"), palette.LitWindows);
-        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2450f, 120f, 260f, 9), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Masts"), tops.Build("Masts"), palette.LampRed);
+        CourseKit.Draw(root.CreateChild("Towers"), towers.Build("Skyline"), palette.LitWindows);
+        CourseKit.Draw(root.CreateChild("Town"), band.Build("Town"), palette.LitWindows);
+        CourseKit.Draw(root.CreateChild("Ridge"), Ridge(2450f, 120f, 260f, 9), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Masts"), tops.Build("Masts"), palette.LampRed);
         return root;
     }
 

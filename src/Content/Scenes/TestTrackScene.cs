@@ -90,11 +90,11 @@ public static class TestTrackScene
         var controls = DrivingControlsBuilder.Create();
         controls.Car = cars[0];
         SchemeCycleButton.Create(controls.GameObject);
-        var help = UiFactory.CreateText(controls.GameObject, "Help",
+        var help = UiFactory.AddText(controls.GameObject, "Help",
             "1-6 pick a car   Arrows/WASD drive   Space handbrake", 20f, TextAnchor.UpperLeft);
-        help.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(24, 22), new Vector2(640, 30));
-        help.GetComponent<Text>()!.Color = Color.White;
-        help.GetComponent<Text>()!.Outline = true;
+        help.RectTransform.Place(Vector2.Zero, new Vector2(24, 22), new Vector2(640, 30));
+        help.Color = Color.White;
+        help.Outline = true;
 
         var switcher = new GameObject("Car switcher").AddComponent<CarSwitcher>();
         switcher.Cars = cars;

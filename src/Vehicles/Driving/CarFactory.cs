@@ -38,8 +38,7 @@ public static class CarFactory
         var body = car.AddComponent<BoxCollider>();
         body.Size = model.BodySize;
         body.Center = new Vector3(0, model.GroundClearance + model.BodySize.Y / 2f, 0);
-        var cabin = new GameObject(car.Runtime, "Cabin box");
-        cabin.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var cabin = car.CreateChild("Cabin box");
         var cabinBox = cabin.AddComponent<BoxCollider>();
         cabinBox.Size = model.CabinSize;
         cabinBox.Center = new Vector3(0, model.GroundClearance + model.BodySize.Y + model.CabinSize.Y / 2f, 0.1f);

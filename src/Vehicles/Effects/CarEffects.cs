@@ -155,8 +155,7 @@ public sealed class CarEffects : Behaviour
         var model = physics?.Model;
         var size = model?.BodySize ?? new Vector3(1.7f, 0.6f, 3.9f);
         var clearance = model?.GroundClearance ?? 0.3f;
-        var pipe = new GameObject(GameObject.Runtime, "Exhaust");
-        pipe.Transform.SetParent(Transform, worldPositionStays: false);
+        var pipe = GameObject.CreateChild("Exhaust");
         pipe.Transform.LocalPosition = new Vector3(size.X * 0.28f, clearance + 0.12f, size.Z / 2f + 0.08f);
         // Puffs leave along the emitter's up: turned to blow backwards (+Z) and a little upwards.
         pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 75f * (MathF.PI / 180f));

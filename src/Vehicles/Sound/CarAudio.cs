@@ -212,8 +212,7 @@ public sealed class CarAudio : Behaviour
 
     private AudioSource Source(string name, Vector3 position, AudioClip? clip, float minDistance, float maxDistance)
     {
-        var child = new GameObject(GameObject.Runtime, name);
-        child.Transform.SetParent(Transform, worldPositionStays: false);
+        var child = GameObject.CreateChild(name);
         child.Transform.LocalPosition = position;
         var source = child.AddComponent<AudioSource>();
         source.Clip = clip;

@@ -20,7 +20,7 @@ public sealed partial class CourseKit
         var grass = new MeshBuilder();
         grass.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(radius * 1.6f, 1.2f, radius * 1.6f) * Matrix4x4.CreateTranslation(center.X, 1.2f, center.Z));
         Draw(holder, sand.Build("Island sand"), Palette.Sand);
-        Draw(Child(holder, "Grass"), grass.Build("Island grass"), Palette.Grass);
+        Draw(holder.CreateChild("Grass"), grass.Build("Island grass"), Palette.Grass);
         var random = new Random(seed);
         var points = new List<Vector3>();
         for (var k = 0; k < trees; k++)
@@ -53,9 +53,9 @@ public sealed partial class CourseKit
             legs.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(0.5f, p.Y, 0.5f) * Matrix4x4.CreateTranslation(p.X, p.Y / 2f - 1.2f, p.Z));
             points.Add(p);
         }
-        Draw(Child(holder, "Planters"), planters.Build("Planters"), Palette.Concrete);
-        Draw(Child(holder, "Soil"), soil.Build("Soil"), Palette.Grass);
-        Draw(Child(holder, "Legs"), legs.Build("Planter legs"), Palette.Pillar);
+        Draw(holder.CreateChild("Planters"), planters.Build("Planters"), Palette.Concrete);
+        Draw(holder.CreateChild("Soil"), soil.Build("Soil"), Palette.Grass);
+        Draw(holder.CreateChild("Legs"), legs.Build("Planter legs"), Palette.Pillar);
         Trees(holder, points, random);
         return this;
     }
@@ -77,8 +77,8 @@ public sealed partial class CourseKit
         {
             return;
         }
-        Draw(Child(holder, "Trunks"), trunks.Build("Trunks"), Palette.Bark);
-        Draw(Child(holder, "Crowns"), crowns.Build("Crowns"), Palette.Leaves);
+        Draw(holder.CreateChild("Trunks"), trunks.Build("Trunks"), Palette.Bark);
+        Draw(holder.CreateChild("Crowns"), crowns.Build("Crowns"), Palette.Leaves);
     }
 
     /// <summary>A block of buildings on a pier in the sea, beside the road from here.</summary>
@@ -100,8 +100,8 @@ public sealed partial class CourseKit
             Route.Scenery.Add(new SceneryBox(min, max));
             roofs.Box(new Vector3(p.X - size.X / 2f - 0.3f, top, p.Z - size.Z / 2f - 0.3f), new Vector3(p.X + size.X / 2f + 0.3f, top + 0.8f, p.Z + size.Z / 2f + 0.3f));
         }
-        Draw(Child(holder, "Walls"), walls.Build("Walls"), lit > 0 ? Palette.LitWindows : Palette.Windows);
-        Draw(Child(holder, "Roofs"), roofs.Build("Roofs"), Palette.Stone);
+        Draw(holder.CreateChild("Walls"), walls.Build("Walls"), lit > 0 ? Palette.LitWindows : Palette.Windows);
+        Draw(holder.CreateChild("Roofs"), roofs.Build("Roofs"), Palette.Stone);
         return this;
     }
 
@@ -122,16 +122,15 @@ public sealed partial class CourseKit
                 heads.Box(head - new Vector3(0.5f, 0.15f, 0.5f), head + new Vector3(0.5f, 0.15f, 0.5f));
             }
         }
-        Draw(Child(holder, "Posts"), posts.Build("Posts"), Palette.Steel);
-        Draw(Child(holder, "Heads"), heads.Build("Lamp heads"), Palette.LampWhite);
+        Draw(holder.CreateChild("Posts"), posts.Build("Posts"), Palette.Steel);
+        Draw(holder.CreateChild("Heads"), heads.Build("Lamp heads"), Palette.LampWhite);
         return this;
     }
 
     private GameObject SceneryObject(string name)
     {
         scenery++;
-        var holder = new GameObject(Root.Runtime, $"{name} {scenery}");
-        holder.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        var holder = Root.CreateChild($"{name} {scenery}");
         return holder;
     }
 }

@@ -28,7 +28,7 @@ public class MainMenuTests
             AdService.CreateObject();
         }
         var canvas = UiFactory.CreateCanvas("Canvas");
-        Text Label(string name) => UiFactory.CreateText(canvas, name, "-").GetComponent<Text>()!;
+        Text Label(string name) => UiFactory.AddText(canvas, name, "-");
         var menu = new GameObject("Menus").AddComponent<Manue>();
         menu.NAme = Label("Name");
         menu.BIG_IMG = MenuWorld.Objects("avatar", 4);

@@ -53,8 +53,8 @@ public class GameplayPanelTests
     {
         using var m = MissionFixture.Start(5);
         var game = m.Game;
-        var clockLabel = UiFactory.CreateText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
-        var clock = clockLabel.AddComponent<levelfailed>();
+        var clockLabel = UiFactory.AddText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
+        var clock = clockLabel.GameObject.AddComponent<levelfailed>();
         var car = game.Player[5].GetComponent<Rigidbody>()!;
         var fleeing = Gameplay.FirstChild(game.Enemy[5]).GetComponent<Rigidbody>()!;
         var late = Gameplay.FirstChild(game.Enemy[6]).GetComponent<Rigidbody>()!;
