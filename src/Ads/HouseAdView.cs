@@ -123,25 +123,25 @@ public sealed class HouseAdView : Behaviour
     private GameObject BuildInterstitial(GameObject canvas)
     {
         // Opaque, so the paused panel under it does not read through.
-        var panel = UiFactory.AddPanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
-        var title = Label(panel.GameObject, "MISSION MODE", 72, Accent);
+        var panel = UiFactory.AddPanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f)).GameObject;
+        var title = Label(panel, "MISSION MODE", 72, Accent);
         title.Bold = true;
         title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));
-        var badge = Label(panel.GameObject, "AD", 28, Color.White.WithAlpha(0.6f));
+        var badge = Label(panel, "AD", 28, Color.White.WithAlpha(0.6f));
         badge.RectTransform.SetRect(new Vector2(0, 0.1f), new Vector2(1, 0.1f), Vector2.Zero, new Vector2(0, 40));
-        var line = Label(panel.GameObject, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
+        var line = Label(panel, "Ten story levels: chase, park, protect, and fight on foot.", 30, Color.White);
         line.RectTransform.SetRect(new Vector2(0.15f, 0.34f), new Vector2(0.85f, 0.34f), new Vector2(0, 60), new Vector2(0, 200));
         line.WrapLines = true;
         interstitialTexts = (badge, title, line);
-        var close = UiFactory.AddButton(panel.GameObject, "Close", "Close  X", () => service?.CloseInterstitial());
+        var close = UiFactory.AddButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
         close.RectTransform.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
         CloseButton = close;
         // Without a mouse: Enter or A on the close button, or Escape or B, closes the ad.
-        var keys = panel.GameObject.AddComponent<NavigationGroup>();
+        var keys = panel.AddComponent<NavigationGroup>();
         keys.First = CloseButton;
         keys.Cancel = CloseButton;
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        panel.SetActive(false);
+        return panel;
     }
 
     private static Text Label(GameObject parent, string content, float size, Color color)

@@ -126,17 +126,17 @@ public static partial class CourseScene
 
     private static GameObject PausePanel(GameObject panels, Gamemanager game, button_Size sizes)
     {
-        var shade = UiFactory.AddPanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
-        var card = Theme.Card(Theme.AdFreeArea(shade.GameObject), "Pause card", Middle, Vector2.Zero, new Vector2(CardWidth, 600));
+        var shade = UiFactory.AddPanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f)).GameObject;
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Pause card", Middle, Vector2.Zero, new Vector2(CardWidth, 600));
         Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).RectTransform.Place(Top, new Vector2(0, 12), new Vector2(CardWidth - 40, 76));
         var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(-100, 92), new Vector2(340, 66), null, Theme.Success);
-        resume.OnClick.Add(() => shade.GameObject.SetActive(false));
+        resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
         // Back on the road where the car last drove safely, once the resume lets it go.
         var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(175, 92), new Vector2(190, 66), null, Theme.PanelLight);
         reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
         reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
-        reset.OnClick.Add(() => shade.GameObject.SetActive(false));
+        reset.OnClick.Add(() => shade.SetActive(false));
         reset.OnClick.Add(game.Resume);
         reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
         Row(card, 172, ("RESTART", game.Restart), ("HOME", game.Home), ("MODES", game.modeselection));
@@ -159,10 +159,10 @@ public static partial class CourseScene
         var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();
         mode.Label = bottom[1].GetComponentInChildren<Text>();
         LinkButtons.GuardWithHint(rate, Pursuit.Engine.Device.Platform.Settings.StoreDetailsUrl, "RATE");
-        shade.GameObject.AddComponent<Pause>();
-        Pursuit.Content.Art.MenuWidgets.Navigable(shade.GameObject, first: resume);
-        shade.GameObject.SetActive(false);
-        return shade.GameObject;
+        shade.AddComponent<Pause>();
+        Pursuit.Content.Art.MenuWidgets.Navigable(shade, first: resume);
+        shade.SetActive(false);
+        return shade;
     }
 
     private static void Caption(GameObject card, string name, string text, float y) =>
@@ -255,8 +255,8 @@ public static partial class CourseScene
     private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
         bool times, params (string Label, Action Click)[] buttons)
     {
-        var shade = UiFactory.AddPanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
-        var card = Theme.Card(Theme.AdFreeArea(shade.GameObject), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, times ? 520 : 440));
+        var shade = UiFactory.AddPanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f)).GameObject;
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, times ? 520 : 440));
         var band = UiFactory.AddImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
         band.RectTransform.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
         Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).RectTransform.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
@@ -273,9 +273,9 @@ public static partial class CourseScene
             Theme.Label(card, "Medal", "", Theme.Body, Theme.Coin, bold: true).RectTransform.Place(Top, new Vector2(0, 326), new Vector2(CardWidth - 40, 40));
         }
         Row(card, times ? 400 : 320, buttons);
-        Pursuit.Content.Art.MenuWidgets.Navigable(shade.GameObject);
-        shade.GameObject.SetActive(false);
-        return (shade.GameObject, coins, level);
+        Pursuit.Content.Art.MenuWidgets.Navigable(shade);
+        shade.SetActive(false);
+        return (shade, coins, level);
     }
 
     private static GameObject Loading()

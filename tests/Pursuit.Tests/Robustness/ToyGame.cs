@@ -35,11 +35,11 @@ internal static class ToyGame
         {
             var canvas = UiFactory.CreateCanvas("LevelCanvas");
             Decoys(canvas, 10);
-            var pause = UiFactory.AddPanel(canvas, "Pause", UiFactory.PanelColor);
-            Button(pause.GameObject, "Resume", 0, () => pause.GameObject.SetActive(false));
-            Button(pause.GameObject, "Home", 1, () => SceneManager.LoadScene(Hub));
-            pause.GameObject.SetActive(false);
-            canvas.AddComponent<EscapeOpens>().Panel = pause.GameObject;
+            var pause = UiFactory.AddPanel(canvas, "Pause", UiFactory.PanelColor).GameObject;
+            Button(pause, "Resume", 0, () => pause.SetActive(false));
+            Button(pause, "Home", 1, () => SceneManager.LoadScene(Hub));
+            pause.SetActive(false);
+            canvas.AddComponent<EscapeOpens>().Panel = pause;
         })
         .Add(22, Shop, _ =>
         {

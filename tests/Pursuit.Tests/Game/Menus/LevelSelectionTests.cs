@@ -37,20 +37,20 @@ public class LevelSelectionTests
 
     internal static GameObject LockedEntry(GameObject canvas, string name, bool withButton = true, int children = 2)
     {
-        var entry = UiFactory.AddImage(canvas, name, null, new System.Numerics.Vector2(100));
+        var entry = UiFactory.AddImage(canvas, name, null, new System.Numerics.Vector2(100)).GameObject;
         if (withButton)
         {
-            entry.GameObject.AddComponent<Button>().Interactable = false;
+            entry.AddComponent<Button>().Interactable = false;
         }
         if (children > 0)
         {
-            MenuWorld.Child(entry.GameObject, "Open", active: false);
+            MenuWorld.Child(entry, "Open", active: false);
         }
         if (children > 1)
         {
-            MenuWorld.Child(entry.GameObject, "Locked", active: true);
+            MenuWorld.Child(entry, "Locked", active: true);
         }
-        return entry.GameObject;
+        return entry;
     }
 
     private static string Key(bool mission, int level) => mission ? StoreKeys.MissionLevel(level) : StoreKeys.CourseLevel(level);
