@@ -39,7 +39,9 @@ public static class Theme
         FieldBorder: Color.FromHex("#C3C7D1"),
         FocusRing: Color.White,
         FocusEdge: new Color(0.05f, 0.06f, 0.1f, 0.85f),
-        TextOutline: Color.FromHex("#080A0EEB"));
+        TextOutline: Color.FromHex("#080A0EEB"),
+        Panel: new Color(0.06f, 0.07f, 0.1f, 0.96f),
+        Backdrop: new Color(0.03f, 0.04f, 0.07f, 1f));
 
     public const float Title = 64f;
     public const float Heading = 40f;

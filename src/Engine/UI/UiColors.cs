@@ -5,7 +5,8 @@ namespace Pursuit.Engine.UI;
 /// <summary>
 /// The colours a renderer adds to the UI itself, beyond what each graphic carries: control shadows,
 /// text selection and caret, an input field's rim (its accent while focused), an open list's
-/// background, hover, text and border, the keyboard focus ring and the outline round outlined text.
+/// background, hover, text and border, the keyboard focus ring, the outline round outlined text, and
+/// the backings of overlays a library draws by itself (a panel over the scene, an opaque full screen).
 /// The game gives its theme's colours through <see cref="UiSystem.Colors"/>; <see cref="Neutral"/>
 /// is a plain look for anything that gives none.
 /// </summary>
@@ -21,7 +22,9 @@ public sealed record UiColors(
     Color FieldBorder,
     Color FocusRing,
     Color FocusEdge,
-    Color TextOutline)
+    Color TextOutline,
+    Color Panel,
+    Color Backdrop)
 {
     private static readonly Color Ink = Color.FromHex("#1B1E26");
     private static readonly Color Blue = Color.FromHex("#3D7BE0");
@@ -38,5 +41,7 @@ public sealed record UiColors(
         FieldBorder: Color.FromHex("#C3C7D1"),
         FocusRing: Color.White,
         FocusEdge: new Color(0.05f, 0.06f, 0.1f, 0.85f),
-        TextOutline: Color.FromHex("#080A0EEB"));
+        TextOutline: Color.FromHex("#080A0EEB"),
+        Panel: new Color(0.06f, 0.07f, 0.1f, 0.96f),
+        Backdrop: new Color(0.03f, 0.04f, 0.07f, 1f));
 }
