@@ -164,4 +164,28 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(GameLinks.Schema.Defaults.PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
         Assert.Contains("PrivacyPolicyURL", Assert.Single(ErrorLines));
     }
+
+    [Fact]
+    public void The_Loader_KnowsOnlyTheEntriesItsSchemaGives_WithTheirDefaultsAndLimits()
+    {
+        // Another game's file: the loader itself knows nothing of stores or other games.
+        var schema = new SettingsSchema("org.example.other",
+        [
+            new SettingEntry("HelpUrl", SettingKind.Address),
+            new SettingEntry("Nick", SettingKind.Label, Default: "anon", MaxLength: 4),
+        ]);
+        var path = folder.PathOf("other.json");
+        File.WriteAllText(path, """{ "HelpUrl": "https://help.example.org/", "Nick": "toolong", "StoreUrl": "https://shop.example.net" }""");
+
+        var settings = AppSettings.Load(path, schema, errors);
+
+        Assert.Equal("org.example.other", settings.ApplicationId);
+        Assert.Equal("https://help.example.org/", settings["HelpUrl"]);
+        Assert.Equal("anon", settings["Nick"]);
+        Assert.Equal("", settings["StoreUrl"]);
+        Assert.Collection(ErrorLines,
+            line => Assert.Contains("'Nick' is not a name of at most 4 characters; keeping 'anon'", line),
+            line => Assert.Contains("unknown entry 'StoreUrl'", line));
+        Assert.Throws<ArgumentException>(() => new SettingsSchema("x", [new SettingEntry("A", SettingKind.Label), new SettingEntry("A", SettingKind.Address)]));
+    }
 }
