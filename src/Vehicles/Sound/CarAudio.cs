@@ -9,7 +9,8 @@ namespace Pursuit.Vehicles.Sound;
 /// <summary>
 /// The sounds of one car, each a spatial source on a child object: the engine hum (pitch with the revs,
 /// louder on the throttle, a short dip at each gear change), tyre squeal from the wheels' skid, a thud
-/// on every collision scaled by how hard it was, and the siren while <see cref="CarController.SirenActive"/>.
+/// on every collision scaled by how hard it was, and the siren while <see cref="CarController.SirenActive"/>
+/// (its clip is what the car's builder fitted; <see cref="CarFittings"/>).
 /// The engine is heard while it runs, as the physics sees it: the controller enabled and
 /// <see cref="CarController.EngineRunning"/>; tyres squeal whatever the engine does. The global
 /// listener volume is applied by the mixer, not here. <see cref="CarFactory"/> adds it to every car.
