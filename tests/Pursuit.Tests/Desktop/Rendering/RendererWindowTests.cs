@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Scenes;
 using Pursuit.Content.Ui;
@@ -28,7 +29,7 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
         {
-            var runtime = new Runtime(SceneCatalog.Create());
+            var runtime = new Runtime(DeveloperScenes.Create());
             runtime.Diagnostics.Strict = true;
             runtime.Input.SetScreenSize(W, H);
             // As a game session does: the content's theme gives the renderer its colours.
@@ -91,7 +92,7 @@ public class RendererWindowTests(RaylibWindow window)
     {
         Camera? camera = null;
         var face = default(Rect);
-        var frame = Render(SceneCatalog.RenderTest, 30, rt =>
+        var frame = Render(DeveloperScenes.RenderTest, 30, rt =>
         {
             camera ??= rt.Render.Cameras[0];
             face = rt.Scenes.FindActive("PlayButton")!.GetComponent<RectTransform>()!.ScreenRect;
@@ -128,7 +129,7 @@ public class RendererWindowTests(RaylibWindow window)
     {
         var field = default(Rect);
         var frames = 0;
-        var editing = Render(SceneCatalog.RenderTest, 12, rt =>
+        var editing = Render(DeveloperScenes.RenderTest, 12, rt =>
         {
             var input = rt.Scenes.FindActive("NameField")!.GetComponent<InputField>()!;
             if (frames++ == 2)
@@ -152,7 +153,7 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(orange > 200, $"only {orange} selection pixels in the field");
 
         var list = default(Rect);
-        var open = Render(SceneCatalog.RenderTest, 6, rt =>
+        var open = Render(DeveloperScenes.RenderTest, 6, rt =>
         {
             var dropdown = rt.Scenes.FindActive("Quality")!.GetComponent<Dropdown>()!;
             dropdown.Show();
@@ -165,7 +166,7 @@ public class RendererWindowTests(RaylibWindow window)
 
         // The renderer keeps no colours of its own: the list follows whatever the runtime's UI settings give.
         var green = new EngineColor(0.1f, 0.8f, 0.2f);
-        var recoloured = Render(SceneCatalog.RenderTest, 6, rt =>
+        var recoloured = Render(DeveloperScenes.RenderTest, 6, rt =>
         {
             rt.UI.Colors = Theme.UiColors with { ListBackground = green };
             rt.Scenes.FindActive("Quality")!.GetComponent<Dropdown>()!.Show();
@@ -176,7 +177,7 @@ public class RendererWindowTests(RaylibWindow window)
     [WindowFact]
     public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
     {
-        var frame = Render(SceneCatalog.RenderStress, 70, shot: "render-stress.png");
+        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png");
 
         // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
         Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);
@@ -197,9 +198,9 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(window.Ready, "the test window did not open");
         var (afterStart, afterFrames, afterLoad, fullCollections) = window.Run(() =>
         {
-            using var runtime = new Runtime(SceneCatalog.Create());
+            using var runtime = new Runtime(DeveloperScenes.Create());
             runtime.Input.SetScreenSize(W, H);
-            runtime.Start(SceneCatalog.RenderTest);
+            runtime.Start(DeveloperScenes.RenderTest);
             using var renderer = new Renderer();
             void Frame()
             {
@@ -216,7 +217,7 @@ public class RendererWindowTests(RaylibWindow window)
             }
             var frames = renderer.CollectionsAfterLoads;
             var before = GC.CollectionCount(GC.MaxGeneration);
-            runtime.Scenes.LoadScene(SceneCatalog.RenderStress);
+            runtime.Scenes.LoadScene(DeveloperScenes.RenderStress);
             Frame();
             Frame();
             return (start, frames, renderer.CollectionsAfterLoads, GC.CollectionCount(GC.MaxGeneration) - before);
