@@ -74,7 +74,6 @@ public static class MissionScene
             level.Set?.Invoke(game.levels[level.Number]);
         }
         MissionFights.Build(game, walker);
-        game.Enemy[0] = MissionFights.DockCrew;
         game.lastanimation = MissionEndings.Build([.. fleeingByLevel.Select(f => f?.Transform)]);
         // The opening camera is level 0's.
         game.Camera = MissionEndings.Opening(MissionCatalog.Levels[0].Story);
