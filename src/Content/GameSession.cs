@@ -65,6 +65,10 @@ public sealed class GameSession : IDisposable
         {
             Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
         }
+        var ghosts = Behaviours.Course.Ghosts.CourseGhosts.For(runtime);
+        // The settings screen's switch goes here when it lands: options.Ghost ?? settings.Ghost ?? true.
+        ghosts.Enabled = options.Ghost ?? true;
+        ghosts.Folder = options.GhostFolder;
         if (options.Autopilot)
         {
             // Only switched on here: tests set the bots up themselves before starting a session.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Objects;
@@ -64,6 +65,12 @@ public static partial class CourseScene
             var pilot = managerObject.AddComponent<CourseAutopilot>();
             pilot.Game = game;
             pilot.Routes = stage.Routes;
+        }
+        // Last, so every object of the level is made as it would be without it.
+        if (CourseGhosts.For(managerObject.Runtime).Enabled)
+        {
+            var ghost = new GameObject("Ghost car") { IsCosmetic = true };
+            ghost.AddComponent<GhostCar>().Game = game;
         }
     }
 

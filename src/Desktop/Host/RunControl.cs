@@ -74,7 +74,9 @@ internal sealed class RunControl
             (options.MonkeyEvents is { } n ? $"; monkey {n} events, seed {options.MonkeySeed}" : ""));
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
         var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
-        var session = GameSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        var launch = options.Launch.InMemoryStore ? options.Launch
+            : options.Launch with { GhostFolder = ReplayLibrary.InDataFolder(options.Launch.DataDir ?? Engine.Storage.ProgressStore.DefaultFolder()).Folder };
+        var session = GameSession.Start(launch, recorder ?? host, stderr, log.Write);
         // A stop forced while a frame is stuck still gets the saves the frames before it handed over.
         stop?.OnForcedStop(wait => session.Store.WaitForSaves(wait));
         return new RunControl(options, session, log, stdout, stderr, recorder);

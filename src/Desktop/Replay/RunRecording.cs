@@ -1,4 +1,5 @@
 using Pursuit.Content;
+using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Desktop.Cli;
 using Pursuit.Engine;
 using Pursuit.Engine.Diagnostics;
@@ -22,6 +23,8 @@ internal sealed class RunRecording
     private readonly Action<string> log;
     private readonly TextWriter stderr;
     private Gamemanager? course;
+    // The driven car's way round each course visit, by visit: a best run keeps it for its ghost.
+    private readonly Dictionary<int, GhostSampler> ghosts = [];
     private Engine.Scenes.Scene? lastScene;
 
     private RunRecording(ReplayRecorder recorder, string? recordPath, ReplayLibrary? library, Action<string> log, TextWriter stderr)
@@ -79,6 +82,16 @@ internal sealed class RunRecording
             {
                 recorder.NoteCourseFinished();
             }
+            if (course is not null)
+            {
+                var visit = recorder.VisitCount - 1;
+                if (!ghosts.TryGetValue(visit, out var sampler))
+                {
+                    sampler = new GhostSampler(course);
+                    ghosts[visit] = sampler;
+                }
+                sampler.AfterTick();
+            }
         }
         if (scene != SceneNames.Course)
         {
@@ -132,13 +145,13 @@ internal sealed class RunRecording
                     Car = visit.Car,
                     LevelStartSeconds = visit.StartSeconds,
                     CourseSeconds = visit.CourseSeconds,
-                }, last);
+                }, last, ghosts.GetValueOrDefault(i));
             }
         }
         return code;
     }
 
-    private void Keep(ReplayLibrary library, ReplayRecording run, bool lastOfItsLevel)
+    private void Keep(ReplayLibrary library, ReplayRecording run, bool lastOfItsLevel, GhostSampler? ghost)
     {
         try
         {
@@ -149,6 +162,10 @@ internal sealed class RunRecording
             if (library.SaveIfBest(run) is { } best)
             {
                 log($"Replay: the best run of {run.Level} with car {run.Car}, kept as {best}.");
+                if (ghost is not null)
+                {
+                    log($"Replay: its ghost kept as {library.SaveGhost(ghost.ToTrack(run.Level), run.Car)}.");
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
