@@ -16,6 +16,7 @@ public sealed class GhostSampler(Gamemanager game, float interval = GhostTrack.D
     private CourseTimer? timer;
     private int car = -1;
     private float finish = -1;
+    private (float Time, Vector3 Position, Quaternion Rotation)? last;
 
     public int Count => positions.Count;
 
@@ -39,17 +40,20 @@ public sealed class GhostSampler(Gamemanager game, float interval = GhostTrack.D
             return;
         }
         var t = timer.Transform;
-        // A frame that covers more than one interval (a long frame) repeats its pose.
-        while (timer.Elapsed >= positions.Count * interval - 1e-4f)
+        var now = (Time: timer.Elapsed, t.Position, t.Rotation);
+        var before = last ?? now;
+        // Each pose at its exact course time, between this frame's and the last one's.
+        while (now.Time >= positions.Count * interval - 1e-4f)
         {
-            positions.Add(t.Position);
-            rotations.Add(t.Rotation);
+            var at = positions.Count * interval;
+            var f = now.Time > before.Time ? Math.Clamp((at - before.Time) / (now.Time - before.Time), 0f, 1f) : 1f;
+            positions.Add(GhostTrack.Mix(before.Position, now.Position, f));
+            rotations.Add(GhostTrack.Mix(before.Rotation, now.Rotation, f));
         }
+        last = now;
         if (timer.Finished)
         {
             finish = timer.Elapsed;
-            positions.Add(t.Position);
-            rotations.Add(t.Rotation);
         }
     }
 

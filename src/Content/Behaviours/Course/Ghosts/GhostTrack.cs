@@ -64,6 +64,30 @@ public sealed class GhostTrack
             return (Positions[0], Rotations[0]);
         }
         var f = at - i;
-        return (Vector3.Lerp(Positions[i], Positions[i + 1], f), Quaternion.Slerp(Rotations[i], Rotations[i + 1], f));
+        return (Mix(Positions[i], Positions[i + 1], f), Mix(Rotations[i], Rotations[i + 1], f));
+    }
+
+    // Plain float arithmetic, one component at a time: the vector library's own blends may be fused
+    // into other instructions once the code is recompiled optimised, and a track must come out the
+    // same bytes in a short process and a long one.
+    internal static Vector3 Mix(Vector3 a, Vector3 b, float f) =>
+        new(a.X + (b.X - a.X) * f, a.Y + (b.Y - a.Y) * f, a.Z + (b.Z - a.Z) * f);
+
+    /// <summary>The turn between <paramref name="a"/> and <paramref name="b"/> (the short way), normalised.</summary>
+    internal static Quaternion Mix(Quaternion a, Quaternion b, float f)
+    {
+        if (Dot(a, b) < 0)
+        {
+            b = new Quaternion(-b.X, -b.Y, -b.Z, -b.W);
+        }
+        return Normalized(new Quaternion(a.X + (b.X - a.X) * f, a.Y + (b.Y - a.Y) * f, a.Z + (b.Z - a.Z) * f, a.W + (b.W - a.W) * f));
+    }
+
+    internal static float Dot(Quaternion a, Quaternion b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W;
+
+    internal static Quaternion Normalized(Quaternion q)
+    {
+        var length = MathF.Sqrt(Dot(q, q));
+        return length > 1e-6f ? new Quaternion(q.X / length, q.Y / length, q.Z / length, q.W / length) : Quaternion.Identity;
     }
 }

@@ -44,11 +44,11 @@ public static class GhostTrackFile
             for (var i = 0; i < track.Count; i++)
             {
                 var p = track.Positions[i];
-                var r = Quaternion.Normalize(track.Rotations[i]);
+                var r = GhostTrack.Normalized(track.Rotations[i]);
                 // q and -q are the same turn: keep the sign nearest the last, so the changes stay small.
-                if (Quaternion.Dot(r, previous) < 0)
+                if (GhostTrack.Dot(r, previous) < 0)
                 {
-                    r = Quaternion.Negate(r);
+                    r = new Quaternion(-r.X, -r.Y, -r.Z, -r.W);
                 }
                 previous = r;
                 Quantize(p, r, now);
@@ -104,7 +104,7 @@ public static class GhostTrackFile
                     value[k] += UnZigZag(r.Read7BitEncodedInt64());
                 }
                 positions[i] = new Vector3(value[0], value[1], value[2]) * PositionStep;
-                rotations[i] = Quaternion.Normalize(new Quaternion(value[3], value[4], value[5], value[6]));
+                rotations[i] = GhostTrack.Normalized(new Quaternion(value[3], value[4], value[5], value[6]));
             }
             if (r.BaseStream.Position != r.BaseStream.Length)
             {
