@@ -51,6 +51,9 @@ internal sealed class RunControl
         }
     }
 
+    /// <summary>This run's own recording once the run has ended, or null (a replay, a monkey run).</summary>
+    public ReplayRecording? Recorded => recording?.Done;
+
     /// <summary>The recording being played back, or null when the devices drive the game.</summary>
     public ReplayPlayer? Replay => replay;
 

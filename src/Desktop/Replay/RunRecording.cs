@@ -38,6 +38,9 @@ internal sealed class RunRecording
 
     public ReplayRecorder Recorder => recorder;
 
+    /// <summary>The whole run once <see cref="Finish"/> wrote it (what "Watch replay" shows).</summary>
+    public ReplayRecording? Done { get; private set; }
+
     public static RunRecording Start(DesktopOptions options, GameSession session, Action<string> log, TextWriter stderr)
     {
         var launch = options.Launch;
@@ -116,6 +119,7 @@ internal sealed class RunRecording
     public int Finish(Runtime runtime)
     {
         var done = recorder.Finish(WorldChecksum.Of(runtime.Scenes), StoreSnapshot.Hash(runtime.Store));
+        Done = done;
         var code = 0;
         if (recordPath is not null)
         {
