@@ -202,8 +202,9 @@ public static class WindowHost
                 var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
                 var shake = device.Shake.Update(dt);
-                // A watched replay stays on its last frame until the player goes back; the time limit still ends the run.
-                var last = closing || device.QuitRequested || run.TimeUp || (run.Done && viewer?.ReturnsWhenDone != true);
+                // A watched replay stays on its last frame until the player goes back, unless --seconds
+                // limits the run (its game time stops with the replay's last frame).
+                var last = closing || device.QuitRequested || (run.Done && (viewer?.ReturnsWhenDone != true || options.Seconds is not null));
 
                 Raylib.BeginDrawing();
                 viewer?.Camera.Place(run.Runtime);

@@ -49,7 +49,8 @@ public sealed class GhostCar : Behaviour
 
     protected override void LateUpdate() => Place();
 
-    private void Place()
+    /// <summary>Puts the ghost where its track is at the course clock's time; done every frame after the updates.</summary>
+    public void Place()
     {
         if (Track is null || looks is null)
         {
