@@ -79,6 +79,7 @@ public class LevelAfterLevelTests
         finally
         {
             CourseAutopilot.Requested = false;
+            Pursuit.Ads.AdService.Disabled = false;
             MissionBotSettings.Reset();
         }
     }

@@ -31,6 +31,8 @@ internal sealed class CourseScenes : IDisposable
     public static CourseScenes Open(int level = 0, int vehicle = 0, Action<ProgressStore>? progress = null)
     {
         CrossSceneState.Reset();
+        // With the ad service, whatever a session before on this thread was started with.
+        Pursuit.Ads.AdService.Disabled = false;
         LevelSelectionW.LevelNo = level;
         VehicleSelectionN._index = vehicle;
         var runtime = new Runtime(SceneCatalog.Create());

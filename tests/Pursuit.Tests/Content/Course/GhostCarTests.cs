@@ -90,6 +90,7 @@ public class GhostCarTests
         finally
         {
             CourseAutopilot.Requested = false;
+            Pursuit.Ads.AdService.Disabled = false;
         }
     }
 
