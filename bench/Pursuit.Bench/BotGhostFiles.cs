@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Vehicles.Driving;
@@ -21,7 +22,7 @@ internal static class BotGhostFiles
         {
             for (var car = 0; car < CarModels.Garage.Count; car++)
             {
-                var track = CourseBotGhosts.Record(course, car);
+                var track = BotGhostRecorder.Record(course, car);
                 var bytes = GhostTrackFile.ToBytes(track);
                 File.WriteAllBytes(Path.Combine(folder, CourseBotGhosts.FileName(course, car)), bytes);
                 total += bytes.Length;

@@ -60,13 +60,7 @@ public static partial class CourseScene
         stage.FinishCameras = shared.FinishCameras;
         managerObject.AddComponent<SkyFog>();
         Minimap(game, stage.Routes);
-        if (CourseAutopilot.Requested)
-        {
-            var pilot = managerObject.AddComponent<CourseAutopilot>();
-            pilot.Game = game;
-            pilot.Routes = stage.Routes;
-        }
-        // Last, so every object of the level is made as it would be without it.
+        // Last of the level's own objects, so every other one is made as it would be without it.
         if (CourseGhosts.For(managerObject.Runtime).Enabled)
         {
             var ghost = new GameObject("Ghost car") { IsCosmetic = true };

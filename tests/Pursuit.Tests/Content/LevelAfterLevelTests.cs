@@ -1,3 +1,6 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
@@ -52,7 +55,7 @@ public class LevelAfterLevelTests
         CourseAutopilot.Configure(options);
         try
         {
-            using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+            using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
             // The loop below decides when a level ends.
             CourseAutopilot.QuitWhenDone = false;
             MissionBotSettings.QuitWhenDone = false;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Pursuit.App.Replay;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Levels.Course;
-using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Physics;
@@ -54,7 +56,7 @@ public class GhostCarTests
         CourseAutopilot.Configure(options);
         try
         {
-            using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+            using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
             CourseAutopilot.QuitWhenDone = false;
             var runtime = session.Runtime;
             var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
