@@ -200,11 +200,11 @@ public static class CommandLine
             Description = "On-screen driving controls: auto (while a pointer was used last; the default), always or never.",
             HelpName = "auto|always|never",
         };
-        public readonly Option<string?> Ghost = new Option<string?>("--ghost")
+        public readonly Option<string?> Ghost = new("--ghost")
         {
             Description = "The ghost car on the courses (the best run with the same car): on (the default) or off.",
             HelpName = "on|off",
-        }.AcceptOnlyFromAmong("on", "off");
+        };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG (window mode).", HelpName = "FILE" };
         public readonly Option<string?> DumpUi = new("--dump-ui") { Description = "Write the visible UI as JSON when quitting.", HelpName = "FILE" };
         public readonly Option<bool> Bench = new("--bench") { Description = "Print one line of frame-time figures at exit (frame pacing off)." };
@@ -257,6 +257,14 @@ public static class CommandLine
                 if (r.GetValueOrDefault<string?>() is { } value && ParseOnScreen(value) is null)
                 {
                     r.AddError($"--onscreen-controls '{value}' is not one of auto, always, never.");
+                }
+            });
+
+            Ghost.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } value && value is not ("on" or "off"))
+                {
+                    r.AddError($"--ghost '{value}' is not one of on, off.");
                 }
             });
 
