@@ -14,7 +14,7 @@ namespace Pursuit.Content.Behaviours.Course.Ghosts;
 /// </summary>
 public sealed class GhostCar : Behaviour
 {
-    /// <summary>Once past its finish the ghost fades out of the way.</summary>
+    /// <summary>Seconds the ghost stays at its finish before it goes out of the way.</summary>
     public const float ShownAfterFinish = 1f;
 
     public Gamemanager? Game;
