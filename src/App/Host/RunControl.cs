@@ -52,6 +52,9 @@ internal sealed class RunControl
         }
     }
 
+    /// <summary>The run records itself, so it can be watched once it ends (not a replay, not a monkey run).</summary>
+    public bool Records => recording is not null;
+
     /// <summary>This run's own recording once the run has ended, or null (a replay, a monkey run).</summary>
     public ReplayRecording? Recorded => recording?.Done;
 

@@ -153,22 +153,15 @@ public static class WindowHost
                     input.Poll(run.Runtime.Input, width, height);
                     run.Session.Tick(run.BeforeTick(dt));
                     run.AfterTick();
-                    if (WatchReplay.Take(run.Runtime) && !run.TimeUp)
+                    // A monkey's press is one more click: its run is not recorded and goes on.
+                    if (WatchReplay.Take(run.Runtime) && run.Records && !run.TimeUp)
                     {
                         code |= run.Finish();
-                        if (run.Recorded is { } played)
-                        {
-                            log.Write($"Replay: watching the run just played ({played.FrameCount} frames).");
-                            current = ReplayWatch.Watching(options, played);
-                            run = RunControl.Start(current, device, log, stdout, stderr, stop);
-                            viewer = new ReplayViewer(run.Replay!) { ReturnsWhenDone = true };
-                            viewer.Camera.View = options.ReplayView;
-                        }
-                        else
-                        {
-                            current = ReplayWatch.Back(options);
-                            run = RunControl.Start(current, device, log, stdout, stderr, stop);
-                        }
+                        log.Write($"Replay: watching the run just played ({run.Recorded!.FrameCount} frames).");
+                        current = ReplayWatch.Watching(options, run.Recorded);
+                        run = RunControl.Start(current, device, log, stdout, stderr, stop);
+                        viewer = new ReplayViewer(run.Replay!) { ReturnsWhenDone = true };
+                        viewer.Camera.View = options.ReplayView;
                     }
                 }
                 else

@@ -26,7 +26,8 @@ public class ReplayWatchTests
         var live = parsed!;
         using var log = DebugLog.Disabled();
 
-        var played = Play(live, log, out _);
+        var played = Play(live, log, out _, out var liveRecords);
+        Assert.True(liveRecords);
         Assert.NotNull(played);
         var store = File.ReadAllText(Path.Combine(temp.Path, "progress.json"));
         Assert.Contains(StoreKeys.CourseLevel(0), store, StringComparison.Ordinal);
@@ -37,7 +38,9 @@ public class ReplayWatchTests
         Assert.Null(watching.RecordPath);
         Assert.True(watching.Script.IsEmpty);
         var stdout = new StringWriter();
-        Assert.Null(Play(watching, log, out var watchCode, stdout));
+        // A replay being watched is not recorded again: its own Watch replay press is dropped.
+        Assert.Null(Play(watching, log, out var watchCode, out var watchRecords, stdout));
+        Assert.False(watchRecords);
         Assert.Equal(0, watchCode);
         Assert.Contains($"replay: same result as recorded (frames={played.FrameCount}", stdout.ToString(), StringComparison.Ordinal);
         Assert.Equal(store, File.ReadAllText(Path.Combine(temp.Path, "progress.json")));
@@ -51,10 +54,11 @@ public class ReplayWatchTests
     }
 
     /// <summary>Runs to its end as the hosts do; returns the run's own recording.</summary>
-    private static ReplayRecording? Play(DesktopOptions options, DebugLog log, out int code, TextWriter? stdout = null)
+    private static ReplayRecording? Play(DesktopOptions options, DebugLog log, out int code, out bool records, TextWriter? stdout = null)
     {
         var device = new NullDeviceHost();
         var run = RunControl.Start(options, device, log, stdout ?? TextWriter.Null, TextWriter.Null);
+        records = run.Records;
         while (!run.Done && !device.QuitRequested && run.Runtime.Time.UnscaledElapsed < 200)
         {
             run.Session.Tick(run.BeforeTick(1f / 60f));
