@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Pursuit.Autoplay.Course;
 using Pursuit.Content.Behaviours.Course.Ghosts;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
-using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Bench;
 
@@ -20,7 +20,7 @@ internal static class BotGhostFiles
         var watch = Stopwatch.StartNew();
         for (var course = 0; course < CourseCatalog.Count; course++)
         {
-            for (var car = 0; car < CarModels.Garage.Count; car++)
+            for (var car = 0; car < GarageCatalog.Count; car++)
             {
                 var track = BotGhostRecorder.Record(course, car);
                 var bytes = GhostTrackFile.ToBytes(track);

@@ -9,6 +9,7 @@ using Pursuit.App.Replay;
 using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course.Ghosts;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
@@ -50,7 +51,7 @@ internal static class ReplayBenchmark
             F($"mean {ghost.PlaceMean * 1000:F2} µs, worst {ghost.PlaceWorst * 1000:F1} µs")));
         table.Add(("ghost re-simulated in a second runtime instead: one more game tick a frame (same run)",
             F($"mean {ghost.TickMean:F3} ms")));
-        table.Add(("ghost track size, the bots' runs of all 20 courses with all 3 cars",
+        table.Add(("ghost track size, the bots' runs of every course with every garage car",
             F($"{ghost.KbPerMinuteMin:F1} to {ghost.KbPerMinuteMax:F1} KB/min, {ghost.TotalKb:F0} KB in all")));
         var human = HumanKbPerMinute();
         table.Add(("recording size, a minute of window play (keys held and tapped, mouse moving every frame, jittering clock)",
@@ -154,7 +155,7 @@ internal static class ReplayBenchmark
         var total = 0.0;
         for (var course = 0; course < CourseCatalog.Count; course++)
         {
-            for (var car = 0; car < 3; car++)
+            for (var car = 0; car < GarageCatalog.Count; car++)
             {
                 var track = CourseBotGhosts.Load(course, car)!;
                 var kb = GhostTrackFile.ToBytes(track).Length / 1024.0;

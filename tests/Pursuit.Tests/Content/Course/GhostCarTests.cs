@@ -5,6 +5,7 @@ using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Behaviours.Course.Ghosts;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
@@ -116,6 +117,6 @@ public class GhostCarTests
         File.WriteAllBytes(path, [.. GhostTrackFile.ToBytes(own)[..^1], 0]);
         Assert.Same(bot, ghosts.Find(4, 2));
         // Every course ships the bot's run with every garage car.
-        Assert.All(Enumerable.Range(0, CourseCatalog.Count * 3), i => Assert.NotNull(CourseBotGhosts.Load(i / 3, i % 3)));
+        Assert.All(Enumerable.Range(0, CourseCatalog.Count * GarageCatalog.Count), i => Assert.NotNull(CourseBotGhosts.Load(i / GarageCatalog.Count, i % GarageCatalog.Count)));
     }
 }

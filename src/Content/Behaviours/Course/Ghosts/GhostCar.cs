@@ -37,13 +37,14 @@ public sealed class GhostCar : Behaviour
         }
         var car = VehicleSelectionN.Driven(Game.player.Length);
         Track ??= CourseGhosts.For(GameObject.Runtime).Find(LevelSelectionW.LevelNo, car);
-        if (Track is null || Track.Count == 0 || car >= CarModels.Garage.Count)
+        // Shaped as the car being driven.
+        if (Track is null || Track.Count == 0 || Game.player[car].GetComponent<CarPhysics>()?.Model is not { } model)
         {
             GameObject.SetActive(false);
             return;
         }
         timer = Game.player[car].GetComponent<CourseTimer>();
-        looks = GhostLooks.Build(GameObject, CarModels.Garage[car]);
+        looks = GhostLooks.Build(GameObject, model);
         Place();
     }
 
