@@ -26,25 +26,17 @@ public static class BotGhostRecorder
             NoAds = true,
             Ghost = false,
         };
-        AutoplayScenes.Configure(options);
-        try
+        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null,
+            scenes: AutoplayScenes.Install(SceneCatalog.Create()), prepare: () => AutoplayScenes.Configure(options));
+        CourseAutopilot.QuitWhenDone = false;
+        var runtime = session.Runtime;
+        var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
+        var sampler = new GhostSampler(game);
+        while (runtime.Time.Elapsed < Limit && !(game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf))
         {
-            using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null, scenes: AutoplayScenes.Install(SceneCatalog.Create()));
-            CourseAutopilot.QuitWhenDone = false;
-            var runtime = session.Runtime;
-            var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
-            var sampler = new GhostSampler(game);
-            while (runtime.Time.Elapsed < Limit && !(game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf))
-            {
-                session.Tick(Frame);
-                sampler.AfterTick();
-            }
-            return sampler.ToTrack(CourseGhosts.LevelName(course));
+            session.Tick(Frame);
+            sampler.AfterTick();
         }
-        finally
-        {
-            CourseAutopilot.Requested = false;
-            CourseAutopilot.QuitWhenDone = false;
-        }
+        return sampler.ToTrack(CourseGhosts.LevelName(course));
     }
 }

@@ -45,46 +45,33 @@ public class LevelAfterLevelTests
     /// </summary>
     private static (int Frames, ulong World) Play((string Scene, int Level)? before, int level, int panelFrames)
     {
-        CrossSceneState.Reset();
-        MissionBotSettings.Reset();
-        MissionBotSettings.Enabled = true;
         var options = new LaunchOptions { Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true };
         options = before is { } first
             ? options with { Scene = first.Scene, MissionLevel = first.Level, CourseLevel = first.Level, Vehicle = 0 }
             : options with { Scene = "2", MissionLevel = level };
-        CourseAutopilot.Configure(options);
-        try
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        // The loop below decides when a level ends.
+        CourseAutopilot.QuitWhenDone = false;
+        MissionBotSettings.QuitWhenDone = false;
+        var runtime = session.Runtime;
+        if (before is not null)
         {
-            using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
-            // The loop below decides when a level ends.
-            CourseAutopilot.QuitWhenDone = false;
-            MissionBotSettings.QuitWhenDone = false;
-            var runtime = session.Runtime;
-            if (before is not null)
-            {
-                Assert.True(RunUntil(session, Decided) < Limit, "the first level was not decided");
-                session.Runtime.Run(panelFrames / 60f);
-                runtime.Store.DeleteKey(StoreKeys.MissionLevel(level));
-                LevelSelection.LevelNo = level;
-                runtime.Scenes.LoadScene(SceneNames.MissionName);
-                var loads = runtime.Scenes.LoadCount;
-                RunUntil(session, () => runtime.Scenes.LoadCount > loads);
-            }
-            var frames = RunUntil(session, Decided);
-            Assert.Empty(runtime.Diagnostics.Failures);
-            return (frames, WorldChecksum.Of(runtime.Scenes));
+            Assert.True(RunUntil(session, Decided) < Limit, "the first level was not decided");
+            session.Runtime.Run(panelFrames / 60f);
+            runtime.Store.DeleteKey(StoreKeys.MissionLevel(level));
+            LevelSelection.LevelNo = level;
+            runtime.Scenes.LoadScene(SceneNames.MissionName);
+            var loads = runtime.Scenes.LoadCount;
+            RunUntil(session, () => runtime.Scenes.LoadCount > loads);
+        }
+        var frames = RunUntil(session, Decided);
+        Assert.Empty(runtime.Diagnostics.Failures);
+        return (frames, WorldChecksum.Of(runtime.Scenes));
 
-            bool Decided() => runtime.Scenes.ActiveSceneBuildIndex == SceneNames.Mission
-                ? Gameplay.instance is { IsDestroyed: false, comp: { } panel } && panel.ActiveInHierarchy
-                : runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null) is { } game
-                    && (game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf);
-        }
-        finally
-        {
-            CourseAutopilot.Requested = false;
-            Pursuit.Ads.AdService.Disabled = false;
-            MissionBotSettings.Reset();
-        }
+        bool Decided() => runtime.Scenes.ActiveSceneBuildIndex == SceneNames.Mission
+            ? Gameplay.instance is { IsDestroyed: false, comp: { } panel } && panel.ActiveInHierarchy
+            : runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null) is { } game
+                && (game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf);
     }
 
     private static int RunUntil(GameSession session, Func<bool> done)

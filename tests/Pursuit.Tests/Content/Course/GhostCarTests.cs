@@ -54,47 +54,37 @@ public class GhostCarTests
         {
             Scene = "3", CourseLevel = Course, Vehicle = Car, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true, Ghost = ghost,
         };
-        CourseAutopilot.Configure(options);
-        try
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        CourseAutopilot.QuitWhenDone = false;
+        var runtime = session.Runtime;
+        var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
+        var ghostCar = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<GhostCar>()).FirstOrDefault(g => g is not null);
+        Assert.Equal(ghost, ghostCar is not null);
+        if (ghostCar is not null)
         {
-            using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
-            CourseAutopilot.QuitWhenDone = false;
-            var runtime = session.Runtime;
-            var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
-            var ghostCar = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<GhostCar>()).FirstOrDefault(g => g is not null);
-            Assert.Equal(ghost, ghostCar is not null);
-            if (ghostCar is not null)
-            {
-                ghostCar.Track = track;
-            }
-            var car = game.player[Car];
-            var timer = car.GetComponent<CourseTimer>()!;
-            int frames = 0, timed = 0, followed = 0, near = 0;
-
-            while (frames < 200 * 60 && !(game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf))
-            {
-                session.Tick(1f / 60f);
-                frames++;
-                timed += timer is { Started: true, Finished: false } ? 1 : 0;
-                if (ghostCar is { Looks: { ActiveInHierarchy: true } } && timer is { Started: true, Finished: false })
-                {
-                    Assert.Empty(ghostCar.GameObject.GetComponentsInChildren<Collider>());
-                    var (expected, _) = track.PoseAt(timer.Elapsed);
-                    followed += Vector3.Distance(ghostCar.Transform.Position, expected) < 1e-3f ? 1 : 0;
-                    // The car moves in 50 Hz physics steps, the ghost smoothly between its poses: within one step's travel.
-                    var step = car.GetComponent<Rigidbody>()!.Velocity.Length() * GameTime.FixedStep;
-                    near += Vector3.Distance(ghostCar.Transform.Position, car.Transform.Position) < step * 1.1f + 0.05f ? 1 : 0;
-                }
-            }
-            Assert.Empty(runtime.Diagnostics.Failures);
-            return new Outcome(frames, timed, game.complete.ActiveSelf || game.complete1.ActiveSelf, car.GetComponent<Player>()!.Health,
-                WorldChecksum.Of(runtime.Scenes), CheckpointChecksum.Of(runtime.Scenes), followed, near);
+            ghostCar.Track = track;
         }
-        finally
+        var car = game.player[Car];
+        var timer = car.GetComponent<CourseTimer>()!;
+        int frames = 0, timed = 0, followed = 0, near = 0;
+        while (frames < 200 * 60 && !(game.complete.ActiveSelf || game.complete1.ActiveSelf || game.fail1.ActiveSelf))
         {
-            CourseAutopilot.Requested = false;
-            Pursuit.Ads.AdService.Disabled = false;
+            session.Tick(1f / 60f);
+            frames++;
+            timed += timer is { Started: true, Finished: false } ? 1 : 0;
+            if (ghostCar is { Looks: { ActiveInHierarchy: true } } && timer is { Started: true, Finished: false })
+            {
+                Assert.Empty(ghostCar.GameObject.GetComponentsInChildren<Collider>());
+                var (expected, _) = track.PoseAt(timer.Elapsed);
+                followed += Vector3.Distance(ghostCar.Transform.Position, expected) < 1e-3f ? 1 : 0;
+                // The car moves in 50 Hz physics steps, the ghost smoothly between its poses: within one step's travel.
+                var step = car.GetComponent<Rigidbody>()!.Velocity.Length() * GameTime.FixedStep;
+                near += Vector3.Distance(ghostCar.Transform.Position, car.Transform.Position) < step * 1.1f + 0.05f ? 1 : 0;
+            }
         }
+        Assert.Empty(runtime.Diagnostics.Failures);
+        return new Outcome(frames, timed, game.complete.ActiveSelf || game.complete1.ActiveSelf, car.GetComponent<Player>()!.Health,
+            WorldChecksum.Of(runtime.Scenes), CheckpointChecksum.Of(runtime.Scenes), followed, near);
     }
 
     [Fact]

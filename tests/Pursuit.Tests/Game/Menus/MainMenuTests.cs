@@ -9,18 +9,15 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class MainMenuTests
 {
-    private static readonly AppSettings Links = new()
-    {
-        ApplicationId = "com.test.pursuit",
-        StoreUrl = "https://store.test",
-        MakerPageUrl = "https://store.test/store/apps/dev?id=42&hl=en",
-        OtherGame1Url = "https://store.test/store/apps/details?id=com.test.one&hl=en",
-        OtherGame2Url = "https://store.test/store/apps/details?id=com.test.two&hl=en",
-        PrivacyPolicyUrl = "https://maker.test/privacy",
-    };
+    private static readonly AppSettings Links = GameLinks.Make(
+        applicationId: "com.test.pursuit",
+        storeUrl: "https://store.test",
+        makerPageUrl: "https://store.test/store/apps/dev?id=42&hl=en",
+        otherGame1Url: "https://store.test/store/apps/details?id=com.test.one&hl=en",
+        otherGame2Url: "https://store.test/store/apps/details?id=com.test.two&hl=en",
+        privacyPolicyUrl: "https://maker.test/privacy");
 
     private static Manue BuildMenu(int labels = 5, bool withAds = false)
     {
@@ -30,7 +27,7 @@ public class MainMenuTests
             AdService.CreateObject();
         }
         var canvas = UiFactory.CreateCanvas("Canvas");
-        Text Label(string name) => UiFactory.CreateText(canvas, name, "-").GetComponent<Text>()!;
+        Text Label(string name) => UiFactory.AddText(canvas, name, "-");
         var menu = new GameObject("Menus").AddComponent<Manue>();
         menu.NAme = Label("Name");
         menu.BIG_IMG = MenuWorld.Objects("avatar", 4);
@@ -122,15 +119,15 @@ public class MainMenuTests
     [InlineData("tilt", ControlScheme.Tilt)]
     public void ControlButtons_SelectTheirScheme_ForTheRestOfTheRun(string action, ControlScheme expected)
     {
-        ControlSchemes.Select(ControlScheme.Joystick);
         Manue menu = null!;
-        using var world = new MenuWorld(() => menu = BuildMenu()).Open();
+        using var world = new MenuWorld(() => menu = BuildMenu());
+        ControlSchemes.Select(ControlScheme.Joystick);
+        world.Open();
         typeof(Manue).GetMethod(action)!.Invoke(menu, null);
         world.Runtime.Scenes.LoadScene(SceneNames.Course);
         world.Run(0.1f);
 
         Assert.Equal(expected, ControlSchemes.Current);
-        ControlSchemes.Reset();
     }
 
     [Theory]

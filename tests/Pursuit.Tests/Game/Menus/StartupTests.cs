@@ -6,7 +6,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class StartupTests
 {
     private const int Avatars = 4;
@@ -36,12 +35,12 @@ public class StartupTests
             Main = new GameObject("Mainmenu");
             Mode = new GameObject("modeselection");
             var canvas = UiFactory.CreateCanvas("Canvas");
-            var input = UiFactory.CreateInputField(canvas, "Name");
-            Field = input.GetComponent<InputField>()!;
+            var input = UiFactory.AddInputField(canvas, "Name");
+            Field = input;
             Component = new GameObject("Menus").AddComponent<Set_Profile>();
             Component.BIG_IMG = MenuWorld.Objects("big", Avatars);
             Component.Smal_Image = MenuWorld.Objects("small", Avatars);
-            Component.Input = input;
+            Component.Input = input.GameObject;
             Component.privacy = Privacy;
             Component.profile = Profile;
             Component.Mainmenu = Main;

@@ -6,7 +6,6 @@ using Pursuit.Game.Mission;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class EnemyCounterTests
 {
     private sealed record Fight(Enemy Counter, Text Label, GameObject Panel, List<GameObject> Kind1, List<GameObject> Kind2);
@@ -14,7 +13,7 @@ public class EnemyCounterTests
     private static Fight Setup(int kind1 = 4, int kind2 = 3)
     {
         var canvas = UiFactory.CreateCanvas("Fight HUD");
-        var label = UiFactory.CreateText(canvas, "Count", "?").GetComponent<Text>()!;
+        var label = UiFactory.AddText(canvas, "Count", "?");
         var panel = MissionFixture.Obj("Cleared", active: true);
         var counter = MissionFixture.Obj("Counter", active: true).AddComponent<Enemy>();
         counter.statusText = label;
