@@ -16,7 +16,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | handling [--all] | routes | levels [--lines] | replay | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
+        " | handling [--all] | routes | levels [--lines] | replay | bot-ghosts [--out DIR] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
         " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -54,6 +54,8 @@ public static class Program
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"));
             case "replay":
                 return ReplayBenchmark.Run(Console.Out);
+            case "bot-ghosts":
+                return BotGhostFiles.Run(Console.Out, Option(args, "--out") ?? Path.Combine("src", "Content", "Levels", "Course", "BotGhosts"));
             case "loads":
                 return SceneLoadTimes.Run(Console.Out, args.Contains("--lines"));
             case "render":

@@ -71,6 +71,10 @@ public sealed class GameSession : IDisposable
         {
             Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
         }
+        var ghosts = Behaviours.Course.Ghosts.CourseGhosts.For(runtime);
+        // The settings screen's switch goes here when it lands: options.Ghost ?? settings.Ghost ?? true.
+        ghosts.Enabled = options.Ghost ?? true;
+        ghosts.Folder = options.GhostFolder;
         if (options.MissionLevel is { } mission)
         {
             LevelSelection.LevelNo = mission;

@@ -35,6 +35,15 @@ public sealed record LaunchOptions
     /// <summary>Values an in-memory store starts with (a replay starts from the recorded progress).</summary>
     public IReadOnlyDictionary<string, object>? StoreSeed { get; init; }
 
+    /// <summary>
+    /// Show a ghost car on the courses; null leaves it to the settings (on unless they turn it off).
+    /// A ghost never changes a run, so a replay plays the same either way.
+    /// </summary>
+    public bool? Ghost { get; init; }
+
+    /// <summary>Where the player's best-run ghosts are kept (the data folder's replays); null: only the bots' ghosts.</summary>
+    public string? GhostFolder { get; init; }
+
     /// <summary>The memory size the game is told instead of the machine's (a replay plays as the recording machine did).</summary>
     public int? SystemMemoryMb { get; init; }
 }

@@ -135,6 +135,7 @@ public sealed class Runtime : IDisposable
         var scaled = deltaSeconds * Time.TimeScale;
         Time.DeltaTime = scaled;
         Time.Elapsed += scaled;
+        Time.SceneElapsed += scaled;
         Time.UnscaledElapsed += deltaSeconds;
 
         Lifecycle.FlushStarts();
@@ -223,6 +224,11 @@ public sealed class Runtime : IDisposable
 
     internal void OnSceneUnloaded()
     {
+        // A new scene starts its fixed steps and its clock from zero, as in a fresh process: left over
+        // from the scenes before, the steps fell on other frames and the same level played out
+        // differently once other levels had been played.
+        fixedAccumulator = 0;
+        Time.SceneElapsed = 0;
         Lifecycle.FlushDestroys();
         Physics.OnSceneUnloaded();
         UI.OnSceneUnloaded();

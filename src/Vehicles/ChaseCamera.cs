@@ -172,7 +172,7 @@ public class ChaseCamera : Behaviour
         {
             return Vector3.Zero;
         }
-        var t = (float)GameObject.Runtime.Time.Elapsed;
+        var t = (float)GameObject.Runtime.Time.SceneElapsed;
         return new Vector3(MathF.Sin(t * 37f) + 0.5f * MathF.Sin(t * 71f), MathF.Sin(t * 43f + 1.3f), 0f) * (ShakeAmount * share / 1.5f);
     }
 

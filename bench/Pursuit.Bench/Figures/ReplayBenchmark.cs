@@ -8,6 +8,9 @@ using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.App.Scenes;
 using Pursuit.Content;
+using Pursuit.Content.Behaviours.Course.Ghosts;
+using Pursuit.Content.Catalogs;
+using Pursuit.Content.Levels.Course;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -15,6 +18,7 @@ using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
+using Pursuit.Game.Course;
 
 namespace Pursuit.Bench.Figures;
 
@@ -40,6 +44,15 @@ internal static class ReplayBenchmark
         table.Add(("recording, a checkpoint frame (once a second): capture + encode + world fingerprint",
             F($"median {cost.CheckpointMedian * 1000:F0} µs, worst {cost.CheckpointWorst * 1000:F0} µs over {cost.Checkpoints} frames")));
         table.Add(("recording cost per frame, all frames", F($"mean {cost.Mean * 1000:F2} µs (target < {MaxRecordMsPerFrame} ms)")));
+        var ghost = GhostCosts();
+        table.Add(("ghost track, recording: the driven car's pose taken each frame (course 4 bot run, car 0)",
+            F($"mean {ghost.SampleMean * 1000:F2} µs, worst {ghost.SampleWorst * 1000:F1} µs over {ghost.Frames} frames")));
+        table.Add(("ghost, driving: its pose from the track each frame (same run)",
+            F($"mean {ghost.PlaceMean * 1000:F2} µs, worst {ghost.PlaceWorst * 1000:F1} µs")));
+        table.Add(("ghost re-simulated in a second runtime instead: one more game tick a frame (same run)",
+            F($"mean {ghost.TickMean:F3} ms")));
+        table.Add(("ghost track size, the bots' runs of every course with every garage car",
+            F($"{ghost.KbPerMinuteMin:F1} to {ghost.KbPerMinuteMax:F1} KB/min, {ghost.TotalKb:F0} KB in all")));
         var human = HumanKbPerMinute();
         table.Add(("recording size, a minute of window play (keys held and tapped, mouse moving every frame, jittering clock)",
             F($"{human:F1} KB/min (target < {MaxKbPerMinute} KB/min)")));
@@ -113,6 +126,48 @@ internal static class ReplayBenchmark
             checkpoints.Count, checkpoints[checkpoints.Count / 2], checkpoints[^1],
             (plain.Sum() + checkpoints.Sum()) / (plain.Count + checkpoints.Count));
     }
+
+    /// <summary>The ghost's two sides on a real bot run: taking the car's pose, and placing a ghost from its track.</summary>
+    private static GhostFigures GhostCosts()
+    {
+        var launch = new LaunchOptions { Scene = "3", CourseLevel = 4, Vehicle = 0, Autopilot = true, Headless = true, NoAds = true, InMemoryStore = true };
+        var host = new NullDeviceHost();
+        using var session = GameSession.Start(launch, host, TextWriter.Null);
+        var runtime = session.Runtime;
+        var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
+        var ghost = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<GhostCar>()).First(g => g is not null)!;
+        var sampler = new GhostSampler(game);
+        var (sample, place, tick) = (new List<double>(), new List<double>(), new List<double>());
+        for (var f = 0; f < LimitSeconds * 60 && !host.QuitRequested; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            session.Tick(1f / 60f);
+            var ticked = Stopwatch.GetTimestamp();
+            sampler.AfterTick();
+            var sampled = Stopwatch.GetTimestamp();
+            ghost.Place();
+            var placed = Stopwatch.GetTimestamp();
+            tick.Add(Stopwatch.GetElapsedTime(start, ticked).TotalMilliseconds);
+            sample.Add(Stopwatch.GetElapsedTime(ticked, sampled).TotalMilliseconds);
+            place.Add(Stopwatch.GetElapsedTime(sampled, placed).TotalMilliseconds);
+        }
+        var sizes = new List<double>();
+        var total = 0.0;
+        for (var course = 0; course < CourseCatalog.Count; course++)
+        {
+            for (var car = 0; car < GarageCatalog.Count; car++)
+            {
+                var track = CourseBotGhosts.Load(course, car)!;
+                var kb = GhostTrackFile.ToBytes(track).Length / 1024.0;
+                total += kb;
+                sizes.Add(kb / (track.Duration / 60));
+            }
+        }
+        return new GhostFigures(tick.Count, sample.Average(), sample.Max(), place.Average(), place.Max(), tick.Average(), sizes.Min(), sizes.Max(), total);
+    }
+
+    private sealed record GhostFigures(int Frames, double SampleMean, double SampleWorst, double PlaceMean, double PlaceWorst, double TickMean,
+        double KbPerMinuteMin, double KbPerMinuteMax, double TotalKb);
 
     private sealed record RecordingCosts(int Plain, double PlainMedian, double PlainP99, int Checkpoints, double CheckpointMedian,
         double CheckpointWorst, double Mean);

@@ -102,6 +102,7 @@ public static class CommandLine
                 NoAds = result.GetValue(o.NoAds),
                 Autopilot = result.GetValue(o.Autopilot),
                 OnScreenControls = result.GetValue(o.OnScreenControls) is { } onScreen ? Definitions.ParseOnScreen(onScreen) : null,
+                Ghost = result.GetValue(o.Ghost) is { } ghost ? ghost == "on" : null,
             },
             Seconds = result.GetValue(o.Seconds),
             ScreenshotPath = headless ? null : result.GetValue(o.Screenshot),
@@ -201,6 +202,11 @@ public static class CommandLine
             Description = "On-screen driving controls: auto (while a pointer was used last; the default), always or never.",
             HelpName = "auto|always|never",
         };
+        public readonly Option<string?> Ghost = new("--ghost")
+        {
+            Description = "The ghost car on the courses (the best run with the same car): on (the default) or off.",
+            HelpName = "on|off",
+        };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG (window mode).", HelpName = "FILE" };
         public readonly Option<string?> DumpUi = new("--dump-ui") { Description = "Write the visible UI as JSON when quitting.", HelpName = "FILE" };
         public readonly Option<bool> Bench = new("--bench") { Description = "Print one line of frame-time figures at exit (frame pacing off)." };
@@ -256,6 +262,14 @@ public static class CommandLine
                 }
             });
 
+            Ghost.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } value && value is not ("on" or "off"))
+                {
+                    r.AddError($"--ghost '{value}' is not one of on, off.");
+                }
+            });
+
             Scene.Validators.Add(r =>
             {
                 var value = r.GetValueOrDefault<string?>();
@@ -286,7 +300,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, OnScreenControls, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
+                NoAds, OnScreenControls, Ghost, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {
                 Root.Options.Add(option);

@@ -52,6 +52,12 @@ internal sealed class RunControl
         }
     }
 
+    /// <summary>The run records itself, so it can be watched once it ends (not a replay, not a monkey run).</summary>
+    public bool Records => recording is not null;
+
+    /// <summary>This run's own recording once the run has ended, or null (a replay, a monkey run).</summary>
+    public ReplayRecording? Recorded => recording?.Done;
+
     /// <summary>The recording being played back, or null when the devices drive the game.</summary>
     public ReplayPlayer? Replay => replay;
 
@@ -75,7 +81,9 @@ internal sealed class RunControl
             (options.MonkeyEvents is { } n ? $"; monkey {n} events, seed {options.MonkeySeed}" : ""));
         // A monkey run records links and quits instead of acting on them: no browser starts, the run never ends early.
         var recorder = options.MonkeyEvents is null ? null : new RecordingDeviceHost(host);
-        var session = AppSession.Start(options.Launch, recorder ?? host, stderr, log.Write);
+        var launch = options.Launch.InMemoryStore ? options.Launch
+            : options.Launch with { GhostFolder = ReplayLibrary.InDataFolder(options.Launch.DataDir ?? Engine.Storage.ProgressStore.DefaultFolder()).Folder };
+        var session = AppSession.Start(launch, recorder ?? host, stderr, log.Write);
         // A stop forced while a frame is stuck still gets the saves the frames before it handed over.
         stop?.OnForcedStop(wait => session.Store.WaitForSaves(wait));
         return new RunControl(options, session, log, stdout, stderr, recorder);

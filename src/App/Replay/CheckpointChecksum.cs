@@ -22,7 +22,10 @@ public static class CheckpointChecksum
         {
             for (var i = scene.RootObjects.Count - 1; i >= 0; i--)
             {
-                stack.Push(scene.RootObjects[i].Transform);
+                if (!scene.RootObjects[i].IsCosmetic)
+                {
+                    stack.Push(scene.RootObjects[i].Transform);
+                }
             }
             while (stack.TryPop(out var t))
             {

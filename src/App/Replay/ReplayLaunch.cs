@@ -42,6 +42,8 @@ public static class ReplayLaunch
                 InMemoryStore = true,
                 StoreSeed = header.StartStore,
                 SystemMemoryMb = header.SystemMemoryMb,
+                // A ghost never changes the run; watching a replay shows the run alone unless asked.
+                Ghost = asked.Ghost ?? false,
             },
             Script = InputScript.Empty,
             MonkeyEvents = null,

@@ -1,3 +1,5 @@
+using Pursuit.Content.Behaviours.Course.Ghosts;
+
 namespace Pursuit.App.Replay;
 
 /// <summary>
@@ -50,6 +52,15 @@ public sealed class ReplayLibrary(string folder)
             }
         }
         Write(path, ReplayFile.ToBytes(recording));
+        return path;
+    }
+
+    /// <summary>Keeps <paramref name="track"/> as the ghost of the best run of its course with <paramref name="car"/>, beside that run; returns the path.</summary>
+    public string SaveGhost(GhostTrack track, int car)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        var path = Path.Combine(Folder, GhostTrackFile.BestName(track.Level, car));
+        Write(path, GhostTrackFile.ToBytes(track));
         return path;
     }
 

@@ -35,6 +35,9 @@ public sealed class ReplayRecorder(ReplayHeader header)
     private double levelStart;
     private double courseSeconds = -1;
 
+    /// <summary>How many levels <see cref="Visits"/> holds, without making the list.</summary>
+    public int VisitCount => visits.Count + (Level.Length == 0 ? 0 : 1);
+
     /// <summary>Every level played so far, in order, the one being played last.</summary>
     public IReadOnlyList<LevelVisit> Visits => [.. visits, .. Current()];
 

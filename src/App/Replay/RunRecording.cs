@@ -1,5 +1,6 @@
 using Pursuit.App.Cli;
 using Pursuit.Content;
+using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Engine;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
@@ -22,6 +23,8 @@ internal sealed class RunRecording
     private readonly Action<string> log;
     private readonly TextWriter stderr;
     private Gamemanager? course;
+    // The driven car's way round each course visit, by visit: a best run keeps it for its ghost.
+    private readonly Dictionary<int, GhostSampler> ghosts = [];
     private Engine.Scenes.Scene? lastScene;
 
     private RunRecording(ReplayRecorder recorder, string? recordPath, ReplayLibrary? library, Action<string> log, TextWriter stderr)
@@ -34,6 +37,9 @@ internal sealed class RunRecording
     }
 
     public ReplayRecorder Recorder => recorder;
+
+    /// <summary>The whole run once <see cref="Finish"/> wrote it (what "Watch replay" shows).</summary>
+    public ReplayRecording? Done { get; private set; }
 
     public static RunRecording Start(DesktopOptions options, GameSession session, Action<string> log, TextWriter stderr)
     {
@@ -79,6 +85,16 @@ internal sealed class RunRecording
             {
                 recorder.NoteCourseFinished();
             }
+            if (course is not null)
+            {
+                var visit = recorder.VisitCount - 1;
+                if (!ghosts.TryGetValue(visit, out var sampler))
+                {
+                    sampler = new GhostSampler(course);
+                    ghosts[visit] = sampler;
+                }
+                sampler.AfterTick();
+            }
         }
         if (scene != SceneNames.Course)
         {
@@ -103,6 +119,7 @@ internal sealed class RunRecording
     public int Finish(Runtime runtime)
     {
         var done = recorder.Finish(WorldChecksum.Of(runtime.Scenes), StoreSnapshot.Hash(runtime.Store));
+        Done = done;
         var code = 0;
         if (recordPath is not null)
         {
@@ -132,13 +149,13 @@ internal sealed class RunRecording
                     Car = visit.Car,
                     LevelStartSeconds = visit.StartSeconds,
                     CourseSeconds = visit.CourseSeconds,
-                }, last);
+                }, last, ghosts.GetValueOrDefault(i));
             }
         }
         return code;
     }
 
-    private void Keep(ReplayLibrary library, ReplayRecording run, bool lastOfItsLevel)
+    private void Keep(ReplayLibrary library, ReplayRecording run, bool lastOfItsLevel, GhostSampler? ghost)
     {
         try
         {
@@ -149,6 +166,10 @@ internal sealed class RunRecording
             if (library.SaveIfBest(run) is { } best)
             {
                 log($"Replay: the best run of {run.Level} with car {run.Car}, kept as {best}.");
+                if (ghost is not null)
+                {
+                    log($"Replay: its ghost kept as {library.SaveGhost(ghost.ToTrack(run.Level), run.Car)}.");
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

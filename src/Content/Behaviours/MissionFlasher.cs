@@ -23,7 +23,7 @@ public sealed class MissionFlasher : Behaviour
         {
             intensity = light.Intensity;
         }
-        var cycle = (float)(GameObject.Runtime.Time.Elapsed * Rate + Phase) % 1f;
+        var cycle = (float)(GameObject.Runtime.Time.SceneElapsed * Rate + Phase) % 1f;
         light.Intensity = cycle < 0.5f ? intensity : 0.05f;
     }
 }

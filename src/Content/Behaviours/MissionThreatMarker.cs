@@ -30,7 +30,7 @@ public sealed class MissionThreatMarker : Behaviour
         arrow.SetActive(nearest is not null);
         if (nearest is not null)
         {
-            var bob = MathF.Sin((float)GameObject.Runtime.Time.Elapsed * 4f) * 0.15f;
+            var bob = MathF.Sin((float)GameObject.Runtime.Time.SceneElapsed * 4f) * 0.15f;
             Transform.Position = nearest.Transform.Position + new Vector3(0, 2.5f + bob, 0);
         }
     }

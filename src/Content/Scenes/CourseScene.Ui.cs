@@ -124,6 +124,9 @@ public static partial class CourseScene
     /// <summary>Width of the panels' cards: they sit beside the house ads' corner rectangle at every aspect.</summary>
     private const float CardWidth = Theme.AdFreeCardWidth;
 
+    /// <summary>Room a result card grows by for its "Watch replay" button.</summary>
+    private const float WatchRow = 76f;
+
     private static GameObject PausePanel(GameObject panels, Gamemanager game, button_Size sizes)
     {
         var shade = UiFactory.AddPanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f)).GameObject;
@@ -256,7 +259,7 @@ public static partial class CourseScene
         bool times, params (string Label, Action Click)[] buttons)
     {
         var shade = UiFactory.AddPanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f)).GameObject;
-        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, times ? 520 : 440));
+        var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, (times ? 520 : 440) + WatchRow));
         var band = UiFactory.AddImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
         band.RectTransform.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
         Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).RectTransform.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
@@ -273,6 +276,11 @@ public static partial class CourseScene
             Theme.Label(card, "Medal", "", Theme.Body, Theme.Coin, bold: true).RectTransform.Place(Top, new Vector2(0, 326), new Vector2(CardWidth - 40, 40));
         }
         Row(card, times ? 400 : 320, buttons);
+        // Under the panel's own row, which stays as it was.
+        var watch = Theme.Button(card, "Watch replay", WatchReplay.Label, Top, new Vector2(0, (times ? 400 : 320) + WatchRow), new Vector2(300, 52),
+            WatchReplay.Ask, Theme.PanelLight);
+        watch.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
+        watch.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
         Pursuit.Content.Art.MenuWidgets.Navigable(shade);
         shade.SetActive(false);
         return (shade, coins, level);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pursuit.Content.Art;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Kit;
@@ -61,6 +62,12 @@ public static partial class CourseScene
         stage.FinishCameras = shared.FinishCameras;
         managerObject.AddComponent<SkyFog>();
         Minimap(game, stage.Routes);
+        // Last of the level's own objects, so every other one is made as it would be without it.
+        if (CourseGhosts.For(managerObject.Runtime).Enabled)
+        {
+            var ghost = new GameObject("Ghost car") { IsCosmetic = true };
+            ghost.AddComponent<GhostCar>().Game = game;
+        }
     }
 
     private static GameObject BuildLevel(int l, CoursePalette palette, CourseWiring wiring)

@@ -5,6 +5,7 @@ using Pursuit.App.Input;
 using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.Content.Art;
+using Pursuit.Content.Behaviours;
 using Pursuit.Desktop.Audio;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -102,7 +103,9 @@ public static class WindowHost
             log.Write("Audio: no sound device could be opened; the game runs silent.");
         }
         using var input = new RaylibInput(log.Write);
-        var run = RunControl.Start(options, device, log, stdout, stderr, stop);
+        // The options of the run on screen: a "Watch replay" moves on to the run just played, then to the menus.
+        var current = options;
+        var run = RunControl.Start(current, device, log, stdout, stderr, stop);
         var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
         if (viewer is not null)
         {
@@ -150,6 +153,16 @@ public static class WindowHost
                     input.Poll(run.Runtime.Input, width, height);
                     run.Session.Tick(run.BeforeTick(dt));
                     run.AfterTick();
+                    // A monkey's press is one more click: its run is not recorded and goes on.
+                    if (WatchReplay.Take(run.Runtime) && run.Records && !run.TimeUp)
+                    {
+                        code |= run.Finish();
+                        log.Write($"Replay: watching the run just played ({run.Recorded!.FrameCount} frames).");
+                        current = ReplayWatch.Watching(options, run.Recorded);
+                        run = RunControl.Start(current, device, log, stdout, stderr, stop);
+                        viewer = new ReplayViewer(run.Replay!) { ReturnsWhenDone = true };
+                        viewer.Camera.View = options.ReplayView;
+                    }
                 }
                 else
                 {
@@ -161,7 +174,7 @@ public static class WindowHost
                         {
                             // Back: the game cannot run backwards, so it starts again and catches up.
                             run.Abort();
-                            run = RunControl.Start(options, device, log, stdout, stderr, stop);
+                            run = RunControl.Start(current, device, log, stdout, stderr, stop);
                             viewer.Replay = run.Replay!;
                         }
                         frames = target - viewer.Replay.FramesPlayed;
@@ -171,11 +184,24 @@ public static class WindowHost
                         run.Session.Tick(run.BeforeTick(dt));
                         run.AfterTick();
                     }
+                    // The recorded press of "Watch replay" asks again; the run is already being watched.
+                    WatchReplay.Take(run.Runtime);
+                    if (viewer.TakeBack())
+                    {
+                        code |= run.Finish();
+                        current = ReplayWatch.Back(options);
+                        run = RunControl.Start(current, device, log, stdout, stderr, stop);
+                        viewer = null;
+                        // The Esc that left the replay is not the menu's.
+                        input.HoldBack(Key.Escape);
+                    }
                 }
                 var updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 mixer.Update(run.Runtime.Audio, run.Runtime.Time.UnscaledDeltaTime);
                 var shake = device.Shake.Update(dt);
-                var last = closing || device.QuitRequested || run.Done;
+                // A watched replay stays on its last frame until the player goes back, unless --seconds
+                // limits the run (its game time stops with the replay's last frame).
+                var last = closing || device.QuitRequested || (run.Done && (viewer?.ReturnsWhenDone != true || options.Seconds is not null));
 
                 Raylib.BeginDrawing();
                 viewer?.Camera.Place(run.Runtime);

@@ -24,6 +24,16 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
     /// <summary>Where the scene is watched from.</summary>
     public ReplayCamera Camera { get; } = new();
 
+    /// <summary>
+    /// Shown from a result panel's "Watch replay": the viewer stays on the last frame when the run is
+    /// over, and Esc (or Enter at the end) goes back to the game rather than the replay ending it.
+    /// </summary>
+    public bool ReturnsWhenDone { get; init; }
+
+    /// <summary>True once the player asked to leave a watched replay.</summary>
+    public bool TakeBack() =>
+        ReturnsWhenDone && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (Replay.Finished && Raylib.IsKeyPressed(KeyboardKey.Enter)));
+
     /// <summary>The replay shown; a jump back starts a fresh one.</summary>
     public ReplayPlayer Replay { get; set; } = replay;
 
@@ -120,9 +130,10 @@ internal sealed class ReplayViewer(ReplayPlayer replay)
                 Raylib.DrawRectangle(x, y - 2, 2, bar + 4, new Color(255, 255, 255, 120));
             }
         }
-        var state = paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.###}");
+        var state = replay.Finished && ReturnsWhenDone ? "end" : paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.###}");
+        var back = !ReturnsWhenDone ? "" : replay.Finished ? "   Enter/Esc back to the menu" : "   Esc back";
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step  PgUp/PgDn/click jump  C view: {Camera.ViewName}");
+            $"REPLAY  {state}   {Clock(replay.FramesPlayed)} / {Clock(replay.Recording.FrameCount)}   Space pause  Left/Right speed  . step  PgUp/PgDn/click jump  C view: {Camera.ViewName}{back}");
         var size = Math.Max(14, height / 40);
         var textY = y - size - bar;
         Raylib.DrawRectangle(margin, textY - bar / 2, Raylib.MeasureText(text, size) + bar * 2, size + bar, new Color(0, 0, 0, 150));

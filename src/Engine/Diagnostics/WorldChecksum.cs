@@ -1,3 +1,4 @@
+using Pursuit.Engine.Objects;
 using Pursuit.Engine.Scenes;
 
 namespace Pursuit.Engine.Diagnostics;
@@ -18,6 +19,10 @@ public static class WorldChecksum
         var hash = Offset;
         foreach (var gameObject in scenes.AllObjects())
         {
+            if (InCosmetic(gameObject.Transform))
+            {
+                continue;
+            }
             foreach (var c in gameObject.Name)
             {
                 hash = Mix(hash, c);
@@ -32,6 +37,15 @@ public static class WorldChecksum
             }
         }
         return hash;
+    }
+
+    private static bool InCosmetic(Transform t)
+    {
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+        return t.GameObject.IsCosmetic;
     }
 
     private static ulong Mix(ulong hash, uint value)

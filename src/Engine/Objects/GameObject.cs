@@ -39,6 +39,13 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// Set on a root object that is only there to be looked at (a ghost car): it holds no colliders and
+    /// no game state, and the world's fingerprints leave it and its children out, so showing it or not
+    /// never changes a run's checksum.
+    /// </summary>
+    public bool IsCosmetic { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy => activeInHierarchy;

@@ -17,6 +17,13 @@ public sealed class GameTime
     /// <summary>Seconds of scaled game time since the runtime started.</summary>
     public double Elapsed { get; internal set; }
 
+    /// <summary>
+    /// Seconds of scaled game time since the active scene was loaded: what a level's own clockwork
+    /// (a flashing light, a bobbing marker) keys on, so a level looks and plays the same whatever was
+    /// played before it in the process.
+    /// </summary>
+    public double SceneElapsed { get; internal set; }
+
     /// <summary>Seconds of unscaled time since the runtime started.</summary>
     public double UnscaledElapsed { get; internal set; }
 

@@ -64,7 +64,7 @@ public sealed class LightBar : Behaviour
 
     protected override void Update()
     {
-        var now = Flashing ? (int)(GameObject.Runtime.Time.Elapsed * Rate * 2) % 2 : 2;
+        var now = Flashing ? (int)(GameObject.Runtime.Time.SceneElapsed * Rate * 2) % 2 : 2;
         if (now == phase)
         {
             return;

@@ -160,6 +160,7 @@ public static class MissionHud
 
         var success = View(panel, "Success", "MISSION COMPLETE", Theme.Success, coins);
         game.Leveltetx = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(success, "Finish " + l.Number, l.Story.Finish, Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body)))).ToArray();
+        WatchButton(success);
         ViewButtons(success, (game.Next, "NEXT", Theme.Success), (game.Restart, "REPLAY", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
@@ -177,12 +178,14 @@ public static class MissionHud
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);
         game.failtex = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(failure, "Fail " + l.Number, l.Story.Fail, Center, new Vector2(0, -70), new Vector2(CardWidth - 40, 70), Theme.Body)))).ToArray();
         game.failtex1 = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(failure, "Hint " + l.Number, l.Story.FailHint, Center, new Vector2(0, 10), new Vector2(CardWidth - 40, 60), Theme.Small, Theme.TextMuted)))).ToArray();
+        WatchButton(failure);
         ViewButtons(failure, (game.Restart, "RETRY", Theme.Accent), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var last = View(panel, "Case closed", "CASE CLOSED", Theme.Coin, coins);
         // The end of the mission chain is a natural break: a full-screen ad may show; leaving clears the banners.
         panel.Transform.Find("Case closed")!.GameObject.AddComponent<loaing>();
         Wrapped(Label(last, "Thanks", "Every mission complete. Harbour City is safe, officer.", Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body));
+        WatchButton(last);
         ViewButtons(last, (game.Next, "CONTINUE", Theme.Success), (game.Home, "HOME", Theme.PanelLight), (game.Rateus, "RATE US", Theme.Coin));
         var rate = last.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "RATE US");
         if (!LinkButtons.Guard(rate, Pursuit.Engine.Device.Platform.Settings.StoreDetailsUrl))
@@ -256,6 +259,10 @@ public static class MissionHud
         }
         throw new InvalidOperationException($"{card.Name} is in no navigation group");
     }
+
+    /// <summary>"Watch replay" under the view's lines and reward, above its row of buttons, which stays as it was.</summary>
+    private static void WatchButton(GameObject card) =>
+        Button(card, "Watch replay", WatchReplay.Label, Center, new Vector2(0, 106), new Vector2(260, 42), WatchReplay.Ask, Theme.PanelLight, Theme.TextLight, 18f);
 
     private static void SmallButtons(GameObject view, params (Action Action, string Label)[] buttons)
     {

@@ -22,7 +22,7 @@ public class CommandLineTests
     {
         var (o, code, _, err) = Parse("--headless", "--seconds", "2.5", "--scene", "MainMenu", "--mission-level", "9",
             "--course-level", "0", "--vehicle", "2", "--autopilot", "--no-ads", "--data-dir", "/tmp/p", "--dump-ui", "ui.json",
-            "--bench");
+            "--bench", "--ghost", "off");
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.NotNull(o);
@@ -37,6 +37,10 @@ public class CommandLineTests
         Assert.Equal("/tmp/p", o.Launch.DataDir);
         Assert.Equal("ui.json", o.DumpUiPath);
         Assert.True(o.Bench);
+        Assert.False(o.Launch.Ghost);
+        Assert.True(Parse("--ghost", "on").Options!.Launch.Ghost);
+        // Left to the settings when not given.
+        Assert.Null(Parse().Options!.Launch.Ghost);
     }
 
     [Theory]
@@ -73,6 +77,7 @@ public class CommandLineTests
     [InlineData("--click a,b@1", "--click")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless extra", "extra")]
+    [InlineData("--ghost maybe", "--ghost")]
     public void BadArguments_ExitTwo_AndNameTheCulprit(string line, string named)
     {
         var (o, code, output, err) = Parse(line.Split(' '));
@@ -125,7 +130,7 @@ public class CommandLineTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mission-level", "--course-level",
             "--vehicle", "--autopilot", "--no-ads", "--screenshot", "--dump-ui", "--bench", "--width", "--height",
-            "--fullscreen", "--windowed", "--click", "--script", "--version" })
+            "--fullscreen", "--windowed", "--click", "--script", "--version", "--ghost" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -2,6 +2,8 @@ using Pursuit.App.Cli;
 using Pursuit.App.Host;
 using Pursuit.App.Platform;
 using Pursuit.App.Replay;
+using Pursuit.Content.Behaviours.Course.Ghosts;
+using Pursuit.Content.Levels.Course;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Replay;
@@ -43,6 +45,16 @@ public class ReplayRoundTripTests
             Assert.InRange(recorded.CourseSeconds, 10, recorded.Seconds - recorded.LevelStartSeconds);
             var best = Path.Combine(game.DataDir, ReplayLibrary.FolderName, ReplayLibrary.BestRunName(recorded.Level, recorded.Car));
             Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(best));
+            // Beside it, its ghost: the car's way round. The bot drove it, so it is the bot's track that
+            // ships with the game (when this fails after a change to the courses, cars or bot, refresh
+            // them: dotnet run -c Release --project bench/Pursuit.Bench -- bot-ghosts).
+            var ghost = Path.Combine(game.DataDir, ReplayLibrary.FolderName, GhostTrackFile.BestName(recorded.Level, recorded.Car));
+            var course = int.Parse(level, System.Globalization.CultureInfo.InvariantCulture);
+            var ownGhost = GhostTrackFile.Parse(File.ReadAllBytes(ghost));
+            var shipped = CourseBotGhosts.Load(course, recorded.Car)!;
+            Assert.Equal((shipped.Level, shipped.CourseSeconds, shipped.Count), (ownGhost.Level, ownGhost.CourseSeconds, ownGhost.Count));
+            Assert.Equal(shipped.Positions, ownGhost.Positions);
+            Assert.Equal(shipped.Rotations, ownGhost.Rotations);
         }
         var progress = File.ReadAllText(Path.Combine(game.DataDir, "progress.json"));
 

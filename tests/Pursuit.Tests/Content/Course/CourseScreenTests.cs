@@ -187,9 +187,9 @@ public class CourseScreenTests
         Assert.NotNull(game.fail1.GetComponent<shootpaus>());
         Assert.NotNull(game.loading.GetComponent<LoadingAds>());
         string Labels(GameObject panel) => string.Join(",", panel.GetComponentsInChildren<Button>().Select(b => b.Name));
-        Assert.Equal("NEXT,RESTART,HOME", Labels(game.complete));
-        Assert.Equal("MODES,RESTART,HOME", Labels(game.complete1));
-        Assert.Equal("RESTART,HOME,MODES", Labels(game.fail1));
+        Assert.Equal("NEXT,RESTART,HOME,Watch replay", Labels(game.complete));
+        Assert.Equal("MODES,RESTART,HOME,Watch replay", Labels(game.complete1));
+        Assert.Equal("RESTART,HOME,MODES,Watch replay", Labels(game.fail1));
     }
 
     [Fact]
