@@ -1,6 +1,7 @@
 using Pursuit.Ads;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Settings;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
@@ -61,10 +62,17 @@ public sealed class GameSession : IDisposable
         // A run starts from the launch values of every cross-scene static; the options may then pick a level.
         CrossSceneState.Reset();
         AdService.Disabled = options.NoAds;
+        // The player's settings, with the command line's choices over them for this run.
+        var settingsPath = options.InMemoryStore || options.SettingsFolder is null
+            ? null
+            : Path.Combine(options.SettingsFolder, PlayerSettingsFile.FileName);
+        var overrides = options.SettingsOverride;
         if (options.OnScreenControls is { } onScreen)
         {
-            Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
+            var outer = overrides;
+            overrides = s => (outer?.Invoke(s) ?? s) with { OnScreenControls = onScreen };
         }
+        SettingsService.Open(settingsPath, overrides, debugLog).Apply(runtime);
         if (options.Autopilot)
         {
             // Only switched on here: tests set the bots up themselves before starting a session.

@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Input = new InputState();
+        Actions = new ActionMap();
+        Services = new RunServices();
         UI = new UiSystem(this);
         Render = new RenderSettings();
         Audio = new AudioSettings();
@@ -71,6 +73,12 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The player's bindings of the game's actions, for the whole run.</summary>
+    public ActionMap Actions { get; }
+
+    /// <summary>The game's own run-wide objects.</summary>
+    public RunServices Services { get; }
 
     public UiSystem UI { get; }
 

@@ -76,7 +76,7 @@ public static partial class CourseScene
 
         var engine = Theme.Button(hud, "enginebutton", "ENGINE ON", TopRight, new Vector2(-120, 32), new Vector2(190, 56), null, Theme.Success);
         engine.GameObject.AddComponent<EngineButton>();
-        ButtonShortcut.Attach(engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
+        ButtonShortcut.Attach(engine, DrivingActions.Engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
         game.enginebutton = engine.GameObject;
 
         var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success, true,
@@ -153,7 +153,8 @@ public static partial class CourseScene
         hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
         Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
         Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));
-        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode));
+        var settings = SettingsPanel.Build("Settings");
+        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode), ("SETTINGS", () => SettingsPanel.Open(settings)));
         var rate = bottom[0];
         var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();
         mode.Label = bottom[1].GetComponentInChildren<Text>();

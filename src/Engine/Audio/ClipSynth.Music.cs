@@ -30,7 +30,7 @@ public static partial class ClipSynth
         var bars = song.Chords.Length;
         var n = SampleCount((float)(bars * 4 * beat), sampleRate);
         // The longest clips by far: made when first heard, never in a run without sound.
-        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, variant, n, sampleRate));
+        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, variant, n, sampleRate)) { IsMusic = true };
     }
 
     private static float[] RenderSong(Song song, int variant, int n, int sampleRate)

@@ -1,0 +1,253 @@
+using System.Globalization;
+using Pursuit.Content.Settings;
+using Pursuit.Engine.Device;
+using Pursuit.Engine.Input;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.UI;
+using Pursuit.Vehicles.Controls;
+
+namespace Pursuit.Content.Ui;
+
+/// <summary>
+/// The settings panel's behaviour: which section shows, the sliders' and switches' labels, and
+/// rebinding: a binding slot pressed waits for the next key (or pad button, or stick pushed over),
+/// Escape gives up, and a key another action had goes over to it as the message line says.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (1024, 768)];
+
+    public GameObject[] Pages = [];
+    public GameObject[] ControlPages = [];
+    public Text? Message;
+    public Text? DeviceLabel;
+    public List<(Text Label, Func<string> Read)> Values { get; } = [];
+    public List<(Text Label, string Action, int Slot)> Slots { get; } = [];
+
+    private BindingDevice device = BindingDevice.Keyboard;
+    private (string Action, int Slot, Text Label)? waiting;
+    private int waitingSince;
+    private int releaseAt = -1;
+
+    public BindingDevice Device => device;
+
+    /// <summary>A rebinding is waiting for its key.</summary>
+    public bool Waiting => waiting is not null;
+
+    public SettingsService Settings => SettingsService.Of(GameObject.Runtime);
+
+    public PlayerSettings Current => Settings.Current;
+
+    protected override void OnEnable()
+    {
+        Cancel();
+        Message?.Content = "";
+        Refresh();
+    }
+
+    protected override void OnDisable() => Cancel();
+
+    public void ShowPage(int index)
+    {
+        Cancel();
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            Pages[i].SetActive(i == index);
+        }
+        Refresh();
+    }
+
+    public void ShowControls(int index)
+    {
+        Cancel();
+        for (var i = 0; i < ControlPages.Length; i++)
+        {
+            ControlPages[i].SetActive(i == index);
+        }
+        Refresh();
+    }
+
+    public void SwitchDevice()
+    {
+        Cancel();
+        device = device == BindingDevice.Keyboard ? BindingDevice.Gamepad : BindingDevice.Keyboard;
+        Refresh();
+    }
+
+    public void Change(Func<PlayerSettings, PlayerSettings> edit)
+    {
+        Settings.Change(GameObject.Runtime, edit);
+        Refresh();
+    }
+
+    /// <summary>Steps a volume by a tenth, kept within 0..1.</summary>
+    public static float Step(float level, int direction) => Math.Clamp(MathF.Round(level * 10f + direction) / 10f, 0f, 1f);
+
+    public static T Next<T>(T value) where T : struct, Enum
+    {
+        var all = Enum.GetValues<T>();
+        return all[(Array.IndexOf(all, value) + 1) % all.Length];
+    }
+
+    public void NextWindowSize()
+    {
+        var at = Array.FindIndex(WindowSizes, s => s == (Current.WindowWidth, Current.WindowHeight));
+        var (width, height) = WindowSizes[(at + 1) % WindowSizes.Length];
+        Change(s => s with { WindowWidth = width, WindowHeight = height });
+    }
+
+    /// <summary>Waits for the key of one slot of the device shown.</summary>
+    public void Rebind(string action, int slot, Text label)
+    {
+        Cancel();
+        waiting = (action, slot, label);
+        waitingSince = GameObject.Runtime.Time.FrameCount;
+        GameObject.Runtime.UI.NavigationSuspended = true;
+        label.Content = device == BindingDevice.Keyboard ? "PRESS A KEY" : "PRESS A BUTTON";
+        Message?.Content = "Esc gives up; Backspace empties the slot.";
+    }
+
+    public void ResetBindings()
+    {
+        Cancel();
+        GameObject.Runtime.Actions.ResetToDefaults();
+        Settings.TakeBindings(GameObject.Runtime);
+        Message?.Content = "Every binding is back to its default.";
+        Refresh();
+    }
+
+    /// <summary>Binds a slot as if its key had been pressed; returns what it did to another action (also shown).</summary>
+    public Rebinding? Bind(string action, int slot, InputBinding binding)
+    {
+        var runtime = GameObject.Runtime;
+        var change = runtime.Actions.Rebind(action, device, slot, binding);
+        Settings.TakeBindings(runtime);
+        var label = runtime.Actions.Find(action)?.Label ?? action;
+        Message?.Content = change?.Describe() ?? (binding.IsNone ? $"{label}: slot emptied" : $"{label}: {binding.Label}");
+        Refresh();
+        return change;
+    }
+
+    protected override void Update()
+    {
+        var ui = GameObject.Runtime.UI;
+        if (releaseAt >= 0 && GameObject.Runtime.Time.FrameCount > releaseAt)
+        {
+            // Held one frame past the binding, so the key that was taken does nothing else.
+            releaseAt = -1;
+            ui.NavigationSuspended = false;
+        }
+        if (waiting is not { } wait || GameObject.Runtime.Time.FrameCount == waitingSince)
+        {
+            return;
+        }
+        var input = GameObject.Runtime.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Finish();
+            Message?.Content = "Nothing changed.";
+            Refresh();
+            return;
+        }
+        if (Pressed(input) is { } binding)
+        {
+            Finish();
+            Bind(wait.Action, wait.Slot, binding);
+        }
+    }
+
+    private InputBinding? Pressed(InputState input)
+    {
+        if (device == BindingDevice.Keyboard)
+        {
+            if (input.GetKeyDown(Key.Backspace))
+            {
+                return InputBinding.None;
+            }
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                if (key != Key.None && input.GetKeyDown(key))
+                {
+                    return InputBinding.Of(key);
+                }
+            }
+            return null;
+        }
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            return InputBinding.None;
+        }
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (input.GetAnyGamepadButtonDown(button))
+            {
+                return InputBinding.Of(button);
+            }
+        }
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            foreach (var axis in Enum.GetValues<GamepadAxis>())
+            {
+                var value = input.GetGamepadAxis(pad, axis);
+                if (MathF.Abs(value) > InputDevices.AxisThreshold)
+                {
+                    return InputBinding.Of(axis, negative: value < 0);
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Finish()
+    {
+        waiting = null;
+        releaseAt = GameObject.Runtime.Time.FrameCount;
+    }
+
+    private void Cancel()
+    {
+        if (waiting is not null)
+        {
+            waiting = null;
+            GameObject.Runtime.UI.NavigationSuspended = false;
+        }
+    }
+
+    public void Refresh()
+    {
+        foreach (var (label, read) in Values)
+        {
+            label.Content = read();
+        }
+        var map = GameActions.Of(GameObject.Runtime);
+        foreach (var (label, action, slot) in Slots)
+        {
+            if (waiting is { } w && w.Label == label)
+            {
+                continue;
+            }
+            label.Content = map.Get(action, device, slot).Label;
+        }
+        DeviceLabel?.Content = device == BindingDevice.Keyboard ? "KEYBOARD" : "GAMEPAD";
+    }
+
+    public static string Percent(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    public static string Describe(FrameLimit limit) => limit switch
+    {
+        FrameLimit.Auto => "AS THE GAME ASKS",
+        FrameLimit.VSync => "VSYNC",
+        FrameLimit.Cap30 => "30 FPS",
+        FrameLimit.Cap60 => "60 FPS",
+        FrameLimit.Cap120 => "120 FPS",
+        FrameLimit.Cap144 => "144 FPS",
+        _ => "NO CAP",
+    };
+
+    public static string Describe(OnScreenControlsMode mode) => mode switch
+    {
+        OnScreenControlsMode.Always => "ALWAYS",
+        OnScreenControlsMode.Never => "NEVER",
+        _ => "AUTOMATIC",
+    };
+}
