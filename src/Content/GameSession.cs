@@ -63,9 +63,7 @@ public sealed class GameSession : IDisposable
         CrossSceneState.Reset();
         AdService.Disabled = options.NoAds;
         // The player's settings, with the command line's choices over them for this run.
-        var settingsPath = options.InMemoryStore || options.SettingsFolder is null
-            ? null
-            : Path.Combine(options.SettingsFolder, PlayerSettingsFile.FileName);
+        var settingsPath = options.SettingsFolder is null ? null : Path.Combine(options.SettingsFolder, PlayerSettingsFile.FileName);
         var overrides = options.SettingsOverride;
         if (options.OnScreenControls is { } onScreen)
         {

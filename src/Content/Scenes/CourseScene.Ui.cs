@@ -135,6 +135,7 @@ public static partial class CourseScene
         var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(175, 92), new Vector2(190, 66), null, Theme.PanelLight);
         reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
         reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
+        KeyHintLabel.Attach(reset, "RESET CAR", DrivingActions.ResetCar);
         reset.OnClick.Add(() => shade.SetActive(false));
         reset.OnClick.Add(game.Resume);
         reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
@@ -148,8 +149,7 @@ public static partial class CourseScene
         list.WrapLines = true;
         var hint = card.AddComponent<ControlsHint>();
         hint.Label = list;
-        hint.KeyboardExtra = "I engine";
-        hint.GamepadExtra = "Y engine";
+        hint.ExtraActions = [(DrivingActions.Engine, "engine")];
         hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
         Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
         Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));

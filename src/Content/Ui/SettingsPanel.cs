@@ -90,7 +90,7 @@ public static class SettingsPanel
     {
         var y = row * 70f;
         Label(page, caption, caption, TopLeft, new Vector2(0, y), new Vector2(190, 56), Theme.Small, Theme.TextLight, bold: true);
-        Small(page, caption + " down", "−", TopLeft, new Vector2(196, y + 4), new Vector2(56, 48),
+        Small(page, caption + " down", "-", TopLeft, new Vector2(196, y + 4), new Vector2(56, 48),
             () => screen.Change(s => write(s, SettingsScreen.Step(read(s), -1))), Theme.PanelLight);
         var track = Theme.Card(page, caption + " track", TopLeft, new Vector2(262, y + 18), new Vector2(160, 20), Theme.Locked);
         track.GetComponent<Image>()!.CornerRadius = 10f;

@@ -116,16 +116,18 @@ public sealed class SettingsScreen : Behaviour
         Refresh();
     }
 
-    /// <summary>Binds a slot as if its key had been pressed; returns what it did to another action (also shown).</summary>
-    public Rebinding? Bind(string action, int slot, InputBinding binding)
+    /// <summary>Binds a slot as if its key had been pressed; returns what it did to other actions (also shown).</summary>
+    public IReadOnlyList<Rebinding> Bind(string action, int slot, InputBinding binding)
     {
         var runtime = GameObject.Runtime;
-        var change = runtime.Actions.Rebind(action, device, slot, binding);
+        var changes = runtime.Actions.Rebind(action, device, slot, binding);
         Settings.TakeBindings(runtime);
         var label = runtime.Actions.Find(action)?.Label ?? action;
-        Message?.Content = change?.Describe() ?? (binding.IsNone ? $"{label}: slot emptied" : $"{label}: {binding.Label}");
+        Message?.Content = changes.Count > 0
+            ? string.Join("; ", changes.Select(c => c.Describe()))
+            : binding.IsNone ? $"{label}: slot emptied" : $"{label}: {binding.Label}";
         Refresh();
-        return change;
+        return changes;
     }
 
     protected override void Update()

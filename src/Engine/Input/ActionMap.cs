@@ -45,22 +45,22 @@ public sealed class ActionMap
 
     /// <summary>
     /// Binds a slot. A clashing action that had the same binding takes this slot's old binding in its
-    /// place (a swap), or loses it when the slot was empty; that change is returned, to show. Binding
+    /// place (a swap), or loses it when the slot was empty; those changes are returned, to show. Binding
     /// what the action already has in its other slot moves it here.
     /// </summary>
-    public Rebinding? Rebind(string action, BindingDevice device, int slot, InputBinding binding)
+    public IReadOnlyList<Rebinding> Rebind(string action, BindingDevice device, int slot, InputBinding binding)
     {
         if (!byName.TryGetValue(action, out var entry) || (uint)slot >= Slots)
         {
-            return null;
+            return [];
         }
         var mine = entry.For(device);
         var old = mine[slot];
         if (old == binding)
         {
-            return null;
+            return [];
         }
-        Rebinding? change = null;
+        var changes = new List<Rebinding>();
         if (!binding.IsNone)
         {
             for (var other = 0; other < Slots; other++)
@@ -84,14 +84,14 @@ public sealed class ActionMap
                         // The old binding goes over only if it does not clash there in turn.
                         var swapped = old.IsNone || theirs.Contains(old) ? InputBinding.None : old;
                         theirs[k] = swapped;
-                        change = new Rebinding(rival.Action, device, k, binding, swapped);
+                        changes.Add(new Rebinding(rival.Action, device, k, binding, swapped));
                     }
                 }
             }
         }
         mine[slot] = binding;
         Version++;
-        return change;
+        return changes;
     }
 
     /// <summary>Every action back to its defaults.</summary>

@@ -52,9 +52,9 @@ public static class MissionCalls
         Label(ringingText, "Line", story.CallText, TopLeft, new Vector2(176, 78), new Vector2(440, 40), Theme.Body, Theme.TextMuted, TextAnchor.MiddleLeft);
         Label(ringingText, "Hint", "Incoming call", TopLeft, new Vector2(176, 126), new Vector2(440, 36), Theme.Small, Theme.Accent, TextAnchor.MiddleLeft);
         answer = Group(card, "Answer", active: false);
-        ButtonShortcut.Attach(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small),
+        ButtonShortcut.Attach(KeyHintLabel.Attach(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small), "ANSWER", Settings.GameActions.Answer),
             Settings.GameActions.Answer, [Key.Enter, Key.KeypadEnter], GamepadButton.A);
-        ButtonShortcut.Attach(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f),
+        ButtonShortcut.Attach(KeyHintLabel.Attach(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f), "SEE FOOTAGE", Settings.GameActions.Footage),
             Settings.GameActions.Footage, [Key.V], GamepadButton.X);
         return canvas;
     }
