@@ -42,6 +42,8 @@ public static class ReplayLaunch
                 InMemoryStore = true,
                 StoreSeed = header.StartStore,
                 SystemMemoryMb = header.SystemMemoryMb,
+                // The player's bindings and on-screen setting of the recording, in memory: the file stays the player's.
+                SettingsOverride = s => s with { Bindings = header.Bindings, OnScreenControls = header.OnScreenControls },
             },
             Script = InputScript.Empty,
             MonkeyEvents = null,
