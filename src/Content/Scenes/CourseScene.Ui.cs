@@ -153,7 +153,7 @@ public static partial class CourseScene
         hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
         Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
         Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));
-        var settings = SettingsPanel.Build("Settings");
+        var settings = SettingsPanel.Build();
         var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode), ("SETTINGS", () => SettingsPanel.Open(settings)));
         var rate = bottom[0];
         var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();

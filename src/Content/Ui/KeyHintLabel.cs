@@ -5,7 +5,10 @@ using Pursuit.Vehicles.Controls;
 
 namespace Pursuit.Content.Ui;
 
-/// <summary>Keeps a button's "[key]" mark on the key its action is bound to ("GET IN  [G]"), or drops the mark when unbound.</summary>
+/// <summary>
+/// Keeps a label on the keys the player bound: a button's "[key]" mark ("GET IN  [G]", dropped when the
+/// action has no key), or a <see cref="Template"/> where "{Action}" stands for the action's first key.
+/// </summary>
 public sealed class KeyHintLabel : Behaviour
 {
     public Text? Label;
@@ -14,6 +17,9 @@ public sealed class KeyHintLabel : Behaviour
     public string Caption = "";
 
     public string Action = "";
+
+    /// <summary>A whole line with "{Action}" marks, used instead of the caption and its mark when set.</summary>
+    public string Template = "";
 
     private int shown = -1;
 
@@ -28,6 +34,20 @@ public sealed class KeyHintLabel : Behaviour
         return button;
     }
 
+    /// <summary>Keeps <paramref name="label"/> on <paramref name="template"/> with its "{Action}" marks filled in.</summary>
+    public static Text Attach(Text label, string template)
+    {
+        var hint = label.GameObject.AddComponent<KeyHintLabel>();
+        hint.Label = label;
+        hint.Template = template;
+        hint.Refresh();
+        return label;
+    }
+
+    /// <summary>The template with every "{Action}" replaced by that action's first key ("?" when it has none).</summary>
+    public static string Fill(string template, ActionMap map) => System.Text.RegularExpressions.Regex.Replace(template, @"\{(\w+)\}", m =>
+        ControlsHelp.FirstKey(map, m.Groups[1].Value, BindingDevice.Keyboard) is { Length: > 0 } key ? key : "?");
+
     protected override void Update() => Refresh();
 
     private void Refresh()
@@ -38,6 +58,11 @@ public sealed class KeyHintLabel : Behaviour
             return;
         }
         shown = map.Version;
+        if (Template.Length > 0)
+        {
+            Label.Content = Fill(Template, map);
+            return;
+        }
         var key = ControlsHelp.FirstKey(map, Action, BindingDevice.Keyboard);
         Label.Content = key.Length == 0 ? Caption : $"{Caption}  [{key}]";
     }

@@ -26,7 +26,7 @@ public static class SettingsPanel
     public static readonly string[] Sections = ["SOUND", "CONTROLS", "DISPLAY", "GAME"];
 
     /// <summary>Builds the panel, hidden; <paramref name="closed"/> runs when it is closed.</summary>
-    public static GameObject Build(string name = "Settings", Action? closed = null)
+    public static GameObject Build(string name = "Settings panel", Action? closed = null)
     {
         var canvas = UiFactory.CreateCanvas(name, SortOrder);
         var shade = UiFactory.CreatePanel(canvas, "Shade", Theme.Night.WithAlpha(0.78f));
@@ -43,6 +43,7 @@ public static class SettingsPanel
             var index = i;
             tabs[i] = Small(card, Sections[i], Sections[i], TopLeft, new Vector2(20 + i * 142, 62), new Vector2(134, 44), () => screen.ShowPage(index), Theme.Police);
         }
+        screen.Tabs = tabs;
         Sound(pages[0], screen);
         Controls(pages[1], screen);
         Display(pages[2], screen);
@@ -112,13 +113,9 @@ public static class SettingsPanel
     private static void Controls(GameObject page, SettingsScreen screen)
     {
         var sections = GameActions.Sections;
-        for (var i = 0; i < sections.Length; i++)
-        {
-            var index = i;
-            Small(page, sections[i], sections[i], TopLeft, new Vector2(i * 124, 0), new Vector2(116, 36), () => screen.ShowControls(index), Theme.PanelLight, 17f);
-        }
-        var device = Small(page, "Device", "KEYBOARD", TopRight, new Vector2(0, 0), new Vector2(176, 36), screen.SwitchDevice, Theme.Accent, 17f);
-        device.GetComponentInChildren<Text>()!.Color = Theme.Night;
+        screen.ControlTabs = [.. sections.Select((section, index) =>
+            Small(page, section, section, TopLeft, new Vector2(index * 124, 0), new Vector2(116, 36), () => screen.ShowControls(index), Theme.PanelLight, 17f))];
+        var device = Small(page, "Device", "KEYBOARD", TopRight, new Vector2(0, 0), new Vector2(176, 36), screen.SwitchDevice, Theme.Police, 17f);
         screen.DeviceLabel = device.GetComponentInChildren<Text>();
         var actions = GameActions.Of(page.Runtime).Actions;
         screen.ControlPages = [.. sections.Select(section =>
@@ -167,7 +164,7 @@ public static class SettingsPanel
             () => screen.Change(s => s with { OnScreenControls = SettingsScreen.Next(s.OnScreenControls) }));
         Choice(page, screen, 1, "MINIMAP", () => screen.Current.MinimapNorthUp ? "NORTH UP" : "HEADING UP",
             () => screen.Change(s => s with { MinimapNorthUp = !s.MinimapNorthUp }));
-        var note = Label(page, "Note", "Automatic shows the on-screen controls while a click or a touch was the last input. The map key (M) still turns the map for the rest of a run.",
+        var note = Label(page, "Note", "Automatic shows the on-screen controls while a click or a touch was the last input. The map key still turns it the other way for the rest of a run.",
             TopLeft, new Vector2(0, 150), new Vector2(Width - 40, 90), Theme.Small, Theme.TextMuted, TextAnchor.UpperLeft);
         note.WrapLines = true;
     }

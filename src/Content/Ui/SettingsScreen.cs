@@ -19,6 +19,10 @@ public sealed class SettingsScreen : Behaviour
 
     public GameObject[] Pages = [];
     public GameObject[] ControlPages = [];
+
+    /// <summary>The section buttons and the controls' page buttons; the one shown is lit.</summary>
+    public Button[] Tabs = [];
+    public Button[] ControlTabs = [];
     public Text? Message;
     public Text? DeviceLabel;
     public List<(Text Label, Func<string> Read)> Values { get; } = [];
@@ -54,6 +58,7 @@ public sealed class SettingsScreen : Behaviour
         {
             Pages[i].SetActive(i == index);
         }
+        Light(Tabs, index, Theme.Police);
         Refresh();
     }
 
@@ -64,7 +69,17 @@ public sealed class SettingsScreen : Behaviour
         {
             ControlPages[i].SetActive(i == index);
         }
+        Light(ControlTabs, index, Theme.PanelLight);
         Refresh();
+    }
+
+    private static void Light(Button[] tabs, int index, Pursuit.Engine.Rendering.Color rest)
+    {
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].GetComponent<Image>()!.Color = i == index ? Theme.Accent : rest;
+            tabs[i].GetComponentInChildren<Text>()!.Color = i == index ? Theme.Night : Theme.TextLight;
+        }
     }
 
     public void SwitchDevice()

@@ -167,7 +167,7 @@ public static class MissionHud
         ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
         // RESET CAR resumes and, once the car is let go, puts it back where it last drove safely.
         Button(pause, "RESET CAR", "RESET CAR", Center, new Vector2(-120, -3), new Vector2(220, 48), () => ResetCar(game), Theme.PanelLight, Theme.TextLight, 18f);
-        var settings = SettingsPanel.Build("Settings");
+        var settings = SettingsPanel.Build();
         Button(pause, "SETTINGS", "SETTINGS", Center, new Vector2(120, -3), new Vector2(220, 48), () => SettingsPanel.Open(settings), Theme.Police, Theme.TextLight, 18f);
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
