@@ -50,7 +50,14 @@ public sealed class SettingsService
     }
 
     /// <summary>Hands everything to the runtime: volumes, display, bindings, on-screen controls and the map's orientation.</summary>
-    public void Apply(Runtime runtime)
+    public void Apply(Runtime runtime) => Apply(runtime, null);
+
+    /// <summary>
+    /// As <see cref="Apply(Runtime)"/>; with <paramref name="before"/> the on-screen controls, the map and the
+    /// bindings are only handed over when they changed, so a volume step keeps what the run switched
+    /// itself (the pause panel's ON-SCREEN button, the map key).
+    /// </summary>
+    private void Apply(Runtime runtime, PlayerSettings? before)
     {
         runtime.Services.Set(this);
         var s = Current;
@@ -58,8 +65,18 @@ public sealed class SettingsService
         runtime.Audio.EffectsVolume = s.EffectsVolume;
         runtime.Audio.MusicVolume = s.MusicVolume;
         runtime.Device.Display.Set(s.Fullscreen, s.WindowWidth, s.WindowHeight, s.FrameLimit, s.ShowFrameRate);
-        InputDevices.Mode = s.OnScreenControls;
-        MissionMinimap.HeadingUpByDefault = !s.MinimapNorthUp;
+        if (before?.OnScreenControls != s.OnScreenControls)
+        {
+            InputDevices.Mode = s.OnScreenControls;
+        }
+        if (before?.MinimapNorthUp != s.MinimapNorthUp)
+        {
+            MissionMinimap.HeadingUpByDefault = !s.MinimapNorthUp;
+        }
+        if (before is not null && ReferenceEquals(before.Bindings, s.Bindings))
+        {
+            return;
+        }
         var map = GameActions.Define(runtime.Actions);
         map.ResetToDefaults();
         var skipped = map.Import(s.Bindings);
@@ -72,10 +89,11 @@ public sealed class SettingsService
     /// <summary>Changes a setting for this run and in the file.</summary>
     public void Change(Runtime runtime, Func<PlayerSettings, PlayerSettings> edit)
     {
+        var before = Current;
         Saved = edit(Saved);
         Current = edit(Current);
         Version++;
-        Apply(runtime);
+        Apply(runtime, before);
         Write();
     }
 

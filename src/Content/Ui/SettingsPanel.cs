@@ -160,10 +160,21 @@ public static class SettingsPanel
 
     private static void Game(GameObject page, SettingsScreen screen)
     {
-        Choice(page, screen, 0, "ON-SCREEN CONTROLS", () => SettingsScreen.Describe(screen.Current.OnScreenControls),
-            () => screen.Change(s => s with { OnScreenControls = SettingsScreen.Next(s.OnScreenControls) }));
-        Choice(page, screen, 1, "MINIMAP", () => screen.Current.MinimapNorthUp ? "NORTH UP" : "HEADING UP",
-            () => screen.Change(s => s with { MinimapNorthUp = !s.MinimapNorthUp }));
+        // Both show what the run uses: the pause panel's ON-SCREEN button and the map key switch them for a run too.
+        Choice(page, screen, 0, "ON-SCREEN CONTROLS", () => SettingsScreen.Describe(InputDevices.Mode),
+            () =>
+            {
+                var next = SettingsScreen.Next(InputDevices.Mode);
+                InputDevices.Mode = next;
+                screen.Change(s => s with { OnScreenControls = next });
+            });
+        Choice(page, screen, 1, "MINIMAP", () => Behaviours.MissionMinimap.HeadingUpByDefault ? "HEADING UP" : "NORTH UP",
+            () =>
+            {
+                var northUp = Behaviours.MissionMinimap.HeadingUpByDefault;
+                Behaviours.MissionMinimap.HeadingUpByDefault = !northUp;
+                screen.Change(s => s with { MinimapNorthUp = northUp });
+            });
         var note = Label(page, "Note", "Automatic shows the on-screen controls while a click or a touch was the last input. The map key still turns it the other way for the rest of a run.",
             TopLeft, new Vector2(0, 150), new Vector2(Width - 40, 90), Theme.Small, Theme.TextMuted, TextAnchor.UpperLeft);
         note.WrapLines = true;

@@ -154,7 +154,13 @@ public sealed class SettingsScreen : Behaviour
             releaseAt = -1;
             ui.NavigationSuspended = false;
         }
-        if (waiting is not { } wait || GameObject.Runtime.Time.FrameCount == waitingSince)
+        if (waiting is not { } wait)
+        {
+            // What the run switched itself (F11, the ON-SCREEN button, the map key) shows at once.
+            Refresh();
+            return;
+        }
+        if (GameObject.Runtime.Time.FrameCount == waitingSince)
         {
             return;
         }

@@ -134,4 +134,29 @@ public class RebindingTests
         Assert.Equal(0.8f, saved.MusicVolume, 3);
         Assert.Equal(OnScreenControlsMode.Automatic, saved.OnScreenControls);
     }
+
+    [Fact]
+    public void TheGameSection_SwitchesTheMapAndTheOnScreenControls_ForThisRunAndTheNext()
+    {
+        using var temp = new TempFolder();
+        using (var session = Start(temp.Root))
+        {
+            var panel = SettingsPanel.Build();
+            SettingsPanel.Open(panel);
+            panel.GetComponent<SettingsScreen>()!.ShowPage(3);
+            Button Named(string name) => panel.GetComponentsInChildren<Button>().First(b => b.Name == name);
+            // The run's own switch (the pause panel's ON-SCREEN button) went to "always": the screen goes on from there.
+            InputDevices.Mode = OnScreenControlsMode.Always;
+            session.Tick(1f / 60f);
+            Assert.Equal("ALWAYS", Named("ON-SCREEN CONTROLS value").GetComponentInChildren<Text>()!.Content);
+            Named("ON-SCREEN CONTROLS value").Click();
+            Named("MINIMAP value").Click();
+            Assert.Equal(OnScreenControlsMode.Never, InputDevices.Mode);
+            Assert.False(Pursuit.Content.Behaviours.MissionMinimap.HeadingUpByDefault);
+            Assert.Equal("NORTH UP", Named("MINIMAP value").GetComponentInChildren<Text>()!.Content);
+        }
+        using var next = Start(temp.Root);
+        Assert.Equal(OnScreenControlsMode.Never, InputDevices.Mode);
+        Assert.False(Pursuit.Content.Behaviours.MissionMinimap.HeadingUpByDefault);
+    }
 }
