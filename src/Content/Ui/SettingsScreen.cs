@@ -49,7 +49,15 @@ public sealed class SettingsScreen : Behaviour
         Refresh();
     }
 
-    protected override void OnDisable() => Cancel();
+    protected override void OnDisable()
+    {
+        Cancel();
+        if (releaseAt >= 0)
+        {
+            releaseAt = -1;
+            GameObject.Runtime.UI.NavigationSuspended = false;
+        }
+    }
 
     public void ShowPage(int index)
     {
