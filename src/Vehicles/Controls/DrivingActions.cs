@@ -8,10 +8,10 @@ public static class DrivingActions
     public const string Section = "DRIVING";
 
     /// <summary>In use whenever the car is driven.</summary>
-    public const string Driving = "driving";
+    public const string DrivingContext = "driving";
 
     /// <summary>In use while driving and while on foot alike (pause, the map).</summary>
-    public const string OnFoot = "on foot";
+    public const string OnFootContext = "on foot";
 
     public const string Throttle = "Throttle";
     public const string Brake = "Brake";
@@ -34,8 +34,8 @@ public static class DrivingActions
         Make(LookBack, "Look back", [Key.C], [InputBinding.Of(GamepadButton.RightStick)]),
         Make(ResetCar, "Reset car", [Key.R], [InputBinding.Of(GamepadButton.Back)]),
         Make(Engine, "Engine on / off", [Key.I], [InputBinding.Of(GamepadButton.Y)]),
-        new(Pause, "Pause", Section, [Driving, OnFoot], [InputBinding.Of(Key.Escape)], [InputBinding.Of(GamepadButton.Start)]),
-        new(Minimap, "Map heading / north", Section, [Driving, OnFoot], [InputBinding.Of(Key.M)], []),
+        new(Pause, "Pause", Section, [DrivingContext, OnFootContext], [InputBinding.Of(Key.Escape)], [InputBinding.Of(GamepadButton.Start)]),
+        new(Minimap, "Map heading / north", Section, [DrivingContext, OnFootContext], [InputBinding.Of(Key.M)], []),
     ];
 
     /// <summary>Defines the driving actions in <paramref name="map"/> if they are not there yet; returns the map.</summary>
@@ -52,5 +52,5 @@ public static class DrivingActions
     }
 
     private static InputAction Make(string name, string label, Key[] keys, InputBinding[] pad) =>
-        new(name, label, Section, [Driving], [.. keys.Select(InputBinding.Of)], pad);
+        new(name, label, Section, [DrivingContext], [.. keys.Select(InputBinding.Of)], pad);
 }
