@@ -92,7 +92,7 @@ public static class SettingsPanel
         var y = row * 70f;
         Label(page, caption, caption, TopLeft, new Vector2(0, y), new Vector2(190, 56), Theme.Small, Theme.TextLight, bold: true);
         Small(page, caption + " down", "-", TopLeft, new Vector2(196, y + 4), new Vector2(56, 48),
-            () => screen.Change(s => write(s, SettingsScreen.Step(read(s), -1))), Theme.PanelLight);
+            () => Set(screen, write, SettingsScreen.Step(read(screen.Current), -1)), Theme.PanelLight);
         var track = Theme.Card(page, caption + " track", TopLeft, new Vector2(262, y + 18), new Vector2(160, 20), Theme.Locked);
         track.GetComponent<Image>()!.CornerRadius = 10f;
         var bar = UiFactory.CreateImage(track, "Bar", null, new Vector2(160, 20), Theme.Accent).GetComponent<Image>()!;
@@ -101,7 +101,7 @@ public static class SettingsPanel
         bar.FillMethod = FillMethod.Horizontal;
         bar.CornerRadius = 10f;
         Small(page, caption + " up", "+", TopLeft, new Vector2(432, y + 4), new Vector2(56, 48),
-            () => screen.Change(s => write(s, SettingsScreen.Step(read(s), 1))), Theme.PanelLight);
+            () => Set(screen, write, SettingsScreen.Step(read(screen.Current), 1)), Theme.PanelLight);
         var value = Label(page, caption + " value", "", TopLeft, new Vector2(496, y), new Vector2(64, 56), Theme.Small, Theme.TextLight, TextAnchor.MiddleRight);
         screen.Values.Add((value, () =>
         {
@@ -146,13 +146,13 @@ public static class SettingsPanel
     private static void Display(GameObject page, SettingsScreen screen)
     {
         Choice(page, screen, 0, "WINDOW", () => screen.Current.Fullscreen ? "BORDERLESS FULLSCREEN" : "WINDOWED",
-            () => screen.Change(s => s with { Fullscreen = !s.Fullscreen }));
+            () => Set(screen, (s, v) => s with { Fullscreen = v }, !screen.Current.Fullscreen));
         Choice(page, screen, 1, "WINDOW SIZE", () => string.Create(CultureInfo.InvariantCulture, $"{screen.Current.WindowWidth} × {screen.Current.WindowHeight}"),
             screen.NextWindowSize);
         Choice(page, screen, 2, "FRAME RATE", () => SettingsScreen.Describe(screen.Current.FrameLimit),
-            () => screen.Change(s => s with { FrameLimit = SettingsScreen.Next(s.FrameLimit) }));
+            () => Set(screen, (s, v) => s with { FrameLimit = v }, SettingsScreen.Next(screen.Current.FrameLimit)));
         Choice(page, screen, 3, "FPS COUNTER", () => screen.Current.ShowFrameRate ? "ON" : "OFF",
-            () => screen.Change(s => s with { ShowFrameRate = !s.ShowFrameRate }));
+            () => Set(screen, (s, v) => s with { ShowFrameRate = v }, !screen.Current.ShowFrameRate));
         // The place for the picture quality preset, set for now on the command line.
         var quality = Choice(page, screen, 4, "QUALITY", () => "FROM THE COMMAND LINE", null);
         quality.Interactable = false;
@@ -179,6 +179,13 @@ public static class SettingsPanel
             TopLeft, new Vector2(0, 150), new Vector2(Width - 40, 90), Theme.Small, Theme.TextMuted, TextAnchor.UpperLeft);
         note.WrapLines = true;
     }
+
+    /// <summary>
+    /// Sets one value, worked out from what the run uses: the saved settings take the same value, so a
+    /// setting the command line overrode for this run is saved as the player now chose it.
+    /// </summary>
+    private static void Set<T>(SettingsScreen screen, Func<PlayerSettings, T, PlayerSettings> write, T value) =>
+        screen.Change(s => write(s, value));
 
     /// <summary>A caption and a button that steps through the setting's values, showing the one in use.</summary>
     private static Button Choice(GameObject page, SettingsScreen screen, int row, string caption, Func<string> read, Action? next)

@@ -116,6 +116,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var at = Array.FindIndex(WindowSizes, s => s == (Current.WindowWidth, Current.WindowHeight));
         var (width, height) = WindowSizes[(at + 1) % WindowSizes.Length];
+        // From the size in use; the saved settings take the same.
         Change(s => s with { WindowWidth = width, WindowHeight = height });
     }
 

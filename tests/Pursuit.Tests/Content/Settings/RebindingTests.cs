@@ -113,13 +113,14 @@ public class RebindingTests
     }
 
     [Fact]
-    public void TheVolumeSliders_AndTheCommandLinesOverride_ReachTheRun_AndOnlyTheSlidersAreSaved()
+    public void TheVolumeSliders_AndTheCommandLinesOverrides_ReachTheRun_AndOnlyWhatTheScreenChoseIsSaved()
     {
         using var temp = new TempFolder();
         var options = new LaunchOptions
         {
             InMemoryStore = true, NoAds = true, Headless = true, Scene = SceneCatalog.TestTrack, SettingsFolder = temp.Root,
             OnScreenControls = OnScreenControlsMode.Never,
+            SettingsOverride = s => s with { Fullscreen = true },
         };
         using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         Assert.Equal(OnScreenControlsMode.Never, InputDevices.Mode);
@@ -133,6 +134,16 @@ public class RebindingTests
         var saved = PlayerSettingsFile.Load(Path.Combine(temp.Root, PlayerSettingsFile.FileName));
         Assert.Equal(0.8f, saved.MusicVolume, 3);
         Assert.Equal(OnScreenControlsMode.Automatic, saved.OnScreenControls);
+        Assert.False(saved.Fullscreen);
+
+        // Fullscreen for this run: switching the window on the screen switches it from what the run shows, and that is kept.
+        Assert.True(session.Runtime.Device.Display.Fullscreen);
+        panel.GetComponent<SettingsScreen>()!.ShowPage(2);
+        panel.GetComponentsInChildren<Button>().First(b => b.Name == "WINDOW value").Click();
+        Assert.False(session.Runtime.Device.Display.Fullscreen);
+        Assert.False(SettingsService.Of(session.Runtime).Saved.Fullscreen);
+        panel.GetComponentsInChildren<Button>().First(b => b.Name == "WINDOW value").Click();
+        Assert.True(PlayerSettingsFile.Load(Path.Combine(temp.Root, PlayerSettingsFile.FileName)).Fullscreen);
     }
 
     [Fact]
