@@ -111,13 +111,17 @@ public sealed class ActionMap
         device == BindingDevice.Keyboard ? KeyValue(action, input) > 0f : PadValue(action, input) > InputBinding.AxisPressed;
 
     /// <summary>Went down this frame: a key or a pad button (axes are for holding).</summary>
-    public bool Pressed(string action, InputState input)
+    public bool Pressed(string action, InputState input) =>
+        Pressed(action, input, BindingDevice.Keyboard) || Pressed(action, input, BindingDevice.Gamepad);
+
+    // Read every frame by the driving and the walker: plain loops, nothing allocated.
+    public bool Pressed(string action, InputState input, BindingDevice device)
     {
         if (!byName.TryGetValue(action, out var entry))
         {
             return false;
         }
-        foreach (var binding in entry.Keys.Concat(entry.Pad))
+        foreach (var binding in entry.For(device))
         {
             if (binding.Pressed(input))
             {
@@ -127,14 +131,22 @@ public sealed class ActionMap
         return false;
     }
 
-    public bool Pressed(string action, InputState input, BindingDevice device) =>
-        byName.TryGetValue(action, out var entry) && entry.For(device).Any(b => b.Pressed(input));
-
     /// <summary>0..1: the strongest of its keys and of its pad bindings on every pad.</summary>
     public float Value(string action, InputState input) => MathF.Max(KeyValue(action, input), PadValue(action, input));
 
-    public float KeyValue(string action, InputState input) =>
-        byName.TryGetValue(action, out var entry) ? entry.Keys.Max(b => b.Value(input)) : 0f;
+    public float KeyValue(string action, InputState input)
+    {
+        if (!byName.TryGetValue(action, out var entry))
+        {
+            return 0f;
+        }
+        var best = 0f;
+        foreach (var binding in entry.Keys)
+        {
+            best = MathF.Max(best, binding.Value(input));
+        }
+        return best;
+    }
 
     /// <summary>The strongest pad binding on any pad, or on pad <paramref name="pad"/> alone.</summary>
     public float PadValue(string action, InputState input, int? pad = null)
