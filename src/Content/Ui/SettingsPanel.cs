@@ -100,6 +100,21 @@ public static class SettingsPanel
         bar.ImageType = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.CornerRadius = 10f;
+        bar.RaycastTarget = false;
+        // The track takes the pointer too: a click or a drag sets the level where it is, in tenths.
+        var rect = track.GetComponent<RectTransform>()!;
+        var pointer = track.AddComponent<EventTrigger>();
+        void At(PointerEventData data)
+        {
+            var area = rect.ScreenRect;
+            var level = area.Width > 0 ? MathF.Round(Math.Clamp((data.Position.X - area.X) / area.Width, 0f, 1f) * 10f) / 10f : read(screen.Current);
+            if (level != read(screen.Current))
+            {
+                Set(screen, write, level);
+            }
+        }
+        pointer.OnPointerDown.Add(At);
+        pointer.OnDrag.Add(At);
         Small(page, caption + " up", "+", TopLeft, new Vector2(432, y + 4), new Vector2(56, 48),
             () => Set(screen, write, SettingsScreen.Step(read(screen.Current), 1)), Theme.PanelLight);
         var value = Label(page, caption + " value", "", TopLeft, new Vector2(496, y), new Vector2(64, 56), Theme.Small, Theme.TextLight, TextAnchor.MiddleRight);

@@ -130,6 +130,15 @@ public class RebindingTests
         down.Click();
         down.Click();
         Assert.Equal(0.8f, session.Runtime.Audio.MusicVolume, 3);
+        // A click on the track sets the level where it lands.
+        var track = panel.GetComponentsInChildren<RectTransform>().First(r => r.Name == "SOUND EFFECTS track").ScreenRect;
+        var input = session.Runtime.Input;
+        var at = new Vector2(track.X + track.Width * 0.31f, track.Y + track.Height / 2f);
+        input.SetPointer(at, true);
+        session.Tick(1f / 60f);
+        input.SetPointer(at, false);
+        session.Tick(1f / 60f);
+        Assert.Equal(0.3f, session.Runtime.Audio.EffectsVolume, 3);
 
         var saved = PlayerSettingsFile.Load(Path.Combine(temp.Root, PlayerSettingsFile.FileName));
         Assert.Equal(0.8f, saved.MusicVolume, 3);
