@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Settings;
 using Pursuit.Content.Ui;
@@ -16,8 +17,8 @@ namespace Pursuit.Tests.Content.Settings;
 public class RebindingTests
 {
     private static GameSession Start(string folder) => GameSession.Start(
-        new LaunchOptions { InMemoryStore = true, NoAds = true, Headless = true, Scene = SceneCatalog.TestTrack, SettingsFolder = folder },
-        new NullDeviceHost(), TextWriter.Null);
+        new LaunchOptions { InMemoryStore = true, NoAds = true, Headless = true, Scene = DeveloperScenes.TestTrack, SettingsFolder = folder },
+        new NullDeviceHost(), TextWriter.Null, scenes: DeveloperScenes.Create());
 
     /// <summary>How far the player's car turns (radians, positive to the left) in 1.5 s of full throttle with <paramref name="steer"/> held.</summary>
     private static float Turn(GameSession session, Key steer)
@@ -118,11 +119,11 @@ public class RebindingTests
         using var temp = new TempFolder();
         var options = new LaunchOptions
         {
-            InMemoryStore = true, NoAds = true, Headless = true, Scene = SceneCatalog.TestTrack, SettingsFolder = temp.Root,
+            InMemoryStore = true, NoAds = true, Headless = true, Scene = DeveloperScenes.TestTrack, SettingsFolder = temp.Root,
             OnScreenControls = OnScreenControlsMode.Never,
             SettingsOverride = s => s with { Fullscreen = true },
         };
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null, scenes: DeveloperScenes.Create());
         Assert.Equal(OnScreenControlsMode.Never, InputDevices.Mode);
         var panel = SettingsPanel.Build();
         SettingsPanel.Open(panel);

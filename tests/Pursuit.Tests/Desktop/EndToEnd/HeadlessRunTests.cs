@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
 

@@ -1,3 +1,4 @@
+using Pursuit.App.Host;
 using Pursuit.Content.Settings;
 using Pursuit.Desktop.Host;
 
@@ -92,7 +93,7 @@ public class WindowRunTests
             var took = DateTime.UtcNow - signalled;
 
             Assert.True(result.ExitCode == 128 + 15, result.ToString());
-            Assert.True(took < TimeSpan.FromSeconds(Pursuit.Desktop.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
+            Assert.True(took < TimeSpan.FromSeconds(Pursuit.App.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
             using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "progress.json")));
             Assert.Equal(System.Text.Json.JsonValueKind.Object, json.RootElement.ValueKind);
         }
