@@ -45,6 +45,9 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
         }
     }
 
+    /// <summary>The longest frame counted, ms; 0 with no frames. A level's hitches show here, not in p99.</summary>
+    public double Longest => frameMs.Count == 0 ? 0 : frameMs.Max();
+
     /// <summary>Nearest-rank percentile of frame time in ms; 0 with no frames.</summary>
     public double Percentile(double p)
     {
@@ -58,7 +61,7 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
     }
 
     /// <summary>
-    /// The one stdout line: <c>bench: frames=N fps=F p50_ms=X p99_ms=Y update_ms=U draw_ms=D ui_ms=V</c>,
+    /// The one stdout line: <c>bench: frames=N fps=F p50_ms=X p99_ms=Y update_ms=U draw_ms=D ui_ms=V longest_ms=L</c>,
     /// and <c>first_frame_ms=T</c> in a window.
     /// </summary>
     public string FormatLine()
@@ -67,6 +70,6 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
         var first = FirstFrameMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $" first_frame_ms={ms:F0}") : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: frames={frameMs.Count} fps={MeanFps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} " +
-            $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3}{first}");
+            $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3} longest_ms={Longest:F3}{first}");
     }
 }

@@ -16,6 +16,7 @@ public sealed class MissionBotDriver : IDriver
 {
     private static readonly RoadGraph Roads = CityLayout.Roads();
 
+    private readonly RoadPath finder = new(Roads);
     private readonly List<Vector3> path = [];
     private readonly List<Vector3> trail = [];
     private Vector3? planned;
@@ -122,67 +123,21 @@ public sealed class MissionBotDriver : IDriver
         return (target, speed);
     }
 
+    /// <summary>
+    /// The way the player's guide shows (the same search, from the same place to the same target), then
+    /// the hand-given last metres; the car's own spot is not a point to drive to.
+    /// </summary>
     private void Plan(Vector3 from, Vector3 goal)
     {
-        path.Clear();
         planned = from;
-        var start = Roads.Nearest(from);
-        var end = Roads.Nearest(Approach.Length > 0 ? Approach[0] : goal);
-        foreach (var node in Route(start, end))
+        finder.Find(from, Approach.Length > 0 ? Approach[0] : goal, path);
+        path.RemoveAt(0);
+        if (Approach.Length > 0)
         {
-            path.Add(Roads.Position(node));
-        }
-        // Skip a first junction that lies behind on the way to the second.
-        if (path.Count > 1 && Vector3.Dot(Flat(path[0] - from), Flat(path[1] - path[0])) < 0 && Flat(path[1] - from).Length() < Flat(path[1] - path[0]).Length())
-        {
-            path.RemoveAt(0);
+            path.RemoveAt(path.Count - 1);
         }
         path.AddRange(Approach);
         path.Add(goal);
-    }
-
-    /// <summary>The fewest-metres way between two junctions.</summary>
-    private static List<int> Route(int from, int to)
-    {
-        var distance = new float[Roads.Count];
-        var previous = new int[Roads.Count];
-        Array.Fill(distance, float.MaxValue);
-        Array.Fill(previous, -1);
-        distance[from] = 0f;
-        var open = new PriorityQueue<int, float>();
-        open.Enqueue(from, 0f);
-        while (open.TryDequeue(out var node, out var d))
-        {
-            if (node == to)
-            {
-                break;
-            }
-            if (d > distance[node])
-            {
-                continue;
-            }
-            foreach (var next in Roads.Neighbours(node))
-            {
-                var nd = d + Vector3.Distance(Roads.Position(node), Roads.Position(next));
-                if (nd < distance[next])
-                {
-                    distance[next] = nd;
-                    previous[next] = node;
-                    open.Enqueue(next, nd);
-                }
-            }
-        }
-        var route = new List<int>();
-        for (var n = to; n >= 0; n = previous[n])
-        {
-            route.Add(n);
-            if (n == from)
-            {
-                break;
-            }
-        }
-        route.Reverse();
-        return route;
     }
 
     private (Vector3 Aim, float Speed) Chase(Vector3 position, Pursuit.Engine.Objects.Transform leader)

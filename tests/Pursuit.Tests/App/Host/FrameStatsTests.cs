@@ -19,8 +19,10 @@ public class FrameStatsTests
         Assert.Equal(10, stats.Percentile(50));
         Assert.Equal(10, stats.Percentile(99));
         Assert.Equal(40, stats.Percentile(100));
+        // The hitch that p99 hides is what the longest frame is for; the warm-up's 500 ms frame is not it.
+        Assert.Equal(40, stats.Longest);
         Assert.Equal(100 / 1.03, stats.MeanFps, 6);
-        Assert.Equal("bench: frames=100 fps=97.1 p50_ms=10.000 p99_ms=10.000 update_ms=2.000 draw_ms=5.000 ui_ms=1.000",
+        Assert.Equal("bench: frames=100 fps=97.1 p50_ms=10.000 p99_ms=10.000 update_ms=2.000 draw_ms=5.000 ui_ms=1.000 longest_ms=40.000",
             stats.FormatLine());
     }
 
@@ -29,6 +31,6 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(0.2, 16, 1, 1, 1);
-        Assert.Equal("bench: frames=0 fps=0.0 p50_ms=0.000 p99_ms=0.000 update_ms=0.000 draw_ms=0.000 ui_ms=0.000", stats.FormatLine());
+        Assert.Equal("bench: frames=0 fps=0.0 p50_ms=0.000 p99_ms=0.000 update_ms=0.000 draw_ms=0.000 ui_ms=0.000 longest_ms=0.000", stats.FormatLine());
     }
 }

@@ -58,7 +58,7 @@ public class WindowRunTests
         var result = game.Run("--seconds", "2", "--bench", "--width", "640", "--height", "360", "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());
         var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ first_frame_ms=\d+$", line);
+        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ longest_ms=\S+ first_frame_ms=\d+$", line);
     }
 
     [WindowFact]
