@@ -50,6 +50,25 @@ public class PlayerSettingsFileTests
     }
 
     [Fact]
+    public void AFolderInItsPlace_GivesTheDefaults_AndASaveIsRefusedWithoutHarm()
+    {
+        using var temp = new TempFolder();
+        var path = temp.PathOf(PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(path);
+        var lines = new List<string>();
+
+        Assert.Equal(new PlayerSettings(), PlayerSettingsFile.Load(path, lines.Add));
+        Assert.Single(lines);
+        // The settings screen's save logs and carries on; the run keeps its settings.
+        var service = new SettingsService(path, new PlayerSettings(), log: lines.Add);
+        using var runtime = new Pursuit.Engine.Runtime();
+        service.Change(runtime, s => s with { MusicVolume = 0.5f });
+        Assert.Equal(0.5f, runtime.Audio.MusicVolume);
+        Assert.Equal(2, lines.Count);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void ValuesOutOfRange_TakeTheirDefaults_AndTheRestOfTheFileCounts()
     {
         using var temp = new TempFolder();
