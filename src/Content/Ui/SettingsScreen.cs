@@ -32,6 +32,10 @@ public sealed class SettingsScreen : Behaviour
     private (string Action, int Slot, Text Label)? waiting;
     private int waitingSince;
     private int releaseAt = -1;
+    private readonly List<(Image Slot, float Left)> lit = [];
+
+    /// <summary>How long a slot that a rebinding changed stays lit, seconds.</summary>
+    public const float LitSeconds = 2f;
 
     public BindingDevice Device => device;
 
@@ -52,6 +56,11 @@ public sealed class SettingsScreen : Behaviour
     protected override void OnDisable()
     {
         Cancel();
+        foreach (var (image, _) in lit)
+        {
+            image.Color = Theme.PanelLight;
+        }
+        lit.Clear();
         if (releaseAt >= 0)
         {
             releaseAt = -1;
@@ -150,13 +159,50 @@ public sealed class SettingsScreen : Behaviour
         Message?.Content = changes.Count > 0
             ? string.Join("; ", changes.Select(c => c.Describe()))
             : binding.IsNone ? $"{label}: slot emptied" : $"{label}: {binding.Label}";
+        // The other action's slot lights up for a moment beside the one just bound, so the swap is seen.
+        foreach (var change in changes)
+        {
+            Light(change.Action.Name, change.Slot);
+        }
+        Light(action, slot);
         Refresh();
         return changes;
+    }
+
+    /// <summary>The slots lit just now by a rebinding (for the screen's tests).</summary>
+    public IEnumerable<(string Action, int Slot)> LitSlots =>
+        Slots.Where(s => lit.Any(l => l.Slot.GameObject == s.Label.Transform.Parent?.GameObject)).Select(s => (s.Action, s.Slot));
+
+    private void Light(string action, int slot)
+    {
+        foreach (var (label, name, index) in Slots)
+        {
+            if (name == action && index == slot && label.Transform.Parent?.GameObject.GetComponent<Image>() is { } image)
+            {
+                lit.RemoveAll(l => l.Slot == image);
+                image.Color = Theme.Accent.WithAlpha(0.85f);
+                lit.Add((image, LitSeconds));
+            }
+        }
     }
 
     protected override void Update()
     {
         var ui = GameObject.Runtime.UI;
+        for (var i = lit.Count - 1; i >= 0; i--)
+        {
+            var (image, left) = lit[i];
+            left -= GameObject.Runtime.Time.UnscaledDeltaTime;
+            if (left <= 0f)
+            {
+                image.Color = Theme.PanelLight;
+                lit.RemoveAt(i);
+            }
+            else
+            {
+                lit[i] = (image, left);
+            }
+        }
         if (releaseAt >= 0 && GameObject.Runtime.Time.FrameCount > releaseAt)
         {
             // Held one frame past the binding, so the key that was taken does nothing else.

@@ -107,6 +107,7 @@ public class RebindingTests
         Assert.Equal(InputBinding.Of(Key.S), map.Get(DrivingActions.Throttle, BindingDevice.Keyboard, 0));
         Assert.Equal("W was on Drive: Drive now has S", screen.Message!.Content);
         Assert.Equal("S", screen.Slots.First(s => s.Action == DrivingActions.Throttle && s.Slot == 0).Label.Content);
+        Assert.Equal([(DrivingActions.Throttle, 0), (DrivingActions.Brake, 0)], screen.LitSlots.OrderByDescending(s => s.Item1));
 
         screen.ResetBindings();
         Assert.Equal(InputBinding.Of(Key.S), map.Get(DrivingActions.Brake, BindingDevice.Keyboard, 0));
