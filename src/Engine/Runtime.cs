@@ -47,7 +47,6 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Input = new InputState();
         Actions = new ActionMap();
-        Services = new RunServices();
         UI = new UiSystem(this);
         Render = new RenderSettings();
         Audio = new AudioSettings();
@@ -77,9 +76,6 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The player's bindings of the game's actions, for the whole run.</summary>
     public ActionMap Actions { get; }
-
-    /// <summary>The game's own run-wide objects.</summary>
-    public RunServices Services { get; }
 
     public UiSystem UI { get; }
 

@@ -39,15 +39,18 @@ public sealed class SettingsService
     /// <summary>The runtime's settings; a run that was started without them gets the defaults in memory.</summary>
     public static SettingsService Of(Runtime runtime)
     {
-        if (runtime.Services.Get<SettingsService>() is { } found)
+        var slot = runtime.State<Slot>();
+        if (slot.Service is { } found)
         {
             return found;
         }
         var made = new SettingsService(null, new PlayerSettings());
-        runtime.Services.Set(made);
         made.Apply(runtime);
         return made;
     }
+
+    /// <summary>The settings of a run, if it has any yet, without making the defaults.</summary>
+    public static SettingsService? Find(Runtime runtime) => runtime.State<Slot>().Service;
 
     /// <summary>Hands everything to the runtime: volumes, display, bindings, on-screen controls and the map's orientation.</summary>
     public void Apply(Runtime runtime) => Apply(runtime, null);
@@ -59,7 +62,7 @@ public sealed class SettingsService
     /// </summary>
     private void Apply(Runtime runtime, PlayerSettings? before)
     {
-        runtime.Services.Set(this);
+        runtime.State<Slot>().Service = this;
         var s = Current;
         runtime.Audio.MasterVolume = s.MasterVolume;
         runtime.Audio.EffectsVolume = s.EffectsVolume;
@@ -134,5 +137,11 @@ public sealed class SettingsService
         {
             log?.Invoke($"Settings {Path} could not be saved: {e.Message}");
         }
+    }
+
+    /// <summary>Where a run keeps its settings (the runtime holds one of these per run).</summary>
+    private sealed class Slot
+    {
+        public SettingsService? Service;
     }
 }

@@ -262,7 +262,7 @@ public static class WindowHost
     /// <summary>A size the player dragged the window to is kept in the settings for the next run.</summary>
     private static void RememberSize(Pursuit.Engine.Runtime runtime, WindowMemory memory)
     {
-        if (memory.ToSave() is { } window && runtime.Services.Get<SettingsService>() is { } settings
+        if (memory.ToSave() is { } window && SettingsService.Find(runtime) is { } settings
             && (window.Width, window.Height) != (settings.Saved.WindowWidth, settings.Saved.WindowHeight))
         {
             settings.Change(runtime, s => s with { WindowWidth = window.Width, WindowHeight = window.Height });
