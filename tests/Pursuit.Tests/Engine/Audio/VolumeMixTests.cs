@@ -19,7 +19,7 @@ public class VolumeMixTests
             source.Play();
             return source;
         }
-        var music = Playing(ClipSynth.MusicLoop(0));
+        var music = Playing(ClipSynth.MusicLoop(new LoopSong("Test", 120, [[60, 64, 67]], 36, false, 0.3f, false), seed: 1));
         var effect = Playing(new AudioClip("Hum", 8000, new float[8000]));
         runtime.Tick(1f / 60f);
         Assert.True(music.Clip!.IsMusic);
