@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.Content.Settings;
 using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -67,14 +68,21 @@ public sealed class GameSession : IDisposable
 
         // The new runtime holds the run's state, fresh; the options may then pick a level.
         AdService.Disabled = options.NoAds;
+        // The player's settings, with the command line's choices over them for this run.
+        var settingsPath = options.SettingsFolder is null ? null : Path.Combine(options.SettingsFolder, PlayerSettingsFile.FileName);
+        var overrides = options.SettingsOverride;
         if (options.OnScreenControls is { } onScreen)
         {
-            Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
+            var outer = overrides;
+            overrides = s => (outer?.Invoke(s) ?? s) with { OnScreenControls = onScreen };
         }
-        var ghosts = Behaviours.Course.Ghosts.CourseGhosts.For(runtime);
-        // The settings screen's switch goes here when it lands: options.Ghost ?? settings.Ghost ?? true.
-        ghosts.Enabled = options.Ghost ?? true;
-        ghosts.Folder = options.GhostFolder;
+        if (options.Ghost is { } ghost)
+        {
+            var outer = overrides;
+            overrides = s => (outer?.Invoke(s) ?? s) with { Ghost = ghost };
+        }
+        SettingsService.Open(settingsPath, overrides, debugLog).Apply(runtime);
+        Behaviours.Course.Ghosts.CourseGhosts.For(runtime).Folder = options.GhostFolder;
         if (options.MissionLevel is { } mission)
         {
             LevelSelection.LevelNo = mission;

@@ -6,6 +6,12 @@ public sealed record LaunchOptions
     /// <summary>Folder of the progress store; null for the user's data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Folder of the player's settings (settings.json); null keeps them in memory with the defaults.</summary>
+    public string? SettingsFolder { get; init; }
+
+    /// <summary>Settings for this run only, over the saved ones (the command line's window options); never written.</summary>
+    public Func<Pursuit.Content.Settings.PlayerSettings, Pursuit.Content.Settings.PlayerSettings>? SettingsOverride { get; init; }
+
     /// <summary>Scene to open first: a build index in digits or a scene name; null for the splash.</summary>
     public string? Scene { get; init; }
 

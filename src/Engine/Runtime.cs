@@ -46,6 +46,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Input = new InputState();
+        Actions = new ActionMap();
         UI = new UiSystem(this);
         Render = new RenderSettings();
         Audio = new AudioSettings();
@@ -72,6 +73,9 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The player's bindings of the game's actions, for the whole run.</summary>
+    public ActionMap Actions { get; }
 
     public UiSystem UI { get; }
 

@@ -130,18 +130,9 @@ public class ChaseCamera : Behaviour
     {
         var runtime = GameObject.Runtime;
         var input = runtime.Input;
-        if (!runtime.UI.KeyboardCaptured && input.GetKey(Pursuit.Engine.Input.Key.C))
-        {
-            return true;
-        }
-        for (var i = 0; i < Pursuit.Engine.Input.InputState.MaxGamepads; i++)
-        {
-            if (input.GetGamepadButton(i, Pursuit.Engine.Input.GamepadButton.RightStick))
-            {
-                return true;
-            }
-        }
-        return false;
+        var map = Controls.DrivingActions.Ensure(runtime.Actions);
+        return (!runtime.UI.KeyboardCaptured && map.Held(Controls.DrivingActions.LookBack, input, Pursuit.Engine.Input.BindingDevice.Keyboard))
+            || map.Held(Controls.DrivingActions.LookBack, input, Pursuit.Engine.Input.BindingDevice.Gamepad);
     }
 
     /// <summary>The field of view: the scene's own at a standstill, a little wider with speed.</summary>

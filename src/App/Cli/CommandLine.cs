@@ -94,6 +94,10 @@ public static class CommandLine
             Launch = new LaunchOptions
             {
                 DataDir = result.GetValue(o.DataDir),
+                // A run on its own data folder keeps its settings there too, away from the player's.
+                SettingsFolder = result.GetValue(o.ConfigDir) ?? result.GetValue(o.DataDir) ?? Platform.UserFolders.ConfigFolder(),
+                SettingsOverride = WindowOverride(result.GetValue(o.Width), result.GetValue(o.Height),
+                    result.GetValue(o.Fullscreen) ? true : result.GetValue(o.Windowed) ? false : null),
                 Scene = result.GetValue(o.Scene),
                 MissionLevel = result.GetValue(o.MissionLevel),
                 CourseLevel = result.GetValue(o.CourseLevel),
@@ -161,6 +165,12 @@ public static class CommandLine
         ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
         ?? "unknown";
 
+    /// <summary>The window options are for this run: they sit over the saved settings and are never written.</summary>
+    private static Func<Pursuit.Content.Settings.PlayerSettings, Pursuit.Content.Settings.PlayerSettings>? WindowOverride(int? width, int? height, bool? fullscreen) =>
+        width is null && height is null && fullscreen is null
+            ? null
+            : s => s with { WindowWidth = width ?? s.WindowWidth, WindowHeight = height ?? s.WindowHeight, Fullscreen = fullscreen ?? s.Fullscreen };
+
     private static InputScript ReadScript(string path, List<string> errors)
     {
         try
@@ -186,6 +196,8 @@ public static class CommandLine
 
         public readonly HelpOption Help = new() { Description = "Show the options and exit." };
         public readonly Option<bool> Version = new("--version") { Description = "Show the version and exit." };
+        public readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Keep the settings (settings.json) in DIR instead of the user's config folder (default with --data-dir: DIR of the data).", HelpName = "DIR" };
+
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the saved progress in DIR instead of the user's data folder.", HelpName = "DIR" };
         public readonly Option<bool> Headless = new("--headless") { Description = "No window: a fixed 60 Hz virtual clock, run as fast as possible." };
         public readonly Option<float?> Seconds = SecondsOption("--seconds", "Quit after S seconds of game time.", "S");
@@ -248,6 +260,7 @@ public static class CommandLine
             Click.AllowMultipleArgumentsPerToken = false;
 
             NotEmpty(DataDir);
+            NotEmpty(ConfigDir);
             NotEmpty(Screenshot);
             NotEmpty(DumpUi);
             NotEmpty(Script);
@@ -299,7 +312,7 @@ public static class CommandLine
 
             foreach (var option in new Option[]
             {
-                Help, Version, DataDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
+                Help, Version, DataDir, ConfigDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
                 NoAds, OnScreenControls, Ghost, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {

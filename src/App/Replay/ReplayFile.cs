@@ -165,6 +165,17 @@ public static class ReplayFile
                 w.String((string)value);
             }
         }
+        w.Byte((byte)h.OnScreenControls);
+        w.Varint((ulong)h.Bindings.Count);
+        foreach (var (action, slots) in h.Bindings.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.String(action);
+            w.Varint((ulong)slots.Length);
+            foreach (var slot in slots)
+            {
+                w.String(slot);
+            }
+        }
     }
 
     private static ReplayHeader ReadHeader(ByteReader r)
@@ -191,6 +202,23 @@ public static class ReplayFile
                 _ => throw ByteReader.Damaged($"stored value '{key}' has an unknown type"),
             };
         }
+        var onScreen = (Pursuit.Vehicles.Controls.OnScreenControlsMode)r.Byte();
+        if (!Enum.IsDefined(onScreen))
+        {
+            throw ByteReader.Damaged("the on-screen controls setting is unknown");
+        }
+        var bindings = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var actions = r.Count(MaxEntries);
+        for (var i = 0; i < actions; i++)
+        {
+            var action = r.String();
+            var slots = new string[r.Count(16)];
+            for (var k = 0; k < slots.Length; k++)
+            {
+                slots[k] = r.String();
+            }
+            bindings[action] = slots;
+        }
         return new ReplayHeader
         {
             GameVersion = version,
@@ -205,6 +233,8 @@ public static class ReplayFile
             Seed = seed,
             CheckpointInterval = Math.Max(1, interval),
             StartStore = store,
+            OnScreenControls = onScreen,
+            Bindings = bindings,
         };
     }
 

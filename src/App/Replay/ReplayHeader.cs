@@ -36,6 +36,12 @@ public sealed record ReplayHeader
     /// <summary>The progress store as the run found it, key by key (an int or a string each).</summary>
     public IReadOnlyDictionary<string, object> StartStore { get; init; } = new Dictionary<string, object>();
 
+    /// <summary>The player's bindings the run started with, as the settings keep them (only those changed from the defaults).</summary>
+    public IReadOnlyDictionary<string, string[]> Bindings { get; init; } = new Dictionary<string, string[]>();
+
+    /// <summary>The on-screen controls setting the run started with: what a click could hit depends on it.</summary>
+    public Pursuit.Vehicles.Controls.OnScreenControlsMode OnScreenControls { get; init; }
+
     /// <summary>A world checksum is kept every this many frames.</summary>
     public int CheckpointInterval { get; init; } = ReplayRecorder.DefaultCheckpointInterval;
 }

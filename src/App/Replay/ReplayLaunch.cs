@@ -44,6 +44,8 @@ public static class ReplayLaunch
                 SystemMemoryMb = header.SystemMemoryMb,
                 // A ghost never changes the run; watching a replay shows the run alone unless asked.
                 Ghost = asked.Ghost ?? false,
+                // The player's bindings and on-screen setting of the recording, in memory: the file stays the player's.
+                SettingsOverride = s => s with { Bindings = header.Bindings, OnScreenControls = header.OnScreenControls },
             },
             Script = InputScript.Empty,
             MonkeyEvents = null,

@@ -56,6 +56,8 @@ internal sealed class RunRecording
             Headless = launch.Headless,
             SystemMemoryMb = session.Runtime.Device.SystemMemorySize,
             StartStore = session.StartValues,
+            Bindings = Pursuit.Content.Settings.SettingsService.Of(session.Runtime).Current.Bindings,
+            OnScreenControls = Pursuit.Content.Settings.SettingsService.Of(session.Runtime).Current.OnScreenControls,
         };
         // A run on a throw-away store has no data folder to keep its replay in.
         var library = launch.InMemoryStore ? null : ReplayLibrary.InDataFolder(launch.DataDir ?? ProgressStore.DefaultFolder());

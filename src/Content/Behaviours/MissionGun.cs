@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Settings;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
@@ -65,14 +66,12 @@ public sealed class MissionGun : Behaviour
     protected override void Update()
     {
         wait -= GameObject.Runtime.Time.DeltaTime;
-        if (GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Enter) || PadFire())
+        var runtime = GameObject.Runtime;
+        if (!runtime.UI.NavigationSuspended && GameActions.Of(runtime).Pressed(GameActions.Fire, runtime.Input))
         {
             Fire();
         }
     }
-
-    private static bool PadFire() =>
-        GameInput.GetAnyGamepadButtonDown(GamepadButton.RightBumper) || GameInput.GetAnyGamepadButtonDown(GamepadButton.X);
 
     /// <summary>One shot along the crosshair.</summary>
     public void Fire()

@@ -40,6 +40,8 @@ public sealed class MissionMinimap : Behaviour
 
     public bool HeadingUp = HeadingUpByDefault;
 
+    private bool followed = HeadingUpByDefault;
+
     /// <summary>The half-height in metres the map shows now.</summary>
     public float Zoom { get; private set; } = NearZoom;
 
@@ -53,10 +55,17 @@ public sealed class MissionMinimap : Behaviour
             return;
         }
         camera.Enabled = Navigation is { IsActiveAndEnabled: true };
+        if (followed != HeadingUpByDefault)
+        {
+            // The settings screen chose the other way round.
+            followed = HeadingUpByDefault;
+            HeadingUp = followed;
+        }
         if (OrientationKeyPressed(GameObject.Runtime) && camera.Enabled)
         {
             HeadingUp = !HeadingUp;
             HeadingUpByDefault = HeadingUp;
+            followed = HeadingUp;
         }
         var width = GameObject.Runtime.UI.CanvasSize.X;
         camera.Viewport = new Rect((width - Right - Size) / width, Top / 720f, Size / width, Size / 720f);
@@ -76,8 +85,9 @@ public sealed class MissionMinimap : Behaviour
         }
     }
 
-    /// <summary>M turns the map between heading-up and north-up; the choice holds for the rest of the run.</summary>
-    public static bool OrientationKeyPressed(Pursuit.Engine.Runtime runtime) => runtime.Input.GetKeyDown(Pursuit.Engine.Input.Key.M);
+    /// <summary>M (or its rebinding) turns the map between heading-up and north-up; the choice holds for the rest of the run.</summary>
+    public static bool OrientationKeyPressed(Pursuit.Engine.Runtime runtime) =>
+        !runtime.UI.KeyboardCaptured && Pursuit.Vehicles.Controls.DrivingActions.Ensure(runtime.Actions).Pressed(Pursuit.Vehicles.Controls.DrivingActions.Minimap, runtime.Input);
 
     /// <summary>The map camera's rotation: looking straight down, turned so that the map's up is the car's heading.</summary>
     public static Quaternion Orientation(float yaw) =>

@@ -1,10 +1,11 @@
-using Pursuit.Engine.Input;
+using Pursuit.Vehicles.Controls;
+using Pursuit.Content.Settings;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
 
 namespace Pursuit.Content.Behaviours;
 
-/// <summary>Esc on the keyboard or Start on a gamepad: the on-screen pause button while driving, resume while the pause panel shows.</summary>
+/// <summary>The pause binding (Esc, or Start on a gamepad, unless rebound): the on-screen pause button while driving, resume while the pause panel shows.</summary>
 public sealed class PauseKey : Behaviour
 {
     public Button PauseButton = null!;
@@ -15,10 +16,10 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        var input = GameObject.Runtime.Input;
-        var pressed = input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.Start);
-        // An Escape that closed something in front (an ad) is spent.
-        if (!pressed || GameObject.Runtime.UI.CancelTaken)
+        var runtime = GameObject.Runtime;
+        var pressed = DrivingActions.Ensure(runtime.Actions).Pressed(DrivingActions.Pause, runtime.Input);
+        // An Escape that closed something in front (an ad, the settings) is spent; so is a key a rebinding takes.
+        if (!pressed || runtime.UI.CancelTaken || runtime.UI.NavigationSuspended)
         {
             return;
         }

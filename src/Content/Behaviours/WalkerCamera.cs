@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Settings;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
@@ -48,15 +49,12 @@ public sealed class WalkerCamera : Behaviour
 
     protected override void OnEnable() => placed = false;
 
-    /// <summary>A gamepad's right stick turns the view as E and Q do.</summary>
-    private static float RightStick()
+    /// <summary>The turn bindings (E and Q, a pad's right stick) as one value, -1..1 (positive turns right).</summary>
+    private float Turn()
     {
-        var turn = 0f;
-        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
-        {
-            turn += InputState.ApplyDeadZone(GameInput.GetGamepadAxis(pad, GamepadAxis.RightX));
-        }
-        return Math.Clamp(turn, -1f, 1f);
+        var runtime = GameObject.Runtime;
+        var map = GameActions.Of(runtime);
+        return Math.Clamp(map.Value(GameActions.TurnRight, runtime.Input) - map.Value(GameActions.TurnLeft, runtime.Input), -1f, 1f);
     }
 
     protected override void LateUpdate()
@@ -71,7 +69,7 @@ public sealed class WalkerCamera : Behaviour
             yaw = WalkerController.Heading(body.Forward);
             placed = true;
         }
-        var turn = (GameInput.GetKey(Key.E) ? 1f : 0f) - (GameInput.GetKey(Key.Q) ? 1f : 0f) + RightStick();
+        var turn = Turn();
         yaw -= turn * 2.2f * dt;
         if (GameInput.GetMouseButton(1))
         {

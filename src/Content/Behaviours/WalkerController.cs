@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Settings;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
@@ -46,7 +47,8 @@ public sealed class WalkerController : Behaviour
     {
         var rb = body!;
         var move = ReadMove();
-        var running = move.Length() > 0.75f || GameInput.GetKey(Key.LeftShift);
+        var runtime = GameObject.Runtime;
+        var running = move.Length() > 0.75f || (BotMove is null && GameActions.Of(runtime).Held(GameActions.Run, runtime.Input));
         var speed = move == Vector3.Zero ? 0f : (running ? RunSpeed : WalkSpeed) * MathF.Min(1f, move.Length());
         var velocity = move == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(move) * speed;
         rb.Velocity = new Vector3(velocity.X, MathF.Min(rb.Velocity.Y, 0f), velocity.Z);
@@ -69,8 +71,13 @@ public sealed class WalkerController : Behaviour
         {
             return Vector3.Zero;
         }
-        // WASD or the arrows, and a gamepad's left stick.
-        var input = new Vector2(GameInput.GetAxis("Horizontal"), GameInput.GetAxis("Vertical"));
+        // The walk bindings: WASD or the arrows, and a gamepad's left stick, unless rebound.
+        var runtime = GameObject.Runtime;
+        var map = GameActions.Of(runtime);
+        var keys = runtime.Input;
+        var input = new Vector2(
+            Math.Clamp(map.Value(GameActions.WalkRight, keys) - map.Value(GameActions.WalkLeft, keys), -1f, 1f),
+            Math.Clamp(map.Value(GameActions.WalkForward, keys) - map.Value(GameActions.WalkBack, keys), -1f, 1f));
         if (Stick is not null)
         {
             input += Stick.Value;

@@ -77,7 +77,7 @@ public static partial class CourseScene
 
         var engine = Theme.Button(hud, "enginebutton", "ENGINE ON", TopRight, new Vector2(-120, 32), new Vector2(190, 56), null, Theme.Success);
         engine.GameObject.AddComponent<EngineButton>();
-        ButtonShortcut.Attach(engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
+        ButtonShortcut.Attach(engine, DrivingActions.Engine, [Pursuit.Engine.Input.Key.I], Pursuit.Engine.Input.GamepadButton.Y);
         game.enginebutton = engine.GameObject;
 
         var (complete, completeCoins, completeLevel) = ResultPanel(panels, "complete", "LEVEL COMPLETE", "+500 coins", Theme.Success, true,
@@ -139,6 +139,7 @@ public static partial class CourseScene
         var reset = Theme.Button(card, "Reset car", "RESET CAR  [R]", Top, new Vector2(175, 92), new Vector2(190, 66), null, Theme.PanelLight);
         reset.GetComponentInChildren<Text>()!.Color = Theme.TextLight;
         reset.GetComponentInChildren<Text>()!.FontSize = Theme.Small;
+        KeyHintLabel.Attach(reset, "RESET CAR", DrivingActions.ResetCar);
         reset.OnClick.Add(() => shade.SetActive(false));
         reset.OnClick.Add(game.Resume);
         reset.OnClick.Add(() => CarRecovery.RequestForCurrent());
@@ -152,12 +153,12 @@ public static partial class CourseScene
         list.WrapLines = true;
         var hint = card.AddComponent<ControlsHint>();
         hint.Label = list;
-        hint.KeyboardExtra = "I engine";
-        hint.GamepadExtra = "Y engine";
+        hint.ExtraActions = [(DrivingActions.Engine, "engine")];
         hint.PointerOnly = [.. schemes.Select(b => b.GameObject)];
         Caption(card, "Sound caption", "SOUND AND MUSIC", 400);
         Row(card, 428, ("SOUND ON", game.SoundOn), ("SOUND OFF", game.SoundOf), ("MUSIC ON", game.MOn), ("MUSIC OFF", game.MOf));
-        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode));
+        var settings = SettingsPanel.Build();
+        var bottom = Row(card, 508, ("RATE", game.Rateus), (OnScreenModeButton.Caption(InputDevices.Mode), InputDevices.CycleMode), ("SETTINGS", () => SettingsPanel.Open(settings)));
         var rate = bottom[0];
         var mode = bottom[1].GameObject.AddComponent<OnScreenModeButton>();
         mode.Label = bottom[1].GetComponentInChildren<Text>();

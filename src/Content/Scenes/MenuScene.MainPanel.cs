@@ -70,7 +70,7 @@ public static partial class MenuScene
     private static void BuildSettings(GameObject main, Manue manue, ClickSound click)
     {
         const float tile = 80f;
-        var card = Theme.Card(main, "Settings", BottomLeft, new Vector2(24, -24), new Vector2(500, 136));
+        var card = Theme.Card(main, "Settings", BottomLeft, new Vector2(24, -24), new Vector2(592, 136));
         Label(card, "SoundCaption", "SOUND & MUSIC", TopLeft, new Vector2(16, 8), new Vector2(200, 24), 17f, Theme.TextMuted, bold: true);
         Label(card, "ControlsCaption", "DRIVING CONTROLS", TopLeft, new Vector2(216, 8), new Vector2(260, 24), 17f, Theme.TextMuted, bold: true);
 
@@ -104,6 +104,10 @@ public static partial class MenuScene
             mark.Condition = () => ControlSchemes.Current == scheme;
             mark.WhenOn = chosen;
         }
+        // Everything else (volumes, keys, the picture) on a panel of its own.
+        var panel = SettingsPanel.Build();
+        Label(card, "MoreCaption", "MORE", TopLeft, new Vector2(496, 8), new Vector2(80, 24), 17f, Theme.TextMuted, bold: true);
+        IconTile(card, "SettingsButton", "SETTINGS", MenuIcon.Ring, TopLeft, new Vector2(496, 40), tile, () => SettingsPanel.Open(panel), Theme.Police, click);
     }
 
     /// <summary>

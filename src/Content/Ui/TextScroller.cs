@@ -61,11 +61,14 @@ public sealed class TextScroller : Behaviour
         {
             step -= Math.Sign(GameInput.ScrollDelta) * 3;
         }
-        if (GameInput.GetKeyDown(Key.Down) || GameInput.GetAnyGamepadButtonDown(GamepadButton.DPadDown))
+        // The menus' up and down, as bound.
+        var map = Settings.GameActions.Of(GameObject.Runtime);
+        var input = GameObject.Runtime.Input;
+        if (map.Pressed(UiActions.Down, input))
         {
             step++;
         }
-        if (GameInput.GetKeyDown(Key.Up) || GameInput.GetAnyGamepadButtonDown(GamepadButton.DPadUp))
+        if (map.Pressed(UiActions.Up, input))
         {
             step--;
         }

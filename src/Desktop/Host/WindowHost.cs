@@ -6,12 +6,14 @@ using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Settings;
 using Pursuit.Desktop.Audio;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Desktop.Replay;
+using Pursuit.Engine.Device;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
@@ -39,8 +41,7 @@ public static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
-        var settingsPath = Path.Combine(UserFolders.ConfigFolder(), WindowSettings.FileName);
-        var saved = WindowSettings.Load(settingsPath, log.Write);
+        var saved = StartingWindow(options, log);
         var memory = new WindowMemory(saved);
         var fullscreen = options.Fullscreen ?? saved.Fullscreen;
 
@@ -77,9 +78,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            var code = RunLoop(options, log, stdout, stderr, stop, memory, opened, audio.GetAwaiter().GetResult());
-            SaveSettings(memory, settingsPath, log);
-            return code;
+            return RunLoop(options, log, stdout, stderr, stop, memory, opened, audio.GetAwaiter().GetResult());
         }
         finally
         {
@@ -117,16 +116,24 @@ public static class WindowHost
             var clock = new RealClock();
             var steps = new StepQuantizer();
             var appliedPacing = -1;
+            var appliedDisplay = run.Runtime.Device.Display.Version;
             var resizedAway = false;
             var frameStart = Stopwatch.GetTimestamp();
             while (true)
             {
                 var closing = Raylib.WindowShouldClose() || stop?.Requested == true;
-                ToggleFullscreenKeys(input, memory);
+                ToggleFullscreenKeys(input, run.Runtime);
+                var display = run.Runtime.Device.Display;
+                if (display.Version != appliedDisplay)
+                {
+                    appliedDisplay = display.Version;
+                    ApplyDisplay(display, memory);
+                    appliedPacing = -1;
+                }
                 if (device.PacingVersion != appliedPacing)
                 {
                     appliedPacing = device.PacingVersion;
-                    ApplyPacing(device, options.Bench, log);
+                    ApplyPacing(device, display, options.Bench, log);
                 }
                 if (run.TakeMonkeyResize() is { } size && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
                 {
@@ -208,6 +215,10 @@ public static class WindowHost
                 renderer.DrawFrame(run.Runtime, width, height, shake);
                 viewer?.Camera.Restore();
                 viewer?.DrawOverlay(width, height);
+                if (run.Runtime.Device.Display.ShowFrameRate)
+                {
+                    DrawFrameRate(width);
+                }
                 if (last && options.ScreenshotPath is { } shot)
                 {
                     code |= Capture(shot, stderr);
@@ -232,10 +243,69 @@ public static class WindowHost
             run.Abort();
             throw;
         }
+        RememberSize(run.Runtime, memory);
         return code | run.Finish(device.QuitRequested);
     }
 
-    private static void ToggleFullscreenKeys(RaylibInput input, WindowMemory memory)
+    /// <summary>
+    /// The window the player's settings ask for, with the command line's over them. Before there were
+    /// settings the window had a file of its own; its size is taken once when there are none yet.
+    /// </summary>
+    private static WindowSettings StartingWindow(DesktopOptions options, DebugLog log)
+    {
+        if (options.Launch.SettingsFolder is not { } folder)
+        {
+            return new WindowSettings();
+        }
+        var path = Path.Combine(folder, PlayerSettingsFile.FileName);
+        if (!File.Exists(path) && File.Exists(Path.Combine(folder, WindowSettings.FileName)))
+        {
+            return WindowSettings.Load(Path.Combine(folder, WindowSettings.FileName), log.Write);
+        }
+        var settings = PlayerSettingsFile.Load(path, log.Write);
+        return new WindowSettings(WindowSettings.ClampSize(settings.WindowWidth), WindowSettings.ClampSize(settings.WindowHeight), settings.Fullscreen);
+    }
+
+    /// <summary>The settings screen changed the picture: window mode and size (fitted to the monitor).</summary>
+    private static void ApplyDisplay(DisplayPreferences display, WindowMemory memory)
+    {
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.Fullscreen != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            memory.Toggled(display.Fullscreen);
+        }
+        if (!display.Fullscreen && display.Width > 0 && display.Height > 0
+            && (display.Width, display.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var fitted = new WindowSettings(WindowSettings.ClampSize(display.Width), WindowSettings.ClampSize(display.Height))
+                .FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+    }
+
+    /// <summary>A size the player dragged the window to is kept in the settings for the next run.</summary>
+    private static void RememberSize(Pursuit.Engine.Runtime runtime, WindowMemory memory)
+    {
+        if (memory.ToSave() is { } window && SettingsService.Find(runtime) is { } settings
+            && (window.Width, window.Height) != (settings.Saved.WindowWidth, settings.Saved.WindowHeight))
+        {
+            settings.Change(runtime, s => s with { WindowWidth = window.Width, WindowHeight = window.Height });
+        }
+    }
+
+    private static void DrawFrameRate(int width)
+    {
+        var text = Raylib.GetFPS().ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+        const int size = 20;
+        var textWidth = Raylib.MeasureText(text, size);
+        Raylib.DrawRectangle(width - textWidth - 20, 4, textWidth + 16, size + 8, new Color(0, 0, 0, 160));
+        Raylib.DrawText(text, width - textWidth - 12, 8, size, Color.White);
+    }
+
+    /// <summary>F11 and Alt+Enter switch the window mode, as the settings screen's DISPLAY button does (and it is remembered the same way).</summary>
+    private static void ToggleFullscreenKeys(RaylibInput input, Pursuit.Engine.Runtime runtime)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
@@ -243,8 +313,8 @@ public static class WindowHost
         {
             return;
         }
-        Raylib.ToggleBorderlessWindowed();
-        memory.Toggled(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        var settings = SettingsService.Of(runtime);
+        settings.Change(runtime, s => s with { Fullscreen = !settings.Current.Fullscreen });
         if (altEnter)
         {
             // The Enter of Alt+Enter was for the window, not a menu confirm.
@@ -252,10 +322,11 @@ public static class WindowHost
         }
     }
 
-    private static void ApplyPacing(DesktopDeviceHost device, bool bench, DebugLog log)
+    private static void ApplyPacing(DesktopDeviceHost device, DisplayPreferences display, bool bench, DebugLog log)
     {
         var monitorRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var (fps, vsync) = FramePacing.Resolve(device.TargetFrameRate, device.VSyncCount, monitorRate, bench);
+        var (target, count) = display.Pacing(device.TargetFrameRate, device.VSyncCount);
+        var (fps, vsync) = FramePacing.Resolve(target, count, monitorRate, bench || display.Limit == FrameLimit.None);
         if (vsync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -266,7 +337,7 @@ public static class WindowHost
         }
         Raylib.SetTargetFPS(fps);
         log.Write($"Window: frame cap {(fps > 0 ? fps.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, vsync {(vsync ? "on" : "off")} " +
-            $"(asked: target {device.TargetFrameRate}, vsync count {device.VSyncCount}, monitor {monitorRate} Hz{(bench ? ", bench" : "")}).");
+            $"(asked: target {device.TargetFrameRate}, vsync count {device.VSyncCount}, setting {display.Limit}, monitor {monitorRate} Hz{(bench ? ", bench" : "")}).");
     }
 
     private static int Capture(string path, TextWriter stderr)
@@ -280,22 +351,6 @@ public static class WindowHost
         {
             stderr.WriteLine($"pursuit: --screenshot {path} could not be written: {e.Message}");
             return 1;
-        }
-    }
-
-    private static void SaveSettings(WindowMemory memory, string path, DebugLog log)
-    {
-        if (memory.ToSave() is not { } settings)
-        {
-            return;
-        }
-        try
-        {
-            settings.Save(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"Window settings {path} could not be saved: {e.Message}");
         }
     }
 }

@@ -38,6 +38,9 @@ public sealed class AudioClip
 
     public string Name { get; }
 
+    /// <summary>Music, heard at the music volume; every other clip is a sound effect.</summary>
+    public bool IsMusic { get; init; }
+
     /// <summary>Unique for the process; lets the audio host key its uploaded sounds.</summary>
     public int Id { get; }
 

@@ -11,6 +11,9 @@ public sealed class AudioSettings
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioListener> listeners = [];
     private float listenerVolume = 1f;
+    private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
     private int nextVoiceId;
 
     /// <summary>Global volume 0..1; every source is scaled by it.</summary>
@@ -19,6 +22,30 @@ public sealed class AudioSettings
         get => listenerVolume;
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>The player's master volume 0..1, on top of the listener volume (which the sound switches set).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Level(value);
+    }
+
+    /// <summary>The player's volume 0..1 for every clip that is not music.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Level(value);
+    }
+
+    /// <summary>The player's volume 0..1 for music clips.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Level(value);
+    }
+
+    /// <summary>What the player's sliders make of a clip: master times its kind's volume.</summary>
+    public float Mix(AudioClip? clip) => masterVolume * (clip is { IsMusic: true } ? musicVolume : effectsVolume);
 
     /// <summary>Sources enabled on active objects, playing or not.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
@@ -29,16 +56,16 @@ public sealed class AudioSettings
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
     /// <summary>
-    /// How loud a source comes out, 0..1: its volume times the global volume times distance fading if it
-    /// is spatial. Zero when the source is disabled, inactive or not playing. With no listener in the
+    /// How loud a source comes out, 0..1: its volume times the global volume, the player's sliders and
+    /// distance fading if it is spatial. Zero when the source is disabled, inactive or not playing. With no listener in the
     /// scene a spatial source is heard as if it were beside it, rather than lost.
     /// </summary>
     public float EffectiveVolume(AudioSource source) =>
-        source is { IsAudible: true, IsPlaying: true } ? VoiceVolume(source, 1f) : 0f;
+        source is { IsAudible: true, IsPlaying: true } ? VoiceVolume(source, Mix(source.Clip)) : 0f;
 
     /// <summary>Volume for a one-shot voice of the source: like <see cref="EffectiveVolume"/> with the voice's own scale, while the source is enabled.</summary>
     public float EffectiveVolume(AudioSource source, AudioVoice voice) =>
-        source.IsAudible ? VoiceVolume(source, voice.Volume) : 0f;
+        source.IsAudible ? VoiceVolume(source, voice.Volume * Mix(voice.Clip)) : 0f;
 
     /// <summary>Stereo balance from the listener's view, -1 left .. 1 right; 0 for 2D sources or without a listener.</summary>
     public float Pan(AudioSource source)
@@ -87,6 +114,8 @@ public sealed class AudioSettings
         }
         return volume;
     }
+
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     internal int NextVoiceId() => ++nextVoiceId;
 

@@ -18,7 +18,7 @@ public static partial class ClipSynth
         var bars = song.Chords.Count;
         var n = SampleCount((float)(bars * 4 * beat), sampleRate);
         // The longest clips by far: made when first heard, never in a run without sound.
-        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, seed, n, sampleRate));
+        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, seed, n, sampleRate)) { IsMusic = true };
     }
 
     private static float[] RenderSong(LoopSong song, int seed, int n, int sampleRate)

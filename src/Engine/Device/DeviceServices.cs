@@ -35,6 +35,9 @@ public sealed class DeviceServices
 
     public AppSettings Settings { get; }
 
+    /// <summary>The player's display settings, applied by the window host.</summary>
+    public DisplayPreferences Display { get; } = new();
+
     /// <summary>Receives <see cref="Log"/> lines; null drops them, so the player sees nothing.</summary>
     public Action<string>? LogSink { get; set; }
 

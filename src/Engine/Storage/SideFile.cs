@@ -22,6 +22,7 @@ public static class SideFile
 
     /// <exception cref="IOException">The folder cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder is not ours to write.</exception>
-    public static void Write(string path, byte[] contents) =>
-        SafeFile.Replace(path, stream => stream.Write(contents), followLink: true, intoDevices: false, durable: true);
+    /// <param name="followLink">False for a settings file: a link in its place is replaced, never written through.</param>
+    public static void Write(string path, byte[] contents, bool followLink = true) =>
+        SafeFile.Replace(path, stream => stream.Write(contents), followLink, intoDevices: false, durable: true);
 }

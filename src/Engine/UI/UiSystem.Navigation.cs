@@ -74,7 +74,7 @@ public sealed partial class UiSystem
         listItem = -1;
         var tab = input.GetKeyDown(Key.Tab);
         var submit = Submitted(input);
-        var cancel = !listWasOpen && (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B));
+        var cancel = !listWasOpen && Cancelled(input);
         if (direction == Vector2.Zero && !tab && !submit && !cancel)
         {
             return; // nothing asked: the groups are only looked at when a key is pressed
@@ -368,8 +368,13 @@ public sealed partial class UiSystem
         }
     }
 
-    private static bool Submitted(InputState input) =>
-        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetAnyGamepadButtonDown(GamepadButton.A);
+    private bool Submitted(InputState input) => runtime.Actions.IsDefined(UiActions.Submit)
+        ? runtime.Actions.Pressed(UiActions.Submit, input)
+        : input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetAnyGamepadButtonDown(GamepadButton.A);
+
+    private bool Cancelled(InputState input) => runtime.Actions.IsDefined(UiActions.Back)
+        ? runtime.Actions.Pressed(UiActions.Back, input)
+        : input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B);
 
     /// <summary>The direction pressed (canvas axes: +Y is down), once on press and then repeating while held.</summary>
     private Vector2 RepeatedDirection(InputState input, float deltaTime)
@@ -390,10 +395,27 @@ public sealed partial class UiSystem
         return held;
     }
 
-    private static Vector2 HeldDirection(InputState input)
+    private Vector2 HeldDirection(InputState input)
     {
+        var map = runtime.Actions;
         bool Any(Key key, GamepadButton pad, GamepadAxis axis, float sign)
         {
+            var action = key switch { Key.Up => UiActions.Up, Key.Down => UiActions.Down, Key.Left => UiActions.Left, _ => UiActions.Right };
+            if (map.IsDefined(action))
+            {
+                if (map.Held(action, input))
+                {
+                    return true;
+                }
+                for (var i = 0; i < InputState.MaxGamepads; i++)
+                {
+                    if (input.GetGamepadAxis(i, axis) * sign > StickThreshold)
+                    {
+                        return true;
+                    }
+                }
+                return false;
+            }
             if (input.GetKey(key))
             {
                 return true;

@@ -67,6 +67,9 @@ public sealed partial class UiSystem
     /// <summary>True while an input field has the keyboard: game controls should leave keys alone.</summary>
     public bool KeyboardCaptured => focused is not null;
 
+    /// <summary>Set while game code takes the next key itself (a rebinding waits for it): the focus stays where it is.</summary>
+    public bool NavigationSuspended { get; set; }
+
     /// <summary>The dropdown whose list is open (at most one); the renderer draws its list on top of everything.</summary>
     public Dropdown? OpenDropdown => openDropdown;
 
@@ -213,7 +216,7 @@ public sealed partial class UiSystem
         {
             SetOpenDropdown(null);
         }
-        if (!editing)
+        if (!editing && !NavigationSuspended)
         {
             Navigate(input, runtime.Time.UnscaledDeltaTime, listWasOpen);
         }

@@ -17,10 +17,14 @@ public sealed class ControlsHint : Behaviour
 
     public string GamepadExtra = "";
 
+    /// <summary>The scene's own actions with what they do ("engine"), listed after the driving ones with their bindings; they replace the fixed extras.</summary>
+    public (string Action, string Verb)[] ExtraActions = [];
+
     /// <summary>Shown instead of the list while a pointer is in use; empty keeps the list up for every device.</summary>
     public GameObject[] PointerOnly = [];
 
     private InputDevice? shown;
+    private int shownBindings = -1;
 
     public static string TextFor(InputDevice device, string keyboardExtra, string gamepadExtra)
     {
@@ -33,6 +37,9 @@ public sealed class ControlsHint : Behaviour
         return extra.Length > 0 ? ControlsHelp.For(device) + " · " + extra : ControlsHelp.For(device);
     }
 
+    private string Extras(Engine.Input.ActionMap map, Engine.Input.BindingDevice device) =>
+        string.Join(" · ", ExtraActions.Select(e => ControlsHelp.Keys(map, e.Action, device) + " " + e.Verb));
+
     protected override void OnEnable()
     {
         shown = null;
@@ -44,15 +51,19 @@ public sealed class ControlsHint : Behaviour
     private void Refresh()
     {
         var device = InputDevices.Last;
-        if (shown == device)
+        var map = GameObject.Runtime.Actions;
+        if (shown == device && shownBindings == map.Version)
         {
             return;
         }
         shown = device;
+        shownBindings = map.Version;
         var pointer = device == InputDevice.Pointer;
         if (Label is not null)
         {
-            Label.Content = TextFor(device, KeyboardExtra, GamepadExtra);
+            Label.Content = ExtraActions.Length == 0
+                ? TextFor(device, KeyboardExtra, GamepadExtra)
+                : TextFor(device, Extras(map, Engine.Input.BindingDevice.Keyboard), Extras(map, Engine.Input.BindingDevice.Gamepad));
             Label.GameObject.SetActive(!pointer || PointerOnly.Length == 0);
         }
         foreach (var item in PointerOnly)

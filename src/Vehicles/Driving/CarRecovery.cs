@@ -154,7 +154,9 @@ public sealed class CarRecovery : Behaviour
         }
         var runtime = GameObject.Runtime;
         var input = runtime.Input;
-        if ((!runtime.UI.KeyboardCaptured && input.GetKeyDown(Key.R)) || input.GetAnyGamepadButtonDown(GamepadButton.Back))
+        var map = Controls.DrivingActions.Ensure(runtime.Actions);
+        if ((!runtime.UI.KeyboardCaptured && map.Pressed(Controls.DrivingActions.ResetCar, input, BindingDevice.Keyboard))
+            || map.Pressed(Controls.DrivingActions.ResetCar, input, BindingDevice.Gamepad))
         {
             TryReset();
         }

@@ -4,9 +4,8 @@ using Pursuit.Vehicles.Controls;
 namespace Pursuit.Vehicles.Driving;
 
 /// <summary>
-/// The player's input in every control scheme: the on-screen controls, plus the keyboard (arrows or
-/// WASD, Space for the handbrake) and any gamepad (left stick steers, right trigger throttle, left
-/// trigger brake, A handbrake).
+/// The player's input in every control scheme: the on-screen controls, plus the keys and any gamepad
+/// through the player's bindings (by default arrows or WASD and Space; left stick, triggers and A).
 /// </summary>
 public static class PlayerInput
 {
@@ -40,27 +39,36 @@ public static class PlayerInput
         return result with { Steer = Math.Clamp(analogue + pads.Steer, -1f, 1f) };
     }
 
-    public static CarInput Keyboard(InputState input)
+    public static CarInput Keyboard(InputState input) => Keyboard(input, Map());
+
+    /// <summary>The keys bound to driving in <paramref name="map"/>, on or off.</summary>
+    public static CarInput Keyboard(InputState input, ActionMap map)
     {
-        var throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        var brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
-        var steer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) -
-                    (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
-        return new CarInput(throttle, brake, steer, input.GetKey(Key.Space));
+        var throttle = map.KeyValue(DrivingActions.Throttle, input);
+        var brake = map.KeyValue(DrivingActions.Brake, input);
+        var steer = map.KeyValue(DrivingActions.SteerRight, input) - map.KeyValue(DrivingActions.SteerLeft, input);
+        return new CarInput(throttle, brake, steer, map.KeyValue(DrivingActions.Handbrake, input) > 0f);
     }
 
-    public static CarInput Gamepads(InputState input)
+    public static CarInput Gamepads(InputState input) => Gamepads(input, Map());
+
+    /// <summary>Each pad on its own, through its bindings; steering keeps the stick's curve.</summary>
+    public static CarInput Gamepads(InputState input, ActionMap map)
     {
         var result = CarInput.None;
         for (var i = 0; i < InputState.MaxGamepads; i++)
         {
+            var steer = map.PadValue(DrivingActions.SteerRight, input, i) - map.PadValue(DrivingActions.SteerLeft, input, i);
             var pad = new CarInput(
-                input.GetGamepadAxis(i, GamepadAxis.RightTrigger),
-                input.GetGamepadAxis(i, GamepadAxis.LeftTrigger),
-                PlayerSteering.Stick(InputState.ApplyDeadZone(input.GetGamepadAxis(i, GamepadAxis.LeftX))),
-                input.GetGamepadButton(i, GamepadButton.A));
+                map.PadValue(DrivingActions.Throttle, input, i),
+                map.PadValue(DrivingActions.Brake, input, i),
+                PlayerSteering.Stick(steer),
+                map.PadValue(DrivingActions.Handbrake, input, i) > InputBinding.AxisPressed);
             result = CarInput.Combine(result, pad);
         }
         return result;
     }
+
+    /// <summary>The bindings of the runtime on this thread (its driving actions defined on first use).</summary>
+    private static ActionMap Map() => DrivingActions.Ensure(Pursuit.Engine.Runtime.Current.Actions);
 }

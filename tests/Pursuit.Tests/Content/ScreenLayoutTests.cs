@@ -1,6 +1,7 @@
 using Pursuit.Ads;
 using Pursuit.App.Scenes;
 using Pursuit.Content;
+using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
@@ -37,6 +38,20 @@ public class ScreenLayoutTests
         Show(show)(rt);
     };
 
+    /// <summary>The settings panel on one section (and, for the controls, one page of them), over what the state shows.</summary>
+    private static IEnumerable<ScreenState> SettingsStates(string over, Action<Runtime> enter, bool topBanner, bool corner) =>
+        Enumerable.Range(0, SettingsPanel.Sections.Length).SelectMany(page =>
+            (page == 1 ? Enumerable.Range(0, Pursuit.Content.Settings.GameActions.Sections.Length) : [0]).Select(controls =>
+                new ScreenState($"{over}, settings: {SettingsPanel.Sections[page].ToLowerInvariant()}{(page == 1 ? " " + controls : "")}", rt =>
+                {
+                    enter(rt);
+                    var panel = Object(rt, "Settings panel");
+                    SettingsPanel.Open(panel);
+                    var screen = panel.GetComponent<SettingsScreen>()!;
+                    screen.ShowPage(page);
+                    screen.ShowControls(controls);
+                }, topBanner, corner)));
+
     /// <summary>Past the mission's opening card, which covers everything while it is up.</summary>
     private static void PastOpening(Runtime runtime)
     {
@@ -56,6 +71,7 @@ public class ScreenLayoutTests
             new("privacy notice", Show("PrivacyNotice"), true, false),
             new("privacy page", Show("PrivacyPage"), true, false),
             new("main menu", _ => { }, true, false),
+            .. SettingsStates("main menu", _ => { }, true, false),
             new("profile", Show("Profile"), true, false),
             new("mode selection", Swap("Mainmenu", "Modeselection"), true, false),
             new("mission list", Swap("Mainmenu", "MissionList"), true, false),
@@ -76,6 +92,7 @@ public class ScreenLayoutTests
         [
             new("driving", rt => rt.Run(5.5f), false, false),
             new("pause", rt => { rt.Run(5.5f); Show("Pause panel")(rt); }, false, true),
+            .. SettingsStates("pause", rt => { rt.Run(5.5f); Show("Pause panel")(rt); }, false, true),
             new("pause under a full-screen ad", rt =>
             {
                 if (AdService.Instance is { } ads)
@@ -128,6 +145,12 @@ public class ScreenLayoutTests
                 Gameplay.instance!.comp.SetActive(true);
                 Gameplay.instance.comp.Transform.Find(view)!.GameObject.SetActive(true);
             }, false, true)),
+            .. SettingsStates("paused", rt =>
+            {
+                PastOpening(rt);
+                Gameplay.instance!.comp.SetActive(true);
+                Gameplay.instance.comp.Transform.Find("Paused")!.GameObject.SetActive(true);
+            }, false, true),
             new("loading", rt => Gameplay.instance!.Loading1.SetActive(true), false, true),
         ]),
     };

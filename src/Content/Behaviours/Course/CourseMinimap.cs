@@ -36,6 +36,8 @@ public sealed class CourseMinimap : Behaviour
 
     public bool HeadingUp = MissionMinimap.HeadingUpByDefault;
 
+    private bool followed = MissionMinimap.HeadingUpByDefault;
+
     public float Height = 150f;
 
     public float Zoom { get; private set; } = NearZoom;
@@ -70,10 +72,17 @@ public sealed class CourseMinimap : Behaviour
     protected override void LateUpdate()
     {
         var camera = GetComponent<Camera>();
+        if (followed != MissionMinimap.HeadingUpByDefault)
+        {
+            // The settings screen chose the other way round.
+            followed = MissionMinimap.HeadingUpByDefault;
+            HeadingUp = followed;
+        }
         if (MissionMinimap.OrientationKeyPressed(GameObject.Runtime))
         {
             HeadingUp = !HeadingUp;
             MissionMinimap.HeadingUpByDefault = HeadingUp;
+            followed = HeadingUp;
         }
         var level = LevelSelectionW.LevelNo;
         var car = CarController.Current?.Transform;

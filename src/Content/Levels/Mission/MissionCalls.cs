@@ -53,10 +53,10 @@ public static class MissionCalls
         Label(ringingText, "Line", story.CallText, TopLeft, new Vector2(176, 78), new Vector2(440, 40), Theme.Body, Theme.TextMuted, TextAnchor.MiddleLeft);
         Label(ringingText, "Hint", "Incoming call", TopLeft, new Vector2(176, 126), new Vector2(440, 36), Theme.Small, Theme.Accent, TextAnchor.MiddleLeft);
         answer = Group(card, "Answer", active: false);
-        ButtonShortcut.Attach(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small),
-            [Key.Enter, Key.KeypadEnter], GamepadButton.A);
-        ButtonShortcut.Attach(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f),
-            [Key.V], GamepadButton.X);
+        ButtonShortcut.Attach(KeyHintLabel.Attach(Button(answer, "Attend", "ANSWER  [Enter]", TopLeft, new Vector2(176, 92), new Vector2(200, 76), game.Attend, Theme.Success, fontSize: Theme.Small), "ANSWER", Settings.GameActions.Answer),
+            Settings.GameActions.Answer, [Key.Enter, Key.KeypadEnter], GamepadButton.A);
+        ButtonShortcut.Attach(KeyHintLabel.Attach(Button(answer, "Footage", "SEE FOOTAGE  [V]", TopLeft, new Vector2(392, 92), new Vector2(220, 76), game.Animation1, Theme.Police, Theme.TextLight, 18f), "SEE FOOTAGE", Settings.GameActions.Footage),
+            Settings.GameActions.Footage, [Key.V], GamepadButton.X);
         return canvas;
     }
 
@@ -136,7 +136,7 @@ public static class MissionCalls
             var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 100), new Vector2(580, 114), Theme.Small, Theme.TextLight);
             body.WrapLines = true;
             ButtonShortcut.Attach(Button(card, "OK", "GOT IT", BottomCenter, new Vector2(0, -16), new Vector2(220, 60), game.OK, Theme.Accent, fontSize: Theme.Body),
-                [Key.Enter, Key.KeypadEnter, Key.Space], GamepadButton.A);
+                Settings.GameActions.Answer, [Key.Enter, Key.KeypadEnter, Key.Space], GamepadButton.A);
             game.instruction[level] = canvas;
         }
         game.Character = Canvas("Dispatcher", 31, active: false);

@@ -40,8 +40,8 @@ public static class MissionHud
         var coins = CoinChip(hud, TopRight, new Vector2(-24, 22));
         var pauseButton = Button(hud, "Pause button", "II", TopLeft, new Vector2(22, 20), new Vector2(64, 64), game.Pause, Theme.PanelLight, Theme.TextLight, Theme.Heading);
 
-        game.Doorbuttion = ButtonShortcut.Attach(Button(hud, "Get in", "GET IN  [G]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body),
-            [Key.G], GamepadButton.Y).GameObject;
+        game.Doorbuttion = ButtonShortcut.Attach(KeyHintLabel.Attach(Button(hud, "Get in", "GET IN  [G]", BottomRight, new Vector2(-40, -150), new Vector2(220, 88), game.Door, Theme.Accent, fontSize: Theme.Body), "GET IN", Settings.GameActions.GetIn),
+            Settings.GameActions.GetIn, [Key.G], GamepadButton.Y).GameObject;
         game.Doorbuttion.SetActive(false);
 
         game.text = Group(hud, "Objective", active: false);
@@ -168,11 +168,12 @@ public static class MissionHud
         // The controls of the device in use, in place of a line of mood.
         var hint = pause.AddComponent<ControlsHint>();
         hint.Label = Wrapped(Label(pause, "Hint", "", Center, new Vector2(0, -66), new Vector2(CardWidth - 40, 60), 19f, Theme.TextMuted));
-        hint.KeyboardExtra = "G get in";
-        hint.GamepadExtra = "Y get in";
+        hint.ExtraActions = [(Settings.GameActions.GetIn, "get in")];
         ViewButtons(pause, (game.Resume, "RESUME", Theme.Success), (game.Restart, "RESTART", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.Control1, "CONTROLS", Theme.PanelLight));
         // RESET CAR resumes and, once the car is let go, puts it back where it last drove safely.
-        Button(pause, "RESET CAR", "RESET CAR", Center, new Vector2(0, -3), new Vector2(220, 48), () => ResetCar(game), Theme.PanelLight, Theme.TextLight, 18f);
+        Button(pause, "RESET CAR", "RESET CAR", Center, new Vector2(-120, -3), new Vector2(220, 48), () => ResetCar(game), Theme.PanelLight, Theme.TextLight, 18f);
+        var settings = SettingsPanel.Build();
+        Button(pause, "SETTINGS", "SETTINGS", Center, new Vector2(120, -3), new Vector2(220, 48), () => SettingsPanel.Open(settings), Theme.Police, Theme.TextLight, 18f);
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);

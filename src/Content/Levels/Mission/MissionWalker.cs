@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Settings;
 using Pursuit.Content.Ui;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
@@ -84,7 +85,8 @@ public static class MissionWalker
         knob.GetComponent<Image>()!.RaycastTarget = false;
         stick = ring.AddComponent<WalkerStick>();
         stick.Knob = knob.GetComponent<RectTransform>();
-        Label(canvas, "Keys", "WASD / arrows: walk   Q E or drag: look", BottomCenter, new Vector2(0, -18), new Vector2(620, 30), 18f, Theme.TextMuted);
+        KeyHintLabel.Attach(Label(canvas, "Keys", "", BottomCenter, new Vector2(0, -18), new Vector2(620, 30), 18f, Theme.TextMuted),
+            $"{{{GameActions.WalkForward}}} {{{GameActions.WalkLeft}}} {{{GameActions.WalkBack}}} {{{GameActions.WalkRight}}} walk   {{{GameActions.TurnLeft}}} {{{GameActions.TurnRight}}} or drag: look");
         return canvas;
     }
 }

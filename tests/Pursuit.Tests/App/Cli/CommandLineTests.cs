@@ -44,6 +44,27 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--data-dir", "/tmp/d" }, "/tmp/d")] // a run on its own data keeps its settings there
+    [InlineData(new[] { "--data-dir", "/tmp/d", "--config-dir", "/tmp/c" }, "/tmp/c")]
+    [InlineData(new[] { "--config-dir", "/tmp/c" }, "/tmp/c")]
+    public void TheSettingsFolder_FollowsTheDataFolder_UnlessGivenItsOwn(string[] args, string folder)
+    {
+        var (o, code, _, _) = Parse(args);
+        Assert.Equal(0, code);
+        Assert.Equal(folder, o!.Launch.SettingsFolder);
+    }
+
+    [Fact]
+    public void WindowOptions_OverTheSavedSettings_ForThisRunOnly()
+    {
+        var (o, _, _, _) = Parse("--width", "800", "--fullscreen");
+        var saved = new Pursuit.Content.Settings.PlayerSettings { WindowWidth = 1600, WindowHeight = 900, MusicVolume = 0.5f };
+        var run = o!.Launch.SettingsOverride!(saved);
+        Assert.Equal((800, 900, true, 0.5f), (run.WindowWidth, run.WindowHeight, run.Fullscreen, run.MusicVolume));
+        Assert.Null(Parse("--scene", "1").Options!.Launch.SettingsOverride);
+    }
+
+    [Theory]
     [InlineData(new string[0], null, null, null)]
     [InlineData(new[] { "--scene", "1", "--width", "800", "--height", "600", "--fullscreen" }, 800, 600, true)]
     [InlineData(new[] { "--windowed", "--screenshot", "a.png", "--scene", "Splash" }, null, null, false)]

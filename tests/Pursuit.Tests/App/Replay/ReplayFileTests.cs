@@ -24,6 +24,8 @@ public class ReplayFileTests
             SystemMemoryMb = 16_000,
             StartStore = new Dictionary<string, object> { ["Coins"] = 1200, ["Name"] = "Zoë", ["Neg"] = -5 },
             CheckpointInterval = 10,
+            Bindings = new Dictionary<string, string[]> { ["SteerLeft"] = ["key:J", "key:Left", "axis:LeftX-", ""] },
+            OnScreenControls = Pursuit.Vehicles.Controls.OnScreenControlsMode.Never,
         });
         var input = new InputState();
         for (var f = 0; f < 95; f++)
@@ -42,7 +44,9 @@ public class ReplayFileTests
     {
         var original = Sample();
         var read = ReplayFile.Parse(ReplayFile.ToBytes(original), Build);
-        Assert.Equal(original.Header with { StartStore = null! }, read.Header with { StartStore = null! });
+        Assert.Equal(original.Header with { StartStore = null!, Bindings = null! }, read.Header with { StartStore = null!, Bindings = null! });
+        // The bindings the run started with: the keys the recorded input meant.
+        Assert.Equal(["key:J", "key:Left", "axis:LeftX-", ""], read.Header.Bindings["SteerLeft"]);
         Assert.Equal(original.Header.StartStore.OrderBy(p => p.Key), read.Header.StartStore.OrderBy(p => p.Key));
         Assert.Equal(original.Frames, read.Frames);
         Assert.Equal(95, read.FrameCount);

@@ -131,6 +131,30 @@ public class ReplayRoundTripTests
             replayed.Stdout, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ARunWithReboundKeys_ReplaysWithTheKeysItWasPlayedWith()
+    {
+        using var game = new DesktopProcess();
+        Directory.CreateDirectory(game.DataDir);
+        // The player drives with J; the replay has no settings file of its own to read that from.
+        Pursuit.Content.Settings.PlayerSettingsFile.Save(Path.Combine(game.DataDir, Pursuit.Content.Settings.PlayerSettingsFile.FileName),
+            new Pursuit.Content.Settings.PlayerSettings { Bindings = new Dictionary<string, string[]> { ["Throttle"] = ["key:J", "", "axis:RightTrigger+", ""] } });
+        var file = game.File("rebound" + ReplayFile.Extension);
+        var script = game.File("drive.txt");
+        File.WriteAllText(script, "6 hold J 3\n7 hold Left 0.6\n");
+        // Both runs in a process of their own: only the settings file and the replay carry the bindings over.
+        var played = game.Run("--headless", "--scene", "3", "--course-level", "2", "--no-ads", "--seconds", "10", "--script", script,
+            "--record", file, "--data-dir", game.DataDir);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var recorded = ReplayFile.Load(file, CommandLine.VersionLine);
+        Assert.Equal("key:J", recorded.Header.Bindings["Throttle"][0]);
+
+        var replayed = game.Run("--headless", "--replay", file, "--checksum", "--data-dir", game.DataDir + "-elsewhere");
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains($"replay: same result as recorded (frames={recorded.FrameCount} world={recorded.FinalChecksum:x16})",
+            replayed.Stdout, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Stdout, string Stderr) RunHere(params string[] args)
     {
         var (options, parseCode) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);

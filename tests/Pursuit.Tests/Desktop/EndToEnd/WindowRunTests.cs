@@ -1,4 +1,5 @@
 using Pursuit.App.Host;
+using Pursuit.Content.Settings;
 using Pursuit.Desktop.Host;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
@@ -16,6 +17,8 @@ public class WindowRunTests
         Assert.Equal((640, 360), PngSize(shot));
         // Size and mode from the command line are for this run only.
         Assert.False(File.Exists(Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName)));
+        Assert.False(File.Exists(Path.Combine(game.DataDir, PlayerSettingsFile.FileName)));
+        Assert.False(Directory.Exists(Path.Combine(game.ConfigHome, "pursuit")), "a --data-dir run touched the user's config folder");
         var log = File.ReadAllText(game.DebugLogPath);
         Assert.Contains("raylib info:", log, StringComparison.Ordinal);
         Assert.Contains("Run ended after", log, StringComparison.Ordinal);
@@ -25,7 +28,8 @@ public class WindowRunTests
     public void TheRememberedSize_IsUsed_WhenNoneIsGiven()
     {
         using var game = new DesktopProcess();
-        new WindowSettings(800, 500, false).Save(Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName));
+        // With --data-dir the settings live in that folder.
+        PlayerSettingsFile.Save(Path.Combine(game.DataDir, PlayerSettingsFile.FileName), new PlayerSettings { WindowWidth = 800, WindowHeight = 500 });
         var shot = game.File("remembered.png");
         var result = game.Run("--seconds", "1", "--screenshot", shot, "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -36,9 +40,9 @@ public class WindowRunTests
     public void ARememberedSizeLargerThanTheMonitor_OpensAtTheMonitorsSize()
     {
         using var game = new DesktopProcess();
-        var settings = Path.Combine(game.ConfigHome, "pursuit", WindowSettings.FileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-        File.WriteAllText(settings, "{\"width\": 16384, \"height\": 16384, \"fullscreen\": false}");
+        var settings = Path.Combine(game.DataDir, PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(game.DataDir);
+        File.WriteAllText(settings, "{\"display\": {\"width\": 16384, \"height\": 16384, \"fullscreen\": false}}");
         var shot = game.File("huge.png");
         var result = game.Run("--seconds", "1", "--screenshot", shot, "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());

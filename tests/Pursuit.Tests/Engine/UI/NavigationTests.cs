@@ -89,6 +89,26 @@ public class NavigationTests
         Assert.DoesNotContain(menu.Ui.Ui.Canvases[0].GameObject.GetComponentsInChildren<Selectable>(), s => s.HasNavigationFocus);
     }
 
+    [Fact]
+    public void WithMenuActionsDefined_TheFocusObeysTheirBindings()
+    {
+        using var menu = new Menu();
+        var map = menu.Ui.Runtime.Actions;
+        InputAction Menus(string name, Key key, GamepadButton pad) => new(name, name, "MENUS", ["menus"], [InputBinding.Of(key)], [InputBinding.Of(pad)]);
+        map.Define(Menus(UiActions.Up, Key.I, GamepadButton.DPadUp));
+        map.Define(Menus(UiActions.Down, Key.K, GamepadButton.DPadDown));
+        map.Define(Menus(UiActions.Left, Key.J, GamepadButton.DPadLeft));
+        map.Define(Menus(UiActions.Right, Key.L, GamepadButton.DPadRight));
+        map.Define(Menus(UiActions.Submit, Key.Space, GamepadButton.A));
+        map.Define(Menus(UiActions.Back, Key.Backspace, GamepadButton.B));
+
+        // The arrows and Enter are no longer the menus' keys; the bound ones are.
+        menu.Keys(Key.Down, Key.Down, Key.Right, Key.Enter);
+        Assert.Null(menu.Focus);
+        menu.Keys(Key.K, Key.K, Key.L, Key.Space);
+        Assert.Equal(new Dictionary<string, int> { ["BottomRight"] = 1 }, menu.Clicks);
+    }
+
     [Theory]
     [InlineData("BottomRight", null, "BottomRight")] // the group's default
     [InlineData(null, null, "TopLeft")]              // else the first in reading order
