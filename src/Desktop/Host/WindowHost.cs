@@ -91,7 +91,9 @@ public static class WindowHost
     {
         using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
         var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
-        using var renderer = new Renderer();
+        var quality = QualityChoice.Choose(options.Quality, saved: null, GlNative.RendererName());
+        using var renderer = new Renderer(quality);
+        log.Write($"Quality: {quality.Format()} (renderer {GlNative.RendererName() ?? "unknown"}, edges {renderer.AntiAliasing}).");
         using var mixer = new AudioMixer(audio);
         if (mixer.IsSilent)
         {

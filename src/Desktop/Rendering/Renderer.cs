@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Engine;
+using Pursuit.Engine.Rendering;
 
 namespace Pursuit.Desktop.Rendering;
 
@@ -12,10 +13,24 @@ namespace Pursuit.Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private readonly SceneDrawer scene = new();
+    private readonly SceneDrawer scene;
+    private readonly SceneTarget target;
     private readonly UiRenderer ui = new();
     private bool disposed;
     private int collectedAfterLoad = -1;
+
+    /// <param name="quality">What the looks may cost; Low when not given.</param>
+    public Renderer(QualityPreset? quality = null)
+    {
+        Quality = quality ?? QualityPreset.Low;
+        scene = new SceneDrawer(Quality);
+        target = new SceneTarget(Quality.AntiAliasing, fullFilter: Quality.Level != QualityLevel.Low);
+    }
+
+    public QualityPreset Quality { get; }
+
+    /// <summary>The edge smoothing in use (multisampling falls back to the filter where GL lacks it).</summary>
+    public AntiAliasing AntiAliasing => target.Kind;
 
     /// <summary>Milliseconds the last frame spent submitting the 3D views and the UI.</summary>
     public RenderTimings Timings { get; private set; } = RenderTimings.Zero;
@@ -53,9 +68,15 @@ public sealed class Renderer : IDisposable
         {
             SceneDrawer.ClearEmpty();
         }
+        // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
+        var offscreen = cameras.Count > 0 && !SkipScene && target.Begin(width, height);
         for (var i = 0; i < cameras.Count && !SkipScene; i++)
         {
             scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
+        }
+        if (offscreen)
+        {
+            target.End();
         }
         var sceneEnd = Stopwatch.GetTimestamp();
         if (!SkipUi)
@@ -98,6 +119,7 @@ public sealed class Renderer : IDisposable
         }
         disposed = true;
         ui.Dispose();
+        target.Dispose();
         scene.Dispose();
     }
 }

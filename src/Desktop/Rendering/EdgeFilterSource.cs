@@ -1,0 +1,59 @@
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// The post-process edge filter: where the luma of a pixel's neighbourhood jumps, blend along the edge
+/// (perpendicular to the luma gradient) with bilinear taps; flat areas leave after five taps. FULL adds
+/// a wider pair of taps for long, shallow edges.
+/// </summary>
+internal static class EdgeFilterSource
+{
+    public const string Vertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            // Halfway to each diagonal neighbour: one bilinear tap averages a 2x2 block.
+            float nw = luma(texture(texture0, uv + texel * vec2(-0.5, 0.5)).rgb);
+            float ne = luma(texture(texture0, uv + texel * vec2(0.5, 0.5)).rgb);
+            float sw = luma(texture(texture0, uv + texel * vec2(-0.5, -0.5)).rgb);
+            float se = luma(texture(texture0, uv + texel * vec2(0.5, -0.5)).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.05, hi * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2((sw + se) - (nw + ne), (ne + se) - (nw + sw));
+            float bias = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + bias), -4.0, 4.0) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+        #ifdef FULL
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lw = luma(wide);
+            // The wide taps crossed into another edge: keep the near blend.
+            finalColor = vec4(lw < lo || lw > hi ? near : wide, 1.0);
+        #else
+            finalColor = vec4(near, 1.0);
+        #endif
+        }
+        """;
+}
