@@ -17,7 +17,7 @@ public static class Program
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
         " | handling [--all] | routes | levels [--lines] | replay | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui]" +
-        " | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
+        " | presets [--rounds N] [--before GAME.dll] | shot --scene NAME --out FILE [--seconds S] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
     {
@@ -48,6 +48,9 @@ public static class Program
                 return RouteTimes.Run(Console.Out);
             case "fresh":
                 return FreshLevels.Run(width, height, Console.Out);
+            case "presets":
+                return PresetFrames.Run(width, height, (int)Number(args, "--rounds", 3), Number(args, "--course-seconds", 20),
+                    Number(args, "--mission-seconds", 30), Option(args, "--before"), Console.Out);
             case "menus":
                 return MenuFrames.Run(seconds, width, height, (int)Number(args, "--rounds", 3), Console.Out);
             case "levels":
