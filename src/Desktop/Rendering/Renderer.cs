@@ -78,6 +78,7 @@ public sealed class Renderer : IDisposable
         {
             target.End();
         }
+        DrawFlash(runtime, width, height);
         var sceneEnd = Stopwatch.GetTimestamp();
         if (!SkipUi)
         {
@@ -89,6 +90,18 @@ public sealed class Renderer : IDisposable
         Timings = new RenderTimings(
             Stopwatch.GetElapsedTime(uiPrepared, sceneEnd).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, uiPrepared).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+    }
+
+    /// <summary>A hard hit's flash: over the 3D view, under the UI, gone in a fraction of a second.</summary>
+    private void DrawFlash(Runtime runtime, int width, int height)
+    {
+        var amount = runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed);
+        if (amount <= 0.004f || SkipScene)
+        {
+            return;
+        }
+        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)255, (byte)248, (byte)235, (byte)(amount * 255)));
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>

@@ -83,6 +83,56 @@ public static class ParticlePresets
         return e;
     }
 
+    /// <summary>Pale, thick smoke off sliding tyres: low, wide puffs that drift up and spread.</summary>
+    public static ParticleEmitter TyreSmoke(ParticleEmitter e)
+    {
+        e.Shape = ParticleShape.Sphere;
+        e.Radius = 0.25f;
+        e.Spread = 180f;
+        e.Rate = 0;
+        e.BurstInterval = 0;
+        e.PlayOnEnable = false;
+        e.Lifetime = 1.4f;
+        e.LifetimeJitter = 0.5f;
+        e.StartSpeed = 0.8f;
+        e.SpeedJitter = 0.6f;
+        e.Gravity = new Vector3(0, 0.6f, 0);
+        e.Drag = 1.4f;
+        e.StartSize = 0.5f;
+        e.EndSize = 2.4f;
+        e.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.5f);
+        e.EndColor = new Color(0.92f, 0.92f, 0.94f, 0f);
+        e.BurstPalette = [];
+        e.MaxParticles = 90;
+        e.WorldSpace = true;
+        return e;
+    }
+
+    /// <summary>Brown dust kicked off the ground beside the road: quick to fall back, gone in a second.</summary>
+    public static ParticleEmitter Dust(ParticleEmitter e)
+    {
+        e.Shape = ParticleShape.Sphere;
+        e.Radius = 0.2f;
+        e.Spread = 180f;
+        e.Rate = 0;
+        e.BurstInterval = 0;
+        e.PlayOnEnable = false;
+        e.Lifetime = 0.9f;
+        e.LifetimeJitter = 0.5f;
+        e.StartSpeed = 1.6f;
+        e.SpeedJitter = 0.5f;
+        e.Gravity = new Vector3(0, -1.5f, 0);
+        e.Drag = 1.8f;
+        e.StartSize = 0.35f;
+        e.EndSize = 1.4f;
+        e.StartColor = new Color(0.62f, 0.52f, 0.38f, 0.45f);
+        e.EndColor = new Color(0.7f, 0.62f, 0.5f, 0f);
+        e.BurstPalette = [];
+        e.MaxParticles = 60;
+        e.WorldSpace = true;
+        return e;
+    }
+
     /// <summary>Faint short-lived puffs from a tailpipe; aim the emitter's up backwards along the vehicle.</summary>
     public static ParticleEmitter Exhaust(ParticleEmitter e)
     {

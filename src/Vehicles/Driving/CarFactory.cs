@@ -66,6 +66,8 @@ public static class CarFactory
         {
             car.AddComponent<CarEffects>();
             car.AddComponent<WallScrape>();
+            car.AddComponent<WheelSpray>();
+            car.AddComponent<ImpactSparks>();
         }
         return controller;
     }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pursuit.Engine.Objects;
+using Pursuit.Engine.Rendering;
+using Pursuit.Vehicles.Driving;
+
+namespace Pursuit.Vehicles.Effects;
+
+/// <summary>
+/// What comes off the tyres: smoke where they slide hard (drifts, burnouts, locked brakes) and dust
+/// where a wheel runs off the road onto the ground beside it. One emitter of each per car, moved each
+/// frame to the wheels that make it.
+/// </summary>
+public sealed class WheelSpray : Behaviour
+{
+    /// <summary><see cref="WheelState.Skid"/> above which a tyre smokes.</summary>
+    public const float SmokeStart = 0.45f;
+
+    /// <summary>Speed (m/s) from which a wheel off the road throws up dust.</summary>
+    public const float DustSpeed = 6f;
+
+    // Names and tags of what lies beside a road: earth, grass, sand.
+    private static readonly string[] OffRoad = ["ground", "grass", "sand", "beach", "dirt", "verge", "terrain", "park", "field"];
+
+    private CarController? car;
+    private CarPhysics? physics;
+    private ParticleEmitter? smoke;
+    private ParticleEmitter? dust;
+
+    public ParticleEmitter? Smoke => smoke;
+
+    public ParticleEmitter? Dust => dust;
+
+    protected override void Awake()
+    {
+        car ??= GetComponent<CarController>();
+        physics ??= GetComponent<CarPhysics>();
+        smoke ??= Build("Tyre smoke", ParticlePresets.TyreSmoke);
+        dust ??= Build("Wheel dust", ParticlePresets.Dust);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (physics is not { IsDestroyed: false } || car is not { IsDestroyed: false } || smoke is null || dust is null)
+        {
+            return;
+        }
+        var speed = car.Speed;
+        Vector3 smokeAt = Vector3.Zero, dustAt = Vector3.Zero;
+        int smoking = 0, dusty = 0;
+        var skid = 0f;
+        foreach (var wheel in physics.Wheels)
+        {
+            if (!wheel.Grounded)
+            {
+                continue;
+            }
+            if (wheel.Skid > SmokeStart)
+            {
+                smokeAt += wheel.ContactPoint;
+                smoking++;
+                skid = MathF.Max(skid, wheel.Skid);
+            }
+            if (speed > DustSpeed && IsOffRoad(wheel))
+            {
+                dustAt += wheel.ContactPoint;
+                dusty++;
+            }
+        }
+        Run(smoke, smoking, smokeAt, 25f + 45f * Math.Clamp((skid - SmokeStart) / (1f - SmokeStart), 0f, 1f));
+        Run(dust, dusty, dustAt, 10f + 2f * MathF.Min(speed, 25f));
+    }
+
+    protected override void OnDisable()
+    {
+        smoke?.Stop();
+        dust?.Stop();
+    }
+
+    private static void Run(ParticleEmitter emitter, int wheels, Vector3 sum, float rate)
+    {
+        if (wheels == 0)
+        {
+            if (emitter.IsPlaying)
+            {
+                emitter.Stop();
+            }
+            return;
+        }
+        // A little above the contact: puffs that start in the road would be half hidden by it.
+        emitter.Transform.Position = sum / wheels + Vector3.UnitY * 0.25f;
+        emitter.Rate = rate;
+        if (!emitter.IsPlaying)
+        {
+            emitter.Play();
+        }
+    }
+
+    private static bool IsOffRoad(WheelState wheel)
+    {
+        if (wheel.Ground?.GameObject is not { } ground)
+        {
+            return false;
+        }
+        foreach (var word in OffRoad)
+        {
+            if (ground.Tag.Contains(word, StringComparison.OrdinalIgnoreCase) || ground.Name.Contains(word, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private ParticleEmitter Build(string name, Func<ParticleEmitter, ParticleEmitter> preset)
+    {
+        var holder = new GameObject(GameObject.Runtime, name);
+        holder.Transform.SetParent(Transform, worldPositionStays: false);
+        var emitter = preset(holder.AddComponent<ParticleEmitter>());
+        emitter.Stop();
+        return emitter;
+    }
+}
