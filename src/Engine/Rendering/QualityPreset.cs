@@ -40,7 +40,7 @@ public sealed record QualityPreset
         ShadowTaps = 1,
         AntiAliasing = AntiAliasing.Fxaa,
         EffectShare = 0.5f,
-        DrawDistance = 300,
+        DrawDistance = 600,
     };
 
     public static QualityPreset Medium { get; } = new()
@@ -52,7 +52,7 @@ public sealed record QualityPreset
         ShadowTaps = 4,
         AntiAliasing = AntiAliasing.Fxaa,
         EffectShare = 0.75f,
-        DrawDistance = 500,
+        DrawDistance = 800,
     };
 
     public static QualityPreset High { get; } = new()
@@ -64,7 +64,7 @@ public sealed record QualityPreset
         ShadowTaps = 9,
         AntiAliasing = AntiAliasing.Msaa4x,
         EffectShare = 1f,
-        DrawDistance = 900,
+        DrawDistance = 1200,
     };
 
     public static QualityPreset For(QualityLevel level) => level switch
@@ -92,7 +92,7 @@ public sealed record QualityPreset
         return false;
     }
 
-    /// <summary>One line, "low: shadows=blobs range=0 static=no taps=1 aa=fxaa effects=0.5 draw=300".</summary>
+    /// <summary>One line, "low: shadows=blobs range=0 static=no taps=1 aa=fxaa effects=0.5 draw=600".</summary>
     public string Format()
     {
         var c = CultureInfo.InvariantCulture;
