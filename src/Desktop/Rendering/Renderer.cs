@@ -44,6 +44,9 @@ public sealed class Renderer : IDisposable
 
     internal bool SkipUi { get; set; }
 
+    /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
+    internal bool SkipSmoothing { get; set; }
+
     /// <summary>How many scene loads were followed by a full garbage collection.</summary>
     internal int CollectionsAfterLoads { get; private set; }
 
@@ -69,7 +72,7 @@ public sealed class Renderer : IDisposable
             SceneDrawer.ClearEmpty();
         }
         // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
-        var offscreen = cameras.Count > 0 && !SkipScene && target.Begin(width, height);
+        var offscreen = cameras.Count > 0 && !SkipScene && !SkipSmoothing && target.Begin(width, height);
         for (var i = 0; i < cameras.Count && !SkipScene; i++)
         {
             scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
