@@ -204,6 +204,8 @@ public static class WindowHost
             run.Abort();
             throw;
         }
+        var (drawn, smoothed) = renderer.SmoothedFrames;
+        log.Write($"Quality: {smoothed} of {drawn} frames had their edges smoothed.");
         return code | run.Finish(device.QuitRequested);
     }
 

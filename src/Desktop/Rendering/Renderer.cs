@@ -16,6 +16,8 @@ public sealed class Renderer : IDisposable
     private readonly SceneDrawer scene;
     private readonly SceneTarget target;
     private readonly UiRenderer ui = new();
+    private readonly SmoothingBudget budget;
+    private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
 
@@ -25,7 +27,11 @@ public sealed class Renderer : IDisposable
         Quality = quality ?? QualityPreset.Low;
         scene = new SceneDrawer(Quality);
         target = new SceneTarget(Quality.AntiAliasing, fullFilter: Quality.Level != QualityLevel.Low);
+        budget = new SmoothingBudget(adaptive: Quality.Level == QualityLevel.Low);
     }
+
+    /// <summary>Frames drawn so far, and how many of them had their edges smoothed.</summary>
+    public (int Frames, int Smoothed) SmoothedFrames => (budget.Frames, budget.Smoothed);
 
     public QualityPreset Quality { get; }
 
@@ -60,6 +66,11 @@ public sealed class Renderer : IDisposable
             return;
         }
         var start = Stopwatch.GetTimestamp();
+        if (lastFrame != 0)
+        {
+            budget.Frame(Stopwatch.GetElapsedTime(lastFrame, start).TotalMilliseconds);
+        }
+        lastFrame = start;
         if (!SkipUi)
         {
             ui.Prepare(runtime);
@@ -72,7 +83,8 @@ public sealed class Renderer : IDisposable
             SceneDrawer.ClearEmpty();
         }
         // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
-        var offscreen = cameras.Count > 0 && !SkipScene && !SkipSmoothing && target.Begin(width, height);
+        var offscreen = cameras.Count > 0 && !SkipScene && !SkipSmoothing && budget.Smoothing && target.Begin(width, height);
+        budget.Drawn(offscreen);
         for (var i = 0; i < cameras.Count && !SkipScene; i++)
         {
             scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
