@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Rendering;
@@ -24,7 +25,7 @@ internal static unsafe class BareLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Pursuit bench: bare raylib");
         Raylib.SetTargetFPS(0);
-        using var runtime = new Runtime(SceneCatalog.Create());
+        using var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Input.SetScreenSize(width, height);
         runtime.Start(scene);
         runtime.Tick(1f / 60f);

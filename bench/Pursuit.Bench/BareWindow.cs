@@ -13,7 +13,7 @@ internal static class BareWindow
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.EndDrawing();
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"bench: first_frame_ms={Pursuit.Desktop.Platform.ProcessClock.SinceStartMs():F0}"));
+            $"bench: first_frame_ms={Pursuit.App.Platform.ProcessClock.SinceStartMs():F0}"));
         Raylib.CloseWindow();
         return 0;
     }

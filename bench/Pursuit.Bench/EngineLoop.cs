@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
@@ -19,7 +20,7 @@ internal static class EngineLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
         Raylib.SetTargetFPS(0);
-        using var runtime = new Runtime(SceneCatalog.Create());
+        using var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Input.SetScreenSize(width, height);
         runtime.Start(scene);
         var timer = new FrameTimer(warmUpSeconds: screenshot is null ? 1.0 : double.MaxValue);

@@ -57,5 +57,5 @@ internal sealed class FrameTimer(double warmUpSeconds)
     }
 
     public string BenchLine(double updateMs, double drawMs, double uiMs) => string.Create(CultureInfo.InvariantCulture,
-        $"bench: frames={Count} fps={Fps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} update_ms={updateMs:F3} draw_ms={drawMs:F3} ui_ms={uiMs:F3}");
+        $"bench: frames={Count} fps={Fps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} update_ms={updateMs:F3} draw_ms={drawMs:F3} ui_ms={uiMs:F3} longest_ms={(frames.Count == 0 ? 0 : frames.Max()):F3}");
 }

@@ -9,6 +9,9 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
     [GeneratedRegex(@"bench: frames=(\d+) fps=([\d.]+) p50_ms=([\d.]+) p99_ms=([\d.]+) update_ms=([\d.]+) draw_ms=([\d.]+) ui_ms=([\d.]+)")]
     private static partial Regex BenchLine();
 
+    [GeneratedRegex(@"bench: .* longest_ms=([\d.]+)")]
+    private static partial Regex LongestFrame();
+
     [GeneratedRegex(@"cpu: ms_per_frame=([\d.]+)")]
     private static partial Regex CpuLine();
 
@@ -17,6 +20,12 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
 
     /// <summary>The child's peak resident set, MB (0 where /proc cannot be read).</summary>
     public double PeakResidentMb { get; init; }
+
+    /// <summary>The longest frame after the warm-up, ms, where the child reports it; else null.</summary>
+    public double? LongestMs { get; init; }
+
+    /// <summary>The longest frame over the median one: a hitch after the first second shows as a ratio over 2.</summary>
+    public double? LongestToMedian => LongestMs is { } longest && P50 > 0 ? longest / P50 : null;
 
     /// <summary>Frames counted after the warm-up.</summary>
     public int Frames { get; init; }
@@ -43,6 +52,9 @@ internal sealed partial record GameRun(string Name, double Fps, double P50, doub
         {
             PeakResidentMb = child.PeakResidentMb,
             Frames = frames,
+            LongestMs = LongestFrame().Match(child.Stdout) is { Success: true } longest
+                ? double.Parse(longest.Groups[1].Value, CultureInfo.InvariantCulture)
+                : null,
             CpuMsPerFrame = CpuLine().Match(child.Stdout) is { Success: true } cpu
                 ? double.Parse(cpu.Groups[1].Value, CultureInfo.InvariantCulture)
                 : null,

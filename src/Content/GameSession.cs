@@ -1,8 +1,7 @@
 using Pursuit.Ads;
-using Pursuit.Content.Behaviours;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
@@ -34,8 +33,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The stored keys and values before the first scene ran: what a recording of this run starts from.</summary>
     public IReadOnlyDictionary<string, object> StartValues { get; }
 
-    /// <summary>Builds the runtime and loads the first scene. Problems with saved files are reported on <paramref name="errors"/>.</summary>
-    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null)
+    /// <summary>
+    /// Builds the runtime on <paramref name="scenes"/> (the player's table when null) and loads the first scene.
+    /// Problems with saved files are reported on <paramref name="errors"/>.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null, SceneTable? scenes = null)
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
@@ -54,7 +56,7 @@ public sealed class GameSession : IDisposable
         var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
         var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
-        var table = SceneCatalog.Create();
+        var table = scenes ?? SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
 
@@ -64,12 +66,6 @@ public sealed class GameSession : IDisposable
         if (options.OnScreenControls is { } onScreen)
         {
             Pursuit.Vehicles.Controls.InputDevices.Mode = onScreen;
-        }
-        if (options.Autopilot)
-        {
-            // Only switched on here: tests set the bots up themselves before starting a session.
-            CourseAutopilot.Configure(options);
-            MissionBotSettings.Configure(options);
         }
         if (options.MissionLevel is { } mission)
         {

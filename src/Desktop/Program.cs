@@ -1,4 +1,7 @@
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
+using Pursuit.App.Host;
+using Pursuit.App.Platform;
+using Pursuit.Autoplay.Automation;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Storage;
@@ -11,7 +14,7 @@ public static class Program
     public const int CrashExitCode = 1;
 
     /// <summary>Exit code when another running copy of the game has the data folder.</summary>
-    public const int AlreadyRunningExitCode = 4;
+    public const int AlreadyRunningExitCode = GameProcess.AlreadyRunningExitCode;
 
     public static int Main(string[] args)
     {

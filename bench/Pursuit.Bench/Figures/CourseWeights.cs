@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
@@ -10,7 +11,7 @@ internal static class CourseWeights
 {
     public static int[] Count()
     {
-        using var session = GameSession.Start(new LaunchOptions { Scene = "3", Headless = true, InMemoryStore = true, NoAds = true },
+        using var session = AppSession.Start(new LaunchOptions { Scene = "3", Headless = true, InMemoryStore = true, NoAds = true },
             new NullDeviceHost(), TextWriter.Null);
         var game = session.Runtime.Scenes.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         return [.. game.level.Select(root => Descendants(root.Transform))];

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
@@ -87,7 +90,7 @@ internal static class LevelSweep
     {
         CourseAutopilot.Requested = true;
         var watch = Stopwatch.StartNew();
-        using var session = GameSession.Start(Options("3") with { CourseLevel = level, Vehicle = 0 }, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(Options("3") with { CourseLevel = level, Vehicle = 0 }, new NullDeviceHost(), TextWriter.Null);
         // Headless autopilot runs ask to quit once decided; here the loop below decides when to stop.
         CourseAutopilot.QuitWhenDone = false;
         var built = watch.Elapsed.TotalMilliseconds;
@@ -104,7 +107,7 @@ internal static class LevelSweep
         MissionBotSettings.Reset();
         MissionBotSettings.Enabled = true;
         var watch = Stopwatch.StartNew();
-        using var session = GameSession.Start(Options("2") with { MissionLevel = level }, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(Options("2") with { MissionLevel = level }, new NullDeviceHost(), TextWriter.Null);
         MissionBotSettings.QuitWhenDone = false;
         var built = watch.Elapsed.TotalMilliseconds;
         var game = Find<Gameplay>(session.Runtime);

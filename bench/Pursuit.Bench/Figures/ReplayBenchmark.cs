@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pursuit.App.Cli;
+using Pursuit.App.Host;
+using Pursuit.App.Input;
+using Pursuit.App.Platform;
+using Pursuit.App.Replay;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
-using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Host;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
@@ -86,7 +91,7 @@ internal static class ReplayBenchmark
         })
         {
             var host = new NullDeviceHost();
-            using var session = GameSession.Start(launch, host, TextWriter.Null);
+            using var session = AppSession.Start(launch, host, TextWriter.Null);
             var recorder = new ReplayRecorder(new ReplayHeader { GameVersion = CommandLine.VersionLine, StartStore = session.StartValues });
             for (var f = 0; f < LimitSeconds * 60 && !host.QuitRequested; f++)
             {
@@ -133,7 +138,7 @@ internal static class ReplayBenchmark
             var x = MathF.Round(640 + 300 * MathF.Sin(frame * 0.013f));
             input.SetPointer(new Vector2(x, MathF.Round(360 + 100 * MathF.Cos(frame * 0.021f))), false);
             // As the window reports it: the tilt follows the pointer.
-            input.Tilt = KeyMap.Tilt(x, 1280, null);
+            input.Tilt = PointerTilt.Tilt(x, 1280, null);
             recorder.Record(input, dt);
             recorder.AfterTick(() => (ulong)frame);
             frame++;

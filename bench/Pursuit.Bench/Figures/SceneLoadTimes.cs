@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine.Device;
 
@@ -37,7 +38,7 @@ internal static class SceneLoadTimes
 
     private static List<SceneLoad> Measure()
     {
-        using var session = GameSession.Start(new LaunchOptions { Scene = "0", Headless = true, InMemoryStore = true, NoAds = true },
+        using var session = AppSession.Start(new LaunchOptions { Scene = "0", Headless = true, InMemoryStore = true, NoAds = true },
             new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
         var splash = runtime.Scenes.Table.Entries.Min(e => e.BuildIndex);

@@ -10,6 +10,7 @@ internal static class TableReport
     public const double MaxP99Ms = 20;
     public const double MaxBareRatio = 1.25;
     public const double MinHeadlessSpeed = 400;
+    public const double MaxLongestToMedian = 2;
 
     private const string FrameTarget = "≥ 60 fps, p99 < 20 ms";
 
@@ -34,6 +35,7 @@ internal static class TableReport
             Frames(r.Course), FrameTarget, FramePass(r.Course));
         table.Add(F($"busiest mission moment in the window: level {o.MissionLevel} chase, autopilot, {o.MissionSeconds:0.#} s (median of {o.LevelRounds})"),
             Frames(r.Mission), FrameTarget, FramePass(r.Mission));
+        LongFrames(table, r);
         SweepRow(table, r, "course", LevelSweep.Courses, "headless speed of a full course, courses 0-19, car 0");
         SweepRow(table, r, "mission", LevelSweep.Missions, "headless speed of a full mission level, levels 0-9");
         FreshRow(table, r, "course", LevelSweep.Courses, "headless, one fresh game process per course (start, build, play, exit), courses 0-19");
@@ -67,6 +69,21 @@ internal static class TableReport
         text.AppendLine();
         Details(text, r);
         return text.ToString();
+    }
+
+    /// <summary>The hitch check: no frame after a scene's first second longer than twice its median frame.</summary>
+    private static void LongFrames(FigureTable table, TableResults r)
+    {
+        var runs = new[] { r.Render.Test, r.Render.Stress, r.Course, r.Mission }.Concat(r.Menus.Rows.Select(row => row.Run)).Where(run => run.Ok && run.LongestToMedian is not null).ToList();
+        if (runs.Count == 0)
+        {
+            table.Add("longest frame after the first second / median frame", "no figure", F($"≤ {MaxLongestToMedian:0}x"), false);
+            return;
+        }
+        var worst = runs.MaxBy(run => run.LongestToMedian)!;
+        table.Add("longest frame after the first second / median frame (RenderTest, RenderStress, heaviest course, mission chase, menus; median rounds)",
+            string.Join("; ", runs.Select(run => F($"{run.Name} {run.LongestToMedian:F2}x ({run.LongestMs:F1} ms)"))),
+            F($"≤ {MaxLongestToMedian:0}x"), worst.LongestToMedian <= MaxLongestToMedian);
     }
 
     private static void SweepRow(FigureTable table, TableResults r, string mode, int expected, string figure)
@@ -131,13 +148,13 @@ internal static class TableReport
         FreshLevels.Write(text, r.Fresh);
         text.AppendLine("Window runs, median rounds:");
         text.AppendLine();
-        text.AppendLine("| run | frames | fps | p50 ms | p99 ms | update ms | 3D ms | UI ms | peak RSS MB |");
-        text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        text.AppendLine("| run | frames | fps | p50 ms | p99 ms | longest ms | update ms | 3D ms | UI ms | peak RSS MB |");
+        text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var run in new[] { r.Render.Test, r.Render.Stress, r.Render.Bare, r.Course, r.Mission })
         {
             text.AppendLine(run.Ok
-                ? F($"| {run.Name} | {run.Frames} | {run.Fps:F1} | {run.P50:F2} | {run.P99:F2} | {run.UpdateMs:F2} | {run.DrawMs:F2} | {run.UiMs:F2} | {run.PeakResidentMb:F0} |")
-                : $"| {run.Name} | failed: {run.Note} | | | | | | | |");
+                ? F($"| {run.Name} | {run.Frames} | {run.Fps:F1} | {run.P50:F2} | {run.P99:F2} | {run.LongestMs ?? 0:F2} | {run.UpdateMs:F2} | {run.DrawMs:F2} | {run.UiMs:F2} | {run.PeakResidentMb:F0} |")
+                : $"| {run.Name} | failed: {run.Note} | | | | | | | | |");
         }
         text.AppendLine();
         text.AppendLine(F($"Objects under each course's root (the window run draws the most): {string.Join(", ", r.CourseObjects.Select((c, l) => $"{l}: {c}"))}."));

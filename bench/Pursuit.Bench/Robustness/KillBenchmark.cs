@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pursuit.Desktop.Automation;
+using Pursuit.Autoplay.Automation;
 
 namespace Pursuit.Bench.Robustness;
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Automation;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
-using Pursuit.Desktop.Automation;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
@@ -64,7 +66,7 @@ public static class SoakBenchmark
             Scene = SceneNames.MainMenu,
             Autopilot = driver == Driver.Autopilot,
         };
-        using var session = GameSession.Start(launch, recorder, Console.Error);
+        using var session = AppSession.Start(launch, recorder, Console.Error);
         // The course bot takes its switch from the launch options; its "quit when done" is recorded and ignored here.
         CourseAutopilot.Configure(launch);
         var runtime = session.Runtime;

@@ -59,12 +59,6 @@ public static partial class CourseScene
         stage.FinishCameras = shared.FinishCameras;
         managerObject.AddComponent<SkyFog>();
         Minimap(game, stage.Routes);
-        if (CourseAutopilot.Requested)
-        {
-            var pilot = managerObject.AddComponent<CourseAutopilot>();
-            pilot.Game = game;
-            pilot.Routes = stage.Routes;
-        }
     }
 
     private static GameObject BuildLevel(int l, CoursePalette palette, CourseWiring wiring)

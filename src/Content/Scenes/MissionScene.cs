@@ -76,11 +76,6 @@ public static class MissionScene
         game.Arrow1 = GuideArrow(game, fleeingByLevel);
         Music(game);
         game.all = Sources(game);
-        if (MissionBotSettings.Enabled)
-        {
-            game.GameObject.AddComponent<MissionBot>();
-        }
-
     }
 
     private static void Atmosphere()

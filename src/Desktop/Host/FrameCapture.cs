@@ -1,3 +1,5 @@
+using Pursuit.App.Host;
+using Pursuit.App.Platform;
 using Pursuit.Desktop.Platform;
 using Raylib_cs;
 

@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Pursuit.App.Cli;
+using Pursuit.App.Host;
+using Pursuit.App.Input;
+using Pursuit.App.Platform;
+using Pursuit.App.Replay;
 using Pursuit.Content.Art;
 using Pursuit.Desktop.Audio;
-using Pursuit.Desktop.Cli;
 using Pursuit.Desktop.Input;
 using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Rendering;

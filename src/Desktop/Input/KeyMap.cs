@@ -1,3 +1,4 @@
+using Pursuit.App.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineButton = Pursuit.Engine.Input.GamepadButton;
@@ -86,16 +87,4 @@ public static class KeyMap
     /// <summary>raylib triggers rest at -1 and reach 1 when pulled; the engine wants 0..1.</summary>
     public static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 
-    /// <summary>
-    /// Tilt stands in for a phone's sensor: a connected pad's left stick, otherwise where the pointer
-    /// is across the window (left edge -1, right edge 1).
-    /// </summary>
-    public static float Tilt(float pointerX, int width, float? padLeftX)
-    {
-        if (padLeftX is { } stick)
-        {
-            return Math.Clamp(stick, -1f, 1f);
-        }
-        return width > 0 ? Math.Clamp(pointerX / width * 2f - 1f, -1f, 1f) : 0f;
-    }
 }

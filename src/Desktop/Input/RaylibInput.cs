@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Pursuit.App.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineAxis = Pursuit.Engine.Input.GamepadAxis;
@@ -102,7 +103,7 @@ public sealed class RaylibInput(Action<string> log) : IDisposable
             }
             input.SetGamepad(pad, connected, connected ? axes : [], connected ? buttons : []);
         }
-        input.Tilt = KeyMap.Tilt(pointer.X, width, padStick);
+        input.Tilt = PointerTilt.Tilt(pointer.X, width, padStick);
     }
 
     public void Dispose() => rawButtons?.Dispose();

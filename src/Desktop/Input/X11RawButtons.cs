@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Pursuit.App.Input;
 
 namespace Pursuit.Desktop.Input;
 

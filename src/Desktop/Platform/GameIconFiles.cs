@@ -1,3 +1,4 @@
+using Pursuit.App.Platform;
 using Pursuit.Content.Art;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Pursuit.App.Platform;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Platform;

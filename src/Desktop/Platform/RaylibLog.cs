@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Pursuit.App.Platform;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Platform;

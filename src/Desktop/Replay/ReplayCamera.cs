@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Replay;
 using Pursuit.Engine;
 using Pursuit.Vehicles;
 using Raylib_cs;
@@ -14,11 +15,11 @@ namespace Pursuit.Desktop.Replay;
 /// </summary>
 internal sealed class ReplayCamera
 {
-    public const int Chase = 0;
-    public const int Trackside = 1;
-    public const int Orbit = 2;
+    public const int Chase = ReplayViews.Chase;
+    public const int Trackside = ReplayViews.Trackside;
+    public const int Orbit = ReplayViews.Orbit;
 
-    public static readonly string[] Names = ["chase", "trackside", "orbit"];
+    public static readonly string[] Names = ReplayViews.Names;
 
     // A trackside spot is left for a new one once the car is this far past it.
     private const float CutDistance = 45f;

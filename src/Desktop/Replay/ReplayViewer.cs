@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pursuit.App.Replay;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Replay;

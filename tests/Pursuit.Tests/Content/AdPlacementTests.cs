@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -17,7 +18,7 @@ public class AdPlacementTests
     private static GameSession Start(string scene, int? courseLevel = null)
     {
         CrossSceneState.Reset();
-        var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Headless = true, CourseLevel = courseLevel },
+        var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Headless = true, CourseLevel = courseLevel },
             new NullDeviceHost(), TextWriter.Null);
         session.Runtime.Tick(1f / 60f);
         return session;

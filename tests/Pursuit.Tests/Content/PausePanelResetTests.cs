@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.UI;
 using Pursuit.Tests.Content.Course;
@@ -56,7 +57,7 @@ public class PausePanelResetTests
     {
         using var run = MissionRun.Start(1, bot: true);
         var game = run.Game;
-        var bot = game.GetComponent<Pursuit.Content.Behaviours.MissionBot>()!;
+        var bot = game.GetComponent<Pursuit.Autoplay.Mission.MissionBot>()!;
         Assert.True(run.RunUntil(() => CarController.Current is { Speed: > 8f } && !game.Man.ActiveInHierarchy, 120f), $"the bot was {bot.Doing}");
         run.Run(3f);
         var car = CarController.Current!;

@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -136,7 +137,7 @@ public class ScreenLayoutTests
     public void TheGaragesFigures_LeaveTheCarInView_AtEveryAspect()
     {
         CrossSceneState.Reset();
-        using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
+        using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
             new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
         runtime.Tick(1f / 60f);
@@ -193,7 +194,7 @@ public class ScreenLayoutTests
         foreach (var state in states)
         {
             CrossSceneState.Reset();
-            using var session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
+            using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
                 new NullDeviceHost(), TextWriter.Null);
             var runtime = session.Runtime;
             runtime.Store.SetInt(StoreKeys.Save, 1);

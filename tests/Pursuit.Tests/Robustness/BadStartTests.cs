@@ -1,6 +1,6 @@
 using System.Text;
-using Pursuit.Desktop.Automation;
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
+using Pursuit.Autoplay.Automation;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
 

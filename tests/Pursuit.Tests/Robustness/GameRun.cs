@@ -1,4 +1,4 @@
-using Pursuit.Desktop.Automation;
+using Pursuit.Autoplay.Automation;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.Robustness;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
@@ -15,9 +16,9 @@ public class TestTrackSceneTests
     private static Runtime Open()
     {
         ControlSchemes.Reset();
-        var rt = new Runtime(SceneCatalog.Create());
+        var rt = new Runtime(DeveloperScenes.Create());
         rt.Diagnostics.Strict = true;
-        rt.Start(SceneCatalog.TestTrack);
+        rt.Start(DeveloperScenes.TestTrack);
         rt.Tick(1f / 60f);
         return rt;
     }

@@ -1,3 +1,6 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Course;
@@ -99,7 +102,7 @@ public sealed class CourseRecordsTests : IDisposable
     public void TheClock_HoldsWhileThePausePanelIsUp()
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 3, Vehicle = 0, Headless = true, InMemoryStore = true, NoAds = true };
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         var timer = game.player[0].GetComponent<CourseTimer>()!;
@@ -124,11 +127,11 @@ public sealed class CourseRecordsTests : IDisposable
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 0, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true };
         CourseAutopilot.Configure(options);
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         // The session switched both bots on for this thread; only this scene's course bot may drive.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
-        Pursuit.Content.Behaviours.MissionBotSettings.Reset();
+        Pursuit.Autoplay.Mission.MissionBotSettings.Reset();
         var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         var timer = game.player[0].GetComponent<CourseTimer>()!;

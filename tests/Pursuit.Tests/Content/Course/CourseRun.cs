@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
@@ -43,7 +45,7 @@ internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, 
             NoAds = true,
         };
         CourseAutopilot.Configure(options);
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         // The scene is built: later scenes of this thread must not pick the autopilot up; the run ends here, not by quitting.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;

@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine;
@@ -33,7 +34,7 @@ internal sealed class CourseScenes : IDisposable
         CrossSceneState.Reset();
         LevelSelectionW.LevelNo = level;
         VehicleSelectionN._index = vehicle;
-        var runtime = new Runtime(SceneCatalog.Create());
+        var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Diagnostics.Strict = true;
         // The car is the player's own, selected in the garage, as a bought car would be.
         runtime.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);

@@ -1,3 +1,4 @@
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
@@ -20,7 +21,7 @@ internal sealed class MenuSession : IDisposable
     public MenuSession(string? scene = null, Action<ProgressStore>? seed = null, AppSettings? settings = null)
     {
         CrossSceneState.Reset();
-        Session = GameSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
+        Session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
         Runtime.Diagnostics.Strict = false;
         seed?.Invoke(Session.Store);
         Runtime.Tick(Frame);

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pursuit.Engine.Objects;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Levels.Mission;
+using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;

@@ -1,3 +1,5 @@
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
@@ -24,7 +26,7 @@ internal sealed class MissionRun : IDisposable
         MissionBotSettings.Reset();
         MissionBotSettings.Enabled = bot;
         MissionBotSettings.Plan = plan;
-        var session = GameSession.Start(new LaunchOptions { Scene = "2", MissionLevel = level, InMemoryStore = true, NoAds = true, Headless = true },
+        var session = AppSession.Start(new LaunchOptions { Scene = "2", MissionLevel = level, InMemoryStore = true, NoAds = true, Headless = true },
             new NullDeviceHost(), TextWriter.Null);
         session.Runtime.Tick(1f / 60f);
         return new MissionRun(session);

@@ -1,12 +1,12 @@
 using System.Text.Json;
-using Pursuit.Desktop.Cli;
+using Pursuit.App.Cli;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
 
 public class HeadlessRunTests
 {
     private const string BenchPattern =
-        @"^bench: frames=\d+ fps=\d+\.\d p50_ms=\d+\.\d{3} p99_ms=\d+\.\d{3} update_ms=\d+\.\d{3} draw_ms=\d+\.\d{3} ui_ms=\d+\.\d{3}$";
+        @"^bench: frames=\d+ fps=\d+\.\d p50_ms=\d+\.\d{3} p99_ms=\d+\.\d{3} update_ms=\d+\.\d{3} draw_ms=\d+\.\d{3} ui_ms=\d+\.\d{3} longest_ms=\d+\.\d{3}$";
 
     [Fact]
     public void AHeadlessRun_EndsCleanly_AfterItsGameTime()
@@ -49,7 +49,7 @@ public class HeadlessRunTests
         var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(BenchPattern, line);
         Assert.Contains("frames=120 ", line, StringComparison.Ordinal);
-        Assert.EndsWith("draw_ms=0.000 ui_ms=0.000", line, StringComparison.Ordinal);
+        Assert.Contains(" draw_ms=0.000 ui_ms=0.000 longest_ms=", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pursuit.App.Host;
 using Pursuit.Desktop.Host;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
@@ -53,7 +54,7 @@ public class WindowRunTests
         var result = game.Run("--seconds", "2", "--bench", "--width", "640", "--height", "360", "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());
         var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ first_frame_ms=\d+$", line);
+        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ longest_ms=\S+ first_frame_ms=\d+$", line);
     }
 
     [WindowFact]
@@ -88,7 +89,7 @@ public class WindowRunTests
             var took = DateTime.UtcNow - signalled;
 
             Assert.True(result.ExitCode == 128 + 15, result.ToString());
-            Assert.True(took < TimeSpan.FromSeconds(Pursuit.Desktop.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
+            Assert.True(took < TimeSpan.FromSeconds(Pursuit.App.Platform.StopSignal.GraceSeconds + 5), $"took {took}");
             using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "progress.json")));
             Assert.Equal(System.Text.Json.JsonValueKind.Object, json.RootElement.ValueKind);
         }

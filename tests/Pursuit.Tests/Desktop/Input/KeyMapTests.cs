@@ -1,3 +1,4 @@
+using Pursuit.App.Input;
 using Pursuit.Desktop.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
@@ -50,5 +51,5 @@ public class KeyMapTests
     [InlineData(320f, 0, null, 0f)]
     [InlineData(0f, 1280, 0.25f, 0.25f)]
     public void Tilt_FollowsThePointer_OrAConnectedPadsStick(float x, int width, float? stick, float expected) =>
-        Assert.Equal(expected, KeyMap.Tilt(x, width, stick), 5);
+        Assert.Equal(expected, PointerTilt.Tilt(x, width, stick), 5);
 }

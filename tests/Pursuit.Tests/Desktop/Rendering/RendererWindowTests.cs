@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Scenes;
 using Pursuit.Desktop.Rendering;
@@ -27,7 +28,7 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
         {
-            var runtime = new Runtime(SceneCatalog.Create());
+            var runtime = new Runtime(DeveloperScenes.Create());
             runtime.Diagnostics.Strict = true;
             runtime.Input.SetScreenSize(W, H);
             runtime.Start(scene);
@@ -88,7 +89,7 @@ public class RendererWindowTests(RaylibWindow window)
     {
         Camera? camera = null;
         var face = default(Rect);
-        var frame = Render(SceneCatalog.RenderTest, 30, rt =>
+        var frame = Render(DeveloperScenes.RenderTest, 30, rt =>
         {
             camera ??= rt.Render.Cameras[0];
             face = rt.Scenes.FindActive("PlayButton")!.GetComponent<RectTransform>()!.ScreenRect;
@@ -125,7 +126,7 @@ public class RendererWindowTests(RaylibWindow window)
     {
         var field = default(Rect);
         var frames = 0;
-        var editing = Render(SceneCatalog.RenderTest, 12, rt =>
+        var editing = Render(DeveloperScenes.RenderTest, 12, rt =>
         {
             var input = rt.Scenes.FindActive("NameField")!.GetComponent<InputField>()!;
             if (frames++ == 2)
@@ -149,7 +150,7 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(orange > 200, $"only {orange} selection pixels in the field");
 
         var list = default(Rect);
-        var open = Render(SceneCatalog.RenderTest, 6, rt =>
+        var open = Render(DeveloperScenes.RenderTest, 6, rt =>
         {
             var dropdown = rt.Scenes.FindActive("Quality")!.GetComponent<Dropdown>()!;
             dropdown.Show();
@@ -164,7 +165,7 @@ public class RendererWindowTests(RaylibWindow window)
     [WindowFact]
     public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
     {
-        var frame = Render(SceneCatalog.RenderStress, 70, shot: "render-stress.png");
+        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png");
 
         // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
         Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);
@@ -185,9 +186,9 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(window.Ready, "the test window did not open");
         var (afterStart, afterFrames, afterLoad, fullCollections) = window.Run(() =>
         {
-            using var runtime = new Runtime(SceneCatalog.Create());
+            using var runtime = new Runtime(DeveloperScenes.Create());
             runtime.Input.SetScreenSize(W, H);
-            runtime.Start(SceneCatalog.RenderTest);
+            runtime.Start(DeveloperScenes.RenderTest);
             using var renderer = new Renderer();
             void Frame()
             {
@@ -204,7 +205,7 @@ public class RendererWindowTests(RaylibWindow window)
             }
             var frames = renderer.CollectionsAfterLoads;
             var before = GC.CollectionCount(GC.MaxGeneration);
-            runtime.Scenes.LoadScene(SceneCatalog.RenderStress);
+            runtime.Scenes.LoadScene(DeveloperScenes.RenderStress);
             Frame();
             Frame();
             return (start, frames, renderer.CollectionsAfterLoads, GC.CollectionCount(GC.MaxGeneration) - before);
