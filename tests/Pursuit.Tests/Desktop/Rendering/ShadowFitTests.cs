@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pursuit.App.Scenes;
+using Pursuit.Autoplay.Course;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Rendering;
@@ -26,7 +27,7 @@ public class ShadowFitTests
             Scene = "3", CourseLevel = level, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true,
         };
         CourseAutopilot.Configure(options);
-        using var session = GameSession.Start(options, new NullDeviceHost(), TextWriter.Null);
+        using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
         var runtime = session.Runtime;
