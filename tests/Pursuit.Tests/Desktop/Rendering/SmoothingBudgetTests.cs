@@ -5,18 +5,22 @@ namespace Pursuit.Tests.Desktop.Rendering;
 public class SmoothingBudgetTests
 {
     [Fact]
-    public void Low_DropsTheFilterWhileFramesRunLong_AndTakesItBackWithRoomToSpare()
+    public void Low_DropsTheFilterWhileFramesMiss60Hz_AndTriesAgainLaterAndLessOften()
     {
         var budget = new SmoothingBudget(adaptive: true);
-        Feed(budget, 120, 12.0);
-        Assert.True(budget.Smoothing, "12 ms frames are within the budget");
-        Feed(budget, 3, 40.0);
-        Assert.True(budget.Smoothing, "a few long frames are a hiccup, not a trend");
-        Feed(budget, 120, 20.0);
-        Assert.False(budget.Smoothing);
-        Feed(budget, 120, 12.0);
-        Assert.False(budget.Smoothing, "between the two marks it stays as it is");
-        Feed(budget, 120, 7.0);
+        Feed(budget, 10, 16.7);
+        Assert.True(budget.Smoothing, "a 60 Hz pace is within the budget");
+        Feed(budget, 2, 40.0);
+        Assert.True(budget.Smoothing, "two long frames are a hiccup, not a trend");
+        // 30 ms frames: the machine cannot hold the pace, and the filter goes within a moment.
+        Assert.InRange(SecondsUntil(budget, 30.0, on: false), 0.01, 0.6);
+        // Off, frames are quick; after the first wait it tries again...
+        Assert.Equal(SmoothingBudget.FirstWait, SecondsUntil(budget, 10.0, on: true), 1);
+        // ...the try fails at once, so the next wait is twice as long.
+        Assert.InRange(SecondsUntil(budget, 30.0, on: false), 0.01, 0.6);
+        Assert.Equal(2 * SmoothingBudget.FirstWait, SecondsUntil(budget, 10.0, on: true), 1);
+        // A try that holds keeps the filter on.
+        Feed(budget, 1200, 16.7);
         Assert.True(budget.Smoothing);
     }
 
@@ -34,5 +38,16 @@ public class SmoothingBudgetTests
         {
             budget.Frame(ms);
         }
+    }
+
+    private static double SecondsUntil(SmoothingBudget budget, double ms, bool on)
+    {
+        var seconds = 0.0;
+        while (budget.Smoothing != on && seconds < 120)
+        {
+            budget.Frame(ms);
+            seconds += ms / 1000;
+        }
+        return seconds;
     }
 }
