@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pursuit.Content.Catalogs;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
 
@@ -20,7 +21,7 @@ public static class HandlingFigures
     /// <summary>The garage's cars; with <paramref name="allModels"/> every model (the mission and AI cars too).</summary>
     public static int Run(TextWriter output, bool allModels = false)
     {
-        var rows = (allModels ? CarModels.All : CarModels.Garage).Select(Measure).ToList();
+        var rows = (allModels ? CarModels.All : GarageCatalog.Models).Select(Measure).ToList();
         Write(rows, output);
         return 0;
     }

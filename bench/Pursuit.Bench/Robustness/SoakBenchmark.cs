@@ -5,6 +5,7 @@ using Pursuit.Autoplay.Automation;
 using Pursuit.Autoplay.Course;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
@@ -182,7 +183,7 @@ public static class SoakBenchmark
             yield return new Slot(SceneNames.CourseName, $"course {n}", 200, key, runtime =>
             {
                 LevelSelectionW.LevelNo = n;
-                VehicleSelectionN.ForcedVehicle = pass % 3;
+                VehicleSelectionN.ForcedVehicle = pass % GarageCatalog.Count;
                 // Cleared so this pass's win shows as the key turning 1 again.
                 runtime.Store.DeleteKey(key);
             });

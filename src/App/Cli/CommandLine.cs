@@ -192,7 +192,8 @@ public static class CommandLine
         public readonly Option<string?> Scene = new("--scene") { Description = "Open this scene first: a build index or a scene name.", HelpName = "N|NAME" };
         public readonly Option<int?> MissionLevel = IntOption("--mission-level", 0, 9, "Mission level to play, 0 to 9.", "L");
         public readonly Option<int?> CourseLevel = IntOption("--course-level", 0, 19, "Course level to play, 0 to 19.", "L");
-        public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, 2, "Garage car to drive, 0 to 2.", "V");
+        public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, Pursuit.Content.Catalogs.GarageCatalog.Last,
+            string.Create(CultureInfo.InvariantCulture, $"Garage car to drive, 0 to {Pursuit.Content.Catalogs.GarageCatalog.Last}."), "V");
         public readonly Option<bool> Autopilot = new("--autopilot") { Description = "A bot plays the current level." };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Run without the ad service." };
         public readonly Option<string?> OnScreenControls = new("--onscreen-controls")

@@ -1,4 +1,4 @@
-using Pursuit.Content.Scenes;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine;
 using Pursuit.Game.Menus;
 
@@ -7,14 +7,14 @@ namespace Pursuit.Autoplay.Automation;
 /// <summary>
 /// What each vehicle costs in the garage. Prices are scene data: the loaded garage's
 /// <see cref="VehicleSelectionN.VehiclePrice"/> list when there is one, else the garage scene's
-/// own table (<see cref="GarageScene.Prices"/>), which is what a run in another process had.
+/// catalog (<see cref="GarageCatalog.Prices"/>), which is what a run in another process had.
 /// </summary>
 public sealed class GaragePrices(IReadOnlyList<int> prices)
 {
     private readonly int[] prices = [.. prices];
 
     /// <summary>The prices the garage scene is built with.</summary>
-    public static GaragePrices OfGame() => new(GarageScene.Prices);
+    public static GaragePrices OfGame() => new(GarageCatalog.Prices);
 
     /// <summary>The prices of the loaded garage, or null when no garage is loaded.</summary>
     public static GaragePrices? FromScene(Runtime runtime)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Objects;
@@ -13,8 +14,8 @@ using Pursuit.Vehicles.Driving;
 namespace Pursuit.Content.Scenes;
 
 /// <summary>
-/// Scene 3: every course of the course mode, each under its own root, over one sea; the garage's three
-/// cars carrying <see cref="Player"/>; the driving camera, intro and finish cameras, fireworks; the HUD
+/// Scene 3: every course of the course mode, each under its own root, over one sea; the garage's
+/// cars (<see cref="GarageCatalog"/>) carrying <see cref="Player"/>; the driving camera, intro and finish cameras, fireworks; the HUD
 /// and the panels; and the <see cref="Gamemanager"/> wired to all of it. The controller picks the level.
 /// </summary>
 public static partial class CourseScene
@@ -87,10 +88,11 @@ public static partial class CourseScene
 
     private static GameObject[] BuildCars(Gamemanager game, SharedObjects shared, CourseWiring wiring)
     {
-        var cars = new GameObject[CarModels.Garage.Count];
+        var cars = new GameObject[GarageCatalog.Count];
         for (var k = 0; k < cars.Length; k++)
         {
-            var controller = CarFactory.Create(CarModels.Garage[k], Vector3.Zero, 0f, "Car " + CarModels.Garage[k].Name);
+            var model = GarageCatalog.Models[k];
+            var controller = CarFactory.Create(model, Vector3.Zero, 0f, "Car " + model.Name);
             var car = controller.GameObject;
             foreach (var part in car.GetComponentsInChildren<Pursuit.Engine.Physics.Collider>())
             {

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Pursuit.Ads;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Audio;
@@ -13,37 +13,17 @@ using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Props;
-using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Looks;
 using static Pursuit.Content.Art.MenuWidgets;
 
 namespace Pursuit.Content.Scenes;
 
 /// <summary>
-/// The "Garage" scene: three cars on a turntable in a lit workshop, filmed by the orbit camera, with
+/// The "Garage" scene: the cars of <see cref="GarageCatalog"/> on a turntable in a lit workshop, filmed by the orbit camera, with
 /// their data panels (speed, acceleration, handling, braking), prices, the buy and select buttons, the message panels and the balance.
 /// </summary>
 public static partial class GarageScene
 {
-    /// <summary>One garage car: what it costs and how it rates (0..1). It looks as it drives: its model's own looks.</summary>
-    private sealed record GarageCar(string Name, string Kind, int Price, float Speed, float Acceleration, float Handling, float Braking);
-
-    private static readonly GarageCar[] Cars =
-    [
-        new("STREET HATCH", "Compact · front-wheel drive", 0, 0.45f, 0.5f, 0.7f, 0.55f),
-        new("TRAIL SUV", "Off-road · four-wheel drive", 3000, 0.6f, 0.62f, 0.55f, 0.7f),
-        new("INTERCEPTOR", "Sports · rear-wheel drive", 8000, 0.92f, 0.88f, 0.82f, 0.8f),
-    ];
-
-    /// <summary>The prices the garage is wired with, per vehicle index.</summary>
-    public static IReadOnlyList<int> Prices => Cars.Select(c => c.Price).ToArray();
-
-    /// <summary>The garage's cars as house ads: what each is and what it costs.</summary>
-    internal static IReadOnlyList<HouseAd> CarsForSale => Cars.Select(car => new HouseAd("GARAGE", car.Name,
-        car.Price == 0
-            ? $"{car.Kind}. Yours from the start."
-            : string.Create(CultureInfo.InvariantCulture, $"{car.Kind}. {car.Price:N0} coins in the garage: each course won pays 500."))).ToArray();
-
     public static readonly Vector3 TargetPoint = new(0f, 0.8f, 0f);
 
     public static void Build(Scene scene)
@@ -57,17 +37,17 @@ public static partial class GarageScene
         music.Volume = 0.4f;
 
         var (turntable, target) = BuildWorkshop();
-        garage.Vehicle = Cars.Select((car, i) =>
+        garage.Vehicle = GarageCatalog.Cars.Select((car, i) =>
         {
-            // The same car the courses hand out for this index (the course scene builds its cars from the same list).
+            // The same car the courses hand out for this index (the course scene builds its cars from the same catalog).
             var model = new GameObject("Vehicle" + i);
             model.Transform.SetParent(turntable.Transform, worldPositionStays: false);
-            CarLooks.Build(model, CarModels.Garage[i], showroom: true);
+            CarLooks.Build(model, car.Model, showroom: true);
             model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
             model.SetActive(false);
             return model;
         }).ToArray();
-        garage.VehiclePrice = [.. Cars.Select(c => c.Price)];
+        garage.VehiclePrice = [.. GarageCatalog.Prices];
         BuildCamera(target);
 
         var canvas = UiFactory.CreateCanvas("GarageCanvas");
@@ -83,7 +63,7 @@ public static partial class GarageScene
             Theme.Panel, Theme.TextLight, click);
         IconButton(canvas, "Right", "", MenuIcon.ChevronRight, MiddleRight, new Vector2(-24, 0), new Vector2(84, 120), garage.Right,
             Theme.Panel, Theme.TextLight, click);
-        garage.Spec = Cars.Select((car, i) => SpecPanel(canvas, i, car)).ToArray();
+        garage.Spec = GarageCatalog.Cars.Select((car, i) => SpecPanel(canvas, i, car)).ToArray();
         Dots(canvas);
 
         BuildPurchaseRow(canvas, garage, click);
@@ -136,7 +116,7 @@ public static partial class GarageScene
         garage.selectButton = select.GameObject;
     }
 
-    private static bool ShownIsSelected() => VehicleSelectionN._index == VehicleSelectionN.Driven(Cars.Length);
+    private static bool ShownIsSelected() => VehicleSelectionN._index == VehicleSelectionN.Driven(GarageCatalog.Count);
 
     /// <summary>Over the price row of the car the courses drive: "SELECTED", so looking at another car never reads as choosing it.</summary>
     private static void SelectedBadge(GameObject canvas, GameObject row)
@@ -154,11 +134,12 @@ public static partial class GarageScene
     private static GameObject SpecPanel(GameObject canvas, int index, GarageCar car)
     {
         var panel = Theme.Card(canvas, "Spec" + index, BottomRight, new Vector2(-24, -20), new Vector2(280, 180));
-        Label(panel, "Name", car.Name, TopLeft, new Vector2(18, 12), new Vector2(260, 36), 28f, Theme.Accent, bold: true);
+        Label(panel, "Name", car.Title, TopLeft, new Vector2(18, 12), new Vector2(260, 36), 28f, Theme.Accent, bold: true);
         Label(panel, "Kind", car.Kind, TopLeft, new Vector2(18, 48), new Vector2(260, 24), 16f, Theme.TextMuted);
         var stats = new (string Label, float Value)[]
         {
-            ("TOP SPEED", car.Speed), ("ACCELERATION", car.Acceleration), ("HANDLING", car.Handling), ("BRAKING", car.Braking),
+            ("TOP SPEED", car.Ratings.Speed), ("ACCELERATION", car.Ratings.Acceleration), ("HANDLING", car.Ratings.Handling),
+            ("BRAKING", car.Ratings.Braking),
         };
         for (var i = 0; i < stats.Length; i++)
         {
@@ -171,12 +152,12 @@ public static partial class GarageScene
         return panel;
     }
 
-    /// <summary>Three dots under the car, the shown one lit.</summary>
+    /// <summary>A dot per car under the car, the shown one lit.</summary>
     private static void Dots(GameObject canvas)
     {
         var strip = Screen(canvas, "Dots");
-        strip.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -184), new Vector2(96, 20));
-        for (var i = 0; i < Cars.Length; i++)
+        strip.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -184), new Vector2(GarageCatalog.Count * 36 - 12, 20));
+        for (var i = 0; i < GarageCatalog.Count; i++)
         {
             var dot = Theme.Card(strip, "Dot" + i, TopLeft, new Vector2(i * 36, 0), new Vector2(20), Color.White.WithAlpha(0.3f));
             dot.GetComponent<Image>()!.CornerRadius = 10f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
@@ -56,7 +57,7 @@ public static class TestTrackScene
         var cars = new List<CarController>();
         var startX = LoopRadius;
         // The garage's cars wait in the infield beside the east straight, clear of the AI's laps.
-        foreach (var (model, i) in CarModels.Garage.Select((m, i) => (m, i)))
+        foreach (var (model, i) in GarageCatalog.Models.Select((m, i) => (m, i)))
         {
             cars.Add(CarFactory.Create(model, new Vector3(startX - 16f + i * 4f, 0, 30f), 0f, controllerEnabled: i == 0));
         }

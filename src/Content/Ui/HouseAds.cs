@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pursuit.Ads;
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Scenes;
 using Pursuit.Engine.Storage;
@@ -25,7 +26,7 @@ public static class HouseAds
     public static IReadOnlyList<HouseAd> Current()
     {
         var ads = new List<HouseAd>();
-        var cars = GarageScene.CarsForSale;
+        var cars = CarsForSale();
         for (var i = 0; i < Math.Max(Tips.Length, cars.Count); i++)
         {
             ads.Add(Tips[i % Tips.Length]);
@@ -37,6 +38,12 @@ public static class HouseAds
         }
         return ads;
     }
+
+    /// <summary>The garage's cars: what each is and what it costs.</summary>
+    private static IReadOnlyList<HouseAd> CarsForSale() => [.. GarageCatalog.Cars.Select(car => new HouseAd("GARAGE", car.Title,
+        car.Price == 0
+            ? $"{car.Kind}. Yours from the start."
+            : string.Create(CultureInfo.InvariantCulture, $"{car.Kind}. {car.Price:N0} coins in the garage: each course won pays 500.")))];
 
     /// <summary>The player's own figures: coins, courses and missions won.</summary>
     public static HouseAd Records()

@@ -6,6 +6,13 @@ namespace Pursuit.Game.Core;
 /// <summary>The five operations the game uses of the driving package.</summary>
 public static class VehicleControl
 {
+    /// <summary>The control schemes by the numbers <see cref="SelectControlScheme"/> takes (joystick 3 exists, the game offers no button for it).</summary>
+    public const int TouchButtons = (int)ControlScheme.TouchButtons;
+
+    public const int Tilt = (int)ControlScheme.Tilt;
+
+    public const int SteeringWheel = (int)ControlScheme.SteeringWheel;
+
     /// <summary>Touch buttons 0, tilt 1, steering wheel 2 (joystick 3 exists). Lasts for the run.</summary>
     public static void SelectControlScheme(int scheme) => ControlSchemes.Select((ControlScheme)scheme);
 

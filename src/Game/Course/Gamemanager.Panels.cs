@@ -77,25 +77,25 @@ public partial class Gamemanager
         switch (Control)
         {
             case 0:
-                VehicleControl.SelectControlScheme(SchemeSteeringWheel);
+                VehicleControl.SelectControlScheme(VehicleControl.SteeringWheel);
                 Control = 1;
                 break;
             case 1:
-                VehicleControl.SelectControlScheme(SchemeTouch);
+                VehicleControl.SelectControlScheme(VehicleControl.TouchButtons);
                 Control = 2;
                 break;
             case 2:
-                VehicleControl.SelectControlScheme(SchemeTilt);
+                VehicleControl.SelectControlScheme(VehicleControl.Tilt);
                 Control = 0;
                 break;
         }
     }
 
-    public void Steering() => VehicleControl.SelectControlScheme(SchemeSteeringWheel);
+    public void Steering() => VehicleControl.SelectControlScheme(VehicleControl.SteeringWheel);
 
-    public void touch() => VehicleControl.SelectControlScheme(SchemeTouch);
+    public void touch() => VehicleControl.SelectControlScheme(VehicleControl.TouchButtons);
 
-    public void tilt() => VehicleControl.SelectControlScheme(SchemeTilt);
+    public void tilt() => VehicleControl.SelectControlScheme(VehicleControl.Tilt);
 
     public void SoundOn() => AudioListener.Volume = 1f;
 
@@ -108,10 +108,6 @@ public partial class Gamemanager
     public void Rateus() => Platform.OpenURL(Platform.Settings.StoreDetailsUrl);
 
     public void yas() => Platform.Quit();
-
-    private const int SchemeTouch = 0;
-    private const int SchemeTilt = 1;
-    private const int SchemeSteeringWheel = 2;
 
     public IEnumerator NPannel()
     {

@@ -5,7 +5,6 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
-using Pursuit.Vehicles;
 
 namespace Pursuit.Game.Menus;
 
@@ -63,11 +62,11 @@ public class Manue : Behaviour
 
     public void MOf() => bg.SetActive(false);
 
-    public void Steering() => VehicleControl.SelectControlScheme((int)ControlScheme.SteeringWheel);
+    public void Steering() => VehicleControl.SelectControlScheme(VehicleControl.SteeringWheel);
 
-    public void touch() => VehicleControl.SelectControlScheme((int)ControlScheme.TouchButtons);
+    public void touch() => VehicleControl.SelectControlScheme(VehicleControl.TouchButtons);
 
-    public void tilt() => VehicleControl.SelectControlScheme((int)ControlScheme.Tilt);
+    public void tilt() => VehicleControl.SelectControlScheme(VehicleControl.Tilt);
 
     public void Quit() => Platform.Quit();
 

@@ -16,8 +16,8 @@ namespace Pursuit.Game.Menus;
 /// </summary>
 public class VehicleSelectionN : Behaviour
 {
-    /// <summary>The garage holds vehicles 0 to 2; a step left from 0 lands here.</summary>
-    public const int LastVehicle = 2;
+    /// <summary>The garage's last vehicle index, where a step left from 0 lands: one car per wired <see cref="Vehicle"/> object.</summary>
+    public int LastVehicle => Vehicle.Length - 1;
 
     /// <summary>Message panels: 0 when the balance is too low, 1 after a purchase.</summary>
     public GameObject[] Panel = [];
@@ -100,7 +100,7 @@ public class VehicleSelectionN : Behaviour
 
     public void Right()
     {
-        _index = _index >= Vehicle.Length - 1 ? 0 : _index + 1;
+        _index = _index >= LastVehicle ? 0 : _index + 1;
         SetVehicle();
     }
 

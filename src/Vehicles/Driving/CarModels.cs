@@ -5,8 +5,9 @@ using Pursuit.Vehicles.Looks;
 namespace Pursuit.Vehicles.Driving;
 
 /// <summary>
-/// The cars of the game: the garage's three (a nimble hatchback, a heavy SUV, a fast sports car), the
-/// police car of the missions, and the AI's fleeing car and traffic.
+/// The cars of the game: a nimble hatchback, a heavy SUV, a fast sports car, the police car of the
+/// missions, and the AI's fleeing car and traffic. Which of them the garage sells, and at what price,
+/// is the game's own line-up, kept with its content.
 /// </summary>
 public static class CarModels
 {
@@ -138,11 +139,8 @@ public static class CarModels
         BrakeForce = 15500f,
     };
 
-    /// <summary>Every model, in garage order first.</summary>
+    /// <summary>Every model.</summary>
     public static IReadOnlyList<CarModel> All { get; } = [Hatchback, Suv, Sports, Police, Pursued, Traffic];
-
-    /// <summary>The garage's three cars, by the garage's vehicle index.</summary>
-    public static IReadOnlyList<CarModel> Garage { get; } = [Hatchback, Suv, Sports];
 
     public static CarModel? Find(string name) => All.FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase));
 }

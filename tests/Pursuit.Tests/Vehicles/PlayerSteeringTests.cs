@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine.Input;
 using Pursuit.Vehicles.Driving;
 
@@ -101,7 +102,7 @@ public class PlayerSteeringTests
     public static TheoryData<string, float, float, float> Turns()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var model in CarModels.Garage)
+        foreach (var model in GarageCatalog.Models)
         {
             data.Add(model.Name, 20f, 25f, 90f);
             data.Add(model.Name, 60f, 15f, 40f);
@@ -115,7 +116,7 @@ public class PlayerSteeringTests
     public void FullKeyboardLock_For0Point8Seconds_TurnsAsMuchAsTheSpeedAllows_WithoutASpin(string name, float kmh, float least, float most)
     {
         using var track = new Track();
-        var (car, driver) = track.Car(CarModels.Find(name)!);
+        var (car, driver) = track.Car(GarageCatalog.Models.Single(m => m.Name == name));
         driver.Rule = TestDriver.Cruise(kmh / 3.6f, 0f);
         Assert.True(track.RunUntil(() => car.ForwardSpeed >= kmh / 3.6f - 1f, 60f) >= 0);
         track.Run(2f);

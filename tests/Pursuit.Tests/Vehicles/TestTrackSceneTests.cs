@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.App.Scenes;
 using Pursuit.Content;
+using Pursuit.Content.Catalogs;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
@@ -31,7 +32,7 @@ public class TestTrackSceneTests
     {
         using var rt = Open();
         var switcher = Switcher(rt);
-        Assert.Equal(CarModels.All.Select(m => m.Name).Order(), switcher.Cars.Select(c => c.Model!.Name).Order());
+        Assert.Equal(CarModels.All.Union(GarageCatalog.Models).Select(m => m.Name).Order(), switcher.Cars.Select(c => c.Model!.Name).Order());
         Assert.Equal("Hatchback", switcher.SelectedCar!.Model!.Name);
 
         var pursued = switcher.Cars.First(c => c.Model == CarModels.Pursued);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Pursuit.App.Cli;
 using Pursuit.App.Input;
+using Pursuit.Content.Catalogs;
 using Pursuit.Desktop.Input;
 using Pursuit.Tests.Desktop;
 
@@ -91,6 +93,24 @@ public class CommandLineTests
         Assert.Equal(CommandLine.BadUsage, code);
         Assert.Contains(named, err, StringComparison.Ordinal);
         Assert.Equal("", output);
+    }
+
+    /// <summary>The range is the garage's: every car in the catalog can be asked for, the one past the last cannot, and the help says which.</summary>
+    [Fact]
+    public void Vehicle_TakesEveryGarageCar_AndNoneBeyond()
+    {
+        var last = GarageCatalog.Last;
+        for (var car = 0; car <= last; car++)
+        {
+            var (o, code, _, err) = Parse("--vehicle", car.ToString(CultureInfo.InvariantCulture));
+            Assert.True(code == 0, err);
+            Assert.Equal(car, o!.Launch.Vehicle);
+        }
+        var (beyond, beyondCode, _, error) = Parse("--vehicle", (last + 1).ToString(CultureInfo.InvariantCulture));
+        Assert.Null(beyond);
+        Assert.Equal(CommandLine.BadUsage, beyondCode);
+        Assert.Contains($"--vehicle must be 0 to {last}", error, StringComparison.Ordinal);
+        Assert.Contains($"Garage car to drive, 0 to {last}.", Parse("--help").Out, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,25 +1,27 @@
+using Pursuit.Content.Catalogs;
+using Pursuit.Content.Levels.Course;
 using Pursuit.Game.Core;
 
 namespace Pursuit.Tests.Content.Course;
 
 /// <summary>
 /// The proof that every course can be won: the autopilot drives each of the twenty courses with each of
-/// the garage's three cars, and must finish without a damage failure, pay exactly 500 coins, mark the
+/// the garage's cars, and must finish without a damage failure, pay exactly 500 coins, mark the
 /// level done (the end-of-course finish of the last one marks nothing) and leave no engine failure.
 /// </summary>
 [Collection("GameStatics")]
 public class CourseCompletionTests
 {
-    // All sixty drives run once, side by side, the first time a row asks; each row then checks its own.
+    // All the drives (sixty with three cars) run once, side by side, the first time a row asks; each row then checks its own.
     private static readonly Lazy<IReadOnlyDictionary<(int Level, int Vehicle), CourseRun>> Results =
         new(() => IsolatedCourseRuns.DriveAll(Runs().Select(row => ((int)row[0], (int)row[1]))));
 
     public static TheoryData<int, int> Runs()
     {
         var data = new TheoryData<int, int>();
-        for (var level = 0; level < 20; level++)
+        for (var level = 0; level < CourseCatalog.Count; level++)
         {
-            for (var car = 0; car < 3; car++)
+            for (var car = 0; car < GarageCatalog.Count; car++)
             {
                 data.Add(level, car);
             }
@@ -36,7 +38,7 @@ public class CourseCompletionTests
         Assert.False(run.Failed, run.ToString());
         Assert.True(run.Health < 3, run.ToString());
         Assert.Equal(500, run.CashGained);
-        Assert.Equal(level == 19 ? [] : [StoreKeys.CourseLevel(level)], run.LevelKeys);
+        Assert.Equal(level == CourseCatalog.Count - 1 ? [] : [StoreKeys.CourseLevel(level)], run.LevelKeys);
         Assert.Equal(0, run.Failures);
     }
 }

@@ -1,3 +1,4 @@
+using Pursuit.Content.Catalogs;
 using Pursuit.Content.Scenes;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Device;
@@ -372,12 +373,14 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void GarageScene_HoldsThreeCarsWithTheirPricesPanelsAndMessages()
+    public void GarageScene_HoldsTheCatalogsCarsWithTheirPricesPanelsAndMessages()
     {
         using var game = new MenuSession(SceneNames.Garage);
         var garage = game.Find<VehicleSelectionN>();
-        Assert.Equal([0, 3000, 8000], garage.VehiclePrice);
-        Assert.Equal((3, 3, 2), (garage.Vehicle.Length, garage.Spec.Length, garage.Panel.Length));
+        Assert.Equal(GarageCatalog.Prices, garage.VehiclePrice);
+        Assert.Equal([0, 3000, 8000], garage.VehiclePrice.Take(3));
+        Assert.Equal((GarageCatalog.Count, GarageCatalog.Count, 2), (garage.Vehicle.Length, garage.Spec.Length, garage.Panel.Length));
+        Assert.Equal(GarageCatalog.Last, garage.LastVehicle);
         Assert.Equal(1, game.Store.GetInt(StoreKeys.Vehicle(0)));
         Assert.Same(game.Find<MouseOrbitScript>().target, game.Object("OrbitTarget").Transform);
         // What is bought here is what the courses hand out for that index, and it looks the same.
@@ -385,7 +388,7 @@ public class MenuFlowTests
         {
             var body = garage.Vehicle[i].Transform.Find("Looks")?.Find("Body")?.GetComponent<Pursuit.Engine.Rendering.MeshRenderer>();
             Assert.NotNull(body);
-            Assert.Equal(Pursuit.Vehicles.Driving.CarModels.Garage[i].BodyColor, body.SharedMaterial!.Color);
+            Assert.Equal(GarageCatalog.Models[i].BodyColor, body.SharedMaterial!.Color);
         }
         Assert.True(game.Runtime.Diagnostics.Count == 0, game.Failures);
     }
@@ -399,7 +402,8 @@ public class MenuFlowTests
         Assert.False(game.Shows("SelectedBadge"));
         game.Click("Back");
         Assert.Equal(SceneNames.MainMenu, game.SceneName);
-        Assert.Equal(2, VehicleSelectionN._index);
+        // The left arrow from car 0 went round to the catalog's last car.
+        Assert.Equal(GarageCatalog.Last, VehicleSelectionN._index);
 
         int Driven()
         {

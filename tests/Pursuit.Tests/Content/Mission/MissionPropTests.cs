@@ -55,6 +55,8 @@ public class MissionPropTests
         // The bot lets go of the wheel; the car rolls from the crossing at the lot's corner into the lamp there.
         game.GetComponent<MissionBot>()!.Enabled = false;
         var car = game.Player[0].GetComponent<Pursuit.Vehicles.CarController>()!;
+        // Its driver would go on steering for the last place it was sent to.
+        car.Driver = null;
         var lamp = lamps.MinBy(l => Vector3.Distance(l.Transform.Position, Vector3.Zero))!;
         var at = lamp.Transform.Position;
         var way = Vector3.Normalize(new Vector3(at.X, 0, at.Z));

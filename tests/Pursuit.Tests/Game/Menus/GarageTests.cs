@@ -9,14 +9,16 @@ namespace Pursuit.Tests.Game.Menus;
 [Collection("GameStatics")]
 public class GarageTests
 {
-    private static VehicleSelectionN BuildGarage()
+    private static readonly int[] Prices = [0, 3000, 8000, 12000, 20000];
+
+    private static VehicleSelectionN BuildGarage(int cars)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
         var garage = new GameObject("Garage").AddComponent<VehicleSelectionN>();
         garage.Panel = MenuWorld.Objects("panel", 2);
-        garage.Vehicle = MenuWorld.Objects("vehicle", 3);
-        garage.Spec = MenuWorld.Objects("panel", 3);
-        garage.VehiclePrice = [0, 3000, 8000];
+        garage.Vehicle = MenuWorld.Objects("vehicle", cars);
+        garage.Spec = MenuWorld.Objects("panel", cars);
+        garage.VehiclePrice = [.. Prices.Take(cars)];
         garage.buyButton = new GameObject("buy");
         garage.selectButton = new GameObject("select");
         garage.lockimage = new GameObject("lock");
@@ -25,10 +27,12 @@ public class GarageTests
         return garage;
     }
 
-    private static MenuWorld Open(out VehicleSelectionN garage, int cash = 0, params int[] owned)
+    private static MenuWorld Open(out VehicleSelectionN garage, int cash = 0, params int[] owned) => Open(out garage, 3, cash, owned);
+
+    private static MenuWorld Open(out VehicleSelectionN garage, int cars, int cash, int[] owned)
     {
         VehicleSelectionN built = null!;
-        var world = new MenuWorld(() => built = BuildGarage());
+        var world = new MenuWorld(() => built = BuildGarage(cars));
         if (cash != 0)
         {
             world.Runtime.Store.SetInt(StoreKeys.TotalCash, cash);
@@ -88,6 +92,37 @@ public class GarageTests
         Assert.Equal(shown, VehicleSelectionN._index);
         var display = Display(garage);
         Assert.Equal((shown, shown), (display.Vehicle, display.Spec));
+    }
+
+    /// <summary>The arrows go round however many cars the scene wires in, not a fixed three.</summary>
+    [Theory]
+    [InlineData(4, "L", 3)]
+    [InlineData(4, "LL", 2)]
+    [InlineData(4, "RRR", 3)]
+    [InlineData(4, "RRRR", 0)]
+    [InlineData(5, "LR", 0)]
+    [InlineData(2, "L", 1)]
+    [InlineData(2, "RR", 0)]
+    [InlineData(1, "L", 0)]
+    [InlineData(1, "R", 0)]
+    public void Steps_WrapOverEveryCarTheGarageIsWiredWith(int cars, string steps, int shown)
+    {
+        using var world = Open(out var garage, cars, 0, []);
+        foreach (var step in steps)
+        {
+            if (step == 'R')
+            {
+                garage.Right();
+            }
+            else
+            {
+                garage.Left();
+            }
+        }
+        Assert.Equal(shown, VehicleSelectionN._index);
+        var display = Display(garage);
+        Assert.Equal((shown, shown), (display.Vehicle, display.Spec));
+        Assert.Equal(shown == 0 ? "0" : Prices[shown].ToString(System.Globalization.CultureInfo.InvariantCulture), display.Price);
     }
 
     [Fact]
