@@ -40,19 +40,15 @@ public sealed class AdService : Behaviour
     private int serial;
     private int adTurn;
 
-    // Per thread because each engine runtime lives on one thread: tests run several side by side.
-    [ThreadStatic] private static AdService? instance;
-    [ThreadStatic] private static bool disabled;
-
     /// <summary>The running service, or null when none exists (then every call is skipped).</summary>
     public static AdService? Instance =>
-        instance is { IsDestroyed: false } && instance.GameObject.Runtime == Engine.Runtime.CurrentOrNull ? instance : null;
+        Engine.Runtime.CurrentOrNull?.State<RunState>().Running is { IsDestroyed: false } running ? running : null;
 
     /// <summary>When set (by <c>--no-ads</c>), a new service removes itself at once: the game runs without one.</summary>
     public static bool Disabled
     {
-        get => disabled;
-        set => disabled = value;
+        get => Engine.Runtime.Current.State<RunState>().Disabled;
+        set => Engine.Runtime.Current.State<RunState>().Disabled = value;
     }
 
     public bool NetworkReady { get; private set; }
@@ -118,7 +114,7 @@ public sealed class AdService : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        GameObject.Runtime.State<RunState>().Running = this;
         GameObject.DontDestroyOnLoad(GameObject);
         createdAt = Now;
         networkReadyAt = createdAt + NetworkStartSeconds;
@@ -126,9 +122,10 @@ public sealed class AdService : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        var run = GameObject.Runtime.State<RunState>();
+        if (run.Running == this)
         {
-            instance = null;
+            run.Running = null;
         }
     }
 
@@ -247,4 +244,11 @@ public sealed class AdService : Behaviour
     }
 
     private double Now => GameObject.Runtime.Time.Elapsed;
+
+    // One service per run, and the run's --no-ads; a new runtime has neither.
+    private sealed class RunState
+    {
+        public AdService? Running;
+        public bool Disabled;
+    }
 }

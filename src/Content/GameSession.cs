@@ -35,9 +35,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Builds the runtime on <paramref name="scenes"/> (the player's table when null) and loads the first scene.
-    /// Problems with saved files are reported on <paramref name="errors"/>.
+    /// Problems with saved files are reported on <paramref name="errors"/>. <paramref name="prepare"/> runs on the
+    /// new runtime after the options are applied and before the first scene loads: the place to set up the run's
+    /// state the content has no word for (the bots).
     /// </summary>
-    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null, SceneTable? scenes = null)
+    public static GameSession Start(LaunchOptions options, IDeviceHost host, TextWriter errors, Action<string>? debugLog = null,
+        SceneTable? scenes = null, Action? prepare = null)
     {
         var store = options.InMemoryStore
             ? ProgressStore.InMemory()
@@ -60,8 +63,7 @@ public sealed class GameSession : IDisposable
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
 
-        // A run starts from the launch values of every cross-scene static; the options may then pick a level.
-        CrossSceneState.Reset();
+        // The new runtime holds the run's state, fresh; the options may then pick a level.
         AdService.Disabled = options.NoAds;
         if (options.OnScreenControls is { } onScreen)
         {
@@ -81,6 +83,8 @@ public sealed class GameSession : IDisposable
             VehicleSelectionN._index = vehicle;
             VehicleSelectionN.ForcedVehicle = vehicle;
         }
+
+        prepare?.Invoke();
 
         var first = options.Scene is null ? table.Find(SceneNames.Splash) : table.Resolve(options.Scene);
         if (first is null)

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
 
     [ThreadStatic] private static Runtime? current;
 
+    private readonly Dictionary<Type, object> state = [];
     private double fixedAccumulator;
     private bool disposed;
 
@@ -84,6 +85,22 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Number of running routines, for tests and leak checks.</summary>
     public int RunningRoutineCount => Routines.Count;
+
+    /// <summary>
+    /// This run's own <typeparamref name="T"/>, made on first use and kept across scene loads until the
+    /// runtime goes: what a game keeps for a whole run lives here, so a new runtime starts fresh and two
+    /// runtimes never share it. It stays readable after <see cref="Dispose"/>, for whoever reports on the
+    /// finished run. The engine only holds the objects; their types belong to whoever asks.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!state.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            state.Add(typeof(T), value);
+        }
+        return (T)value;
+    }
 
     /// <summary>Makes this runtime the one game code on this thread talks to.</summary>
     public void MakeCurrent() => current = this;

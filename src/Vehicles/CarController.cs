@@ -14,8 +14,6 @@ namespace Pursuit.Vehicles;
 /// </summary>
 public class CarController : Behaviour
 {
-    [ThreadStatic] private static CarController? current;
-
     private bool everEnabled;
     private PlayerSteering steering = new();
     private CarPhysics? physics;
@@ -23,7 +21,7 @@ public class CarController : Behaviour
 
     /// <summary>The car whose controller was enabled for the first time most recently; null once it is gone.</summary>
     public static CarController? Current =>
-        current is { IsDestroyed: false } car && car.GameObject.Runtime == Runtime.CurrentOrNull ? car : null;
+        Runtime.CurrentOrNull?.State<Latest>().Car is { IsDestroyed: false } car ? car : null;
 
     /// <summary>False: the car cannot drive under its own power (it still brakes and steers).</summary>
     public bool EngineRunning { get; set; } = true;
@@ -103,7 +101,7 @@ public class CarController : Behaviour
         if (!everEnabled)
         {
             everEnabled = true;
-            current = this;
+            GameObject.Runtime.State<Latest>().Car = this;
         }
     }
 
@@ -118,5 +116,11 @@ public class CarController : Behaviour
         {
             Driver = driver.CloneFor(this);
         }
+    }
+
+    // The run's latest car; a new runtime has none.
+    private sealed class Latest
+    {
+        public CarController? Car;
     }
 }

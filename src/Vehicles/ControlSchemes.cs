@@ -1,35 +1,34 @@
+using Pursuit.Engine;
+
 namespace Pursuit.Vehicles;
 
-/// <summary>The control scheme in force for the whole run, across scene loads.</summary>
+/// <summary>The control scheme in force for the whole run, across scene loads; a new runtime starts from the default.</summary>
 public static class ControlSchemes
 {
-    // Per thread because each engine runtime lives on one thread.
-    [ThreadStatic] private static ControlScheme? current;
-
     /// <summary>The package's own default until a scheme is chosen.</summary>
     public const ControlScheme Default = ControlScheme.SteeringWheel;
 
-    public static ControlScheme Current => current ?? Default;
+    public static ControlScheme Current => Run.Current ?? Default;
 
     /// <summary>Raised when the scheme changes, so the controls on screen switch at once.</summary>
-    [ThreadStatic] private static Action<ControlScheme>? changed;
-
     public static event Action<ControlScheme>? Changed
     {
-        add => changed += value;
-        remove => changed -= value;
+        add => Run.Changed += value;
+        remove => Run.Changed -= value;
     }
 
     public static void Select(ControlScheme scheme)
     {
-        current = scheme;
-        changed?.Invoke(scheme);
+        var run = Run;
+        run.Current = scheme;
+        run.Changed?.Invoke(scheme);
     }
 
-    /// <summary>Back to the default, as a new run starts (the last input device and the on-screen setting too).</summary>
-    public static void Reset()
+    private static SchemeState Run => Runtime.Current.State<SchemeState>();
+
+    private sealed class SchemeState
     {
-        current = null;
-        Controls.InputDevices.Reset();
+        public ControlScheme? Current;
+        public Action<ControlScheme>? Changed;
     }
 }

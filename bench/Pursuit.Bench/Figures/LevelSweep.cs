@@ -88,7 +88,6 @@ internal static class LevelSweep
 
     public static LevelRun Course(int level, double limit)
     {
-        CourseAutopilot.Requested = true;
         var watch = Stopwatch.StartNew();
         using var session = AppSession.Start(Options("3") with { CourseLevel = level, Vehicle = 0 }, new NullDeviceHost(), TextWriter.Null);
         // Headless autopilot runs ask to quit once decided; here the loop below decides when to stop.
@@ -104,8 +103,6 @@ internal static class LevelSweep
 
     public static LevelRun Mission(int level, double limit)
     {
-        MissionBotSettings.Reset();
-        MissionBotSettings.Enabled = true;
         var watch = Stopwatch.StartNew();
         using var session = AppSession.Start(Options("2") with { MissionLevel = level }, new NullDeviceHost(), TextWriter.Null);
         MissionBotSettings.QuitWhenDone = false;
@@ -118,7 +115,6 @@ internal static class LevelSweep
         var won = Decided() && (Gameplay.Child(game.comp, 0).ActiveSelf || Gameplay.Child(game.comp, 3).ActiveSelf);
         var run = new LevelRun("mission", level, session.Runtime.Time.UnscaledElapsed, watch.Elapsed.TotalSeconds, built, Decided(), won,
             session.Runtime.Diagnostics.Failures.Count);
-        MissionBotSettings.Reset();
         return run;
     }
 

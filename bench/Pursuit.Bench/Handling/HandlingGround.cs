@@ -18,7 +18,6 @@ internal sealed class HandlingGround : IDisposable
 
     public HandlingGround(CarModel model, Vector3 position, float yawDegrees = 0f)
     {
-        ControlSchemes.Reset();
         Runtime = new Runtime();
         var ground = new GameObject("Ground") { Tag = "Ground" };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -8,7 +8,7 @@ namespace Pursuit.Autoplay.Automation;
 public readonly record struct PlayContext(int SceneIndex, string SceneName, int MissionLevel, int CourseLevel)
 {
     public static PlayContext Of(Runtime runtime) =>
-        new(runtime.Scenes.ActiveSceneBuildIndex, runtime.Scenes.Active.Name, LevelSelection.LevelNo, LevelSelectionW.LevelNo);
+        new(runtime.Scenes.ActiveSceneBuildIndex, runtime.Scenes.Active.Name, LevelSelection.LevelNoOf(runtime), LevelSelectionW.LevelNoOf(runtime));
 
     public bool InMission => SceneIndex == SceneNames.Mission;
 

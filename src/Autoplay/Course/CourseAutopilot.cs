@@ -16,21 +16,18 @@ namespace Pursuit.Autoplay.Course;
 /// </summary>
 public sealed class CourseAutopilot : Behaviour
 {
-    [ThreadStatic] private static bool requested;
-    [ThreadStatic] private static bool quitWhenDone;
-
-    /// <summary>Whether the course scene adds an autopilot when it is built (this thread's runs).</summary>
+    /// <summary>Whether the course scene adds an autopilot when it is built (this run's scenes).</summary>
     public static bool Requested
     {
-        get => requested;
-        set => requested = value;
+        get => Run.Requested;
+        set => Run.Requested = value;
     }
 
     /// <summary>End the run once the level is decided (headless runs).</summary>
     public static bool QuitWhenDone
     {
-        get => quitWhenDone;
-        set => quitWhenDone = value;
+        get => Run.QuitWhenDone;
+        set => Run.QuitWhenDone = value;
     }
 
     /// <summary>Takes the run's launch options: the autopilot when asked for, quitting when done when headless.</summary>
@@ -83,5 +80,13 @@ public sealed class CourseAutopilot : Behaviour
         Car = car;
         Bot = new CourseBot(Routes[l].Points);
         car.Driver = Bot;
+    }
+
+    private static Settings Run => Pursuit.Engine.Runtime.Current.State<Settings>();
+
+    private sealed class Settings
+    {
+        public bool Requested;
+        public bool QuitWhenDone;
     }
 }

@@ -1,49 +1,48 @@
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
+using Pursuit.Engine;
 
 namespace Pursuit.Autoplay.Mission;
 
 /// <summary>
-/// Whether the mission scene gets its bot, and how the bot should play. Set before the scene loads
-/// (the host sets it from <c>--autopilot</c>; tests set it directly). Per thread, like the engine runtime.
+/// Whether the mission scene gets its bot, and how the bot should play: the run's own settings, set
+/// before the scene loads (the session sets them from <c>--autopilot</c>; tests set them directly).
 /// </summary>
 public static class MissionBotSettings
 {
-    [ThreadStatic] private static bool enabled;
-    [ThreadStatic] private static bool quitWhenDone;
-    [ThreadStatic] private static MissionBotPlan plan;
-
     public static bool Enabled
     {
-        get => enabled;
-        set => enabled = value;
+        get => Run.Enabled;
+        set => Run.Enabled = value;
     }
 
     /// <summary>Win (the default), or lose the level the way the plan says where it can.</summary>
     public static MissionBotPlan Plan
     {
-        get => plan;
-        set => plan = value;
+        get => Run.Plan;
+        set => Run.Plan = value;
     }
 
     /// <summary>End the run once the level is decided (headless autopilot runs).</summary>
     public static bool QuitWhenDone
     {
-        get => quitWhenDone;
-        set => quitWhenDone = value;
+        get => Run.QuitWhenDone;
+        set => Run.QuitWhenDone = value;
     }
 
     /// <summary>Takes the run's launch options: the bot when the autopilot is asked for, quitting when done when headless.</summary>
     public static void Configure(LaunchOptions options)
     {
-        enabled = options.Autopilot;
-        quitWhenDone = options.Autopilot && options.Headless;
+        Enabled = options.Autopilot;
+        QuitWhenDone = options.Autopilot && options.Headless;
     }
 
-    public static void Reset()
+    private static Settings Run => Runtime.Current.State<Settings>();
+
+    private sealed class Settings
     {
-        enabled = false;
-        quitWhenDone = false;
-        plan = MissionBotPlan.Win;
+        public bool Enabled;
+        public bool QuitWhenDone;
+        public MissionBotPlan Plan;
     }
 }

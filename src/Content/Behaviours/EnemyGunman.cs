@@ -26,9 +26,6 @@ public sealed class EnemyGunman : Behaviour
     public AudioSource? Voice;
     public AudioClip? Shot;
 
-    // Per thread: every engine runtime lives on a thread of its own.
-    [ThreadStatic] private static List<EnemyGunman>? standing;
-
     private Rigidbody? body;
     private Transform? figure;
     private float reload;
@@ -37,7 +34,7 @@ public sealed class EnemyGunman : Behaviour
     public bool Dead => Health <= 0;
 
     /// <summary>The enemies on foot active in the scene now, fallen or not.</summary>
-    public static IReadOnlyList<EnemyGunman> Active => standing ??= [];
+    public static IReadOnlyList<EnemyGunman> Active => Pursuit.Engine.Runtime.Current.State<Standing>().All;
 
     /// <summary>Shots it has fired at the walker.</summary>
     public int ShotsFired { get; private set; }
@@ -49,9 +46,9 @@ public sealed class EnemyGunman : Behaviour
         reload = FireInterval * (0.5f + (GameObject.Name.Length % 3) * 0.25f);
     }
 
-    protected override void OnEnable() => (standing ??= []).Add(this);
+    protected override void OnEnable() => GameObject.Runtime.State<Standing>().All.Add(this);
 
-    protected override void OnDisable() => standing?.Remove(this);
+    protected override void OnDisable() => GameObject.Runtime.State<Standing>().All.Remove(this);
 
     /// <summary>One hit from the walker's gun.</summary>
     public void Hit(int damage = 1)
@@ -116,5 +113,11 @@ public sealed class EnemyGunman : Behaviour
                 Voice?.PlayOneShot(Shot, 0.6f);
             }
         }
+    }
+
+    // The run's enemies on foot; a scene unload disables them, so none outlives its scene here.
+    private sealed class Standing
+    {
+        public readonly List<EnemyGunman> All = [];
     }
 }

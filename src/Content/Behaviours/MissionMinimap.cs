@@ -25,7 +25,11 @@ public sealed class MissionMinimap : Behaviour
     public const float FullZoomSpeed = 30f;
 
     /// <summary>Map orientation for every minimap; the setting is kept for the whole run.</summary>
-    public static bool HeadingUpByDefault { get; set; } = true;
+    public static bool HeadingUpByDefault
+    {
+        get => Pursuit.Engine.Runtime.CurrentOrNull?.State<MapSetting>().HeadingUp ?? true;
+        set => Pursuit.Engine.Runtime.Current.State<MapSetting>().HeadingUp = value;
+    }
 
     public Transform? Car;
     public Canvas? Navigation;
@@ -116,5 +120,10 @@ public sealed class MissionMinimap : Behaviour
         var speed = lastCar is { } last && dt > 0 ? Vector3.Distance(last, car.Position) / dt : 0f;
         lastCar = car.Position;
         return speed;
+    }
+
+    private sealed class MapSetting
+    {
+        public bool HeadingUp = true;
     }
 }

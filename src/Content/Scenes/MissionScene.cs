@@ -69,7 +69,6 @@ public static class MissionScene
         MissionWalkArrows.Build(game);
         MissionScrapYard.Build(game.levels[8]);
         MissionFights.Build(game, walker);
-        game.Enemy[0] = MissionFights.DockCrew;
         game.lastanimation = MissionEndings.Build([.. fleeingByLevel.Select(f => f?.Transform)]);
         game.Camera = MissionEndings.Opening(MissionStory.Levels[0]);
         game.protectedbus = Convoy(game);

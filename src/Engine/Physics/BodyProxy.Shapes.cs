@@ -36,7 +36,11 @@ internal sealed partial class BodyProxy
         {
             var shifted = collider.placement with { Position = collider.placement.Position - comLocal };
             built.Clear();
-            collider.CreateShapes(shifted, built);
+            world.Ids.Take(() =>
+            {
+                collider.CreateShapes(shifted, built);
+                return built;
+            });
             var into = Rigidbody is not null && collider.AddsMass(collider.placement.Scale) ? solid : massless;
             foreach (var shape in built)
             {

@@ -47,7 +47,7 @@ internal sealed partial class BodyProxy
         Id = id;
         Rigidbody = rigidbody;
         Anchor = anchor;
-        Body = world.Jitter.CreateRigidBody();
+        Body = world.Ids.Take(world.Jitter.CreateRigidBody);
         Body.Tag = this;
         Body.Position = anchor.Position;
         Body.Orientation = anchor.Rotation;

@@ -30,8 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        StartFreshIdBlock();
-        Jitter = new World { Gravity = new Vector3(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
+        Jitter = Ids.Take(() => new World { Gravity = new Vector3(0, -9.81f, 0), SolveMode = SolveMode.Deterministic });
         // Jitter has no sensor flag: trigger shapes never make contacts (the tracker tests their overlaps
         // itself), and neither do pairs with nothing dynamic in them.
         Jitter.BroadPhaseFilter = new ContactPairFilter(this);
@@ -41,6 +40,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal World Jitter { get; }
+
+    /// <summary>This world's run of Jitter's numbers: bodies and shapes are made through it.</summary>
+    internal JitterIdLane Ids { get; } = new();
 
     internal IReadOnlyList<Collider> Colliders => colliders;
 
@@ -199,26 +201,6 @@ public sealed partial class PhysicsWorld : IDisposable
             depth++;
         }
         return depth;
-    }
-
-    /// <summary>
-    /// Jitter numbers bodies, shapes and constraints from one counter for the whole process, and the low
-    /// 32 bits of those numbers decide the order of some of its internal work, so a session started after
-    /// another one in the same process played out differently (a chase won in 73 s could take 164 s).
-    /// Moving the counter on to the next multiple of 2^32 gives every world the numbers it would have had
-    /// in a fresh process. Worlds stepped on several threads at once still share the counter, and a scene
-    /// reloaded into a used world is close to, not bit for bit, a fresh one (the library reuses its slots).
-    /// </summary>
-    private static void StartFreshIdBlock()
-    {
-        var next = World.RequestId();
-        var skip = (ulong)uint.MaxValue - (next & uint.MaxValue);
-        while (skip > 0)
-        {
-            var count = (int)Math.Min(skip, int.MaxValue);
-            World.RequestId(count);
-            skip -= (ulong)count;
-        }
     }
 
     /// <summary>After a scene's objects were destroyed: drop whatever still points at them.</summary>

@@ -5,6 +5,7 @@ using Pursuit.Engine.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Engine.UI;
+using Pursuit.Engine;
 using Pursuit.Game.Core;
 
 namespace Pursuit.Game.Menus;
@@ -42,13 +43,25 @@ public class VehicleSelectionN : Behaviour
     public Text price = null!;
 
     /// <summary>The vehicle shown last in the garage.</summary>
-    public static int _index;
+    public static int _index
+    {
+        get => Run.Index;
+        set => Run.Index = value;
+    }
 
     /// <summary>A car to drive for the whole run whatever the garage holds (the command line's test drive); null lets the garage decide.</summary>
-    public static int? ForcedVehicle;
+    public static int? ForcedVehicle
+    {
+        get => Run.ForcedVehicle;
+        set => Run.ForcedVehicle = value;
+    }
 
     /// <summary>Set by the garage buttons on the way in: true from a mode selection, false from the main menu.</summary>
-    public static bool OpenedFromModeSelection;
+    public static bool OpenedFromModeSelection
+    {
+        get => Run.OpenedFromModeSelection;
+        set => Run.OpenedFromModeSelection = value;
+    }
 
     protected override void Start()
     {
@@ -174,4 +187,14 @@ public class VehicleSelectionN : Behaviour
     private static bool Owned(int vehicle) => Store.GetInt(StoreKeys.Vehicle(vehicle)) == 1;
 
     private static int Balance() => Coins.Balance();
+
+    private static GarageState Run => Runtime.Current.State<GarageState>();
+
+    // What the garage keeps for the whole run, across scene loads; a new runtime starts at car 0, nothing forced.
+    private sealed class GarageState
+    {
+        public int Index;
+        public int? ForcedVehicle;
+        public bool OpenedFromModeSelection;
+    }
 }

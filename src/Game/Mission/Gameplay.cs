@@ -7,6 +7,7 @@ using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Engine.UI;
+using Pursuit.Engine;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 
@@ -21,8 +22,12 @@ namespace Pursuit.Game.Mission;
 /// </summary>
 public partial class Gameplay : Behaviour
 {
-    /// <summary>The running controller, set when it starts.</summary>
-    public static Gameplay? instance;
+    /// <summary>The running controller of this run, set when it starts; null before the first mission scene.</summary>
+    public static Gameplay? instance
+    {
+        get => Runtime.CurrentOrNull?.State<Running>().Controller;
+        set => Runtime.Current.State<Running>().Controller = value;
+    }
 
     /// <summary>Machines below this much memory (MB) lose the extra light set.</summary>
     public const int ExtraLightsMemoryMegabytes = 5000;
@@ -265,5 +270,10 @@ public partial class Gameplay : Behaviour
             NavigationCanvas.Enabled = true;
             Body(Child(protectedbus, 2)).IsKinematic = false;
         }
+    }
+
+    private sealed class Running
+    {
+        public Gameplay? Controller;
     }
 }

@@ -14,8 +14,6 @@ namespace Pursuit.Vehicles.Controls;
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
-    [ThreadStatic] private static DrivingControls? active;
-
     public GameObject? Gas;
     public GameObject? Brake;
     public GameObject? Handbrake;
@@ -34,7 +32,7 @@ public sealed class DrivingControls : Behaviour
 
     /// <summary>The controls most recently switched on; cars without controls of their own read these.</summary>
     public static DrivingControls? Active =>
-        active is { IsActiveAndEnabled: true } controls && controls.GameObject.Runtime == Runtime.CurrentOrNull ? controls : null;
+        Runtime.CurrentOrNull?.State<Latest>().Controls is { IsActiveAndEnabled: true } controls ? controls : null;
 
     /// <summary>The scheme shown now.</summary>
     public ControlScheme Scheme { get; private set; }
@@ -48,7 +46,7 @@ public sealed class DrivingControls : Behaviour
 
     protected override void OnEnable()
     {
-        active = this;
+        GameObject.Runtime.State<Latest>().Controls = this;
         ControlSchemes.Changed += Show;
         InputDevices.Changed += ShowForDevice;
         Show(ControlSchemes.Current);
@@ -69,9 +67,10 @@ public sealed class DrivingControls : Behaviour
     {
         ControlSchemes.Changed -= Show;
         InputDevices.Changed -= ShowForDevice;
-        if (active == this)
+        var latest = GameObject.Runtime.State<Latest>();
+        if (latest.Controls == this)
         {
-            active = null;
+            latest.Controls = null;
         }
     }
 
@@ -137,4 +136,10 @@ public sealed class DrivingControls : Behaviour
 
     private static T? Visible<T>(GameObject? gameObject) where T : Component =>
         gameObject is { ActiveInHierarchy: true } ? gameObject.GetComponent<T>() is { IsActiveAndEnabled: true } c ? c : null : null;
+
+    // The run's controls switched on last; a new runtime has none.
+    private sealed class Latest
+    {
+        public DrivingControls? Controls;
+    }
 }

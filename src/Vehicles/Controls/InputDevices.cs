@@ -9,12 +9,6 @@ namespace Pursuit.Vehicles.Controls;
 /// </summary>
 public static class InputDevices
 {
-    // Per thread because each engine runtime lives on one thread.
-    [ThreadStatic] private static InputDevice last;
-    [ThreadStatic] private static OnScreenControlsMode mode;
-    [ThreadStatic] private static Action? changed;
-    [ThreadStatic] private static Pursuit.Engine.Runtime? owner;
-
     /// <summary>A stick or trigger counts as used past this much travel (well clear of drift and dead zones).</summary>
     public const float AxisThreshold = 0.6f;
 
@@ -22,30 +16,19 @@ public static class InputDevices
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
     private static readonly GamepadAxis[] Axes = Enum.GetValues<GamepadAxis>();
 
-    public static InputDevice Last
-    {
-        get
-        {
-            Own();
-            return last;
-        }
-    }
+    public static InputDevice Last => Run.Last;
 
     /// <summary>The player's setting for the on-screen controls; automatic until set.</summary>
     public static OnScreenControlsMode Mode
     {
-        get
-        {
-            Own();
-            return mode;
-        }
+        get => Run.Mode;
         set
         {
-            Own();
-            if (mode != value)
+            var run = Run;
+            if (run.Mode != value)
             {
-                mode = value;
-                changed?.Invoke();
+                run.Mode = value;
+                run.Changed?.Invoke();
             }
         }
     }
@@ -56,8 +39,8 @@ public static class InputDevices
     /// <summary>Raised when the last device or the setting changes.</summary>
     public static event Action? Changed
     {
-        add => changed += value;
-        remove => changed -= value;
+        add => Run.Changed += value;
+        remove => Run.Changed -= value;
     }
 
     /// <summary>Notes which device was used this frame, if any (a press, or a stick or trigger pushed well over).</summary>
@@ -100,31 +83,24 @@ public static class InputDevices
     /// <summary>Takes <paramref name="device"/> as the one in use.</summary>
     public static void Use(InputDevice device)
     {
-        Own();
-        if (last != device)
+        var run = Run;
+        if (run.Last != device)
         {
-            last = device;
-            changed?.Invoke();
+            run.Last = device;
+            run.Changed?.Invoke();
         }
     }
 
     /// <summary>The next setting in turn: automatic, always, never.</summary>
     public static void CycleMode() => Mode = (OnScreenControlsMode)(((int)Mode + 1) % 3);
 
-    /// <summary>Back to a new run's state: a pointer, automatic.</summary>
-    public static void Reset()
-    {
-        last = InputDevice.Pointer;
-        mode = OnScreenControlsMode.Automatic;
-        owner = Pursuit.Engine.Runtime.CurrentOrNull;
-    }
+    private static DeviceState Run => Pursuit.Engine.Runtime.Current.State<DeviceState>();
 
-    // The state belongs to the runtime of this thread; another runtime (a new run) starts clean.
-    private static void Own()
+    // A new run starts with a pointer and the automatic setting.
+    private sealed class DeviceState
     {
-        if (owner != Pursuit.Engine.Runtime.CurrentOrNull)
-        {
-            Reset();
-        }
+        public InputDevice Last = InputDevice.Pointer;
+        public OnScreenControlsMode Mode = OnScreenControlsMode.Automatic;
+        public Action? Changed;
     }
 }

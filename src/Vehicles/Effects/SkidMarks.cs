@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
@@ -28,8 +27,6 @@ public sealed class SkidMarks : Behaviour
     private const float AddedRefresh = 0.05f;
     private const float FadeRefresh = 0.2f;
 
-    private static readonly ConditionalWeakTable<Runtime, SkidMarks> Layers = new();
-
     private Segment[] segments = new Segment[Capacity];
     private Vector3[] vertices = new Vector3[Capacity * 4];
     private Color[] colors = new Color[Capacity * 4];
@@ -50,7 +47,8 @@ public sealed class SkidMarks : Behaviour
     /// <summary>The skid marks of the runtime's scene: the existing layer, or a new one in the active scene.</summary>
     public static SkidMarks For(Runtime runtime)
     {
-        if (Layers.TryGetValue(runtime, out var existing) && !existing.IsDestroyed)
+        var layers = runtime.State<Layer>();
+        if (layers.Current is { IsDestroyed: false } existing)
         {
             return existing;
         }
@@ -58,7 +56,7 @@ public sealed class SkidMarks : Behaviour
         var renderer = gameObject.AddComponent<MeshRenderer>();
         var layer = gameObject.AddComponent<SkidMarks>();
         layer.Attach(renderer);
-        Layers.AddOrUpdate(runtime, layer);
+        layers.Current = layer;
         return layer;
     }
 
@@ -189,4 +187,10 @@ public sealed class SkidMarks : Behaviour
 
     private record struct Segment(Vector3 FromLeft, Vector3 FromRight, Vector3 ToLeft, Vector3 ToRight,
         float FromAlpha, float ToAlpha, double Born, bool Alive);
+
+    // The run's layer; the scene that holds it may go, and the next car asks for a new one.
+    private sealed class Layer
+    {
+        public SkidMarks? Current;
+    }
 }

@@ -15,7 +15,6 @@ public class AdServiceTests
             .Add(1, "B", _ => new GameObject("ads").AddComponent<AdService>());
         var rt = new Runtime(table);
         rt.Diagnostics.Strict = true;
-        AdService.Disabled = false;
         rt.Start(0);
         var ads = AdService.Instance!;
         if (!capped)
@@ -163,14 +162,7 @@ public class AdServiceTests
     {
         using var rt = new Runtime();
         AdService.Disabled = true;
-        try
-        {
-            new GameObject("ads").AddComponent<AdService>();
-            Assert.Null(AdService.Instance);
-        }
-        finally
-        {
-            AdService.Disabled = false;
-        }
+        new GameObject("ads").AddComponent<AdService>();
+        Assert.Null(AdService.Instance);
     }
 }

@@ -12,12 +12,10 @@ using Pursuit.Game.Props;
 namespace Pursuit.Tests.Content;
 
 /// <summary>Where the real scenes place the ad hooks, and what a player then sees of the ads.</summary>
-[Collection("GameStatics")]
 public class AdPlacementTests
 {
     private static GameSession Start(string scene, int? courseLevel = null)
     {
-        CrossSceneState.Reset();
         var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Headless = true, CourseLevel = courseLevel },
             new NullDeviceHost(), TextWriter.Null);
         session.Runtime.Tick(1f / 60f);

@@ -7,7 +7,6 @@ using Pursuit.Vehicles.Controls;
 namespace Pursuit.Tests.Content;
 
 /// <summary>Both pause panels list the controls of the device the player used last.</summary>
-[Collection("GameStatics")]
 public class PausePanelControlsTests
 {
     [Fact]

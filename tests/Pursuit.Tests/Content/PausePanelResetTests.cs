@@ -10,7 +10,6 @@ using Pursuit.Vehicles.Driving;
 namespace Pursuit.Tests.Content;
 
 /// <summary>The pause panels' RESET CAR, in a real course and a real mission: the car comes back on the level's road, upright and stopped.</summary>
-[Collection("GameStatics")]
 public class PausePanelResetTests
 {
     private static void AssertOnTheRoad(Pursuit.Engine.Runtime runtime, CarController car)

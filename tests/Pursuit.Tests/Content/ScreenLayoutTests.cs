@@ -14,7 +14,6 @@ namespace Pursuit.Tests.Content;
 /// Every screen and panel state of the game, built headless with the ad service up (and its banners
 /// where the flow leaves them) and without it, at 16:9, 16:10 and 4:3: no control covered, none off screen.
 /// </summary>
-[Collection("GameStatics")]
 public class ScreenLayoutTests
 {
     /// <summary>One state: how to reach it in a freshly started scene, and which banners may be up over it.</summary>
@@ -136,7 +135,6 @@ public class ScreenLayoutTests
     [Fact]
     public void TheGaragesFigures_LeaveTheCarInView_AtEveryAspect()
     {
-        CrossSceneState.Reset();
         using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = "Garage", Headless = true },
             new NullDeviceHost(), TextWriter.Null);
         var runtime = session.Runtime;
@@ -193,7 +191,6 @@ public class ScreenLayoutTests
         var faults = new List<string>();
         foreach (var state in states)
         {
-            CrossSceneState.Reset();
             using var session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = sceneName, NoAds = !ads, Headless = true },
                 new NullDeviceHost(), TextWriter.Null);
             var runtime = session.Runtime;

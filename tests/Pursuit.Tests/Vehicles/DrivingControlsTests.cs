@@ -50,7 +50,6 @@ public class DrivingControlsTests
     [Fact]
     public void PointerDownAndUpOnAPedal_SetAndClearItsHoldFlag()
     {
-        ControlSchemes.Reset();
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
         var controls = DrivingControlsBuilder.Create();
@@ -71,7 +70,6 @@ public class DrivingControlsTests
     [Fact]
     public void SchemeSwitch_ChangesTheControlsOnScreenAtOnce_AndRaisesTheEvent()
     {
-        ControlSchemes.Reset();
         using var rt = new Runtime();
         var controls = DrivingControlsBuilder.Create();
         var seen = new List<ControlScheme>();
@@ -105,7 +103,6 @@ public class DrivingControlsTests
     [Fact]
     public void Scheme_LastsAcrossSceneLoads_AndANewScenesControlsOpenOnIt()
     {
-        ControlSchemes.Reset();
         DrivingControls? latest = null;
         var scenes = new SceneTable()
             .Add(0, "A", _ => latest = DrivingControlsBuilder.Create())
@@ -133,7 +130,6 @@ public class DrivingControlsTests
     [Fact]
     public void EachScheme_GivesSteeringFromItsOwnControl()
     {
-        ControlSchemes.Reset();
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
         var controls = DrivingControlsBuilder.Create();
@@ -184,7 +180,6 @@ public class DrivingControlsTests
     [InlineData(true, -1f)]
     public void SteeringWheel_TurnsWithKeyboardOrGamepadSteering_AndSpringsBack(bool gamepad, float direction)
     {
-        ControlSchemes.Reset();
         using var track = new Track();
         // Kept on screen while keys or a pad drive, as the player may choose.
         InputDevices.Mode = OnScreenControlsMode.Always;
@@ -226,7 +221,6 @@ public class DrivingControlsTests
     [Fact]
     public void OnScreenGas_DrivesTheCarThatHasNoDriver()
     {
-        ControlSchemes.Reset();
         using var track = new Track();
         var (car, _) = track.Car(CarModels.Hatchback);
         car.Driver = null;
@@ -241,7 +235,6 @@ public class DrivingControlsTests
     [Fact]
     public void Speedometer_ShowsTheControlledCarsSpeed()
     {
-        ControlSchemes.Reset();
         using var track = new Track();
         var (car, driver) = track.Car(CarModels.Sports);
         var controls = DrivingControlsBuilder.Create();
@@ -263,7 +256,6 @@ public class DrivingControlsTests
     [InlineData(15f)]
     public void Speedometer_ReadsTheSpeedOverTheRoad_NotTheFall(float sideways)
     {
-        ControlSchemes.Reset();
         using var track = new Track();
         var (car, _) = track.Car(CarModels.Sports, new Vector3(0, 400f, 2800f), settle: false);
         var controls = DrivingControlsBuilder.Create();
@@ -285,7 +277,6 @@ public class DrivingControlsTests
     [InlineData(1.5f)]
     public void TransformScale_ResizesTheControlOnScreen_FromItsCorner(float scale)
     {
-        ControlSchemes.Reset();
         using var rt = new Runtime();
         var controls = DrivingControlsBuilder.Create();
         rt.Tick(1f / 60f);

@@ -77,7 +77,6 @@ public class OnScreenControlsTests
     [InlineData(OnScreenControlsMode.Never, new[] { Use.Click, Use.Key, Use.Click }, new[] { false, false, false })]
     public void TheLastDeviceUsed_DecidesWhatShows(OnScreenControlsMode mode, Use[] steps, bool[] shown)
     {
-        ControlSchemes.Reset();
         using var rt = new Runtime();
         rt.Diagnostics.Strict = true;
         InputDevices.Mode = mode;
@@ -96,7 +95,6 @@ public class OnScreenControlsTests
     [Fact]
     public void HiddenControls_AreNotRead_SoTheKeysAloneDrive()
     {
-        ControlSchemes.Reset();
         using var track = new Track();
         var (car, _) = track.Car(CarModels.Hatchback);
         car.Driver = null;
@@ -119,7 +117,6 @@ public class OnScreenControlsTests
     [Fact]
     public void TheDeviceCarriesAcrossSceneLoads_AndTheCompactPlateShowsSpeedAndGear()
     {
-        ControlSchemes.Reset();
         DrivingControls? second = null;
         CarController? car = null;
         var scenes = new SceneTable()

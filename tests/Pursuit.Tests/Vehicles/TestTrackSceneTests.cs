@@ -16,7 +16,6 @@ public class TestTrackSceneTests
 {
     private static Runtime Open()
     {
-        ControlSchemes.Reset();
         var rt = new Runtime(DeveloperScenes.Create());
         rt.Diagnostics.Strict = true;
         rt.Start(DeveloperScenes.TestTrack);

@@ -14,7 +14,6 @@ internal sealed class Track : IDisposable
 
     public Track(float size = 6000f)
     {
-        ControlSchemes.Reset();
         Runtime = new Runtime();
         Runtime.Diagnostics.Strict = true;
         var ground = new GameObject("ground") { Tag = "Ground" };

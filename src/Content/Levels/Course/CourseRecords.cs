@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pursuit.Engine;
@@ -16,8 +15,6 @@ public sealed class CourseRecords
 {
     public const string FileName = "records.json";
 
-    private static readonly ConditionalWeakTable<Runtime, CourseRecords> PerRun = new();
-
     private readonly Dictionary<(int Course, int Car), float> best = [];
     private readonly string? path;
     private readonly Action<string>? debugLog;
@@ -32,8 +29,8 @@ public sealed class CourseRecords
     public string? FilePath => path;
 
     /// <summary>The run's records, beside its progress store (in memory when the store is).</summary>
-    public static CourseRecords For(Runtime runtime) => PerRun.GetValue(runtime, rt =>
-        Open(rt.Store.FilePath is { } store ? Path.GetDirectoryName(store) : null, rt.Diagnostics.DebugLog));
+    public static CourseRecords For(Runtime runtime) => runtime.State<PerRun>().Records ??=
+        Open(runtime.Store.FilePath is { } store ? Path.GetDirectoryName(store) : null, runtime.Diagnostics.DebugLog);
 
     /// <summary>The records in <paramref name="folder"/>, or empty ones in memory when it is null.</summary>
     public static CourseRecords Open(string? folder, Action<string>? debugLog = null)
@@ -130,5 +127,10 @@ public sealed class CourseRecords
         {
             debugLog?.Invoke(string.Create(CultureInfo.InvariantCulture, $"course records: '{path}' could not be written ({e.Message})"));
         }
+    }
+
+    private sealed class PerRun
+    {
+        public CourseRecords? Records;
     }
 }

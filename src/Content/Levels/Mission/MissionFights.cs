@@ -20,6 +20,7 @@ namespace Pursuit.Content.Levels.Mission;
 /// </summary>
 public static class MissionFights
 {
+    /// <summary>Builds the fights into the controller's fields; <c>game.Enemy</c> must exist already, the dock crew goes into its slot 0.</summary>
     public static void Build(Gameplay game, MissionWalker.Parts walker)
     {
         var hud = Canvas("Fight HUD", 12);
@@ -51,13 +52,11 @@ public static class MissionFights
         var marker = Threat(walker);
         game.Enemy1 = Squad("Warehouse gunmen", MissionPlaces.WarehouseEnemies, MissionHumans.Role.Gunman, walker, e => e.AddComponent<destory>().gameManager = counter, health: 3);
         game.Fire = [gun.GameObject, hud, marker, WalkHint(walker), CarHint(game)];
-        DockCrew = Squad("Dock crew", MissionPlaces.DockEnemies, MissionHumans.Role.Thug, walker, e => e.AddComponent<NewBehaviourScript>().gameManager = counter, health: 2);
-        DockCrew.Transform.SetParent(game.levels[3].Transform, worldPositionStays: true);
+        var dockCrew = Squad("Dock crew", MissionPlaces.DockEnemies, MissionHumans.Role.Thug, walker, e => e.AddComponent<NewBehaviourScript>().gameManager = counter, health: 2);
+        dockCrew.Transform.SetParent(game.levels[3].Transform, worldPositionStays: true);
+        game.Enemy[0] = dockCrew;
         game.Enemy1.Transform.SetParent(game.levels[4].Transform, worldPositionStays: true);
     }
-
-    /// <summary>The dock crew, <c>Enemy[0]</c>: set by <see cref="Build"/>.</summary>
-    public static GameObject DockCrew { get; private set; } = null!;
 
     private static MissionGun Gun(MissionWalker.Parts walker)
     {

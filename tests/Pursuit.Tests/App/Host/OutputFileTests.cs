@@ -27,10 +27,22 @@ public class OutputFileTests
         {
             var pipe = temp.File("pipe");
             Run("mkfifo", pipe);
-            var reader = Task.Run(() => File.ReadAllBytes(pipe));
-            // The reader must be there first: wait until it has opened its end.
-            Thread.Sleep(300);
-            AtomicFile.Write(pipe, s => s.Write(Content));
+            var reader = Task.Factory.StartNew(() => File.ReadAllBytes(pipe), TaskCreationOptions.LongRunning);
+            // The reader must be there first; on a busy machine its thread may take a while to open its end,
+            // and until it has, the write is refused (as the next row shows) and is tried again.
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (true)
+            {
+                try
+                {
+                    AtomicFile.Write(pipe, s => s.Write(Content));
+                    break;
+                }
+                catch (IOException) when (DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(50);
+                }
+            }
             Assert.True(reader.Wait(TimeSpan.FromSeconds(10)), "the reader got nothing");
             Assert.Equal(Content, reader.Result);
             Assert.Equal("fifo", Kind(pipe));

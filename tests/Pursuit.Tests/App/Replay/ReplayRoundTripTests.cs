@@ -14,7 +14,6 @@ namespace Pursuit.Tests.App.Replay;
 /// fresh one: each replay must end on the recorded frame with the same world and the same progress,
 /// and never diverge at a checkpoint on the way.
 /// </summary>
-[Collection("GameStatics")]
 public class ReplayRoundTripTests
 {
     [Theory]

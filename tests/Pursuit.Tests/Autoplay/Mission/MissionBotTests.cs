@@ -8,7 +8,6 @@ using Pursuit.Tests.Content.Mission;
 namespace Pursuit.Tests.Autoplay.Mission;
 
 /// <summary>The autopilot plays every level of the real scene to its end, through the level's own buttons and zones.</summary>
-[Collection("GameStatics")]
 public class MissionBotTests
 {
     private const float Limit = 260f;

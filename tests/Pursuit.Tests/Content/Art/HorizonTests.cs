@@ -11,7 +11,6 @@ namespace Pursuit.Tests.Content.Art;
 /// No edge of the world shows: looking out level from anywhere a car can be, every direction meets the
 /// far scenery before the camera's far clip, and ground runs all the way out to it.
 /// </summary>
-[Collection("GameStatics")]
 public class HorizonTests
 {
     /// <summary>The world-space triangles of every renderer under <paramref name="root"/> (active or not).</summary>

@@ -6,7 +6,6 @@ using Pursuit.Tests.Content.Menus;
 namespace Pursuit.Tests.Content.Art;
 
 /// <summary>The splash's siren glow fades out smoothly: no flat rings in its alpha, no edge at its rim.</summary>
-[Collection("GameStatics")]
 public class SplashGlowTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Pursuit.Tests.Content.Course;
 /// the garage's cars, and must finish without a damage failure, pay exactly 500 coins, mark the
 /// level done (the end-of-course finish of the last one marks nothing) and leave no engine failure.
 /// </summary>
-[Collection("GameStatics")]
 public class CourseCompletionTests
 {
     // All the drives (sixty with three cars) run once, side by side, the first time a row asks; each row then checks its own.

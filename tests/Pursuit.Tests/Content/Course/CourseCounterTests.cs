@@ -6,7 +6,6 @@ using Pursuit.Game.Course;
 namespace Pursuit.Tests.Content.Course;
 
 /// <summary>The figures the course's result panels print, read off the labels the player sees.</summary>
-[Collection("GameStatics")]
 public class CourseCounterTests
 {
     private static string Shown(GameObject panel, string label) =>

@@ -9,7 +9,6 @@ namespace Pursuit.Tests.Content.Course;
 /// The two ways a real course is lost, on the course as built: three hits on its own damage barrels,
 /// and a fall into the sea onto its catch zone. Either shows the failure panel and pays and stores nothing.
 /// </summary>
-[Collection("GameStatics")]
 public class CourseFailureTests
 {
     // Sky Steps: damage barrels stand on the outside of its turns.

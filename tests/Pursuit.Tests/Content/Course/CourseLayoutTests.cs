@@ -6,7 +6,6 @@ using Pursuit.Engine.Physics;
 namespace Pursuit.Tests.Content.Course;
 
 /// <summary>The twenty courses as laid: routes, zones, scenery and the tags the car's zone table knows.</summary>
-[Collection("GameStatics")]
 public class CourseLayoutTests
 {
     private static readonly string[] EntryTags =

@@ -3,7 +3,6 @@ using Pursuit.Content.Behaviours.Course;
 namespace Pursuit.Tests.Content.Course;
 
 /// <summary>The course map in a real course: it waits for control, then marks the next gate or check-post ahead and the way to it.</summary>
-[Collection("GameStatics")]
 public class CourseMinimapTests
 {
     [Theory]

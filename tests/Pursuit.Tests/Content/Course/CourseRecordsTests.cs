@@ -11,7 +11,6 @@ using Pursuit.Game.Course;
 namespace Pursuit.Tests.Content.Course;
 
 /// <summary>Course times: the records file beside the store, the medals against par, and the clock of a real run.</summary>
-[Collection("GameStatics")]
 public sealed class CourseRecordsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pursuit-records-").FullName;
@@ -126,12 +125,10 @@ public sealed class CourseRecordsTests : IDisposable
     public void TheClock_StartsWithControl_StopsAtTheFinish_AndTheCompletionPanelShowsTimeBestAndMedal()
     {
         var options = new LaunchOptions { Scene = "3", CourseLevel = 0, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true };
-        CourseAutopilot.Configure(options);
         using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
-        // The session switched both bots on for this thread; only this scene's course bot may drive.
+        // Only this scene's course bot may drive, and the test ends the run, not the bot.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
-        Pursuit.Autoplay.Mission.MissionBotSettings.Reset();
         var runtime = session.Runtime;
         var game = runtime.Scenes.Active.AllObjects().Select(o => o.GetComponent<Gamemanager>()).First(g => g is not null)!;
         var timer = game.player[0].GetComponent<CourseTimer>()!;

@@ -44,9 +44,8 @@ internal sealed record CourseRun(int Level, int Vehicle, bool Won, bool Failed, 
             InMemoryStore = true,
             NoAds = true,
         };
-        CourseAutopilot.Configure(options);
         using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
-        // The scene is built: later scenes of this thread must not pick the autopilot up; the run ends here, not by quitting.
+        // The scene is built: later scenes of this run must not pick the autopilot up; the run ends here, not by quitting.
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
         var runtime = session.Runtime;

@@ -31,11 +31,10 @@ internal sealed class CourseScenes : IDisposable
     /// <summary>Builds scene 3 for <paramref name="level"/> and runs its first frame (the start-up).</summary>
     public static CourseScenes Open(int level = 0, int vehicle = 0, Action<ProgressStore>? progress = null)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = level;
-        VehicleSelectionN._index = vehicle;
         var runtime = new Runtime(DeveloperScenes.Create());
         runtime.Diagnostics.Strict = true;
+        LevelSelectionW.LevelNo = level;
+        VehicleSelectionN._index = vehicle;
         // The car is the player's own, selected in the garage, as a bought car would be.
         runtime.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);
         runtime.Store.SetInt(StoreKeys.SelectedVehicle, vehicle);

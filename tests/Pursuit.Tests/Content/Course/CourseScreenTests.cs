@@ -15,7 +15,6 @@ namespace Pursuit.Tests.Content.Course;
 /// What the staging and the panels put on the screen of the real course scene: not that a switch was
 /// set, but that the camera drawing the frame sees the thing.
 /// </summary>
-[Collection("GameStatics")]
 public class CourseScreenTests
 {
     private const int Width = 1280;

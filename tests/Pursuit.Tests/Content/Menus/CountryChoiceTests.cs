@@ -5,7 +5,6 @@ using Pursuit.Game.Core;
 namespace Pursuit.Tests.Content.Menus;
 
 /// <summary>The profile's country list as a player meets it: long, sorted, flagged, scrollable, and kept.</summary>
-[Collection("GameStatics")]
 public class CountryChoiceTests
 {
     private static MenuSession Menu() => new(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1));

@@ -9,7 +9,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Content.Menus;
 
-[Collection("GameStatics")]
 public class MenuFlowTests
 {
     [Fact]
@@ -307,7 +306,6 @@ public class MenuFlowTests
     [Fact]
     public void SettingsTiles_SwitchSoundMusicAndControls_AndShowTheState()
     {
-        ControlSchemes.Reset();
         using var game = new MenuSession(SceneNames.MainMenu, store => store.SetInt(StoreKeys.Save, 1));
         game.Click("SoundOn");
         Assert.Equal(0f, AudioListener.Volume);
@@ -325,7 +323,6 @@ public class MenuFlowTests
         Assert.Single(game.Visible, e => e.Name == "Chosen" && e.Path.Contains("/Tilt/"));
         game.Click("Quit");
         Assert.True(game.Host.QuitRequested);
-        ControlSchemes.Reset();
     }
 
     [Fact]

@@ -20,7 +20,6 @@ internal sealed class MenuSession : IDisposable
 
     public MenuSession(string? scene = null, Action<ProgressStore>? seed = null, AppSettings? settings = null)
     {
-        CrossSceneState.Reset();
         Session = AppSession.Start(new LaunchOptions { InMemoryStore = true, Scene = scene, Settings = settings }, Host, TextWriter.Null);
         Runtime.Diagnostics.Strict = false;
         seed?.Invoke(Session.Store);

@@ -4,7 +4,6 @@ using Pursuit.Vehicles.Controls;
 namespace Pursuit.Tests.Content.Mission;
 
 /// <summary>The mission HUD follows the device in use: keys or a pad leave the view clear but for a small speed plate.</summary>
-[Collection("GameStatics")]
 public class MissionHudDeviceTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Pursuit.Tests.Content.Mission;
 /// A pause in the middle of a real chase holds the world where it stood: the player's car, the car it
 /// chases, the capture bar and the escort's clock. Measured on positions and figures, not on switches.
 /// </summary>
-[Collection("GameStatics")]
 public class MissionPauseTests
 {
     private const float Still = 0.02f;

@@ -10,7 +10,6 @@ using Pursuit.Game.Props;
 namespace Pursuit.Tests.Content.Mission;
 
 /// <summary>The props a player meets in the real mission scene, played headless with the level's own bot.</summary>
-[Collection("GameStatics")]
 public class MissionPropTests
 {
     private static List<GameObject> WalkArrows(Gameplay game, int level) =>

@@ -12,7 +12,6 @@ namespace Pursuit.Tests.Content.Mission;
 /// The guide's route through the real city: it reaches its target, keeps to the streets, and never cuts
 /// through a building of the scene (the footprints are the scene's own solid boxes).
 /// </summary>
-[Collection("GameStatics")]
 public class MissionRouteTests
 {
     /// <summary>Footprints (min x, min z, max x, max z) of every solid box in the mission scene that stands taller than a car.</summary>

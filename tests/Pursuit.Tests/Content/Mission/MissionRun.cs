@@ -4,7 +4,6 @@ using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
-using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
 
 namespace Pursuit.Tests.Content.Mission;
@@ -22,12 +21,12 @@ internal sealed class MissionRun : IDisposable
 
     public static MissionRun Start(int level, bool bot = false, MissionBotPlan plan = MissionBotPlan.Win)
     {
-        CrossSceneState.Reset();
-        MissionBotSettings.Reset();
-        MissionBotSettings.Enabled = bot;
-        MissionBotSettings.Plan = plan;
         var session = AppSession.Start(new LaunchOptions { Scene = "2", MissionLevel = level, InMemoryStore = true, NoAds = true, Headless = true },
-            new NullDeviceHost(), TextWriter.Null);
+            new NullDeviceHost(), TextWriter.Null, prepare: () =>
+            {
+                MissionBotSettings.Enabled = bot;
+                MissionBotSettings.Plan = plan;
+            });
         session.Runtime.Tick(1f / 60f);
         return new MissionRun(session);
     }
@@ -50,9 +49,5 @@ internal sealed class MissionRun : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        MissionBotSettings.Reset();
-    }
+    public void Dispose() => Session.Dispose();
 }

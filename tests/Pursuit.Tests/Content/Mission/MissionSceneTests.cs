@@ -12,7 +12,6 @@ using Pursuit.Vehicles;
 namespace Pursuit.Tests.Content.Mission;
 
 /// <summary>The real scene 2: its wiring, and the parts the controller reaches by position.</summary>
-[Collection("GameStatics")]
 public class MissionSceneTests
 {
     [Fact]

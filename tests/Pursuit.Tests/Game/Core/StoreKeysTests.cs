@@ -6,7 +6,6 @@ using Pursuit.Game.Mission;
 
 namespace Pursuit.Tests.Game.Core;
 
-[Collection("GameStatics")]
 public class StoreKeysTests
 {
     [Theory]
@@ -32,22 +31,23 @@ public class StoreKeysTests
         Assert.Throws<ArgumentOutOfRangeException>(() => StoreKeys.Vehicle(-1));
 
     [Fact]
-    public void FreshRun_ReadsPlainDefaults_AndResetRestoresLaunchValues()
+    public void FreshRun_ReadsPlainDefaults_AndANewRunStartsFromTheLaunchValues()
     {
+        using (new Runtime())
+        {
+            LevelSelection.LevelNo = 4;
+            LevelSelectionW.LevelNo = 12;
+            VehicleSelectionN._index = 2;
+            Store.SetInt(StoreKeys.CourseLevel(12), 1);
+            Assert.Equal(1, Store.GetInt("level112"));
+        }
+
         using var rt = new Runtime();
         Assert.Equal(0, Store.GetInt(StoreKeys.TotalCash));
         Assert.Equal("", Store.GetString(StoreKeys.Name));
-
-        LevelSelection.LevelNo = 4;
-        LevelSelectionW.LevelNo = 12;
-        VehicleSelectionN._index = 2;
-        Store.SetInt(StoreKeys.CourseLevel(12), 1);
-        CrossSceneState.Reset();
-
         Assert.Equal(0, LevelSelection.LevelNo);
         Assert.Equal(0, LevelSelectionW.LevelNo);
         Assert.Equal(0, VehicleSelectionN._index);
         Assert.Null(Gameplay.instance);
-        Assert.Equal(1, Store.GetInt("level112"));
     }
 }

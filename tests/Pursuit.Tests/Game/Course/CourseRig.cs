@@ -7,6 +7,7 @@ using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Course;
+using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;
@@ -35,9 +36,12 @@ internal sealed class CourseRig
 
     public GameObject this[string name] => Objects[name];
 
-    /// <summary>A runtime whose scene 3 is a fresh rig; <paramref name="rig"/> always points at the latest build.</summary>
+    /// <summary>
+    /// A runtime whose scene 3 is a fresh rig on course <paramref name="level"/>, the garage having shown
+    /// <paramref name="shown"/> last; <paramref name="rig"/> always points at the latest build.
+    /// </summary>
     public static Runtime Start(out Func<CourseRig> rig, int levels = 20, bool authoredOn = false, NullDeviceHost? host = null,
-        AppSettings? settings = null)
+        AppSettings? settings = null, int level = 0, int shown = 0)
     {
         CourseRig? latest = null;
         var table = new SceneTable()
@@ -46,6 +50,8 @@ internal sealed class CourseRig
             .Add(4, "SelectionMode", _ => new GameObject("selection"));
         var runtime = new Runtime(table, device: new DeviceServices(host ?? new NullDeviceHost(), settings));
         runtime.Diagnostics.Strict = true;
+        LevelSelectionW.LevelNo = level;
+        VehicleSelectionN._index = shown;
         runtime.Start(3);
         rig = () => latest!;
         return runtime;

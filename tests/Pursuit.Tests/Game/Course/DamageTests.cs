@@ -10,15 +10,12 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;
 
-[Collection("GameStatics")]
 public class DamageTests
 {
     private static (Runtime rt, CourseRig rig, NullDeviceHost host) Driving()
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 3;
         var host = new NullDeviceHost();
-        var rt = CourseRig.Start(out var get, host: host);
+        var rt = CourseRig.Start(out var get, host: host, level: 3);
         rt.Tick(1f / 60f);
         return (rt, get(), host);
     }

@@ -8,7 +8,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;
 
-[Collection("GameStatics")]
 public class PanelTests
 {
     [Theory]
@@ -17,9 +16,7 @@ public class PanelTests
     [InlineData(19, "SelectionMode", 19)]
     public void Next_AfterFourSeconds_LoadsTheFollowingLevel_OrSelectionModeAfterTheLast(int l, string scene, int after)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: l);
         rt.Tick(1f / 60f);
         get().Game.Next();
         Assert.True(get().Game.loading.ActiveSelf);
@@ -37,9 +34,7 @@ public class PanelTests
     [InlineData("modeselection", "MainMenu", 1)]
     public void LeavingButtons_ShowLoading_ThenChangeSceneFourSecondsLater(string action, string scene, int modeKey)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 4;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: 4);
         rt.Tick(1f / 60f);
         var game = get().Game;
         typeof(Gamemanager).GetMethod(action)!.Invoke(game, null);
@@ -60,21 +55,18 @@ public class PanelTests
     [InlineData(7, ControlScheme.Joystick, 7)]
     public void Control1_StepsTheCycle(int before, ControlScheme selected, int after)
     {
-        CrossSceneState.Reset();
-        ControlSchemes.Select(ControlScheme.Joystick); // a scheme the cycle never picks, to see that it picked one
         using var rt = CourseRig.Start(out var get);
+        ControlSchemes.Select(ControlScheme.Joystick); // a scheme the cycle never picks, to see that it picked one
         var game = get().Game;
         game.Control = before;
         game.Control1();
         Assert.Equal(selected, ControlSchemes.Current);
         Assert.Equal(after, game.Control);
-        ControlSchemes.Reset();
     }
 
     [Fact]
     public void DirectSchemeButtons_LeaveTheCycleWhereItWas()
     {
-        CrossSceneState.Reset();
         using var rt = CourseRig.Start(out var get);
         var game = get().Game;
         game.Control = 2;
@@ -88,15 +80,12 @@ public class PanelTests
         game.Control1();
         Assert.Equal(ControlScheme.Tilt, ControlSchemes.Current);
         Assert.Equal(0, game.Control);
-        ControlSchemes.Reset();
     }
 
     [Fact]
     public void Pause_FreezesEveryCarWithTimeRunning_ResumeReleasesThemFourSecondsLater()
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 3;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: 3);
         rt.Tick(1f / 60f);
         var rig = get();
         var car = CarController.Current!;
@@ -129,7 +118,6 @@ public class PanelTests
     [Fact]
     public void Pause_AsksForAnInterstitialWhenTheAdServiceExists()
     {
-        CrossSceneState.Reset();
         var (rt, ads) = AdServiceTests.WithService();
         using var _ = rt;
         var rig = CourseRig.Build(20, false);
@@ -142,7 +130,6 @@ public class PanelTests
     [Fact]
     public void Fal_StopsTheEngine_ShowsTheFailurePanel_AndMayBeCalledAgain()
     {
-        CrossSceneState.Reset();
         using var rt = CourseRig.Start(out var get);
         rt.Tick(1f / 60f);
         var game = get().Game;
@@ -156,7 +143,6 @@ public class PanelTests
     [Fact]
     public void SoundMusicAndRate_DoWhatTheirButtonsSay()
     {
-        CrossSceneState.Reset();
         var host = new NullDeviceHost();
         using var rt = CourseRig.Start(out var get, host: host,
             settings: new AppSettings { StoreUrl = "https://store.test", ApplicationId = "org.test.pursuit" });

@@ -10,7 +10,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Course;
 
-[Collection("GameStatics")]
 public class StagingTests
 {
     // One row per level, as start-up leaves it. Sky index; light D = day grey, A = authored; boundaries
@@ -57,9 +56,7 @@ public class StagingTests
     [MemberData(nameof(Levels))]
     public void StartUp_StagesEachLevelByItsTable(int l, bool authoredOn)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn);
+        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn, level: l);
         rt.Tick(1f / 60f);
         var rig = get();
         var row = Table[l].Split(' ');
@@ -84,9 +81,7 @@ public class StagingTests
     [Fact]
     public void Level6_EndsStartUpInDaylight_AndTurnsToDusk20SecondsLater()
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 6;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: 6);
         rt.Tick(1f / 60f);
         var light = get().Game.li8;
         Assert.Equal(Gamemanager.DayGrey, light.Color);
@@ -103,9 +98,7 @@ public class StagingTests
     [InlineData(1, "cam1", true)]
     public void IntroLevels_SwitchToTheDrivingCameraExactlyFiveSecondsIn(int l, string intro, bool authoredOn)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn);
+        using var rt = CourseRig.Start(out var get, authoredOn: authoredOn, level: l);
         rt.Tick(1f / 60f); // start-up runs in this frame
         var rig = get();
         rt.Run(5f - 1f / 60f);
@@ -123,9 +116,7 @@ public class StagingTests
     [InlineData(8, "light9")]
     public void BlinkingLights_GoOneSecondOnOneSecondOff_ThroughAPause(int l, string light)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: l);
         rt.Tick(1f / 60f);
         var rig = get();
         var seen = new List<bool>();
@@ -147,9 +138,7 @@ public class StagingTests
     [InlineData(35)] // 35 would wrap onto level 3's bit if the sets were tested by a bare shift
     public void ALevelBeyondTheStagedOnes_OnlyShowsItsRootAndPlacesTheCar(int l)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = l;
-        using var rt = CourseRig.Start(out var get, levels: l + 1);
+        using var rt = CourseRig.Start(out var get, levels: l + 1, level: l);
         rt.Tick(1f / 60f);
         var rig = get();
         Assert.Null(rt.Render.Skybox);
@@ -163,7 +152,6 @@ public class StagingTests
     [Fact]
     public void Labels_ShowTheLevelPlusOne_AndTheBalanceReadAtStartUp()
     {
-        CrossSceneState.Reset();
         using var rt = CourseRig.Start(out var get);
         rt.Store.SetInt(StoreKeys.TotalCash, 1234);
         rt.Tick(1f / 60f);
@@ -178,7 +166,6 @@ public class StagingTests
     [Fact]
     public void StartUp_TurnsSoundBackOn_KeepsTimeRunning_AndKeepsTheScreenAwake()
     {
-        CrossSceneState.Reset();
         var host = new NullDeviceHost();
         using var rt = CourseRig.Start(out var get, host: host);
         rt.Tick(1f / 60f);
@@ -206,10 +193,7 @@ public class StagingTests
     [InlineData(1, true)]
     public void TheGarageCar_IsPlacedOnTheStartPointBeforeItIsSwitchedOn_OthersAreLeftAlone(int vehicle, bool alreadyActive)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 7;
-        VehicleSelectionN._index = vehicle;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: 7, shown: vehicle);
         rt.Store.SetInt(StoreKeys.Vehicle(vehicle), 1);
         rt.Store.SetInt(StoreKeys.SelectedVehicle, vehicle);
         var rig = get();
@@ -238,10 +222,7 @@ public class StagingTests
     [InlineData(1, 2, new[] { 1, 2 }, 2)]
     public void TheCourse_DrivesTheSelectedCarThePlayerOwns_ElseCarZero(int shown, int selected, int[] owned, int driven)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = 5;
-        VehicleSelectionN._index = shown;
-        using var rt = CourseRig.Start(out var get);
+        using var rt = CourseRig.Start(out var get, level: 5, shown: shown);
         foreach (var car in owned)
         {
             rt.Store.SetInt(StoreKeys.Vehicle(car), 1);

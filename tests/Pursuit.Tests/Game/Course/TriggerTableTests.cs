@@ -10,15 +10,12 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;
 
-[Collection("GameStatics")]
 public class TriggerTableTests
 {
     /// <summary>A staged level 3 (driving camera on, no intro) with car A driving.</summary>
     private static (Runtime rt, CourseRig rig) Driving(int level = 3)
     {
-        CrossSceneState.Reset();
-        LevelSelectionW.LevelNo = level;
-        var rt = CourseRig.Start(out var get);
+        var rt = CourseRig.Start(out var get, level: level);
         rt.Tick(1f / 60f);
         return (rt, get());
     }

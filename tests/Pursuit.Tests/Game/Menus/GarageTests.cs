@@ -6,7 +6,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class GarageTests
 {
     private static readonly int[] Prices = [0, 3000, 8000, 12000, 20000];
@@ -54,8 +53,11 @@ public class GarageTests
     [Fact]
     public void FirstVisit_OwnsVehicleZero_AndShowsItAsOwned()
     {
-        VehicleSelectionN._index = 2;
-        using var world = Open(out var garage, cash: 150);
+        VehicleSelectionN garage = null!;
+        using var world = new MenuWorld(() => garage = BuildGarage(3));
+        world.Runtime.Store.SetInt(StoreKeys.TotalCash, 150);
+        VehicleSelectionN._index = 2; // shown last on an earlier visit of this run
+        world.Open();
 
         Assert.Equal(1, world.Runtime.Store.GetInt(StoreKeys.Vehicle(0)));
         Assert.Equal(0, VehicleSelectionN._index);

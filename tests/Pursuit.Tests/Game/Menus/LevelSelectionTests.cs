@@ -5,7 +5,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class LevelSelectionTests
 {
     private const int Entries = 3;

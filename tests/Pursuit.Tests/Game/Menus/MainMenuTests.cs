@@ -9,7 +9,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class MainMenuTests
 {
     private static readonly AppSettings Links = new()
@@ -122,15 +121,15 @@ public class MainMenuTests
     [InlineData("tilt", ControlScheme.Tilt)]
     public void ControlButtons_SelectTheirScheme_ForTheRestOfTheRun(string action, ControlScheme expected)
     {
-        ControlSchemes.Select(ControlScheme.Joystick);
         Manue menu = null!;
-        using var world = new MenuWorld(() => menu = BuildMenu()).Open();
+        using var world = new MenuWorld(() => menu = BuildMenu());
+        ControlSchemes.Select(ControlScheme.Joystick);
+        world.Open();
         typeof(Manue).GetMethod(action)!.Invoke(menu, null);
         world.Runtime.Scenes.LoadScene(SceneNames.Course);
         world.Run(0.1f);
 
         Assert.Equal(expected, ControlSchemes.Current);
-        ControlSchemes.Reset();
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Pursuit.Game.Props;
 namespace Pursuit.Tests.Game.Menus;
 
 /// <summary>The two props the menus use: the flag list of the profile and the typewriter of the privacy notice.</summary>
-[Collection("GameStatics")]
 public class MenuPropsTests
 {
     [Fact]

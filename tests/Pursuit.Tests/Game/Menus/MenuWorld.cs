@@ -26,7 +26,6 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld(Action build, bool strict = true, AppSettings? settings = null)
     {
-        CrossSceneState.Reset();
         var table = new SceneTable();
         foreach (var (index, name) in GameScenes)
         {

@@ -7,7 +7,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class OrbitCameraTests
 {
     private static readonly Vector3 TargetPoint = new(1f, 0.5f, -2f);

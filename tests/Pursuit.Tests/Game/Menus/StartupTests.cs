@@ -6,7 +6,6 @@ using Pursuit.Game.Menus;
 
 namespace Pursuit.Tests.Game.Menus;
 
-[Collection("GameStatics")]
 public class StartupTests
 {
     private const int Avatars = 4;

@@ -6,7 +6,6 @@ using Pursuit.Game.Mission;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class EnemyCounterTests
 {
     private sealed record Fight(Enemy Counter, Text Label, GameObject Panel, List<GameObject> Kind1, List<GameObject> Kind2);

@@ -7,7 +7,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class FinishAndCountdownTests
 {
     private static readonly Vector3 Away = new(0f, 0f, 300f);

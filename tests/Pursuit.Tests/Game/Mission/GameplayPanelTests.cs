@@ -11,7 +11,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class GameplayPanelTests
 {
     [Fact]

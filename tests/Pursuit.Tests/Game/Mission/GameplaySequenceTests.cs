@@ -6,7 +6,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class GameplaySequenceTests
 {
     private static float Drag(Gameplay game, int level) => game.Player[level].GetComponent<Rigidbody>()!.Drag;

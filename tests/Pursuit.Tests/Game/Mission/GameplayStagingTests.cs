@@ -7,7 +7,6 @@ using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class GameplayStagingTests
 {
     [Fact]

@@ -43,9 +43,6 @@ internal sealed class MissionFixture : IDisposable
     /// <summary>Starts scene 2 on <paramref name="level"/>; <paramref name="wire"/> may change the wiring before the controller starts.</summary>
     public static MissionFixture Start(int level, Action<Gameplay>? wire = null, bool strict = true, AppSettings? settings = null)
     {
-        CrossSceneState.Reset();
-        ControlSchemes.Reset();
-        LevelSelection.LevelNo = level;
         var table = new SceneTable()
             .Add(MenuScene, SceneNames.MainMenu, _ => new GameObject("Menus"))
             .Add(SceneNames.Mission, SceneNames.MissionName, _ => Build(wire))
@@ -53,6 +50,7 @@ internal sealed class MissionFixture : IDisposable
         var device = new NullDeviceHost();
         var runtime = new Runtime(table, device: new DeviceServices(device, settings));
         runtime.Diagnostics.Strict = strict;
+        LevelSelection.LevelNo = level;
         runtime.Start(SceneNames.Mission);
         var fixture = new MissionFixture(runtime, device);
         runtime.Tick(1f / 60f);

@@ -9,7 +9,6 @@ namespace Pursuit.Tests.Game.Mission;
 /// frame: from the moment a stage starts showing to the moment the next one takes over. The figures
 /// are written out here, so a changed wait in the scripts fails its row.
 /// </summary>
-[Collection("GameStatics")]
 public class MissionTimingTests
 {
     private const float Frame = 1f / 60f;

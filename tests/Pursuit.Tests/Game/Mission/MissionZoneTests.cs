@@ -7,7 +7,6 @@ using Pursuit.Game.Mission;
 
 namespace Pursuit.Tests.Game.Mission;
 
-[Collection("GameStatics")]
 public class MissionZoneTests
 {
     private static readonly Vector3 Away = new(0f, 0f, 300f);
