@@ -26,7 +26,6 @@ public class ShadowFitTests
         {
             Scene = "3", CourseLevel = level, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true,
         };
-        CourseAutopilot.Configure(options);
         using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         CourseAutopilot.Requested = false;
         CourseAutopilot.QuitWhenDone = false;
