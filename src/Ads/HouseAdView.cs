@@ -20,9 +20,6 @@ public sealed class HouseAdView : Behaviour
 
     public const float RectangleHeight = 350f;
 
-    private static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
-    private static readonly Color Ink = new(0.06f, 0.07f, 0.1f, 0.96f);
-
     private AdService? service;
     private GameObject? strip;
     private GameObject? rectangle;
@@ -43,9 +40,11 @@ public sealed class HouseAdView : Behaviour
         }
         var canvas = UiFactory.CreateCanvas("HouseAds", SortOrder);
         canvas.Transform.SetParent(Transform, worldPositionStays: false);
-        strip = BuildStrip(canvas);
-        rectangle = BuildRectangle(canvas);
-        interstitial = BuildInterstitial(canvas);
+        // In the game's own colours, as the runtime's UI settings give them.
+        var colors = GameObject.Runtime.UI.Colors;
+        strip = BuildStrip(canvas, colors);
+        rectangle = BuildRectangle(canvas, colors);
+        interstitial = BuildInterstitial(canvas, colors);
         service.Changed += Refresh;
         Refresh();
     }
@@ -86,45 +85,45 @@ public sealed class HouseAdView : Behaviour
         interstitial?.SetActive(service.Interstitial == InterstitialState.Showing);
     }
 
-    private GameObject BuildStrip(GameObject canvas)
+    private GameObject BuildStrip(GameObject canvas, UiColors colors)
     {
-        var panel = UiFactory.CreatePanel(canvas, "TopBanner", Ink);
-        panel.GetComponent<RectTransform>()!.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
+        var panel = UiFactory.AddPanel(canvas, "TopBanner", colors.Panel);
+        panel.RectTransform.SetRect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, StripHeight / 2),
             new Vector2(0, StripHeight));
-        var badge = UiFactory.CreateImage(panel, "Badge", null, new Vector2(64, 30), Accent);
-        badge.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 30));
-        badge.GetComponent<Image>()!.CornerRadius = 6;
-        Label(badge, "AD", 18, Ink);
-        var text = Label(panel, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
+        var badge = UiFactory.AddImage(panel.GameObject, "Badge", null, new Vector2(64, 30), colors.Accent);
+        badge.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 30));
+        badge.CornerRadius = 6;
+        Label(badge.GameObject, "AD", 18, colors.Panel);
+        var text = Label(panel.GameObject, "Twenty courses are waiting: try Course Mode!", 24, Color.White);
         text.RectTransform.Stretch(96, 0, 16, 0);
         text.Alignment = TextAnchor.MiddleLeft;
         stripText = text;
-        panel.SetActive(false);
-        return panel;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
-    private GameObject BuildRectangle(GameObject canvas)
+    private GameObject BuildRectangle(GameObject canvas, UiColors colors)
     {
         var size = new Vector2(RectangleWidth, RectangleHeight);
-        var panel = UiFactory.CreateImage(canvas, "CornerRectangle", null, size, Ink);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), Vector2.Zero, size);
-        var header = UiFactory.CreateImage(panel, "Header", null, new Vector2(320, 120), Accent);
-        header.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
-        var badge = Label(header, "GARAGE", 40, Ink);
+        var panel = UiFactory.AddImage(canvas, "CornerRectangle", null, size, colors.Panel);
+        panel.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, size);
+        var header = UiFactory.AddImage(panel.GameObject, "Header", null, new Vector2(320, 120), colors.Accent);
+        header.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 120));
+        var badge = Label(header.GameObject, "GARAGE", 40, colors.Panel);
         badge.Bold = true;
-        var body = Label(panel, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
+        var body = Label(panel.GameObject, "The sports car tops 200 km/h.\nWin courses, earn coins,\nbuy it in the garage.", 22, Color.White);
         body.RectTransform.Stretch(16, 136, 16, 16);
         body.WrapLines = true;
         rectangleTexts = (badge, body);
-        panel.SetActive(false);
-        return panel;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
-    private GameObject BuildInterstitial(GameObject canvas)
+    private GameObject BuildInterstitial(GameObject canvas, UiColors colors)
     {
         // Opaque, so the paused panel under it does not read through.
-        var panel = UiFactory.CreatePanel(canvas, "Interstitial", new Color(0.03f, 0.04f, 0.07f, 1f));
-        var title = Label(panel, "MISSION MODE", 72, Accent);
+        var panel = UiFactory.AddPanel(canvas, "Interstitial", colors.Backdrop).GameObject;
+        var title = Label(panel, "MISSION MODE", 72, colors.Accent);
         title.Bold = true;
         title.RectTransform.SetRect(new Vector2(0, 0.2f), new Vector2(1, 0.2f), Vector2.Zero, new Vector2(0, 100));
         var badge = Label(panel, "AD", 28, Color.White.WithAlpha(0.6f));
@@ -133,9 +132,9 @@ public sealed class HouseAdView : Behaviour
         line.RectTransform.SetRect(new Vector2(0.15f, 0.34f), new Vector2(0.85f, 0.34f), new Vector2(0, 60), new Vector2(0, 200));
         line.WrapLines = true;
         interstitialTexts = (badge, title, line);
-        var close = UiFactory.CreateButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
-        CloseButton = close.GetComponent<Button>();
+        var close = UiFactory.AddButton(panel, "Close", "Close  X", () => service?.CloseInterstitial());
+        close.RectTransform.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 60));
+        CloseButton = close;
         // Without a mouse: Enter or A on the close button, or Escape or B, closes the ad.
         var keys = panel.AddComponent<NavigationGroup>();
         keys.First = CloseButton;
@@ -146,7 +145,7 @@ public sealed class HouseAdView : Behaviour
 
     private static Text Label(GameObject parent, string content, float size, Color color)
     {
-        var text = UiFactory.CreateText(parent, "Text", content, size).GetComponent<Text>()!;
+        var text = UiFactory.AddText(parent, "Text", content, size);
         text.Color = color;
         return text;
     }

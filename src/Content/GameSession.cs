@@ -1,4 +1,5 @@
 using Pursuit.Ads;
+using Pursuit.Content.Ui;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Scenes;
@@ -57,11 +58,12 @@ public sealed class GameSession : IDisposable
             }
         }
         var startValues = store.Keys.ToDictionary(k => k, k => store.TryGetRaw(k, out var v) ? v : "", StringComparer.Ordinal);
-        var settings = options.Settings ?? AppSettings.Load(AppSettings.DefaultPath, errors);
+        var settings = options.Settings ?? GameLinks.Load(GameLinks.DefaultPath, errors);
         var device = new DeviceServices(host, settings, debugLog) { SystemMemoryOverride = options.SystemMemoryMb };
         var table = scenes ?? SceneCatalog.Create();
         var runtime = new Runtime(table, store, device);
         runtime.Diagnostics.DebugLog = debugLog;
+        runtime.UI.Colors = Theme.UiColors;
 
         // The new runtime holds the run's state, fresh; the options may then pick a level.
         AdService.Disabled = options.NoAds;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Engine.Rendering;
 using static Pursuit.Content.Art.CityLayout;
 
 namespace Pursuit.Content.Art;
@@ -16,7 +17,7 @@ internal static class CityHarbour
         city.Mesh(m.Seabed).Ground(west, QuayEdge, east, HarbourEnd + 300f, BasinFloor, 8f);
         city.Mesh(m.Quay).Box(new Vector3(west, BasinFloor, QuayEdge - 0.5f), new Vector3(east, 0f, QuayEdge), 4f, 2f, top: false);
         var water = city.Part("Harbour water", Vector3.Zero);
-        var waterMesh = new CityMeshBuilder();
+        var waterMesh = new MeshBuilder();
         waterMesh.Ground(west, QuayEdge, east, HarbourEnd + 300f, WaterLevel, 8f);
         var renderer = water.AddComponent<Pursuit.Engine.Rendering.MeshRenderer>();
         renderer.Mesh = waterMesh.Build("Harbour water");

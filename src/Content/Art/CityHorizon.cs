@@ -38,16 +38,16 @@ public static class CityHorizon
 
     public static void Build(CityPieces city, GameObject root)
     {
-        var horizon = CityPieces.Child(root, "Horizon");
+        var horizon = root.CreateChild("Horizon");
         // One piece per material and eighth of the ring: few draws, and what lies behind the camera is culled.
-        var chunks = new Dictionary<(int, Material), GeometryBuilder>();
-        GeometryBuilder At(Vector3 p, Material material)
+        var chunks = new Dictionary<(int, Material), MeshBuilder>();
+        MeshBuilder At(Vector3 p, Material material)
         {
             var angle = MathF.Atan2(p.Z - Centre.Z, p.X - Centre.X) + MathF.PI;
             var key = ((int)(angle / MathF.Tau * Sectors) % Sectors, material);
             if (!chunks.TryGetValue(key, out var builder))
             {
-                builder = new GeometryBuilder();
+                builder = new MeshBuilder();
                 chunks[key] = builder;
             }
             return builder;
@@ -69,7 +69,7 @@ public static class CityHorizon
             {
                 continue;
             }
-            var piece = CityPieces.Child(horizon, material.Name);
+            var piece = horizon.CreateChild(material.Name);
             var renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = builder.Build("Horizon " + material.Name);
             renderer.SharedMaterial = material;
@@ -79,7 +79,7 @@ public static class CityHorizon
     }
 
     /// <summary>Flat land round the city's grass and the harbour: four bands, and the far shore's land south of the harbour.</summary>
-    private static void Fields(Func<Vector3, Material, GeometryBuilder> at, Material field, Material farShore)
+    private static void Fields(Func<Vector3, Material, MeshBuilder> at, Material field, Material farShore)
     {
         var west = -HalfWidth - 200f;
         var east = HalfWidth + 200f;
@@ -103,7 +103,7 @@ public static class CityHorizon
     }
 
     /// <summary>Low blocks on a loose grid round the walls, a few towers among them, and the far shore's town.</summary>
-    private static void Suburbs(Func<Vector3, Material, GeometryBuilder> at, CityMaterials m)
+    private static void Suburbs(Func<Vector3, Material, MeshBuilder> at, CityMaterials m)
     {
         var random = new Random(41);
         Material[] walls = [m.Facades[0], m.Facades[2]];
@@ -135,7 +135,7 @@ public static class CityHorizon
     /// The suburbs' outer edge: an unbroken ring of long low terraces, so no look out of the city runs
     /// between two blocks to the end of the fields.
     /// </summary>
-    private static void Terraces(Func<Vector3, Material, GeometryBuilder> at, CityMaterials m)
+    private static void Terraces(Func<Vector3, Material, MeshBuilder> at, CityMaterials m)
     {
         var random = new Random(59);
         Material[] walls = [m.Facades[0], m.Facades[2]];
@@ -149,7 +149,7 @@ public static class CityHorizon
             var length = MathF.Tau * distance / count * 1.25f;
             var height = 9f + (float)random.NextDouble() * 14f;
             var ground = centre.Z > HarbourEnd && MathF.Abs(centre.X) < HalfWidth + 200f ? FarShoreY : FieldY;
-            var box = new GeometryBuilder();
+            var box = new MeshBuilder();
             box.Box(new Vector3(-length / 2f, ground, -12f), new Vector3(length / 2f, ground + height, 12f), 8f);
             at(centre, walls[random.Next(walls.Length)]).Append(box.Build("Terrace"),
                 Matrix4x4.CreateRotationY(MathF.PI / 2f - angle) * Matrix4x4.CreateTranslation(centre));
@@ -157,7 +157,7 @@ public static class CityHorizon
     }
 
     /// <summary>A ring of soft hills with dark copses at their feet, far enough out that the haze nearly takes them.</summary>
-    private static void Hills(Func<Vector3, Material, GeometryBuilder> at, Material hill, Material woods)
+    private static void Hills(Func<Vector3, Material, MeshBuilder> at, Material hill, Material woods)
     {
         var random = new Random(77);
         var cone = Meshes.Cone(10);

@@ -90,7 +90,7 @@ public sealed class CityMaterials
     /// <summary>The painted textures, made once.</summary>
     private sealed class CityTextures
     {
-        public readonly Texture Road = Textures.Road(128, lanes: 4, asphalt: new Color(0.2f, 0.2f, 0.22f), seed: 11);
+        public readonly Texture Road = RoadTexture.Make(128, lanes: 4, asphalt: new Color(0.2f, 0.2f, 0.22f), seed: 11);
         public readonly Texture Asphalt = Textures.Noise(12, 64, new Color(0.21f, 0.21f, 0.23f), 0.08f, 4);
         public readonly Texture Paving = Tiles(64, new Color(0.66f, 0.65f, 0.62f), new Color(0.55f, 0.54f, 0.52f), 4);
         public readonly Texture Grass = Textures.Noise(21, 64, new Color(0.3f, 0.5f, 0.24f), 0.16f, 8);

@@ -11,19 +11,19 @@ namespace Pursuit.Content.Art;
 /// </summary>
 public sealed class CityPieces(GameObject root, CityMaterials materials)
 {
-    private readonly Dictionary<Material, CityMeshBuilder> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly GameObject colliders = Child(root, "Colliders");
+    private readonly Dictionary<Material, MeshBuilder> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly GameObject colliders = root.CreateChild("Colliders");
 
     public GameObject Root { get; } = root;
 
     public CityMaterials Materials { get; } = materials;
 
     /// <summary>The merged mesh of one material.</summary>
-    public CityMeshBuilder Mesh(Material material)
+    public MeshBuilder Mesh(Material material)
     {
         if (!meshes.TryGetValue(material, out var builder))
         {
-            builder = new CityMeshBuilder();
+            builder = new MeshBuilder();
             meshes[material] = builder;
         }
         return builder;
@@ -51,7 +51,7 @@ public sealed class CityPieces(GameObject root, CityMaterials materials)
     /// <summary>A separate object under the city root (for parts with behaviour, lights or their own motion).</summary>
     public GameObject Part(string name, Vector3 position, Mesh? mesh = null, Material? material = null, Vector3? scale = null, GameObject? parent = null)
     {
-        var gameObject = Child(parent ?? Root, name);
+        var gameObject = (parent ?? Root).CreateChild(name);
         gameObject.Transform.Position = position;
         gameObject.Transform.LocalScale = scale ?? Vector3.One;
         if (mesh is not null && material is not null)
@@ -66,14 +66,14 @@ public sealed class CityPieces(GameObject root, CityMaterials materials)
     /// <summary>Turns the merged meshes into static objects; call once, after everything was added.</summary>
     public void Flush()
     {
-        var surfaces = Child(Root, "Surfaces");
+        var surfaces = Root.CreateChild("Surfaces");
         foreach (var (material, builder) in meshes)
         {
             if (builder.IsEmpty)
             {
                 continue;
             }
-            var gameObject = Child(surfaces, material.Name);
+            var gameObject = surfaces.CreateChild(material.Name);
             var renderer = gameObject.AddComponent<MeshRenderer>();
             renderer.Mesh = builder.Build(material.Name);
             renderer.SharedMaterial = material;
@@ -83,10 +83,4 @@ public sealed class CityPieces(GameObject root, CityMaterials materials)
         meshes.Clear();
     }
 
-    public static GameObject Child(GameObject parent, string name)
-    {
-        var gameObject = new GameObject(parent.Runtime, name);
-        gameObject.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return gameObject;
-    }
 }

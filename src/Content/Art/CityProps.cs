@@ -13,7 +13,7 @@ internal static class CityProps
     public static void Build(CityPieces city)
     {
         var m = city.Materials;
-        var posts = CityPieces.Child(city.Root, "Lamp posts");
+        var posts = city.Root.CreateChild("Lamp posts");
         foreach (var lamp in Lamps())
         {
             LampPost(city, posts, lamp);

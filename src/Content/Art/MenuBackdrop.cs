@@ -67,7 +67,7 @@ public static class MenuBackdrop
         Static(MenuModels.Part(city, "Ground", Meshes.Plane(160, 160), Vector3.Zero, Vector3.One, asphalt));
 
         var road = Material.Lit(Color.White, "Road");
-        road.MainTexture = Textures.Road(128, 2);
+        road.MainTexture = RoadTexture.Make(128, 2);
         road.MainTextureScale = new Vector2(1, 10);
         var crossing = MenuModels.Part(city, "Road", Meshes.Plane(7, 120), new Vector3(0, 0.01f, -5f), Vector3.One, road,
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
@@ -123,8 +123,7 @@ public static class MenuBackdrop
     /// <summary>A car's looks alone (no physics), as the driving package draws that model.</summary>
     private static GameObject Looks(GameObject parent, string name, CarModel model, bool showroom = false)
     {
-        var car = new GameObject(name);
-        car.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var car = parent.CreateChild(name);
         CarLooks.Build(car, model, showroom);
         return car;
     }

@@ -18,8 +18,7 @@ public static class MenuModels
     public static GameObject Part(GameObject parent, string name, Mesh mesh, Vector3 center, Vector3 size, Material material,
         Quaternion? rotation = null)
     {
-        var part = new GameObject(name);
-        part.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var part = parent.CreateChild(name);
         part.Transform.LocalPosition = center;
         part.Transform.LocalScale = size;
         if (rotation is { } r)
@@ -50,8 +49,7 @@ public static class MenuModels
     /// <summary>A tree: a pine, or (for every other height) a round broadleaf, so a row of them is not a row of copies.</summary>
     public static GameObject Tree(GameObject parent, string name, Vector3 foot, float height)
     {
-        var tree = new GameObject(name);
-        tree.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var tree = parent.CreateChild(name);
         tree.Transform.LocalPosition = foot;
         Part(tree, "Trunk", Meshes.SharedCylinder, new Vector3(0, height * 0.2f, 0), new Vector3(0.28f, height * 0.4f, 0.28f),
             Material.Lit(Color.FromHex("#6B4A2E"), "Bark"));
@@ -71,8 +69,7 @@ public static class MenuModels
     /// <summary>A street lamp; <paramref name="lit"/> adds a warm point light under the head.</summary>
     public static GameObject Lamp(GameObject parent, string name, Vector3 foot, bool lit)
     {
-        var lamp = new GameObject(name);
-        lamp.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var lamp = parent.CreateChild(name);
         lamp.Transform.LocalPosition = foot;
         var pole = Material.Lit(Color.FromHex("#2B2F38"), "LampPole");
         Part(lamp, "Pole", Meshes.SharedCylinder, new Vector3(0, 2.2f, 0), new Vector3(0.14f, 4.4f, 0.14f), pole);

@@ -1,3 +1,4 @@
+using Pursuit.Content.Sound;
 using Pursuit.Engine.Audio;
 
 namespace Pursuit.Content.Art;
@@ -6,7 +7,7 @@ namespace Pursuit.Content.Art;
 public static class MenuSounds
 {
     private static readonly Lazy<AudioClip>[] Loops =
-        Enumerable.Range(0, ClipSynth.MusicVariants).Select(v => new Lazy<AudioClip>(() => ClipSynth.MusicLoop(v))).ToArray();
+        Enumerable.Range(0, GameMusic.Variants).Select(v => new Lazy<AudioClip>(() => GameMusic.Loop(v))).ToArray();
 
     public static AudioClip Music(int variant) => Loops[((variant % Loops.Length) + Loops.Length) % Loops.Length].Value;
 }

@@ -82,7 +82,7 @@ public static class MenuWidgets
 
     public static Image Icon(GameObject parent, string name, MenuIcon icon, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
     {
-        var image = UiFactory.CreateImage(parent, name, MenuIcons.Get(icon), size, tint ?? Color.White).GetComponent<Image>()!;
+        var image = UiFactory.AddImage(parent, name, MenuIcons.Get(icon), size, tint ?? Color.White);
         image.RectTransform.Place(anchor, position, size);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -126,8 +126,8 @@ public static class MenuWidgets
     /// <summary>A full-screen panel that dims what lies under it and catches the pointer, so only its own controls work.</summary>
     public static GameObject Overlay(GameObject parent, string name, float alpha)
     {
-        var overlay = UiFactory.CreatePanel(parent, name, Theme.Night.WithAlpha(alpha));
-        return overlay;
+        var overlay = UiFactory.AddPanel(parent, name, Theme.Night.WithAlpha(alpha));
+        return overlay.GameObject;
     }
 
     /// <summary>
@@ -145,24 +145,22 @@ public static class MenuWidgets
     /// <summary>A plain full-size container for a screen's controls; it draws nothing and lets the pointer through.</summary>
     public static GameObject Screen(GameObject parent, string name)
     {
-        var screen = new GameObject(name);
-        screen.AddComponent<RectTransform>().Stretch();
-        screen.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return screen;
+        var screen = UiFactory.AddRect(parent, name);
+        screen.Stretch();
+        return screen.GameObject;
     }
 
     /// <summary>One picture per avatar, stacked in the same place and all hidden: the avatar-indexed lists switch them on.</summary>
     public static GameObject[] AvatarStack(GameObject parent, string name, Vector2 anchor, Vector2 position, float size)
     {
-        var frame = Theme.Card(parent, name, anchor, position, new Vector2(size + 8), Theme.Accent);
-        frame.GetComponent<Image>()!.CornerRadius = (size + 8) / 2;
+        var frame = Theme.Card(parent, name, anchor, position, new Vector2(size + 8), Theme.Accent, corner: (size + 8) / 2);
         var pictures = new GameObject[MenuAvatars.Count];
         for (var i = 0; i < pictures.Length; i++)
         {
-            var picture = UiFactory.CreateImage(frame, MenuAvatars.Names[i], MenuAvatars.Get(i), new Vector2(size));
-            picture.GetComponent<Image>()!.RaycastTarget = false;
-            picture.SetActive(false);
-            pictures[i] = picture;
+            var picture = UiFactory.AddImage(frame, MenuAvatars.Names[i], MenuAvatars.Get(i), new Vector2(size));
+            picture.RaycastTarget = false;
+            picture.GameObject.SetActive(false);
+            pictures[i] = picture.GameObject;
         }
         return pictures;
     }
@@ -170,9 +168,8 @@ public static class MenuWidgets
     /// <summary>A horizontal bar filled to <paramref name="fraction"/>: one rating of a garage car.</summary>
     public static Image Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fraction, Color color)
     {
-        var back = Theme.Card(parent, name, anchor, position, size, Color.White.WithAlpha(0.12f));
-        back.GetComponent<Image>()!.CornerRadius = size.Y / 2;
-        var fill = UiFactory.CreateImage(back, "Fill", null, size, color).GetComponent<Image>()!;
+        var back = Theme.Card(parent, name, anchor, position, size, Color.White.WithAlpha(0.12f), corner: size.Y / 2);
+        var fill = UiFactory.AddImage(back, "Fill", null, size, color);
         fill.RectTransform.Stretch();
         fill.ImageType = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -30,7 +30,7 @@ public static class MissionHumans
         var shirtMat = Material.Lit(shirt, role + " shirt");
         var legMat = Material.Lit(trousers, role + " trousers");
         var skin = Material.Lit(Skin, "Skin");
-        var figure = Node(parent, "Figure", Vector3.Zero);
+        var figure = parent.CreateChild("Figure", Vector3.Zero);
         Box(figure, "Torso", shirtMat, new Vector3(0, 1.22f, 0), new Vector3(0.5f, 0.62f, 0.28f));
         Box(figure, "Hips", legMat, new Vector3(0, 0.86f, 0), new Vector3(0.46f, 0.14f, 0.26f));
         Box(figure, "Head", skin, new Vector3(0, 1.68f, 0), new Vector3(0.26f, 0.28f, 0.26f));
@@ -66,22 +66,15 @@ public static class MissionHumans
     /// <summary>A limb hanging from a joint: the joint turns, the box hangs below it.</summary>
     private static GameObject Limb(GameObject figure, string name, Material material, Vector3 joint, float length, float thickness)
     {
-        var pivot = Node(figure, name, joint);
+        var pivot = figure.CreateChild(name, joint);
         Box(pivot, name + " part", material, new Vector3(0, -length / 2f, 0), new Vector3(thickness, length, thickness));
         return pivot;
     }
 
-    private static GameObject Node(GameObject parent, string name, Vector3 position)
-    {
-        var node = new GameObject(parent.Runtime, name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        node.Transform.LocalPosition = position;
-        return node;
-    }
 
     private static void Box(GameObject parent, string name, Material material, Vector3 position, Vector3 size)
     {
-        var part = Node(parent, name, position);
+        var part = parent.CreateChild(name, position);
         part.Transform.LocalScale = size;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = Meshes.SharedCube;

@@ -1,3 +1,4 @@
+using Pursuit.Content.Sound;
 using Pursuit.Engine.Audio;
 
 namespace Pursuit.Content.Art;
@@ -9,7 +10,7 @@ public static class MissionSounds
 
     private static readonly Lazy<AudioClip> EngineClip = new(() => ClipSynth.EngineHum(52f, 1f));
     private static readonly Lazy<AudioClip> RingClip = new(() => ClipSynth.Ring());
-    private static readonly Lazy<AudioClip> SirenClip = new(() => ClipSynth.Siren());
+    private static readonly Lazy<AudioClip> SirenClip = new(() => GameClips.Siren());
     private static readonly Lazy<AudioClip> CrackleClip = new(() => Burst("Crackle", 0.35f, 0.25f, 7u, tone: 0f));
     private static readonly Lazy<AudioClip> ShotClip = new(() => Burst("Shot", 0.28f, 0.9f, 13u, tone: 90f));
 

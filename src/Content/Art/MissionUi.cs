@@ -22,12 +22,10 @@ public static class MissionUi
     /// <summary>A plain object under a UI parent, filling it.</summary>
     public static GameObject Group(GameObject parent, string name, bool active = true)
     {
-        var group = new GameObject(parent.Runtime, name);
-        group.AddComponent<RectTransform>();
-        group.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        group.GetComponent<RectTransform>()!.Stretch();
-        group.SetActive(active);
-        return group;
+        var group = UiFactory.AddRect(parent, name);
+        group.Stretch();
+        group.GameObject.SetActive(active);
+        return group.GameObject;
     }
 
     /// <summary>A canvas of its own, as a child of a plain object so it can be switched with it.</summary>
@@ -69,28 +67,28 @@ public static class MissionUi
     public static GameObject Banner(string name, string word, string line, Color color, int sortOrder = 40)
     {
         var canvas = Canvas(name, sortOrder, active: false);
-        var band = UiFactory.CreateImage(canvas, "Band", null, new Vector2(4000, 190), color.WithAlpha(0.9f));
-        band.GetComponent<RectTransform>()!.Place(Center, Vector2.Zero, new Vector2(4000, 190));
-        Label(band, "Word", word, Center, new Vector2(0, -22), new Vector2(1200, 110), 92f, Theme.TextLight, bold: true);
-        Label(band, "Line", line, Center, new Vector2(0, 58), new Vector2(1200, 40), Theme.Body, Theme.TextLight);
+        var band = UiFactory.AddImage(canvas, "Band", null, new Vector2(4000, 190), color.WithAlpha(0.9f));
+        band.RectTransform.Place(Center, Vector2.Zero, new Vector2(4000, 190));
+        Label(band.GameObject, "Word", word, Center, new Vector2(0, -22), new Vector2(1200, 110), 92f, Theme.TextLight, bold: true);
+        Label(band.GameObject, "Line", line, Center, new Vector2(0, 58), new Vector2(1200, 40), Theme.Body, Theme.TextLight);
         return canvas;
     }
 
     /// <summary>A round portrait of a person: a coloured disc with a head and shoulders.</summary>
     public static GameObject Portrait(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, Color shirt)
     {
-        var disc = UiFactory.CreateImage(parent, name, null, new Vector2(size), Theme.PanelLight);
-        disc.GetComponent<RectTransform>()!.Place(anchor, position, new Vector2(size));
-        disc.GetComponent<Image>()!.CornerRadius = size / 2f;
-        var shoulders = UiFactory.CreateImage(disc, "Shoulders", null, new Vector2(size * 0.7f, size * 0.32f), shirt);
-        shoulders.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -size * 0.08f), new Vector2(size * 0.7f, size * 0.32f));
-        shoulders.GetComponent<Image>()!.CornerRadius = size * 0.14f;
-        var head = UiFactory.CreateImage(disc, "Head", null, new Vector2(size * 0.34f), new Color(0.86f, 0.67f, 0.52f));
-        head.GetComponent<RectTransform>()!.Place(Center, new Vector2(0, -size * 0.08f), new Vector2(size * 0.34f));
-        head.GetComponent<Image>()!.CornerRadius = size * 0.17f;
-        return disc;
+        var disc = UiFactory.AddImage(parent, name, null, new Vector2(size), Theme.PanelLight);
+        disc.RectTransform.Place(anchor, position, new Vector2(size));
+        disc.CornerRadius = size / 2f;
+        var shoulders = UiFactory.AddImage(disc.GameObject, "Shoulders", null, new Vector2(size * 0.7f, size * 0.32f), shirt);
+        shoulders.RectTransform.Place(BottomCenter, new Vector2(0, -size * 0.08f), new Vector2(size * 0.7f, size * 0.32f));
+        shoulders.CornerRadius = size * 0.14f;
+        var head = UiFactory.AddImage(disc.GameObject, "Head", null, new Vector2(size * 0.34f), new Color(0.86f, 0.67f, 0.52f));
+        head.RectTransform.Place(Center, new Vector2(0, -size * 0.08f), new Vector2(size * 0.34f));
+        head.CornerRadius = size * 0.17f;
+        return disc.GameObject;
     }
 
     /// <summary>A screen-filling colour (overlays, fades).</summary>
-    public static GameObject Fill(GameObject parent, string name, Color color) => UiFactory.CreatePanel(parent, name, color);
+    public static GameObject Fill(GameObject parent, string name, Color color) => UiFactory.AddPanel(parent, name, color).GameObject;
 }

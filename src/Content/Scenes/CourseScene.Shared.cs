@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
@@ -41,9 +42,9 @@ public static partial class CourseScene
         var bursts = new GameObject[20];
         for (var k = 0; k < bursts.Length; k++)
         {
-            var burst = CourseKit.Child(fireworks, "Firework " + k);
+            var burst = fireworks.CreateChild("Firework " + k);
             burst.Transform.LocalEulerAngles = new Vector3(0, k * 40f, 0);
-            var emitter = ParticlePresets.Fireworks(burst.AddComponent<ParticleEmitter>());
+            var emitter = EffectPresets.Fireworks(burst.AddComponent<ParticleEmitter>());
             // Big enough to read from the finish cameras, twenty metres off.
             emitter.StartSpeed = 11f + k % 3;
             emitter.StartSize = 0.9f;
@@ -118,10 +119,10 @@ public static partial class CourseScene
         var stand = new GameObject("car0");
         stand.Transform.Position = StartHub + new Vector3(16f, 0, -30f);
         CourseKit.Shape(stand, "Pillar", Meshes.SharedCylinder, new Vector3(0, -13f, 0), new Vector3(3f, 26f, 3f), palette.Pillar);
-        var table = CourseKit.Child(stand, "Turntable");
+        var table = stand.CreateChild("Turntable");
         CourseKit.Shape(table, "Disc", Meshes.SharedCylinder, new Vector3(0, 0.15f, 0), new Vector3(8f, 0.3f, 8f), palette.Steel, isStatic: false);
         table.AddComponent<Spin>().DegreesPerSecond = 20f;
-        var body = CourseKit.Child(table, "Show car");
+        var body = table.CreateChild("Show car");
         body.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         CarLooks.Build(body, CarModels.Sports with { BodyColor = new Color(0.1f, 0.55f, 0.95f) });
         return stand;

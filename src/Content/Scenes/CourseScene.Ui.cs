@@ -2,12 +2,13 @@ using System.Numerics;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Levels.Kit;
 using Pursuit.Content.Ui;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
-using Pursuit.Content.Levels.Kit;
+using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;
@@ -41,14 +42,14 @@ public static partial class CourseScene
 
         var labels = Theme.Card(hud, "Level card", TopLeft, new Vector2(20, 18), new Vector2(250, 92));
         var levelNo = Theme.Label(labels, "Level", "1", Theme.Heading, Theme.TextLight, TextAnchor.MiddleLeft, bold: true);
-        levelNo.GetComponent<RectTransform>()!.Stretch(96, 8, 12, 44);
-        Theme.Label(labels, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(18, 8, 12, 44);
+        levelNo.RectTransform.Stretch(96, 8, 12, 44);
+        Theme.Label(labels, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).RectTransform.Stretch(18, 8, 12, 44);
         var hudCoins = Theme.Label(labels, "Coins", "0", Theme.Body, Theme.Coin, TextAnchor.MiddleLeft, bold: true);
-        hudCoins.GetComponent<RectTransform>()!.Stretch(96, 48, 12, 8);
-        Theme.Label(labels, "Coins caption", "COINS", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(18, 48, 12, 8);
+        hudCoins.RectTransform.Stretch(96, 48, 12, 8);
+        Theme.Label(labels, "Coins caption", "COINS", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).RectTransform.Stretch(18, 48, 12, 8);
 
         var damage = Theme.Card(hud, "Damage", Top, new Vector2(0, 18), new Vector2(300, 64));
-        Theme.Label(damage, "Damage caption", "DAMAGE", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).GetComponent<RectTransform>()!.Stretch(16, 0, 0, 0);
+        Theme.Label(damage, "Damage caption", "DAMAGE", Theme.Small, Theme.TextMuted, TextAnchor.MiddleLeft).RectTransform.Stretch(16, 0, 0, 0);
         game.hb1 = Indicator(damage, "hb1", 3, Theme.Success);
         game.hb2 = Indicator(damage, "hb2", 2, Theme.Accent);
         game.hb3 = Indicator(damage, "hb3", 1, Theme.Danger);
@@ -105,19 +106,19 @@ public static partial class CourseScene
 
     private static GameObject Indicator(GameObject parent, string name, int left, Color color)
     {
-        var row = UiFactory.CreateImage(parent, name, null, new Vector2(170, 40), Color.Clear);
-        row.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(170, 40));
+        var row = UiFactory.AddImage(parent, name, null, new Vector2(170, 40), Color.Clear);
+        row.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(170, 40));
         for (var k = 0; k < 3; k++)
         {
-            var pip = UiFactory.CreateImage(row, "Pip " + k, null, new Vector2(48, 28), k < left ? color : Theme.Locked);
-            pip.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(k * 58, 0), new Vector2(48, 28));
-            pip.GetComponent<Image>()!.CornerRadius = 8f;
+            var pip = UiFactory.AddImage(row.GameObject, "Pip " + k, null, new Vector2(48, 28), k < left ? color : Theme.Locked);
+            pip.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(k * 58, 0), new Vector2(48, 28));
+            pip.CornerRadius = 8f;
         }
         if (left == 0)
         {
-            Theme.Label(row, "Wrecked", "WRECKED", Theme.Small, Theme.TextLight, bold: true);
+            Theme.Label(row.GameObject, "Wrecked", "WRECKED", Theme.Small, Theme.TextLight, bold: true);
         }
-        return row;
+        return row.GameObject;
     }
 
     /// <summary>Width of the panels' cards: they sit beside the house ads' corner rectangle at every aspect.</summary>
@@ -125,9 +126,9 @@ public static partial class CourseScene
 
     private static GameObject PausePanel(GameObject panels, Gamemanager game, button_Size sizes)
     {
-        var shade = UiFactory.CreatePanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f));
+        var shade = UiFactory.AddPanel(panels, "Pause panel", new Color(0.02f, 0.03f, 0.06f, 0.7f)).GameObject;
         var card = Theme.Card(Theme.AdFreeArea(shade), "Pause card", Middle, Vector2.Zero, new Vector2(CardWidth, 600));
-        Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 12), new Vector2(CardWidth - 40, 76));
+        Theme.Label(card, "Title", "PAUSED", Theme.Title, Theme.TextLight, bold: true).RectTransform.Place(Top, new Vector2(0, 12), new Vector2(CardWidth - 40, 76));
         var resume = Theme.Button(card, "Resume", "RESUME", Top, new Vector2(-100, 92), new Vector2(340, 66), null, Theme.Success);
         resume.OnClick.Add(() => shade.SetActive(false));
         resume.OnClick.Add(game.Resume);
@@ -144,7 +145,7 @@ public static partial class CourseScene
         var schemes = Row(card, 268, ("WHEEL", game.Steering), ("BUTTONS", game.touch), ("TILT", game.tilt))
             .Concat(Row(card, 332, ("NEXT SCHEME", game.Control1), ("SMALL", () => Small(sizes)), ("BIG", () => Big(sizes))));
         var list = Theme.Label(card, "Controls list", "", 20f, Theme.TextLight);
-        list.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 268), new Vector2(CardWidth - 40, 128));
+        list.RectTransform.Place(Top, new Vector2(0, 268), new Vector2(CardWidth - 40, 128));
         list.WrapLines = true;
         var hint = card.AddComponent<ControlsHint>();
         hint.Label = list;
@@ -165,7 +166,7 @@ public static partial class CourseScene
     }
 
     private static void Caption(GameObject card, string name, string text, float y) =>
-        Theme.Label(card, name, text, Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, y), new Vector2(CardWidth - 40, 26));
+        Theme.Label(card, name, text, Theme.Small, Theme.TextMuted).RectTransform.Place(Top, new Vector2(0, y), new Vector2(CardWidth - 40, 26));
 
     private static void Small(button_Size sizes)
     {
@@ -208,13 +209,12 @@ public static partial class CourseScene
     private static void Minimap(Gamemanager game, CourseRoute[] routes)
     {
         var side = CourseMinimap.Size + 12f;
-        var frame = Theme.Card(game.UI, "Map frame", TopLeft, new Vector2(CourseMinimap.Left - 6f, CourseMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0));
-        frame.GetComponent<Image>()!.RaycastTarget = false;
+        var frame = Theme.Card(game.UI, "Map frame", TopLeft, new Vector2(CourseMinimap.Left - 6f, CourseMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0), raycast: false);
         foreach (var (name, anchor, size) in new[] { ("Top", Top, new Vector2(side, 6)), ("Bottom", Bottom, new Vector2(side, 6)), ("Left", new Vector2(0, 0.5f), new Vector2(6, side)), ("Right", new Vector2(1, 0.5f), new Vector2(6, side)) })
         {
-            var edge = UiFactory.CreateImage(frame, name, null, size, Theme.Accent);
-            edge.GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, size);
-            edge.GetComponent<Image>()!.RaycastTarget = false;
+            var edge = UiFactory.AddImage(frame, name, null, size, Theme.Accent);
+            edge.RectTransform.Place(anchor, Vector2.Zero, size);
+            edge.RaycastTarget = false;
         }
         var map = new GameObject("Course map");
         var camera = map.AddComponent<Camera>();
@@ -237,7 +237,7 @@ public static partial class CourseScene
     {
         var card = Theme.Card(hud, "Timer", Top, new Vector2(0, 90), new Vector2(180, 50));
         var clock = Theme.Label(card, "Time", "0:00.00", Theme.Body, Theme.TextLight, bold: true);
-        clock.GetComponent<RectTransform>()!.Stretch(8, 4, 8, 4);
+        clock.RectTransform.Stretch(8, 4, 8, 4);
         var lines = completions.Select(p => p.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Times")).ToArray();
         var medals = completions.Select(p => p.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Medal")).ToArray();
         for (var k = 0; k < game.player.Length; k++)
@@ -255,22 +255,22 @@ public static partial class CourseScene
     private static (GameObject Panel, Text Coins, Text Level) ResultPanel(GameObject panels, string name, string title, string line, Color accent,
         bool times, params (string Label, Action Click)[] buttons)
     {
-        var shade = UiFactory.CreatePanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        var shade = UiFactory.AddPanel(panels, name, new Color(0.02f, 0.03f, 0.06f, 0.6f)).GameObject;
         var card = Theme.Card(Theme.AdFreeArea(shade), "Card", Middle, Vector2.Zero, new Vector2(CardWidth, times ? 520 : 440));
-        var band = UiFactory.CreateImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
-        band.GetComponent<RectTransform>()!.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
-        Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
-        Theme.Label(card, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 122), new Vector2(160, 40));
+        var band = UiFactory.AddImage(card, "Band", null, new Vector2(CardWidth, 12), accent);
+        band.RectTransform.Place(Top, Vector2.Zero, new Vector2(CardWidth, 12));
+        Theme.Label(card, "Title", title, Theme.Title - 12f, accent, bold: true).RectTransform.Place(Top, new Vector2(0, 34), new Vector2(CardWidth - 40, 80));
+        Theme.Label(card, "Level caption", "LEVEL", Theme.Small, Theme.TextMuted).RectTransform.Place(Top, new Vector2(-60, 122), new Vector2(160, 40));
         var level = Theme.Label(card, "Level", "", Theme.Heading, Theme.TextLight, bold: true);
-        level.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 116), new Vector2(200, 50));
-        Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 172), new Vector2(CardWidth - 40, 40));
-        Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).GetComponent<RectTransform>()!.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
+        level.RectTransform.Place(Top, new Vector2(70, 116), new Vector2(200, 50));
+        Theme.Label(card, "Line", line, Theme.Body, Theme.TextMuted).RectTransform.Place(Top, new Vector2(0, 172), new Vector2(CardWidth - 40, 40));
+        Theme.Label(card, "Coins caption", "COINS", Theme.Small, Theme.TextMuted).RectTransform.Place(Top, new Vector2(-60, 228), new Vector2(160, 40));
         var coins = Theme.Label(card, "Coins", "0", Theme.Heading, Theme.Coin, bold: true);
-        coins.GetComponent<RectTransform>()!.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
+        coins.RectTransform.Place(Top, new Vector2(70, 222), new Vector2(200, 50));
         if (times)
         {
-            Theme.Label(card, "Times", "", Theme.Body, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 284), new Vector2(CardWidth - 40, 40));
-            Theme.Label(card, "Medal", "", Theme.Body, Theme.Coin, bold: true).GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 326), new Vector2(CardWidth - 40, 40));
+            Theme.Label(card, "Times", "", Theme.Body, Theme.TextLight, bold: true).RectTransform.Place(Top, new Vector2(0, 284), new Vector2(CardWidth - 40, 40));
+            Theme.Label(card, "Medal", "", Theme.Body, Theme.Coin, bold: true).RectTransform.Place(Top, new Vector2(0, 326), new Vector2(CardWidth - 40, 40));
         }
         Row(card, times ? 400 : 320, buttons);
         Pursuit.Content.Art.MenuWidgets.Navigable(shade);
@@ -281,18 +281,17 @@ public static partial class CourseScene
     private static GameObject Loading()
     {
         var canvas = UiFactory.CreateCanvas("loading", 20);
-        UiFactory.CreatePanel(canvas, "Backdrop", Theme.Night);
-        Theme.Label(canvas, "Title", "LOADING", Theme.Title, Theme.TextLight, bold: true).GetComponent<RectTransform>()!.Place(Middle, new Vector2(0, -60), new Vector2(800, 90));
-        var track = UiFactory.CreateImage(canvas, "Bar track", null, new Vector2(640, 28), Theme.PanelLight);
-        track.GetComponent<RectTransform>()!.Place(Middle, new Vector2(0, 40), new Vector2(640, 28));
-        track.GetComponent<Image>()!.CornerRadius = 14f;
-        var bar = UiFactory.CreateImage(track, "Bar", null, new Vector2(640, 28), Theme.Accent);
-        bar.GetComponent<RectTransform>()!.Stretch();
-        var image = bar.GetComponent<Image>()!;
-        image.ImageType = ImageType.Filled;
-        image.FillMethod = FillMethod.Horizontal;
-        image.CornerRadius = 14f;
-        bar.AddComponent<FillOverTime>().Seconds = Gamemanager.LoadingSeconds;
+        UiFactory.AddPanel(canvas, "Backdrop", Theme.Night);
+        Theme.Label(canvas, "Title", "LOADING", Theme.Title, Theme.TextLight, bold: true).RectTransform.Place(Middle, new Vector2(0, -60), new Vector2(800, 90));
+        var track = UiFactory.AddImage(canvas, "Bar track", null, new Vector2(640, 28), Theme.PanelLight);
+        track.RectTransform.Place(Middle, new Vector2(0, 40), new Vector2(640, 28));
+        track.CornerRadius = 14f;
+        var bar = UiFactory.AddImage(track.GameObject, "Bar", null, new Vector2(640, 28), Theme.Accent);
+        bar.RectTransform.Stretch();
+        bar.ImageType = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.CornerRadius = 14f;
+        bar.GameObject.AddComponent<FillOverTime>().Seconds = Gamemanager.LoadingSeconds;
         canvas.AddComponent<LoadingAds>();
         canvas.SetActive(false);
         return canvas;

@@ -42,9 +42,9 @@ public static partial class CourseScene
         var root = new GameObject("boundry");
         root.SetActive(false);
         var random = new Random(11);
-        var rock = new GeometryBuilder();
-        var snow = new GeometryBuilder();
-        var woods = new GeometryBuilder();
+        var rock = new MeshBuilder();
+        var snow = new MeshBuilder();
+        var woods = new MeshBuilder();
         for (var k = 0; k < 46; k++)
         {
             var angle = k / 46f * MathF.Tau + (float)random.NextDouble() * 0.08f;
@@ -66,10 +66,10 @@ public static partial class CourseScene
                 woods.Append(Meshes.SharedCone, Matrix4x4.CreateScale(24f, 40f, 24f) * Matrix4x4.CreateTranslation(tree.X, 18f, tree.Z));
             }
         }
-        CourseKit.Draw(CourseKit.Child(root, "Mountains"), rock.Build("Mountains"), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2250f, 110f, 230f, 5), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Snow"), snow.Build("Snow caps"), palette.Snow);
-        CourseKit.Draw(CourseKit.Child(root, "Woods"), woods.Build("Woods"), palette.DarkLeaves);
+        CourseKit.Draw(root.CreateChild("Mountains"), rock.Build("Mountains"), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Ridge"), Ridge(2250f, 110f, 230f, 5), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Snow"), snow.Build("Snow caps"), palette.Snow);
+        CourseKit.Draw(root.CreateChild("Woods"), woods.Build("Woods"), palette.DarkLeaves);
         return root;
     }
 
@@ -79,8 +79,8 @@ public static partial class CourseScene
         var root = new GameObject("boundry1");
         root.SetActive(false);
         var random = new Random(23);
-        var towers = new GeometryBuilder();
-        var tops = new GeometryBuilder();
+        var towers = new MeshBuilder();
+        var tops = new MeshBuilder();
         for (var k = 0; k < 150; k++)
         {
             var angle = k / 150f * MathF.Tau + (float)random.NextDouble() * 0.03f;
@@ -94,7 +94,7 @@ public static partial class CourseScene
             }
         }
         // Low blocks in an unbroken band behind the towers, and dark hills behind the town.
-        var band = new GeometryBuilder();
+        var band = new MeshBuilder();
         const int blocks = 160;
         for (var k = 0; k < blocks; k++)
         {
@@ -102,15 +102,15 @@ public static partial class CourseScene
             var distance = 1560f + (float)random.NextDouble() * 50f;
             var length = MathF.Tau * distance / blocks * 1.3f;
             var height = 24f + (float)random.NextDouble() * 46f;
-            var block = new GeometryBuilder();
+            var block = new MeshBuilder();
             block.Box(new Vector3(-length / 2f, 0, -20f), new Vector3(length / 2f, height, 20f), 36f);
             band.Append(block.Build("Block"), Matrix4x4.CreateRotationY(MathF.PI / 2f - angle) *
                 Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance));
         }
-        CourseKit.Draw(CourseKit.Child(root, "Towers"), towers.Build("Skyline"), palette.LitWindows);
-        CourseKit.Draw(CourseKit.Child(root, "Town"), band.Build("Town"), palette.LitWindows);
-        CourseKit.Draw(CourseKit.Child(root, "Ridge"), Ridge(2450f, 120f, 260f, 9), palette.Mountain);
-        CourseKit.Draw(CourseKit.Child(root, "Masts"), tops.Build("Masts"), palette.LampRed);
+        CourseKit.Draw(root.CreateChild("Towers"), towers.Build("Skyline"), palette.LitWindows);
+        CourseKit.Draw(root.CreateChild("Town"), band.Build("Town"), palette.LitWindows);
+        CourseKit.Draw(root.CreateChild("Ridge"), Ridge(2450f, 120f, 260f, 9), palette.Mountain);
+        CourseKit.Draw(root.CreateChild("Masts"), tops.Build("Masts"), palette.LampRed);
         return root;
     }
 
@@ -124,7 +124,7 @@ public static partial class CourseScene
         var random = new Random(seed);
         var phases = Enumerable.Range(0, 3).Select(_ => (float)random.NextDouble() * MathF.Tau).ToArray();
         float Crest(float a) => low + (high - low) * (0.5f + 0.22f * MathF.Sin(3f * a + phases[0]) + 0.17f * MathF.Sin(7f * a + phases[1]) + 0.11f * MathF.Sin(13f * a + phases[2]));
-        var b = new GeometryBuilder();
+        var b = new MeshBuilder();
         for (var k = 0; k < segments; k++)
         {
             var (a0, a1) = (k / (float)segments * MathF.Tau, (k + 1) / (float)segments * MathF.Tau);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Catalogs;
@@ -92,7 +93,7 @@ public static partial class CourseScene
         for (var k = 0; k < cars.Length; k++)
         {
             var model = GarageCatalog.Models[k];
-            var controller = CarFactory.Create(model, Vector3.Zero, 0f, "Car " + model.Name);
+            var controller = CarFactory.Create(model, Vector3.Zero, 0f, "Car " + model.Name, fittings: GameCarFittings.Standard);
             var car = controller.GameObject;
             foreach (var part in car.GetComponentsInChildren<Pursuit.Engine.Physics.Collider>())
             {

@@ -65,8 +65,7 @@ public static partial class GarageScene
 
     private static void AddPoint(GameObject room, string name, Vector3 position, Color color)
     {
-        var lamp = new GameObject(name);
-        lamp.Transform.SetParent(room.Transform, worldPositionStays: false);
+        var lamp = room.CreateChild(name);
         lamp.Transform.LocalPosition = position;
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;

@@ -40,8 +40,7 @@ public static partial class GarageScene
         garage.Vehicle = GarageCatalog.Cars.Select((car, i) =>
         {
             // The same car the courses hand out for this index (the course scene builds its cars from the same catalog).
-            var model = new GameObject("Vehicle" + i);
-            model.Transform.SetParent(turntable.Transform, worldPositionStays: false);
+            var model = turntable.CreateChild("Vehicle" + i);
             CarLooks.Build(model, car.Model, showroom: true);
             model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
             model.SetActive(false);
@@ -52,8 +51,8 @@ public static partial class GarageScene
 
         var canvas = UiFactory.CreateCanvas("GarageCanvas");
         // Under everything else: drags that start on the empty view turn the camera.
-        var dragArea = UiFactory.CreatePanel(canvas, "DragArea", Color.Clear);
-        dragArea.AddComponent<EventTrigger>();
+        var dragArea = UiFactory.AddPanel(canvas, "DragArea", Color.Clear);
+        dragArea.GameObject.AddComponent<EventTrigger>();
 
         var back = BackButton(canvas, garage.Back, click);
         Header(canvas, "GARAGE");
@@ -121,8 +120,7 @@ public static partial class GarageScene
     /// <summary>Over the price row of the car the courses drive: "SELECTED", so looking at another car never reads as choosing it.</summary>
     private static void SelectedBadge(GameObject canvas, GameObject row)
     {
-        var badge = Theme.Card(row, "SelectedBadge", Center, Vector2.Zero, new Vector2(300, 60), Theme.Success);
-        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var badge = Theme.Card(row, "SelectedBadge", Center, Vector2.Zero, new Vector2(300, 60), Theme.Success, raycast: false);
         Icon(badge, "Check", MenuIcon.Check, MiddleLeft, new Vector2(22, 0), new Vector2(34), Theme.Night);
         Label(badge, "Caption", "SELECTED", MiddleLeft, new Vector2(70, 0), new Vector2(220, 48), Theme.Body + 4f, Theme.Night, bold: true);
         var mark = Screen(canvas, "SelectedMark").AddComponent<StateSwitch>();
@@ -155,16 +153,14 @@ public static partial class GarageScene
     /// <summary>A dot per car under the car, the shown one lit.</summary>
     private static void Dots(GameObject canvas)
     {
-        var strip = Screen(canvas, "Dots");
-        strip.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -184), new Vector2(GarageCatalog.Count * 36 - 12, 20));
+        var strip = UiFactory.AddRect(canvas, "Dots");
+        strip.Place(BottomCenter, new Vector2(0, -184), new Vector2(GarageCatalog.Count * 36 - 12, 20));
         for (var i = 0; i < GarageCatalog.Count; i++)
         {
-            var dot = Theme.Card(strip, "Dot" + i, TopLeft, new Vector2(i * 36, 0), new Vector2(20), Color.White.WithAlpha(0.3f));
-            dot.GetComponent<Image>()!.CornerRadius = 10f;
-            var lit = Theme.Card(dot, "Lit", Center, Vector2.Zero, new Vector2(20), Theme.Accent);
-            lit.GetComponent<Image>()!.CornerRadius = 10f;
+            var dot = Theme.Card(strip.GameObject, "Dot" + i, TopLeft, new Vector2(i * 36, 0), new Vector2(20), Color.White.WithAlpha(0.3f), corner: 10f);
+            var lit = Theme.Card(dot, "Lit", Center, Vector2.Zero, new Vector2(20), Theme.Accent, corner: 10f);
             var shown = i;
-            var mark = Screen(strip, "Mark" + i).AddComponent<StateSwitch>();
+            var mark = Screen(strip.GameObject, "Mark" + i).AddComponent<StateSwitch>();
             mark.Condition = () => VehicleSelectionN._index == shown;
             mark.WhenOn = lit;
         }

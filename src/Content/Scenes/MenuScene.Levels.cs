@@ -32,7 +32,7 @@ public static partial class MenuScene
     private static LevelScreens BuildModeAndLists(GameObject canvas, ClickSound click, Action back)
     {
         var mode = Screen(canvas, "Modeselection");
-        UiFactory.CreatePanel(mode, "Dim", Theme.Night.WithAlpha(0.5f)).GetComponent<Image>()!.RaycastTarget = false;
+        UiFactory.AddPanel(mode, "Dim", Theme.Night.WithAlpha(0.5f)).RaycastTarget = false;
         var modeKeys = Navigable(mode, cancel: BackButton(mode, back, click));
         Header(mode, "CHOOSE A MODE");
         var modeCoins = CoinChip(mode, "Coins", TopRight, new Vector2(-24, HeaderTop));
@@ -72,16 +72,14 @@ public static partial class MenuScene
         {
             modePanel.SetActive(false);
             list.SetActive(true);
-        }, color);
+        }, color, corner: 24f);
         card.Colors = HoverBright;
         card.OnClick.Add(click.Play);
-        card.GetComponent<Image>()!.CornerRadius = 24f;
         card.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
         Icon(card.GameObject, "Icon", icon, TopCenter, new Vector2(0, 34), new Vector2(112), ink);
         Label(card.GameObject, "Name", title, TopCenter, new Vector2(0, 160), new Vector2(400, 56), 46f, ink, TextAnchor.MiddleCenter, bold: true);
         Label(card.GameObject, "About", description, TopCenter, new Vector2(0, 220), new Vector2(380, 64), Theme.Small - 2f, ink, TextAnchor.UpperCenter);
-        var badge = Theme.Card(card.GameObject, "Count", BottomCenter, new Vector2(0, -22), new Vector2(200, 44), Theme.Night.WithAlpha(0.35f));
-        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var badge = Theme.Card(card.GameObject, "Count", BottomCenter, new Vector2(0, -22), new Vector2(200, 44), Theme.Night.WithAlpha(0.35f), raycast: false);
         Label(badge, "Text", count, Center, Vector2.Zero, new Vector2(200, 44), Theme.Small, Theme.TextLight, TextAnchor.MiddleCenter, bold: true);
     }
 
@@ -93,7 +91,7 @@ public static partial class MenuScene
         int columns, Vector2 cell, ClickSound click, GameObject mode, bool insructionScreen) where T : LevelList, new()
     {
         var list = Screen(canvas, name);
-        UiFactory.CreatePanel(list, "Dim", Theme.Night.WithAlpha(0.6f)).GetComponent<Image>()!.RaycastTarget = false;
+        UiFactory.AddPanel(list, "Dim", Theme.Night.WithAlpha(0.6f)).RaycastTarget = false;
         var selection = list.AddComponent<T>();
         var listKeys = Navigable(list, cancel: BackButton(list, () =>
         {
@@ -106,14 +104,14 @@ public static partial class MenuScene
         const float gap = 20f;
         var rows = (levels + columns - 1) / columns;
         var gridSize = new Vector2(columns * cell.X + (columns - 1) * gap, rows * cell.Y + (rows - 1) * gap);
-        var grid = Screen(list, "Grid");
-        grid.GetComponent<RectTransform>()!.Place(Center, new Vector2(0, 24), gridSize);
+        var grid = UiFactory.AddRect(list, "Grid");
+        grid.Place(Center, new Vector2(0, 24), gridSize);
 
         var lockable = new GameObject[levels - 1];
         for (var level = 0; level < levels; level++)
         {
             var position = new Vector2(level % columns * (cell.X + gap), level / columns * (cell.Y + gap));
-            var entry = LevelEntry(grid, caption, level, position, cell, selection, click);
+            var entry = LevelEntry(grid.GameObject, caption, level, position, cell, selection, click);
             if (level > 0)
             {
                 lockable[level - 1] = entry;
@@ -131,8 +129,7 @@ public static partial class MenuScene
         hint.Outline = true;
         // Inside the first tile, over its caption, so it marks the tile without spilling onto the next row.
         var first = grid.Transform.GetChild(0).GameObject;
-        var ribbon = Theme.Card(first, "StartHere", TopCenter, new Vector2(0, 6), new Vector2(96, 26), Theme.Success);
-        ribbon.GetComponent<Image>()!.RaycastTarget = false;
+        var ribbon = Theme.Card(first, "StartHere", TopCenter, new Vector2(0, 6), new Vector2(96, 26), Theme.Success, raycast: false);
         Label(ribbon, "Text", "START", Center, Vector2.Zero, new Vector2(96, 26), 16f, Theme.Night, TextAnchor.MiddleCenter, bold: true);
         selection.Slect_IMg = [hint.GameObject, ribbon];
 
@@ -145,11 +142,10 @@ public static partial class MenuScene
         ClickSound click)
     {
         var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        var entryObject = UiFactory.CreateImage(grid, caption[0] + caption[1..].ToLowerInvariant() + number, null, cell, Theme.PanelLight);
-        entryObject.GetComponent<RectTransform>()!.Place(TopLeft, position, cell);
-        var image = entryObject.GetComponent<Image>()!;
+        var image = UiFactory.AddImage(grid, caption[0] + caption[1..].ToLowerInvariant() + number, null, cell, Theme.PanelLight);
+        image.RectTransform.Place(TopLeft, position, cell);
         image.CornerRadius = 16f;
-        var button = entryObject.AddComponent<Button>();
+        var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = HoverBright;
         var chosen = level;
@@ -157,15 +153,14 @@ public static partial class MenuScene
         button.OnClick.Add(click.Play);
 
         // Child 0: the open look; child 1: the locked look. The unlock pass swaps them.
-        var open = Screen(entryObject, "Open");
+        var open = Screen(image.GameObject, "Open");
         var bigNumber = cell.Y >= 140 ? 60f : 44f;
         Label(open, "Number", number, Center, new Vector2(0, 8), new Vector2(cell.X, cell.Y * 0.6f), bigNumber, Theme.TextLight,
             TextAnchor.MiddleCenter, bold: true);
         Label(open, "Caption", caption, TopCenter, new Vector2(0, 8), new Vector2(cell.X, 24), 16f, Theme.Accent, TextAnchor.MiddleCenter, bold: true);
-        var strip = Theme.Card(open, "Strip", BottomCenter, new Vector2(0, -8), new Vector2(cell.X - 40, 6), Theme.Accent);
-        strip.GetComponent<Image>()!.RaycastTarget = false;
-        var locked = Screen(entryObject, "Locked");
-        var shade = UiFactory.CreatePanel(locked, "Shade", Theme.Night.WithAlpha(0.55f)).GetComponent<Image>()!;
+        var strip = Theme.Card(open, "Strip", BottomCenter, new Vector2(0, -8), new Vector2(cell.X - 40, 6), Theme.Accent, raycast: false);
+        var locked = Screen(image.GameObject, "Locked");
+        var shade = UiFactory.AddPanel(locked, "Shade", Theme.Night.WithAlpha(0.55f));
         shade.CornerRadius = 16f;
         shade.RaycastTarget = false;
         Icon(locked, "Lock", MenuIcon.Lock, Center, new Vector2(0, -8), new Vector2(cell.Y * 0.36f), Theme.TextMuted);
@@ -176,7 +171,7 @@ public static partial class MenuScene
         button.Interactable = playable;
         open.SetActive(playable);
         locked.SetActive(!playable);
-        return entryObject;
+        return image.GameObject;
     }
 
     /// <summary>The loading screen a choice shows: avatar, the level's name, a tip and a bar filling for the load delay.</summary>

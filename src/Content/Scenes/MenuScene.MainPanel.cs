@@ -98,9 +98,7 @@ public static partial class MenuScene
         {
             var (name, caption, icon, select, scheme) = schemes[i];
             var tileButton = IconTile(card, name, caption, icon, TopLeft, new Vector2(216 + i * 92, 40), tile, select, Theme.PanelLight, click);
-            var chosen = Theme.Card(tileButton.GameObject, "Chosen", TopRight, new Vector2(6, -6), new Vector2(26, 26), Theme.Accent);
-            chosen.GetComponent<Image>()!.CornerRadius = 13f;
-            chosen.GetComponent<Image>()!.RaycastTarget = false;
+            var chosen = Theme.Card(tileButton.GameObject, "Chosen", TopRight, new Vector2(6, -6), new Vector2(26, 26), Theme.Accent, corner: 13f, raycast: false);
             Icon(chosen, "Check", MenuIcon.Check, Center, Vector2.Zero, new Vector2(18), Theme.Night);
             var mark = Screen(card, name + "Mark").AddComponent<StateSwitch>();
             mark.Condition = () => ControlSchemes.Current == scheme;

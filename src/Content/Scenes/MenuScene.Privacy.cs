@@ -5,6 +5,7 @@ using Pursuit.Content.Ui;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 using static Pursuit.Content.Art.MenuWidgets;
 

@@ -30,23 +30,22 @@ public static partial class MenuScene
 
         const float column = 330f;
         Label(card, "NameCaption", "NAME", TopLeft, new Vector2(column, 104), new Vector2(300, 26), 18f, Theme.TextMuted, bold: true);
-        var field = UiFactory.CreateInputField(card, "NameField", "Type your name", characterLimit: 16);
-        field.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(column, 132), new Vector2(560, 56));
-        setProfile.Input = field;
+        var field = UiFactory.AddInputField(card, "NameField", "Type your name", characterLimit: 16);
+        field.RectTransform.Place(TopLeft, new Vector2(column, 132), new Vector2(560, 56));
+        setProfile.Input = field.GameObject;
 
         Label(card, "CountryCaption", "COUNTRY", TopLeft, new Vector2(column, 204), new Vector2(300, 26), 18f, Theme.TextMuted, bold: true);
-        var dropdownObject = UiFactory.CreateDropdown(card, "Country");
-        dropdownObject.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(column, 232), new Vector2(560, 56));
-        var dropdown = dropdownObject.GetComponent<Dropdown>()!;
+        var dropdown = UiFactory.AddDropdown(card, "Country");
+        dropdown.RectTransform.Place(TopLeft, new Vector2(column, 232), new Vector2(560, 56));
         dropdown.ItemHeight = 40f;
         // A window of rows under the box that scrolls, not a list running off the bottom of the window.
         dropdown.MaxVisibleItems = 7;
-        var flagPicture = UiFactory.CreateImage(dropdownObject, "Flag", null, new Vector2(48, 32)).GetComponent<Image>()!;
+        var flagPicture = UiFactory.AddImage(dropdown.GameObject, "Flag", null, new Vector2(48, 32));
         flagPicture.RectTransform.Place(MiddleLeft, new Vector2(14, 0), new Vector2(48, 32));
         flagPicture.RaycastTarget = false;
         dropdown.CaptionImage = flagPicture;
         dropdown.CaptionText!.RectTransform.Stretch(76, 0, 40, 0);
-        var flag = dropdownObject.AddComponent<Flag>();
+        var flag = dropdown.GameObject.AddComponent<Flag>();
         flag.Dropdown = dropdown;
         flag.Flags = MenuFlags.Sprites;
         flag.StoreKey = StoreKeys.Country;
@@ -58,19 +57,15 @@ public static partial class MenuScene
         {
             var avatar = i;
             var button = Theme.Button(card, "Avatar" + i, "", TopLeft, new Vector2(column + i * (tile + 16), 334), new Vector2(tile),
-                () => setProfile.Set_Profile_IMG(avatar), MenuAvatars.Colors[i]);
+                () => setProfile.Set_Profile_IMG(avatar), MenuAvatars.Colors[i], corner: tile / 2);
             button.Colors = HoverBright;
             button.OnClick.Add(click.Play);
-            var image = button.GetComponent<Image>()!;
-            image.CornerRadius = tile / 2;
             button.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
-            var picture = UiFactory.CreateImage(button.GameObject, "Picture", MenuAvatars.Get(i), new Vector2(tile - 6)).GetComponent<Image>()!;
+            var picture = UiFactory.AddImage(button.GameObject, "Picture", MenuAvatars.Get(i), new Vector2(tile - 6));
             picture.RaycastTarget = false;
             // The small picture of the chosen avatar: a ring with a tick.
             var ring = Icon(button.GameObject, "Chosen", MenuIcon.Ring, Center, Vector2.Zero, new Vector2(tile + 14), Theme.Accent).GameObject;
-            var tick = Theme.Card(ring, "Tick", BottomRight, Vector2.Zero, new Vector2(30), Theme.Accent);
-            tick.GetComponent<Image>()!.CornerRadius = 15f;
-            tick.GetComponent<Image>()!.RaycastTarget = false;
+            var tick = Theme.Card(ring, "Tick", BottomRight, Vector2.Zero, new Vector2(30), Theme.Accent, corner: 15f, raycast: false);
             Icon(tick, "Check", MenuIcon.Check, Center, Vector2.Zero, new Vector2(20), Theme.Night);
             ring.SetActive(false);
             rings[i] = ring;

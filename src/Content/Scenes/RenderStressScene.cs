@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
@@ -145,7 +146,7 @@ public static class RenderStressScene
         {
             var fireworks = new GameObject($"Fireworks{i}");
             fireworks.Transform.Position = new Vector3(-30f + i * 60f, 38f, -60f);
-            var emitter = ParticlePresets.Fireworks(fireworks.AddComponent<ParticleEmitter>());
+            var emitter = EffectPresets.Fireworks(fireworks.AddComponent<ParticleEmitter>());
             emitter.Seed = 21 + i;
             emitter.StartSpeed = 16f;
             emitter.StartSize = 0.9f;
@@ -159,64 +160,64 @@ public static class RenderStressScene
         var labels = new List<Text>();
         var dark = new Color(0.07f, 0.08f, 0.11f, 0.8f);
 
-        var top = UiFactory.CreatePanel(canvas, "TopBar", dark);
-        top.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(960, 54));
-        top.GetComponent<Image>()!.CornerRadius = 12f;
+        var top = UiFactory.AddPanel(canvas, "TopBar", dark);
+        top.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(960, 54));
+        top.CornerRadius = 12f;
         string[] stats = ["LAP 2/3", "TIME 00:00.0", "SPEED 0 km/h", "POS 4/20", "SCORE 12 450", "BEST 01:12.8"];
         for (var i = 0; i < stats.Length; i++)
         {
-            labels.Add(Label(top, $"Stat{i}", stats[i], new Vector2(20 + i * 156, 0), new Vector2(150, 54), 19f, TextAnchor.MiddleLeft, bold: true));
+            labels.Add(Label(top.GameObject, $"Stat{i}", stats[i], new Vector2(20 + i * 156, 0), new Vector2(150, 54), 19f, TextAnchor.MiddleLeft, bold: true));
         }
 
-        var board = UiFactory.CreatePanel(canvas, "Leaderboard", dark);
-        board.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-16, 84), new Vector2(300, 540));
-        board.GetComponent<Image>()!.CornerRadius = 12f;
+        var board = UiFactory.AddPanel(canvas, "Leaderboard", dark);
+        board.RectTransform.Place(new Vector2(1, 0), new Vector2(-16, 84), new Vector2(300, 540));
+        board.CornerRadius = 12f;
         string[] names = ["Mika", "Ana", "Jonas", "Léa", "Yusuf", "Sofía", "Nikos", "Olga", "Tariq", "Ines", "Piotr", "Emre",
             "Kaito", "Zoë", "Lars", "Dmitri", "Ayla", "Bruno", "Chiara", "Femi"];
         for (var i = 0; i < 20; i++)
         {
-            var row = UiFactory.CreateImage(board, $"Row{i}", null, new Vector2(284, 25),
+            var row = UiFactory.AddImage(board.GameObject, $"Row{i}", null, new Vector2(284, 25),
                 i % 2 == 0 ? new Color(1, 1, 1, 0.06f) : new Color(1, 1, 1, 0.02f));
-            row.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(8, 10 + i * 26), new Vector2(284, 25));
-            row.GetComponent<Image>()!.CornerRadius = 5f;
-            var chip = UiFactory.CreateImage(row, "Chip", null, new Vector2(8, 17), Color.FromHex(i % 3 == 0 ? "#FF7A1A" : i % 3 == 1 ? "#3DA5FF" : "#46D07A"));
-            chip.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(6, 5), new Vector2(6, 15));
-            chip.GetComponent<Image>()!.CornerRadius = 3f;
-            labels.Add(Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(18, 0), new Vector2(30, 25), 16f, TextAnchor.MiddleLeft, bold: true));
-            labels.Add(Label(row, "Name", names[i], new Vector2(50, 0), new Vector2(140, 25), 16f, TextAnchor.MiddleLeft, bold: false));
+            row.RectTransform.Place(Vector2.Zero, new Vector2(8, 10 + i * 26), new Vector2(284, 25));
+            row.CornerRadius = 5f;
+            var chip = UiFactory.AddImage(row.GameObject, "Chip", null, new Vector2(8, 17), Color.FromHex(i % 3 == 0 ? "#FF7A1A" : i % 3 == 1 ? "#3DA5FF" : "#46D07A"));
+            chip.RectTransform.Place(Vector2.Zero, new Vector2(6, 5), new Vector2(6, 15));
+            chip.CornerRadius = 3f;
+            labels.Add(Label(row.GameObject, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(18, 0), new Vector2(30, 25), 16f, TextAnchor.MiddleLeft, bold: true));
+            labels.Add(Label(row.GameObject, "Name", names[i], new Vector2(50, 0), new Vector2(140, 25), 16f, TextAnchor.MiddleLeft, bold: false));
             var time = 72.4 + i * 1.37 + random.NextDouble();
-            labels.Add(Label(row, "Time", string.Create(CultureInfo.InvariantCulture, $"{(int)time / 60}:{time % 60:00.00}"),
+            labels.Add(Label(row.GameObject, "Time", string.Create(CultureInfo.InvariantCulture, $"{(int)time / 60}:{time % 60:00.00}"),
                 new Vector2(190, 0), new Vector2(86, 25), 16f, TextAnchor.MiddleRight, bold: false));
         }
 
-        var status = UiFactory.CreatePanel(canvas, "Status", dark);
-        status.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(16, 84), new Vector2(260, 420));
-        status.GetComponent<Image>()!.CornerRadius = 12f;
+        var status = UiFactory.AddPanel(canvas, "Status", dark);
+        status.RectTransform.Place(new Vector2(0, 0), new Vector2(16, 84), new Vector2(260, 420));
+        status.CornerRadius = 12f;
         string[] systems = ["Engine", "Tyres", "Brakes", "Nitro", "Fuel", "Armour", "Grip", "Cooling", "Turbo", "Battery"];
         for (var i = 0; i < systems.Length; i++)
         {
-            labels.Add(Label(status, $"System{i}", systems[i], new Vector2(14, 10 + i * 40), new Vector2(100, 22), 16f, TextAnchor.MiddleLeft, bold: false));
-            var bar = UiFactory.CreateImage(status, $"Bar{i}", null, new Vector2(120, 10), Color.FromHex("#FF7A1A")).GetComponent<Image>()!;
+            labels.Add(Label(status.GameObject, $"System{i}", systems[i], new Vector2(14, 10 + i * 40), new Vector2(100, 22), 16f, TextAnchor.MiddleLeft, bold: false));
+            var bar = UiFactory.AddImage(status.GameObject, $"Bar{i}", null, new Vector2(120, 10), Color.FromHex("#FF7A1A"));
             bar.RectTransform.Place(Vector2.Zero, new Vector2(124, 16 + i * 40), new Vector2(120, 10));
             bar.ImageType = ImageType.Filled;
             bar.FillAmount = 0.3f + (float)random.NextDouble() * 0.7f;
             bar.CornerRadius = 5f;
         }
 
-        var log = UiFactory.CreatePanel(canvas, "Log", new Color(0.07f, 0.08f, 0.11f, 0.55f));
-        log.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(16, 514), new Vector2(260, 110));
-        log.GetComponent<Image>()!.CornerRadius = 10f;
+        var log = UiFactory.AddPanel(canvas, "Log", new Color(0.07f, 0.08f, 0.11f, 0.55f));
+        log.RectTransform.Place(new Vector2(0, 0), new Vector2(16, 514), new Vector2(260, 110));
+        log.CornerRadius = 10f;
         for (var i = 0; i < 16; i++)
         {
             var x = i % 2 * 128;
-            labels.Add(Label(log, $"Log{i}", $"{names[i]} +{(i * 37 % 90) + 10}", new Vector2(10 + x, 6 + i / 2 * 12.5f), new Vector2(120, 14), 11f, TextAnchor.MiddleLeft, bold: false));
+            labels.Add(Label(log.GameObject, $"Log{i}", $"{names[i]} +{(i * 37 % 90) + 10}", new Vector2(10 + x, 6 + i / 2 * 12.5f), new Vector2(120, 14), 11f, TextAnchor.MiddleLeft, bold: false));
         }
 
         string[] actions = ["Pause", "Map", "Camera", "Horn", "Lights", "Radio", "Garage", "Menu"];
         for (var i = 0; i < actions.Length; i++)
         {
-            var button = UiFactory.CreateButton(canvas, $"Action{i}", actions[i], null);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2((i - 3.5f) * 124, -16), new Vector2(114, 46));
+            var button = UiFactory.AddButton(canvas, $"Action{i}", actions[i], null);
+            button.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 3.5f) * 124, -16), new Vector2(114, 46));
             var text = button.GetComponentInChildren<Text>()!;
             text.FontSize = 20f;
             labels.Add(text);
@@ -226,7 +227,7 @@ public static class RenderStressScene
 
     private static Text Label(GameObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize, TextAnchor anchor, bool bold)
     {
-        var text = UiFactory.CreateText(parent, name, content, fontSize, anchor).GetComponent<Text>()!;
+        var text = UiFactory.AddText(parent, name, content, fontSize, anchor);
         text.RectTransform.Place(Vector2.Zero, position, size);
         text.Color = new Color(0.94f, 0.95f, 0.97f);
         text.Bold = bold;

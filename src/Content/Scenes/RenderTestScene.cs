@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
@@ -61,7 +62,7 @@ public static class RenderTestScene
 
         // A strip of road across the front with arrows running along it.
         var asphalt = Material.Lit(Color.White, "Road");
-        asphalt.MainTexture = Textures.Road(128, 2);
+        asphalt.MainTexture = RoadTexture.Make(128, 2);
         asphalt.MainTextureScale = new Vector2(1, 12);
         Solid("Road", Meshes.Plane(3.2f, 60), asphalt, new Vector3(5.6f, 0.01f, -20f), Vector3.One, isStatic: true);
 
@@ -130,7 +131,7 @@ public static class RenderTestScene
     {
         var fireworks = new GameObject("Fireworks");
         fireworks.Transform.Position = new Vector3(-2.5f, 6.5f, -8f);
-        ParticlePresets.Fireworks(fireworks.AddComponent<ParticleEmitter>()).Seed = 3;
+        EffectPresets.Fireworks(fireworks.AddComponent<ParticleEmitter>()).Seed = 3;
 
         var sparks = new GameObject("Sparks");
         sparks.Transform.Position = new Vector3(3.6f, 1.3f, 0.4f);
@@ -148,60 +149,59 @@ public static class RenderTestScene
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
 
-        var title = UiFactory.CreateText(canvas, "Title", "Render Test", 40f, TextAnchor.UpperLeft).GetComponent<Text>()!;
+        var title = UiFactory.AddText(canvas, "Title", "Render Test", 40f, TextAnchor.UpperLeft);
         title.RectTransform.Place(Vector2.Zero, new Vector2(28, 20), new Vector2(600, 52));
         title.Bold = true;
         title.Outline = true;
-        var subtitle = UiFactory.CreateText(canvas, "Subtitle", "Lit · unlit · textured · emissive · glass · Ελληνικά · Кириллица",
-            20f, TextAnchor.UpperLeft).GetComponent<Text>()!;
+        var subtitle = UiFactory.AddText(canvas, "Subtitle", "Lit · unlit · textured · emissive · glass · Ελληνικά · Кириллица",
+            20f, TextAnchor.UpperLeft);
         subtitle.RectTransform.Place(Vector2.Zero, new Vector2(30, 70), new Vector2(900, 30));
         subtitle.Outline = true;
 
         var controls = Panel(canvas, "Controls", new Vector2(0, 1), new Vector2(24, -24), new Vector2(330, 360));
-        var play = UiFactory.CreateButton(controls, "PlayButton", "Play", null);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(282, 58));
-        var locked = UiFactory.CreateButton(controls, "LockedButton", "Locked", null);
-        locked.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(282, 58));
-        locked.GetComponent<Button>()!.Interactable = false;
-        var field = UiFactory.CreateInputField(controls, "NameField", "Your name", 24);
-        field.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(282, 52));
-        field.GetComponent<InputField>()!.Text = "Zoë Αλέξης";
-        var dropdown = UiFactory.CreateDropdown(controls, "Quality", "Quality: High", "Quality: Medium", "Quality: Low");
-        dropdown.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 232), new Vector2(282, 52));
-        var hint = UiFactory.CreateText(controls, "Hint", "Click the field to type a name, or pick a quality from the list.", 17f, TextAnchor.UpperLeft)
-            .GetComponent<Text>()!;
+        var play = UiFactory.AddButton(controls, "PlayButton", "Play", null);
+        play.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(282, 58));
+        var locked = UiFactory.AddButton(controls, "LockedButton", "Locked", null);
+        locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(282, 58));
+        locked.Interactable = false;
+        var field = UiFactory.AddInputField(controls, "NameField", "Your name", 24);
+        field.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(282, 52));
+        field.Text = "Zoë Αλέξης";
+        var dropdown = UiFactory.AddDropdown(controls, "Quality", "Quality: High", "Quality: Medium", "Quality: Low");
+        dropdown.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 232), new Vector2(282, 52));
+        var hint = UiFactory.AddText(controls, "Hint", "Click the field to type a name, or pick a quality from the list.", 17f, TextAnchor.UpperLeft);
         hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 298), new Vector2(282, 50));
         hint.Color = new Color(0.85f, 0.87f, 0.92f);
 
         var gauges = Panel(canvas, "Gauges", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 260));
         var badgeTexture = Textures.Checker(32, new Color(1f, 0.48f, 0.1f), new Color(1f, 0.8f, 0.3f), 4);
-        var badge = UiFactory.CreateImage(gauges, "Badge", Sprite.FromTexture(badgeTexture), new Vector2(72, 72));
-        badge.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(18, 18), new Vector2(72, 72));
+        var badge = UiFactory.AddImage(gauges, "Badge", Sprite.FromTexture(badgeTexture), new Vector2(72, 72));
+        badge.RectTransform.Place(Vector2.Zero, new Vector2(18, 18), new Vector2(72, 72));
         var ring = Sprite.FromTexture(Ring(64, 0.3f), "Ring");
-        var dial = UiFactory.CreateImage(gauges, "DialTrack", ring, new Vector2(72, 72), new Color(1f, 1f, 1f, 0.15f)).GetComponent<Image>()!;
+        var dial = UiFactory.AddImage(gauges, "DialTrack", ring, new Vector2(72, 72), new Color(1f, 1f, 1f, 0.15f));
         dial.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
         var radial = Filled(gauges, "Radial", FillMethod.Radial360, 2, 0.68f, new Color(0.3f, 0.85f, 0.5f));
         radial.Sprite = ring;
         radial.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
-        var percent = UiFactory.CreateText(gauges, "DialValue", "68", 22f, TextAnchor.MiddleCenter).GetComponent<Text>()!;
+        var percent = UiFactory.AddText(gauges, "DialValue", "68", 22f, TextAnchor.MiddleCenter);
         percent.RectTransform.Place(Vector2.Zero, new Vector2(110, 18), new Vector2(72, 72));
         percent.Color = Color.White;
         percent.Bold = true;
         var vertical = Filled(gauges, "Vertical", FillMethod.Vertical, 0, 0.55f, new Color(0.35f, 0.6f, 1f));
         vertical.RectTransform.Place(Vector2.Zero, new Vector2(202, 18), new Vector2(28, 72));
         vertical.CornerRadius = 6f;
-        var track = UiFactory.CreateImage(gauges, "BarTrack", null, new Vector2(264, 20), new Color(1f, 1f, 1f, 0.15f)).GetComponent<Image>()!;
+        var track = UiFactory.AddImage(gauges, "BarTrack", null, new Vector2(264, 20), new Color(1f, 1f, 1f, 0.15f));
         track.RectTransform.Place(Vector2.Zero, new Vector2(18, 118), new Vector2(264, 20));
         track.CornerRadius = 10f;
         var bar = Filled(gauges, "Bar", FillMethod.Horizontal, 0, 0.72f, Accent);
         bar.RectTransform.Place(Vector2.Zero, new Vector2(18, 118), new Vector2(264, 20));
         bar.CornerRadius = 10f;
-        var caption = UiFactory.CreateText(gauges, "BarCaption", "Boost 72%", 20f, TextAnchor.UpperLeft).GetComponent<Text>()!;
+        var caption = UiFactory.AddText(gauges, "BarCaption", "Boost 72%", 20f, TextAnchor.UpperLeft);
         caption.RectTransform.Place(Vector2.Zero, new Vector2(18, 150), new Vector2(264, 28));
         caption.Color = Color.White;
         caption.Bold = true;
-        var note = UiFactory.CreateText(gauges, "Note", "Filled images: radial, vertical and horizontal; a sprite badge.", 16f,
-            TextAnchor.UpperLeft).GetComponent<Text>()!;
+        var note = UiFactory.AddText(gauges, "Note", "Filled images: radial, vertical and horizontal; a sprite badge.", 16f,
+            TextAnchor.UpperLeft);
         note.RectTransform.Place(Vector2.Zero, new Vector2(18, 186), new Vector2(264, 60));
         note.Color = new Color(0.8f, 0.83f, 0.9f);
     }
@@ -210,10 +210,10 @@ public static class RenderTestScene
 
     private static GameObject Panel(GameObject canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var panel = UiFactory.CreatePanel(canvas, name, new Color(0.07f, 0.08f, 0.11f, 0.82f));
-        panel.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        panel.GetComponent<Image>()!.CornerRadius = 14f;
-        return panel;
+        var panel = UiFactory.AddPanel(canvas, name, new Color(0.07f, 0.08f, 0.11f, 0.82f));
+        panel.RectTransform.Place(anchor, position, size);
+        panel.CornerRadius = 14f;
+        return panel.GameObject;
     }
 
     /// <summary>A white ring on a clear background, soft-edged; <paramref name="thickness"/> is a share of the radius.</summary>
@@ -236,7 +236,7 @@ public static class RenderTestScene
 
     private static Image Filled(GameObject parent, string name, FillMethod method, int origin, float amount, Color color)
     {
-        var image = UiFactory.CreateImage(parent, name, null, new Vector2(64, 64), color).GetComponent<Image>()!;
+        var image = UiFactory.AddImage(parent, name, null, new Vector2(64, 64), color);
         image.ImageType = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;

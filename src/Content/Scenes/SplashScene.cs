@@ -31,17 +31,18 @@ public static class SplashScene
         new GameObject("Splash").AddComponent<Splash>();
 
         var canvas = UiFactory.CreateCanvas("SplashCanvas");
-        var backdrop = UiFactory.CreatePanel(canvas, "Backdrop", Color.White).GetComponent<Image>()!;
+        var backdrop = UiFactory.AddPanel(canvas, "Backdrop", Color.White);
         backdrop.Sprite = Sprite.FromTexture(Textures.Gradient(Color.FromHex("#1C2740"), Theme.Night, 128), "SplashGradient");
 
         // Siren glow behind the badge: red and blue take turns.
         var red = Glow(canvas, "GlowRed", new Vector2(-80, -90), Theme.Danger);
         var blue = Glow(canvas, "GlowBlue", new Vector2(80, -90), Theme.Police);
         var siren = new GameObject("Siren");
-        siren.AddComponent<Blinker>().Lights = [red, blue];
-        siren.GetComponent<Blinker>()!.Interval = 0.3f;
+        var blinker = siren.AddComponent<Blinker>();
+        blinker.Lights = [red, blue];
+        blinker.Interval = 0.3f;
 
-        var logo = UiFactory.CreateImage(canvas, "Logo", MenuLogo.Sprite, new Vector2(250)).GetComponent<Image>()!;
+        var logo = UiFactory.AddImage(canvas, "Logo", MenuLogo.Sprite, new Vector2(250));
         logo.RectTransform.Place(MenuWidgets.Center, new Vector2(0, -90), new Vector2(250));
         logo.PreserveAspect = true;
         logo.GameObject.AddComponent<UiPulse>().Amount = 0.06f;
@@ -63,10 +64,10 @@ public static class SplashScene
     /// <summary>A soft round glow: one smooth, dithered disc (stacked flat discs showed rings).</summary>
     private static GameObject Glow(GameObject canvas, string name, Vector2 position, Color color)
     {
-        var glow = MenuWidgets.Screen(canvas, name);
-        glow.GetComponent<RectTransform>()!.Place(MenuWidgets.Center, position, new Vector2(420));
-        var disc = UiFactory.CreateImage(glow, "Disc", Sprite.FromTexture(SplashGlow.Texture, "SplashGlow"), new Vector2(420), color).GetComponent<Image>()!;
+        var glow = UiFactory.AddRect(canvas, name);
+        glow.Place(MenuWidgets.Center, position, new Vector2(420));
+        var disc = UiFactory.AddImage(glow.GameObject, "Disc", Sprite.FromTexture(SplashGlow.Texture, "SplashGlow"), new Vector2(420), color);
         disc.RaycastTarget = false;
-        return glow;
+        return glow.GameObject;
     }
 }

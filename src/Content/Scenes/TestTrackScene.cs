@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Catalogs;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
@@ -59,14 +60,14 @@ public static class TestTrackScene
         // The garage's cars wait in the infield beside the east straight, clear of the AI's laps.
         foreach (var (model, i) in GarageCatalog.Models.Select((m, i) => (m, i)))
         {
-            cars.Add(CarFactory.Create(model, new Vector3(startX - 16f + i * 4f, 0, 30f), 0f, controllerEnabled: i == 0));
+            cars.Add(CarFactory.Create(model, new Vector3(startX - 16f + i * 4f, 0, 30f), 0f, controllerEnabled: i == 0, fittings: GameCarFittings.Standard));
         }
 
         // A fleeing car laps the oval; the police car escorts it until the player takes the police car over.
         var route = new Route(centreLine.Where((_, i) => i % 3 == 0), loop: true);
-        var pursued = CarFactory.Create(CarModels.Pursued, new Vector3(startX, 0, -10f));
-        var police = CarFactory.Create(CarModels.Police, new Vector3(startX, 0, 8f));
-        var traffic = CarFactory.Create(CarModels.Traffic, new Vector3(-startX, 0, -20f));
+        var pursued = CarFactory.Create(CarModels.Pursued, new Vector3(startX, 0, -10f), fittings: GameCarFittings.Standard);
+        var police = CarFactory.Create(CarModels.Police, new Vector3(startX, 0, 8f), fittings: GameCarFittings.Standard);
+        var traffic = CarFactory.Create(CarModels.Traffic, new Vector3(-startX, 0, -20f), fittings: GameCarFittings.Standard);
         pursued.Driver = new RouteDriver(route, route.Nearest(pursued.Transform.Position + new Vector3(0, 0, -20f)))
         {
             Pursuer = police.Transform,
@@ -90,11 +91,11 @@ public static class TestTrackScene
         var controls = DrivingControlsBuilder.Create();
         controls.Car = cars[0];
         SchemeCycleButton.Create(controls.GameObject);
-        var help = UiFactory.CreateText(controls.GameObject, "Help",
+        var help = UiFactory.AddText(controls.GameObject, "Help",
             "1-6 pick a car   Arrows/WASD drive   Space handbrake", 20f, TextAnchor.UpperLeft);
-        help.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(24, 22), new Vector2(640, 30));
-        help.GetComponent<Text>()!.Color = Color.White;
-        help.GetComponent<Text>()!.Outline = true;
+        help.RectTransform.Place(Vector2.Zero, new Vector2(24, 22), new Vector2(640, 30));
+        help.Color = Color.White;
+        help.Outline = true;
 
         var switcher = new GameObject("Car switcher").AddComponent<CarSwitcher>();
         switcher.Cars = cars;
@@ -154,7 +155,7 @@ public static class TestTrackScene
     /// </summary>
     private static void Road(List<Vector3> centre)
     {
-        var material = new Material("Road", Color.White) { MainTexture = Textures.Road(128, 2) };
+        var material = new Material("Road", Color.White) { MainTexture = RoadTexture.Make(128, 2) };
         var count = centre.Count;
         var left = new Vector3[count + 1];
         var right = new Vector3[count + 1];

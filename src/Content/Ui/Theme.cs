@@ -24,6 +24,24 @@ public static class Theme
     public static readonly Color TextLight = Color.FromHex("#F4F6FB");
     public static readonly Color TextMuted = Color.FromHex("#9AA3B5");
     public static readonly Color Locked = new(0.35f, 0.37f, 0.42f, 1f);
+    public static readonly Color Ink = Color.FromHex("#1B1E26");
+
+    /// <summary>What the renderer adds to every screen (shadows, rims, open lists, the focus ring), in this theme's accent.</summary>
+    public static readonly UiColors UiColors = new(
+        Accent: Accent,
+        Shadow: new Color(0.02f, 0.03f, 0.05f, 0.30f),
+        Selection: Accent.WithAlpha(0.35f),
+        Caret: Ink,
+        ListBackground: Color.FromHex("#FBFBFD"),
+        ListHover: Color.FromHex("#FFE3CC"),
+        ListText: Ink,
+        ListBorder: Color.FromHex("#D5D8E0"),
+        FieldBorder: Color.FromHex("#C3C7D1"),
+        FocusRing: Color.White,
+        FocusEdge: new Color(0.05f, 0.06f, 0.1f, 0.85f),
+        TextOutline: Color.FromHex("#080A0EEB"),
+        Panel: new Color(0.06f, 0.07f, 0.1f, 0.96f),
+        Backdrop: new Color(0.03f, 0.04f, 0.07f, 1f));
 
     public const float Title = 64f;
     public const float Heading = 40f;
@@ -42,27 +60,33 @@ public static class Theme
     /// </summary>
     public static GameObject AdFreeArea(GameObject parent)
     {
-        var area = new GameObject(parent.Runtime, "AdFreeArea");
-        var rect = area.AddComponent<RectTransform>();
-        area.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        rect.Stretch(Pursuit.Ads.HouseAdView.RectangleWidth + AdMargin, Pursuit.Ads.HouseAdView.StripHeight + AdMargin / 2f, AdMargin, AdMargin / 2f);
-        return area;
+        var area = UiFactory.AddRect(parent, "AdFreeArea");
+        area.Stretch(Pursuit.Ads.HouseAdView.RectangleWidth + AdMargin, Pursuit.Ads.HouseAdView.StripHeight + AdMargin / 2f, AdMargin, AdMargin / 2f);
+        return area.GameObject;
     }
 
-    /// <summary>A rounded panel of a fixed size anchored at a point of its parent.</summary>
-    public static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    /// <summary>
+    /// A rounded panel of a fixed size anchored at a point of its parent; <paramref name="raycast"/> false
+    /// lets the pointer through to what lies under it (badges, marks, frames).
+    /// </summary>
+    public static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null,
+        float corner = 18f, bool raycast = true)
     {
-        var card = UiFactory.CreateImage(parent, name, null, size, color ?? Panel);
-        card.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        card.GetComponent<Image>()!.CornerRadius = 18f;
-        return card;
+        var card = UiFactory.AddImage(parent, name, null, size, color ?? Panel);
+        card.RectTransform.Place(anchor, position, size);
+        card.CornerRadius = corner;
+        if (!raycast)
+        {
+            card.RaycastTarget = false;
+        }
+        return card.GameObject;
     }
 
     /// <summary>A label inside its parent, stretched with margins.</summary>
     public static Text Label(GameObject parent, string name, string content, float size, Color color,
         TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var text = UiFactory.CreateText(parent, name, content, size, anchor).GetComponent<Text>()!;
+        var text = UiFactory.AddText(parent, name, content, size, anchor);
         text.Color = color;
         text.Bold = bold;
         return text;
@@ -70,13 +94,13 @@ public static class Theme
 
     /// <summary>A large accent button anchored at a point of its parent.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position,
-        Vector2 size, Action? onClick, Color? color = null)
+        Vector2 size, Action? onClick, Color? color = null, float corner = 14f)
     {
-        var gameObject = UiFactory.CreateButton(parent, name, label, onClick);
-        gameObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        var image = gameObject.GetComponent<Image>()!;
+        var button = UiFactory.AddButton(parent, name, label, onClick);
+        button.RectTransform.Place(anchor, position, size);
+        var image = button.TargetGraphic!;
         image.Color = color ?? Accent;
-        image.CornerRadius = 14f;
-        return gameObject.GetComponent<Button>()!;
+        image.CornerRadius = corner;
+        return button;
     }
 }

@@ -2,46 +2,34 @@ namespace Pursuit.Engine.Audio;
 
 public static partial class ClipSynth
 {
-    /// <summary>How many different music loops <see cref="MusicLoop"/> knows.</summary>
-    public const int MusicVariants = 3;
-
-    private sealed record Song(string Name, int Bpm, int[][] Chords, int BassOctave, bool DrivingBass, float ArpLevel, bool HalfTimeDrums);
-
-    // Chords as MIDI notes, one per bar.
-    private static readonly Song[] Songs =
-    [
-        // 0: bright cruising loop, major, I-V-vi-IV.
-        new("Cruise", 120, [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]], 36, false, 0.35f, false),
-        // 1: the chase, minor and fast, eight bars.
-        new("Chase", 140, [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62], [57, 60, 64], [53, 57, 60], [55, 59, 62], [52, 56, 59]], 33, true, 0.3f, false),
-        // 2: calm menu loop, slower.
-        new("Menu", 90, [[62, 66, 69], [59, 62, 66], [55, 59, 62], [57, 61, 64]], 38, false, 0.25f, true),
-    ];
-
     /// <summary>
-    /// One of <see cref="MusicVariants"/> short melodic loops (8 to 14 s): pad chords, arpeggio, bass and
-    /// drums from oscillators and noise. Notes that ring past the end wrap round to the start, so the
-    /// loop is seamless. Out-of-range variants wrap.
+    /// A song's loop (a few bars, some 8 to 14 s): pad chords, arpeggio, bass and drums from oscillators
+    /// and noise seeded with <paramref name="seed"/>. Notes that ring past the end wrap round to the
+    /// start, so the loop is seamless.
     /// </summary>
-    public static AudioClip MusicLoop(int variant, int sampleRate = DefaultSampleRate)
+    public static AudioClip MusicLoop(LoopSong song, int seed, int sampleRate = DefaultSampleRate)
     {
-        var song = Songs[((variant % Songs.Length) + Songs.Length) % Songs.Length];
+        ArgumentNullException.ThrowIfNull(song);
+        if (song.Chords.Count == 0 || song.Bpm <= 0)
+        {
+            throw new ArgumentException("A song needs a tempo and at least one bar.", nameof(song));
+        }
         var beat = 60.0 / song.Bpm;
-        var bars = song.Chords.Length;
+        var bars = song.Chords.Count;
         var n = SampleCount((float)(bars * 4 * beat), sampleRate);
         // The longest clips by far: made when first heard, never in a run without sound.
-        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, variant, n, sampleRate));
+        return new AudioClip("Music" + song.Name, sampleRate, n, () => RenderSong(song, seed, n, sampleRate));
     }
 
-    private static float[] RenderSong(Song song, int variant, int n, int sampleRate)
+    private static float[] RenderSong(LoopSong song, int seed, int n, int sampleRate)
     {
         var beat = 60.0 / song.Bpm;
-        var bars = song.Chords.Length;
+        var bars = song.Chords.Count;
         var data = new float[n];
         var samplesPerBeat = beat * sampleRate;
         int At(double beats) => (int)Math.Round(beats * samplesPerBeat);
 
-        var noise = new SynthNoise((uint)(variant * 7 + 13));
+        var noise = new SynthNoise((uint)seed);
         for (var bar = 0; bar < bars; bar++)
         {
             var chord = song.Chords[bar];

@@ -1,9 +1,10 @@
 namespace Pursuit.Engine.Audio;
 
 /// <summary>
-/// Generates the game's sounds from oscillators and seeded noise: the same arguments always give the
-/// same samples, every sample is within -1..1, and the looping ones (hum, siren, squeal, ring, music)
-/// join end to start without a click.
+/// Makes sounds from oscillators and seeded noise: the same arguments always give the same samples,
+/// every sample is within -1..1, and the looping ones (hum, squeal, ring, songs) join end to start
+/// without a click. Besides a few stock effects it offers the pieces a game's own recipes are made of
+/// (sample counts, soft waves, edge fades, the final scaling).
 /// </summary>
 public static partial class ClipSynth
 {
@@ -50,35 +51,6 @@ public static partial class ClipSynth
             data[i] *= 0.85f + 0.15f * MathF.Sin(Tau * throb * i / n);
         }
         return Finish("EngineHum", sampleRate, data);
-    }
-
-    /// <summary>A two-tone wailing siren sweeping between about 650 and 1300 Hz; loops seamlessly.</summary>
-    public static AudioClip Siren(float seconds = 4f, int sampleRate = DefaultSampleRate)
-    {
-        var n = SampleCount(seconds, sampleRate);
-        var length = (double)n / sampleRate;
-        var data = new float[n];
-        var sweeps = Math.Max(1, (int)Math.Round(length / 2));
-        const double center = 975, depth = 325;
-        var frequency = new double[n];
-        var cycles = 0.0;
-        for (var i = 0; i < n; i++)
-        {
-            var u = (double)i / n * sweeps % 1.0;
-            var triangle = u < 0.5 ? 4 * u - 1 : 3 - 4 * u;
-            frequency[i] = center + depth * triangle;
-            cycles += frequency[i] / sampleRate;
-        }
-        // Stretch the sweep a hair so the clip holds a whole number of cycles and the phase meets itself at the end.
-        var stretch = Math.Round(cycles) / cycles;
-        var phase = 0.0;
-        for (var i = 0; i < n; i++)
-        {
-            var p = (float)(phase % 1.0 * Tau);
-            data[i] = MathF.Sin(p) * 0.8f + MathF.Sin(3 * p) * 0.15f + MathF.Sin(2 * p) * 0.1f;
-            phase += frequency[i] * stretch / sampleRate;
-        }
-        return Finish("Siren", sampleRate, data);
     }
 
     /// <summary>Tyre squeal: a jittering high tone over hiss; loopable while the wheels slide.</summary>
@@ -138,24 +110,6 @@ public static partial class ClipSynth
         return Finish("Click", sampleRate, data);
     }
 
-    /// <summary>The two-note chime of a coin picked up.</summary>
-    public static AudioClip Coin(int sampleRate = DefaultSampleRate)
-    {
-        var n = SampleCount(0.4f, sampleRate);
-        var data = new float[n];
-        var split = (int)(0.075f * sampleRate);
-        for (var i = 0; i < n; i++)
-        {
-            var first = i < split;
-            var t = (float)(first ? i : i - split) / sampleRate;
-            var f = first ? 987.77f : 1318.51f;
-            var envelope = first ? 1f : MathF.Exp(-t * 9);
-            data[i] = SquareIsh(Tau * f * t) * envelope * 0.6f;
-        }
-        ApplyEdges(data, sampleRate, attack: 0.001f, release: 0.03f);
-        return Finish("Coin", sampleRate, data);
-    }
-
     /// <summary>A rocket's whistle, the bang and a tail of crackles.</summary>
     public static AudioClip Firework(int seed = 9, int sampleRate = DefaultSampleRate)
     {
@@ -212,21 +166,8 @@ public static partial class ClipSynth
         return Finish("Ring", sampleRate, data);
     }
 
-    /// <summary>A car horn: two reedy tones a third apart.</summary>
-    public static AudioClip Horn(float seconds = 0.6f, int sampleRate = DefaultSampleRate)
-    {
-        var n = SampleCount(seconds, sampleRate);
-        var data = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            var t = (float)i / sampleRate;
-            data[i] = (Reed(Tau * 392 * t) + Reed(Tau * 494 * t)) * 0.4f;
-        }
-        ApplyEdges(data, sampleRate, attack: 0.015f, release: 0.06f);
-        return Finish("Horn", sampleRate, data);
-    }
-
-    private static int SampleCount(float seconds, int sampleRate)
+    /// <summary>How many samples a clip of <paramref name="seconds"/> holds; refuses a non-positive length or a silly rate.</summary>
+    public static int SampleCount(float seconds, int sampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         if (!(seconds > 0) || !float.IsFinite(seconds))
@@ -260,14 +201,15 @@ public static partial class ClipSynth
     }
 
     /// <summary>A square wave softened to its first few harmonics (no aliasing fizz).</summary>
-    private static float SquareIsh(float phase) =>
+    public static float SquareIsh(float phase) =>
         MathF.Sin(phase) + MathF.Sin(3 * phase) / 3f + MathF.Sin(5 * phase) / 5f;
 
-    private static float Reed(float phase) =>
+    /// <summary>A reedy tone: a sine with its next three harmonics falling off.</summary>
+    public static float Reed(float phase) =>
         MathF.Sin(phase) + MathF.Sin(2 * phase) * 0.5f + MathF.Sin(3 * phase) * 0.33f + MathF.Sin(4 * phase) * 0.2f;
 
     /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
-    private static void ApplyEdges(float[] data, int sampleRate, float attack, float release)
+    public static void ApplyEdges(float[] data, int sampleRate, float attack, float release)
     {
         var a = Math.Min(data.Length, Math.Max(1, (int)(attack * sampleRate)));
         var r = Math.Min(data.Length, Math.Max(1, (int)(release * sampleRate)));
@@ -299,7 +241,7 @@ public static partial class ClipSynth
     }
 
     /// <summary>Scales to a peak of 0.9 (quiet clips stay as they are) and wraps up the clip.</summary>
-    private static AudioClip Finish(string name, int sampleRate, float[] data) => new(name, sampleRate, Normalise(data));
+    public static AudioClip Finish(string name, int sampleRate, float[] data) => new(name, sampleRate, Normalise(data));
 
     /// <summary>Scales to a peak of 0.9 in place (quiet data stays as it is).</summary>
     private static float[] Normalise(float[] data)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pursuit.Engine.Objects;
 
 /// <summary>
@@ -185,6 +187,22 @@ public sealed class GameObject
 
     /// <summary>Finds an active object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => Runtime.Current.Scenes.FindActive(name);
+
+    /// <summary>A new empty object in this one's runtime, the last child of this one, at its parent's origin.</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = new GameObject(Runtime, name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
+    /// <summary>A new empty child (see <see cref="CreateChild(string)"/>) placed at <paramref name="localPosition"/>.</summary>
+    public GameObject CreateChild(string name, Vector3 localPosition)
+    {
+        var child = CreateChild(name);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
 
     public override string ToString() => Name;
 }

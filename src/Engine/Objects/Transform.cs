@@ -185,7 +185,7 @@ public sealed class Transform : Component
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? -1;
 
     /// <summary>Puts back a local pose read earlier, bit for bit (the rotation setter would normalise it again).</summary>
-    internal void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    public void RestoreLocalPose(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
         localRotation = rotation;

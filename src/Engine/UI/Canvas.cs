@@ -13,7 +13,6 @@ namespace Pursuit.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
     private int sortOrder;

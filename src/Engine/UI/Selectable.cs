@@ -38,6 +38,9 @@ public abstract class Selectable : Component
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>The control's rectangle; one is added if the object has none yet.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
     /// <summary>Has the keyboard/gamepad focus while the player is navigating with keys or a pad.</summary>
     public bool HasNavigationFocus { get; internal set; }
 

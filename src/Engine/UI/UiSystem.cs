@@ -27,6 +27,9 @@ public sealed partial class UiSystem
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>The colours the renderer adds to the UI (shadows, rims, lists, focus ring); the game sets its theme's.</summary>
+    public UiColors Colors { get; set; } = UiColors.Neutral;
+
     /// <summary>Rises whenever canvases or rectangles come and go, so cached hierarchy lookups know to redo.</summary>
     public int StructureVersion { get; private set; }
 

@@ -12,9 +12,6 @@ namespace Pursuit.Game.Course;
 // Leaving zones, damage, and the timed routines the zone table starts.
 public partial class Player
 {
-    /// <summary>Hits a level allows; the last one fails it a second later.</summary>
-    public const int MaxHits = 3;
-
     protected override void OnTriggerExit(Collider other)
     {
         var zone = other.GameObject;

@@ -48,138 +48,137 @@ public static class DrivingControlsBuilder
 
     private static GameObject Pedal(GameObject canvas, string name, PedalKind kind, Sprite sprite, Vector2 offset, Vector2 size)
     {
-        var pedal = UiFactory.CreateImage(canvas, name, sprite, size);
-        pedal.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), offset, size);
-        pedal.AddComponent<EventTrigger>();
-        pedal.AddComponent<PedalControl>().Kind = kind;
-        return pedal;
+        var pedal = UiFactory.AddImage(canvas, name, sprite, size);
+        pedal.RectTransform.Place(new Vector2(1, 1), offset, size);
+        pedal.GameObject.AddComponent<EventTrigger>();
+        pedal.GameObject.AddComponent<PedalControl>().Kind = kind;
+        return pedal.GameObject;
     }
 
     private static GameObject HandbrakeButton(GameObject canvas, Art art)
     {
         var size = new Vector2(92, 92);
-        var button = UiFactory.CreateImage(canvas, "Handbrake", art.Round, size);
-        button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-320, -40), size);
-        button.AddComponent<EventTrigger>();
-        var pedal = button.AddComponent<PedalControl>();
+        var button = UiFactory.AddImage(canvas, "Handbrake", art.Round, size);
+        button.RectTransform.Place(new Vector2(1, 1), new Vector2(-320, -40), size);
+        button.GameObject.AddComponent<EventTrigger>();
+        var pedal = button.GameObject.AddComponent<PedalControl>();
         pedal.Kind = PedalKind.Handbrake;
         pedal.RiseTime = pedal.FallTime = 0.01f;
-        Label(button, "HAND", 20f, Mark);
-        return button;
+        Label(button.GameObject, "HAND", 20f, Mark);
+        return button.GameObject;
     }
 
     private static GameObject Steer(GameObject canvas, string name, float direction, Sprite sprite, Vector2 offset)
     {
         var size = new Vector2(150, 150);
-        var button = UiFactory.CreateImage(canvas, name, sprite, size);
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), offset, size);
-        button.AddComponent<EventTrigger>();
-        button.AddComponent<SteerButton>().Direction = direction;
-        return button;
+        var button = UiFactory.AddImage(canvas, name, sprite, size);
+        button.RectTransform.Place(new Vector2(0, 1), offset, size);
+        button.GameObject.AddComponent<EventTrigger>();
+        button.GameObject.AddComponent<SteerButton>().Direction = direction;
+        return button.GameObject;
     }
 
     private static GameObject Wheel(GameObject canvas, Art art, DrivingControls controls)
     {
         var size = new Vector2(270, 270);
-        var wheel = UiFactory.CreateImage(canvas, "SteeringWheel", art.WheelFrames[0], size);
-        wheel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(40, -24), size);
-        wheel.AddComponent<EventTrigger>();
-        var control = wheel.AddComponent<SteeringWheelControl>();
+        var wheel = UiFactory.AddImage(canvas, "SteeringWheel", art.WheelFrames[0], size);
+        wheel.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -24), size);
+        wheel.GameObject.AddComponent<EventTrigger>();
+        var control = wheel.GameObject.AddComponent<SteeringWheelControl>();
         control.Frames = art.WheelFrames;
-        control.Picture = wheel.GetComponent<Image>();
+        control.Picture = wheel;
         control.Controls = controls;
-        return wheel;
+        return wheel.GameObject;
     }
 
     private static GameObject Stick(GameObject canvas, Art art)
     {
         var size = new Vector2(230, 230);
-        var stick = UiFactory.CreateImage(canvas, "Joystick", art.StickBase, size);
-        stick.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(50, -40), size);
-        stick.AddComponent<EventTrigger>();
-        var knob = UiFactory.CreateImage(stick, "Knob", art.Round, new Vector2(104, 104));
+        var stick = UiFactory.AddImage(canvas, "Joystick", art.StickBase, size);
+        stick.RectTransform.Place(new Vector2(0, 1), new Vector2(50, -40), size);
+        stick.GameObject.AddComponent<EventTrigger>();
+        var knob = UiFactory.AddImage(stick.GameObject, "Knob", art.Round, new Vector2(104, 104));
         // The knob lets presses through to the base, which handles the drag.
-        knob.GetComponent<Image>()!.RaycastTarget = false;
-        var control = stick.AddComponent<JoystickControl>();
-        control.Knob = knob.GetComponent<RectTransform>();
+        knob.RaycastTarget = false;
+        var control = stick.GameObject.AddComponent<JoystickControl>();
+        control.Knob = knob.RectTransform;
         control.Radius = 70f;
-        return stick;
+        return stick.GameObject;
     }
 
     private static GameObject TiltBar(GameObject canvas)
     {
         var size = new Vector2(340, 64);
-        var bar = UiFactory.CreateImage(canvas, "Tilt", null, size, Panel);
-        bar.GetComponent<Image>()!.CornerRadius = 32f;
-        bar.GetComponent<Image>()!.RaycastTarget = false;
-        bar.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(40, -70), size);
-        var centre = UiFactory.CreateImage(bar, "Centre", null, new Vector2(4, 40), new Color(1, 1, 1, 0.5f));
-        centre.GetComponent<Image>()!.RaycastTarget = false;
-        var marker = UiFactory.CreateImage(bar, "Marker", null, new Vector2(44, 44), ButtonFill);
-        marker.GetComponent<Image>()!.CornerRadius = 22f;
-        marker.GetComponent<Image>()!.RaycastTarget = false;
-        var caption = UiFactory.CreateText(bar, "Caption", "TILT TO STEER", 18f);
-        caption.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(340, 26));
-        caption.GetComponent<Text>()!.Outline = true;
-        var indicator = bar.AddComponent<TiltIndicator>();
-        indicator.Marker = marker.GetComponent<RectTransform>();
+        var bar = UiFactory.AddImage(canvas, "Tilt", null, size, Panel);
+        bar.CornerRadius = 32f;
+        bar.RaycastTarget = false;
+        bar.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -70), size);
+        var centre = UiFactory.AddImage(bar.GameObject, "Centre", null, new Vector2(4, 40), new Color(1, 1, 1, 0.5f));
+        centre.RaycastTarget = false;
+        var marker = UiFactory.AddImage(bar.GameObject, "Marker", null, new Vector2(44, 44), ButtonFill);
+        marker.CornerRadius = 22f;
+        marker.RaycastTarget = false;
+        var caption = UiFactory.AddText(bar.GameObject, "Caption", "TILT TO STEER", 18f);
+        caption.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(340, 26));
+        caption.Outline = true;
+        var indicator = bar.GameObject.AddComponent<TiltIndicator>();
+        indicator.Marker = marker.RectTransform;
         indicator.MarkerTravel = 145f;
-        return bar;
+        return bar.GameObject;
     }
 
     private static GameObject Gauge(GameObject canvas, Art art, DrivingControls controls)
     {
         var size = new Vector2(190, 190);
-        var gauge = UiFactory.CreateImage(canvas, "Speedometer", art.Disc, size);
-        gauge.GetComponent<Image>()!.RaycastTarget = false;
-        gauge.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -16), size);
-        var lamps = Lamps(gauge, size.X / 2f - 14f, 27);
-        var number = Label(gauge, "Kmh", 52f, Color.White);
+        var gauge = UiFactory.AddImage(canvas, "Speedometer", art.Disc, size);
+        gauge.RaycastTarget = false;
+        gauge.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), size);
+        var lamps = Lamps(gauge.GameObject, size.X / 2f - 14f, 27);
+        var number = Label(gauge.GameObject, "Kmh", 52f, Color.White);
         number.Bold = true;
         number.RectTransform.Stretch(0, 0, 0, 30);
-        var unit = Label(gauge, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
+        var unit = Label(gauge.GameObject, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
         unit.Content = "km/h";
         unit.RectTransform.Stretch(0, 100, 0, 0);
-        var gear = Label(gauge, "Gear", 24f, new Color(1f, 0.75f, 0.3f));
+        var gear = Label(gauge.GameObject, "Gear", 24f, new Color(1f, 0.75f, 0.3f));
         gear.Bold = true;
         gear.RectTransform.Place(new Vector2(1, 1), new Vector2(-28, -22), new Vector2(40, 32));
         // Empty until a car reports its gear: the builder's name is no text for the player.
         gear.Content = "";
-        var meter = gauge.AddComponent<Speedometer>();
+        var meter = gauge.GameObject.AddComponent<Speedometer>();
         meter.Label = number;
         meter.GearLabel = gear;
         meter.Lamps = lamps;
         meter.Controls = controls;
         number.Content = "0";
-        return gauge;
+        return gauge.GameObject;
     }
 
     /// <summary>Speed and gear on a small plate in the bottom-right corner, clear of the car in the middle of the view.</summary>
     private static GameObject CompactGauge(GameObject canvas, DrivingControls controls)
     {
         var size = new Vector2(210, 84);
-        var plate = UiFactory.CreateImage(canvas, "CompactSpeedometer", null, size, Panel);
-        var image = plate.GetComponent<Image>()!;
-        image.CornerRadius = 16f;
-        image.RaycastTarget = false;
-        plate.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-24, -24), size);
-        var number = Label(plate, "Kmh", 46f, Color.White);
+        var plate = UiFactory.AddImage(canvas, "CompactSpeedometer", null, size, Panel);
+        plate.CornerRadius = 16f;
+        plate.RaycastTarget = false;
+        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-24, -24), size);
+        var number = Label(plate.GameObject, "Kmh", 46f, Color.White);
         number.Alignment = TextAnchor.MiddleRight;
         number.RectTransform.Stretch(10, 4, 92, 4);
         number.Content = "0";
-        var unit = Label(plate, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
+        var unit = Label(plate.GameObject, "Unit", 18f, new Color(0.8f, 0.82f, 0.88f));
         unit.Content = "km/h";
         unit.Alignment = TextAnchor.MiddleLeft;
         unit.RectTransform.Stretch(124, 40, 10, 10);
-        var gear = Label(plate, "Gear", 26f, new Color(1f, 0.75f, 0.3f));
+        var gear = Label(plate.GameObject, "Gear", 26f, new Color(1f, 0.75f, 0.3f));
         gear.Alignment = TextAnchor.MiddleLeft;
         gear.RectTransform.Stretch(124, 8, 10, 40);
-        var meter = plate.AddComponent<Speedometer>();
+        var meter = plate.GameObject.AddComponent<Speedometer>();
         meter.Label = number;
         meter.GearLabel = gear;
         meter.Controls = controls;
-        plate.SetActive(false);
-        return plate;
+        plate.GameObject.SetActive(false);
+        return plate.GameObject;
     }
 
     /// <summary>Lamps on a 270-degree arc from the lower left, over the top, to the lower right.</summary>
@@ -189,19 +188,18 @@ public static class DrivingControlsBuilder
         for (var i = 0; i < count; i++)
         {
             var angle = (-135f + 270f * i / (count - 1)) * (MathF.PI / 180f);
-            var lamp = UiFactory.CreateImage(dial, "Lamp " + i, null, new Vector2(11, 11));
-            lamp.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
-            var image = lamp.GetComponent<Image>()!;
-            image.CornerRadius = 5.5f;
-            image.RaycastTarget = false;
-            lamps[i] = image;
+            var lamp = UiFactory.AddImage(dial, "Lamp " + i, null, new Vector2(11, 11));
+            lamp.RectTransform.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
+            lamp.CornerRadius = 5.5f;
+            lamp.RaycastTarget = false;
+            lamps[i] = lamp;
         }
         return lamps;
     }
 
     private static Text Label(GameObject parent, string content, float size, Color color)
     {
-        var text = UiFactory.CreateText(parent, content, content, size).GetComponent<Text>()!;
+        var text = UiFactory.AddText(parent, content, content, size);
         text.Color = color;
         text.Bold = true;
         return text;

@@ -23,11 +23,11 @@ public sealed class SchemeCycleButton : Behaviour
     /// <summary>A ready button on <paramref name="parent"/>, anchored at the top right.</summary>
     public static SchemeCycleButton Create(GameObject parent)
     {
-        var gameObject = UiFactory.CreateButton(parent, "SchemeButton", "", null);
-        gameObject.GetComponent<RectTransform>()!.Place(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-24, 24), new System.Numerics.Vector2(240, 56));
-        var button = gameObject.AddComponent<SchemeCycleButton>();
+        var gameObject = UiFactory.AddButton(parent, "SchemeButton", "", null);
+        gameObject.RectTransform.Place(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-24, 24), new System.Numerics.Vector2(240, 56));
+        var button = gameObject.GameObject.AddComponent<SchemeCycleButton>();
         button.Label = gameObject.GetComponentInChildren<Text>();
-        gameObject.GetComponent<Button>()!.OnClick.Add(button.Cycle);
+        gameObject.OnClick.Add(button.Cycle);
         return button;
     }
 

@@ -9,7 +9,8 @@ namespace Pursuit.Vehicles.Driving;
 
 /// <summary>
 /// Builds a drivable car of a model: chassis body and boxes, physics, controller, looks, sounds
-/// (<see cref="CarAudio"/>) and effects (<see cref="CarEffects"/>: skid marks, exhaust).
+/// (<see cref="CarAudio"/>) and effects (<see cref="CarEffects"/>: skid marks, exhaust), plus the
+/// <see cref="CarFittings"/> the game gives it (siren clip, exhaust look).
 /// </summary>
 public static class CarFactory
 {
@@ -22,8 +23,10 @@ public static class CarFactory
     /// <paramref name="controllerEnabled"/> is false. A police model starts with its siren switched on.
     /// </summary>
     public static CarController Create(CarModel model, Vector3 position, float yawDegrees = 0f, string? name = null,
-        bool controllerEnabled = true, bool looks = true, Transform? parent = null, bool audio = true, bool effects = true)
+        bool controllerEnabled = true, bool looks = true, Transform? parent = null, bool audio = true, bool effects = true,
+        CarFittings? fittings = null)
     {
+        fittings ??= CarFittings.None;
         var car = new GameObject(name ?? model.Name);
         if (parent is not null)
         {
@@ -35,8 +38,7 @@ public static class CarFactory
         var body = car.AddComponent<BoxCollider>();
         body.Size = model.BodySize;
         body.Center = new Vector3(0, model.GroundClearance + model.BodySize.Y / 2f, 0);
-        var cabin = new GameObject(car.Runtime, "Cabin box");
-        cabin.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var cabin = car.CreateChild("Cabin box");
         var cabinBox = cabin.AddComponent<BoxCollider>();
         cabinBox.Size = model.CabinSize;
         cabinBox.Center = new Vector3(0, model.GroundClearance + model.BodySize.Y + model.CabinSize.Y / 2f, 0.1f);
@@ -60,11 +62,15 @@ public static class CarFactory
         }
         if (audio)
         {
-            car.AddComponent<CarAudio>();
+            car.AddComponent<CarAudio>().SirenClip = fittings.Siren;
         }
         if (effects)
         {
-            car.AddComponent<CarEffects>();
+            var carEffects = car.AddComponent<CarEffects>();
+            if (fittings.Exhaust is { } exhaust)
+            {
+                carEffects.FitExhaust(exhaust);
+            }
             car.AddComponent<WallScrape>();
             car.AddComponent<WheelSpray>();
             car.AddComponent<ImpactSparks>();

@@ -50,8 +50,10 @@ public sealed class CarEffects : Behaviour
         // A copied car arrives with its pipe already re-pointed to the copy's child.
         car ??= GetComponent<CarController>();
         physics ??= GetComponent<CarPhysics>();
-        exhaust ??= BuildExhaust();
     }
+
+    /// <summary>Gives the car its tail pipe, its puffs set up by <paramref name="look"/>; a second call keeps the first pipe.</summary>
+    public void FitExhaust(Action<ParticleEmitter> look) => exhaust ??= BuildExhaust(look);
 
     protected override void FixedUpdate()
     {
@@ -148,19 +150,18 @@ public sealed class CarEffects : Behaviour
         };
     }
 
-    private ParticleEmitter BuildExhaust()
+    private ParticleEmitter BuildExhaust(Action<ParticleEmitter> look)
     {
         var model = physics?.Model;
         var size = model?.BodySize ?? new Vector3(1.7f, 0.6f, 3.9f);
         var clearance = model?.GroundClearance ?? 0.3f;
-        var pipe = new GameObject(GameObject.Runtime, "Exhaust");
-        pipe.Transform.SetParent(Transform, worldPositionStays: false);
+        var pipe = GameObject.CreateChild("Exhaust");
         pipe.Transform.LocalPosition = new Vector3(size.X * 0.28f, clearance + 0.12f, size.Z / 2f + 0.08f);
         // Puffs leave along the emitter's up: turned to blow backwards (+Z) and a little upwards.
         pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 75f * (MathF.PI / 180f));
         var emitter = pipe.AddComponent<ParticleEmitter>();
-        ParticlePresets.Exhaust(emitter);
-        // Hard acceleration runs rich: darker, thicker puffs than the preset's idle wisps.
+        look(emitter);
+        // Hard acceleration runs rich: darker, thicker puffs than the look's idle wisps.
         emitter.StartColor = new Color(0.4f, 0.4f, 0.43f, 0.55f);
         emitter.StartSize = 0.16f;
         emitter.EndSize = 0.8f;

@@ -119,8 +119,7 @@ public sealed class WallScrape : Behaviour
 
     private ParticleEmitter BuildSparks()
     {
-        var holder = new GameObject(GameObject.Runtime, "Scrape sparks");
-        holder.Transform.SetParent(Transform, worldPositionStays: false);
+        var holder = GameObject.CreateChild("Scrape sparks");
         var emitter = holder.AddComponent<ParticleEmitter>();
         ParticlePresets.Sparks(emitter);
         // A stream while the body grinds, not the preset's bursts.
@@ -134,8 +133,7 @@ public sealed class WallScrape : Behaviour
 
     private AudioSource BuildSound()
     {
-        var holder = new GameObject(GameObject.Runtime, "Scrape sound");
-        holder.Transform.SetParent(Transform, worldPositionStays: false);
+        var holder = GameObject.CreateChild("Scrape sound");
         holder.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var source = holder.AddComponent<AudioSource>();
         // The tyre squeal played low and rough reads as metal on concrete.

@@ -34,8 +34,8 @@ public sealed class WheelSpray : Behaviour
     {
         car ??= GetComponent<CarController>();
         physics ??= GetComponent<CarPhysics>();
-        smoke ??= Build("Tyre smoke", ParticlePresets.TyreSmoke);
-        dust ??= Build("Wheel dust", ParticlePresets.Dust);
+        smoke ??= Build("Tyre smoke", SmokeLook);
+        dust ??= Build("Wheel dust", DustLook);
     }
 
     protected override void LateUpdate()
@@ -111,12 +111,52 @@ public sealed class WheelSpray : Behaviour
         return false;
     }
 
-    private ParticleEmitter Build(string name, Func<ParticleEmitter, ParticleEmitter> preset)
+    private ParticleEmitter Build(string name, Action<ParticleEmitter> look)
     {
         var holder = new GameObject(GameObject.Runtime, name);
         holder.Transform.SetParent(Transform, worldPositionStays: false);
-        var emitter = preset(holder.AddComponent<ParticleEmitter>());
+        var emitter = holder.AddComponent<ParticleEmitter>();
+        look(emitter);
         emitter.Stop();
         return emitter;
+    }
+
+    /// <summary>Pale, thick smoke: low, wide puffs that drift up and spread.</summary>
+    private static void SmokeLook(ParticleEmitter e)
+    {
+        ParticlePresets.Smoke(e);
+        e.Shape = ParticleShape.Sphere;
+        e.Radius = 0.25f;
+        e.Spread = 180f;
+        e.Rate = 0;
+        e.PlayOnEnable = false;
+        e.Lifetime = 1.4f;
+        e.LifetimeJitter = 0.5f;
+        e.StartSpeed = 0.8f;
+        e.SpeedJitter = 0.6f;
+        e.Gravity = new Vector3(0, 0.6f, 0);
+        e.Drag = 1.4f;
+        e.StartSize = 0.5f;
+        e.EndSize = 2.4f;
+        e.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.5f);
+        e.EndColor = new Color(0.92f, 0.92f, 0.94f, 0f);
+        e.MaxParticles = 90;
+    }
+
+    /// <summary>Brown dust: quick to fall back, gone in a second.</summary>
+    private static void DustLook(ParticleEmitter e)
+    {
+        SmokeLook(e);
+        e.Radius = 0.2f;
+        e.Lifetime = 0.9f;
+        e.StartSpeed = 1.6f;
+        e.SpeedJitter = 0.5f;
+        e.Gravity = new Vector3(0, -1.5f, 0);
+        e.Drag = 1.8f;
+        e.StartSize = 0.35f;
+        e.EndSize = 1.4f;
+        e.StartColor = new Color(0.62f, 0.52f, 0.38f, 0.45f);
+        e.EndColor = new Color(0.7f, 0.62f, 0.5f, 0f);
+        e.MaxParticles = 60;
     }
 }

@@ -90,8 +90,7 @@ public static class CarLooks
 
     private static GameObject Part(Transform parent, string name, Mesh? mesh, Material? material, Vector3 position, Vector3 scale)
     {
-        var gameObject = new GameObject(parent.GameObject.Runtime, name);
-        gameObject.Transform.SetParent(parent, worldPositionStays: false);
+        var gameObject = parent.GameObject.CreateChild(name);
         gameObject.Transform.LocalPosition = position;
         gameObject.Transform.LocalScale = scale;
         if (mesh is not null && material is not null)

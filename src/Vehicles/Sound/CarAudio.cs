@@ -9,7 +9,8 @@ namespace Pursuit.Vehicles.Sound;
 /// <summary>
 /// The sounds of one car, each a spatial source on a child object: the engine hum (pitch with the revs,
 /// louder on the throttle, a short dip at each gear change), tyre squeal from the wheels' skid, a thud
-/// on every collision scaled by how hard it was, and the siren while <see cref="CarController.SirenActive"/>.
+/// on every collision scaled by how hard it was, and the siren while <see cref="CarController.SirenActive"/>
+/// (its clip is what the car's builder fitted; <see cref="CarFittings"/>).
 /// The engine is heard while it runs, as the physics sees it: the controller enabled and
 /// <see cref="CarController.EngineRunning"/>; tyres squeal whatever the engine does. The global
 /// listener volume is applied by the mixer, not here. <see cref="CarFactory"/> adds it to every car.
@@ -43,6 +44,9 @@ public sealed class CarAudio : Behaviour
     private int lastGear;
     private float dipLeft;
     private double lastImpact = double.NegativeInfinity;
+
+    /// <summary>Makes the siren's clip the first time it sounds; fitted by whoever builds the car (none: no siren heard).</summary>
+    public Func<AudioClip>? SirenClip;
 
     public AudioSource? Engine => engine;
 
@@ -158,9 +162,9 @@ public sealed class CarAudio : Behaviour
 
     private void UpdateSiren()
     {
-        if (car!.SirenActive)
+        if (car!.SirenActive && (siren is not null || SirenClip is not null))
         {
-            siren ??= Source("Siren sound", new Vector3(0, 1.8f, 0), CarSounds.Siren, 10f, 220f);
+            siren ??= Source("Siren sound", new Vector3(0, 1.8f, 0), SirenClip!(), 10f, 220f);
             siren.Volume = 0.75f;
             if (!siren.IsPlaying)
             {
@@ -209,8 +213,7 @@ public sealed class CarAudio : Behaviour
 
     private AudioSource Source(string name, Vector3 position, AudioClip? clip, float minDistance, float maxDistance)
     {
-        var child = new GameObject(GameObject.Runtime, name);
-        child.Transform.SetParent(Transform, worldPositionStays: false);
+        var child = GameObject.CreateChild(name);
         child.Transform.LocalPosition = position;
         var source = child.AddComponent<AudioSource>();
         source.Clip = clip;

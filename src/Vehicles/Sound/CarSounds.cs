@@ -13,13 +13,10 @@ public static class CarSounds
     private static readonly Lazy<AudioClip> Hum = new(() => ClipSynth.EngineHum());
     private static readonly Lazy<AudioClip> Squeal = new(() => ClipSynth.TyreSqueal());
     private static readonly Lazy<AudioClip> Crash = new(() => ClipSynth.Impact());
-    private static readonly Lazy<AudioClip> Wail = new(() => ClipSynth.Siren());
 
     public static AudioClip EngineHum => Hum.Value;
 
     public static AudioClip TyreSqueal => Squeal.Value;
 
     public static AudioClip Impact => Crash.Value;
-
-    public static AudioClip Siren => Wail.Value;
 }

@@ -3,6 +3,7 @@ using Pursuit.App.Cli;
 using Pursuit.Autoplay.Automation;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
+using Pursuit.Game.Core;
 
 namespace Pursuit.Tests.Robustness;
 
@@ -166,7 +167,7 @@ public class BadStartTests
         var built = Path.GetDirectoryName(GameProcess.DefaultDll)!;
         foreach (var file in Directory.GetFiles(built))
         {
-            if (Path.GetFileName(file) != AppSettings.FileName)
+            if (Path.GetFileName(file) != GameLinks.FileName)
             {
                 File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
             }
@@ -177,11 +178,11 @@ public class BadStartTests
         }
         if (settings is null)
         {
-            MakeFifo(Path.Combine(folder, AppSettings.FileName));
+            MakeFifo(Path.Combine(folder, GameLinks.FileName));
         }
         else
         {
-            File.WriteAllText(Path.Combine(folder, AppSettings.FileName), settings, Encoding.UTF8);
+            File.WriteAllText(Path.Combine(folder, GameLinks.FileName), settings, Encoding.UTF8);
         }
         return Path.Combine(folder, Path.GetFileName(GameProcess.DefaultDll));
     }

@@ -35,7 +35,7 @@ internal static class ToyGame
         {
             var canvas = UiFactory.CreateCanvas("LevelCanvas");
             Decoys(canvas, 10);
-            var pause = UiFactory.CreatePanel(canvas, "Pause", UiFactory.PanelColor);
+            var pause = UiFactory.AddPanel(canvas, "Pause", UiFactory.PanelColor).GameObject;
             Button(pause, "Resume", 0, () => pause.SetActive(false));
             Button(pause, "Home", 1, () => SceneManager.LoadScene(Hub));
             pause.SetActive(false);
@@ -45,19 +45,19 @@ internal static class ToyGame
         {
             var canvas = UiFactory.CreateCanvas("ShopCanvas");
             Decoys(canvas, 4);
-            Place(UiFactory.CreateInputField(canvas, "Name"), 4);
+            Place(UiFactory.AddInputField(canvas, "Name").GameObject, 4);
             Button(canvas, "Buy", 5, () => Store.SetInt("Bought", Store.GetInt("Bought") + 1));
             Button(canvas, "Back", 6, () => SceneManager.LoadScene(Hub));
         });
 
     public static GameObject Button(GameObject parent, string name, int slot, Action onClick) =>
-        Place(UiFactory.CreateButton(parent, name, name, onClick), slot);
+        Place(UiFactory.AddButton(parent, name, name, onClick).GameObject, slot);
 
     private static void Decoys(GameObject canvas, int count)
     {
         for (var i = 0; i < count; i++)
         {
-            Place(UiFactory.CreateButton(canvas, $"Decoy{i}", "·", null), 8 + i);
+            Place(UiFactory.AddButton(canvas, $"Decoy{i}", "·", null).GameObject, 8 + i);
         }
     }
 

@@ -196,17 +196,24 @@ public class CarAudioTests
     public void Siren_SoundsOnlyWhileOnAndDriven_AndTheLightBarFlashesWithIt()
     {
         using var track = new Track();
-        var police = CarFactory.Create(CarModels.Police, new Vector3(0, 0, 2800f));
+        var wail = new AudioClip("Test siren", 22050, new float[2205]);
+        var fittings = new CarFittings(Siren: () => wail);
+        var police = CarFactory.Create(CarModels.Police, new Vector3(0, 0, 2800f), fittings: fittings);
         police.Driver = new TestDriver();
-        var hatch = CarFactory.Create(CarModels.Hatchback, new Vector3(20, 0, 2800f));
+        var hatch = CarFactory.Create(CarModels.Hatchback, new Vector3(20, 0, 2800f), fittings: fittings);
         hatch.Driver = new TestDriver();
+        // Without a fitted clip a siren that is on stays silent rather than play something made up.
+        var bare = CarFactory.Create(CarModels.Police, new Vector3(-20, 0, 2800f));
+        bare.Driver = new TestDriver();
         track.Run(0.5f);
         var bar = police.GetComponentInChildren<LightBar>()!;
         var audio = AudioOf(police);
 
         Assert.True(police.SirenOn);
         Assert.True(audio.Siren!.IsPlaying && audio.Siren.Loop && audio.Siren.Spatial);
-        Assert.Same(CarSounds.Siren, audio.Siren.Clip);
+        Assert.Same(wail, audio.Siren.Clip);
+        Assert.True(bare.SirenOn);
+        Assert.Null(AudioOf(bare).Siren);
         Assert.True(bar.Flashing);
         Assert.False(hatch.SirenOn);
         Assert.Null(AudioOf(hatch).Siren);

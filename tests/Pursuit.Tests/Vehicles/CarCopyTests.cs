@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine.Objects;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Ai;
@@ -70,7 +71,7 @@ public class CarCopyTests
     public void CopiedCar_SoundsAndSmokesOnItsOwn_AndFlashesItsOwnLamps()
     {
         using var track = new Track();
-        var police = CarFactory.Create(CarModels.Police, new Vector3(0, 0, 2800f));
+        var police = CarFactory.Create(CarModels.Police, new Vector3(0, 0, 2800f), fittings: GameCarFittings.Standard);
         var driver = new TestDriver { Input = new CarInput(1f, 0f, 0f, false) };
         police.Driver = driver;
         track.Run(0.5f);

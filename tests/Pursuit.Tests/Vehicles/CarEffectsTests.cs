@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
@@ -64,7 +65,7 @@ public class CarEffectsTests
                 var ground = new GameObject("ground");
                 ground.Transform.Position = new Vector3(0, -0.5f, 0);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
-                var car = CarFactory.Create(CarModels.Sports, Vector3.Zero);
+                var car = CarFactory.Create(CarModels.Sports, Vector3.Zero, fittings: GameCarFittings.Standard);
                 driver = new TestDriver();
                 car.Driver = driver;
             });

@@ -32,7 +32,7 @@ public class DrivingControlsTests
     public void Pedal_RampsUpWhileHeld_AndFallsBackWhenReleased()
     {
         using var rt = new Runtime();
-        var pedal = UiFactory.CreateImage(UiFactory.CreateCanvas("ui"), "Gas", null, new Vector2(100, 100)).AddComponent<PedalControl>();
+        var pedal = UiFactory.AddImage(UiFactory.CreateCanvas("ui"), "Gas", null, new Vector2(100, 100)).GameObject.AddComponent<PedalControl>();
         pedal.Held = true;
         rt.Run(0.125f);
         Assert.InRange(pedal.Value, 0.4f, 0.6f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
@@ -26,7 +27,7 @@ internal sealed class Track : IDisposable
     /// <summary>A car of <paramref name="model"/> driven by a fixed-input driver, settled on its wheels.</summary>
     public (CarController Car, TestDriver Driver) Car(CarModel model, Vector3? position = null, float yaw = 0f, bool settle = true)
     {
-        var car = CarFactory.Create(model, position ?? new Vector3(0, 0, 2800f), yaw, looks: false);
+        var car = CarFactory.Create(model, position ?? new Vector3(0, 0, 2800f), yaw, looks: false, fittings: GameCarFittings.Standard);
         var driver = new TestDriver();
         car.Driver = driver;
         if (settle)

@@ -1,3 +1,4 @@
+using Pursuit.Content.Sound;
 using Pursuit.Engine.Audio;
 
 namespace Pursuit.Content.Art.Course;
@@ -9,7 +10,7 @@ public static class CourseSounds
         [.. Enumerable.Range(0, 3).Select(k => new Lazy<AudioClip>(() => ClipSynth.Impact(20 + k)))];
 
     private static readonly Lazy<AudioClip> firework = new(() => ClipSynth.Firework(12));
-    private static readonly Lazy<AudioClip> music = new(() => ClipSynth.MusicLoop(2));
+    private static readonly Lazy<AudioClip> music = new(() => GameMusic.Loop(2));
 
     public static AudioClip Crash(int index) => crashes[index % crashes.Length].Value;
 

@@ -8,8 +8,8 @@ namespace Pursuit.Content.Art.Course;
 /// </summary>
 public static class CourseTextures
 {
-    private static readonly Lazy<Texture> road = new(() => Textures.Road(128, 2, new Color(0.2f, 0.21f, 0.23f), new Color(0.96f, 0.95f, 0.88f)));
-    private static readonly Lazy<Texture> wideRoad = new(() => Textures.Road(128, 3, new Color(0.19f, 0.2f, 0.22f), new Color(0.98f, 0.86f, 0.3f), 11));
+    private static readonly Lazy<Texture> road = new(() => RoadTexture.Make(128, 2, new Color(0.2f, 0.21f, 0.23f), new Color(0.96f, 0.95f, 0.88f)));
+    private static readonly Lazy<Texture> wideRoad = new(() => RoadTexture.Make(128, 3, new Color(0.19f, 0.2f, 0.22f), new Color(0.98f, 0.86f, 0.3f), 11));
     private static readonly Lazy<Texture> concrete = new(() => Textures.Noise(21, 64, new Color(0.55f, 0.55f, 0.53f), 0.1f, 8));
     private static readonly Lazy<Texture> planks = new(PaintPlanks);
     private static readonly Lazy<Texture> metal = new(() => Textures.Stripes(64, new Color(0.55f, 0.58f, 0.62f), new Color(0.45f, 0.48f, 0.52f), 16, vertical: false));

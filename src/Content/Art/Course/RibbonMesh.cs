@@ -36,7 +36,7 @@ public static class RibbonMesh
             br[i] = tr[i] + down;
         }
 
-        var top = new GeometryBuilder();
+        var top = new MeshBuilder();
         for (var i = 0; i < n; i++)
         {
             var v = -samples[i].Distance / tile;
@@ -51,8 +51,8 @@ public static class RibbonMesh
             top.Triangle(r0, r1, l1);
         }
 
-        var skirt = new GeometryBuilder();
-        var collider = new GeometryBuilder();
+        var skirt = new MeshBuilder();
+        var collider = new MeshBuilder();
         AddTop(collider, tl, tr);
         for (var i = 0; i < n - 1; i++)
         {
@@ -70,7 +70,7 @@ public static class RibbonMesh
         return new Result(top.Build(name), skirt.Build(name + " skirt"), [.. collider.Vertices], [.. collider.Indices]);
     }
 
-    private static void AddTop(GeometryBuilder b, Vector3[] tl, Vector3[] tr)
+    private static void AddTop(MeshBuilder b, Vector3[] tl, Vector3[] tr)
     {
         for (var i = 0; i < tl.Length; i++)
         {
@@ -91,7 +91,7 @@ public static class RibbonMesh
     /// </summary>
     public static (Vector3[] Vertices, int[] Indices) InnerFace(IReadOnlyList<TrackSample> samples, float side, float height)
     {
-        var b = new GeometryBuilder();
+        var b = new MeshBuilder();
         foreach (var s in samples)
         {
             b.Add(s.Position, Vector3.UnitY, Vector2.Zero);

@@ -83,8 +83,8 @@ public sealed partial class CourseKit
     public CourseKit FailZone()
     {
         Flush();
-        var zone = new GameObject(Root.Runtime, "Sea fail zone") { Tag = "fail" };
-        zone.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        var zone = Root.CreateChild("Sea fail zone");
+        zone.Tag = "fail";
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         var min = Route.BoundsMin - new Vector3(60f);
@@ -97,7 +97,7 @@ public sealed partial class CourseKit
     /// <summary>Scrolling chevrons painted down the middle of the straight ahead.</summary>
     public CourseKit Arrows(float length, float width = 3.2f, float forward = 0f)
     {
-        var strip = new GeometryBuilder();
+        var strip = new MeshBuilder();
         var half = width / 2f;
         var repeats = MathF.Max(1f, MathF.Round(length / width));
         strip.Quad(new Vector3(-half, 0, 0), new Vector3(half, 0, 0), new Vector3(half, 0, -length), new Vector3(-half, 0, -length),
@@ -120,7 +120,7 @@ public sealed partial class CourseKit
         var piece = Piece("Barrels", forward: forward);
         for (var k = 0; k < count; k++)
         {
-            var barrel = Child(piece, "Barrel");
+            var barrel = piece.CreateChild("Barrel");
             barrel.Tag = "HealthBar";
             barrel.Transform.LocalPosition = Local(right, 0.7f, k * spacing);
             barrel.Transform.LocalScale = new Vector3(1.1f, 1.4f, 1.1f);
@@ -153,10 +153,10 @@ public sealed partial class CourseKit
         var piece = Piece("Beacon", forward: forward, right: right);
         Box(piece, "Mast", new Vector3(0, 4f, 0), new Vector3(0.6f, 8f, 0.6f), Palette.Steel);
         Box(piece, "Housing", new Vector3(0, 8.1f, 0), new Vector3(1.4f, 0.3f, 1.4f), Palette.Black, solid: false);
-        var lamp = Child(piece, "Lamp");
+        var lamp = piece.CreateChild("Lamp");
         lamp.Transform.LocalPosition = new Vector3(0, 8.9f, 0);
         Draw(lamp, Meshes.SharedSphere, Palette.LampRed, isStatic: false).GameObject.Transform.LocalScale = new Vector3(1.3f);
-        var light = Child(lamp, "Glow").AddComponent<Light>();
+        var light = lamp.CreateChild("Glow").AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.2f, 0.12f);
         light.Intensity = 3f;

@@ -70,7 +70,7 @@ public sealed partial class CourseKit
         Box(piece, "Booth roof", Local(half + 2.2f, 3.35f, 0), new Vector3(3.2f, 0.3f, 3.6f), Palette.RailRed, solid: false);
         Box(piece, "Booth window", Local(half + 0.88f, 2f, 0), new Vector3(0.05f, 1f, 2f), Palette.LampWhite, solid: false);
         // A sensor just past the boom: getting through lights the booth's green lamp, with a buzz.
-        var sensor = Child(piece, "Passed sensor");
+        var sensor = piece.CreateChild("Passed sensor");
         sensor.Transform.LocalPosition = Local(0, 1.5f, 3f);
         var field = sensor.AddComponent<BoxCollider>();
         field.IsTrigger = true;
@@ -78,7 +78,7 @@ public sealed partial class CourseKit
         var passed = Box(sensor, "Passed lamp", Local(half + 2.2f, 2.2f, -3f), new Vector3(0.8f, 0.8f, 0.8f), Palette.LampGreen, solid: false, isStatic: false);
         passed.SetActive(false);
         sensor.AddComponent<rigdebody1>();
-        var pivot = Child(piece, "Boom");
+        var pivot = piece.CreateChild("Boom");
         pivot.Transform.LocalPosition = Local(half + 0.4f, 1.1f, 0);
         Box(pivot, "Arm", new Vector3(-(Width + 0.4f) / 2f, 0, 0), new Vector3(Width + 0.4f, 0.35f, 0.35f), Palette.Hazard, isStatic: false);
         var up = new Vector3(0, 0, -82f);
@@ -109,7 +109,7 @@ public sealed partial class CourseKit
         var half = Width / 2f;
         Box(piece, "Post", Local(-half - 0.5f, 1.2f, 0), new Vector3(0.8f, 2.4f, 0.8f), Palette.Steel);
         Box(piece, "Lamp", Local(-half - 0.5f, 2.7f, 0), new Vector3(0.6f, 0.6f, 0.6f), Palette.LampRed, solid: false);
-        var pivot = Child(piece, "Boom");
+        var pivot = piece.CreateChild("Boom");
         pivot.Transform.LocalPosition = Local(-half - 0.1f, 1.2f, 0);
         Box(pivot, "Arm", new Vector3((Width + 0.4f) / 2f, 0, 0), new Vector3(Width + 0.4f, 0.4f, 0.4f), Palette.Hazard, isStatic: false);
         var raised = new Vector3(0, 0, 80f);
@@ -132,7 +132,7 @@ public sealed partial class CourseKit
         var sinkers = new List<Transform>();
         for (var k = 0; k < 2; k++)
         {
-            var holder = Child(piece, "Blocker " + k);
+            var holder = piece.CreateChild("Blocker " + k);
             holder.Transform.LocalPosition = Local(0, 0, k * 5f);
             Box(holder, "Block", new Vector3(0, 0.9f, 0), new Vector3(Width - 0.6f, 1.8f, 1.2f), Palette.Hazard, isStatic: false);
             Box(holder, "Lamp", new Vector3(0, 1.9f, 0), new Vector3(1f, 0.2f, 0.4f), Palette.LampRed, solid: false, isStatic: false);

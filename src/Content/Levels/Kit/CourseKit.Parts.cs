@@ -11,8 +11,7 @@ public sealed partial class CourseKit
     /// <summary>An empty object at the cursor, turned to the cursor's heading, under the course root.</summary>
     public GameObject Piece(string name, float forward = 0f, float right = 0f, float up = 0f)
     {
-        var piece = new GameObject(Root.Runtime, name);
-        piece.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        var piece = Root.CreateChild(name);
         piece.Transform.LocalPosition = At(right, up, forward);
         piece.Transform.LocalRotation = Rotation;
         return piece;
@@ -25,7 +24,7 @@ public sealed partial class CourseKit
     public static GameObject Box(GameObject parent, string name, Vector3 center, Vector3 size, Material material,
         bool solid = true, bool isStatic = true, string? tag = null)
     {
-        var box = Child(parent, name);
+        var box = parent.CreateChild(name);
         if (tag is not null)
         {
             box.Tag = tag;
@@ -43,7 +42,7 @@ public sealed partial class CourseKit
     /// <summary>A shape from the engine's set (cylinder, cone, sphere) scaled into place; never solid.</summary>
     public static GameObject Shape(GameObject parent, string name, Mesh mesh, Vector3 center, Vector3 size, Material material, bool isStatic = true)
     {
-        var shape = Child(parent, name);
+        var shape = parent.CreateChild(name);
         shape.Transform.LocalPosition = center;
         shape.Transform.LocalScale = size;
         Draw(shape, mesh, material, isStatic);
@@ -56,7 +55,7 @@ public sealed partial class CourseKit
     /// </summary>
     public GameObject Zone(GameObject parent, string tag, float from, float to, float? width = null, float height = 6f)
     {
-        var zone = Child(parent, "Zone " + tag);
+        var zone = parent.CreateChild("Zone " + tag);
         zone.Tag = tag;
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;

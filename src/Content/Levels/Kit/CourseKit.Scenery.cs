@@ -15,12 +15,12 @@ public sealed partial class CourseKit
     public CourseKit Island(Vector3 center, float radius, int trees = 6, int seed = 1)
     {
         var holder = SceneryObject("Island");
-        var sand = new GeometryBuilder();
+        var sand = new MeshBuilder();
         sand.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(radius * 2f, 3f, radius * 2f) * Matrix4x4.CreateTranslation(center.X, -0.6f, center.Z));
-        var grass = new GeometryBuilder();
+        var grass = new MeshBuilder();
         grass.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(radius * 1.6f, 1.2f, radius * 1.6f) * Matrix4x4.CreateTranslation(center.X, 1.2f, center.Z));
         Draw(holder, sand.Build("Island sand"), Palette.Sand);
-        Draw(Child(holder, "Grass"), grass.Build("Island grass"), Palette.Grass);
+        Draw(holder.CreateChild("Grass"), grass.Build("Island grass"), Palette.Grass);
         var random = new Random(seed);
         var points = new List<Vector3>();
         for (var k = 0; k < trees; k++)
@@ -42,9 +42,9 @@ public sealed partial class CourseKit
         var holder = SceneryObject("Tree line");
         var random = new Random(seed + scenery);
         var points = new List<Vector3>();
-        var planters = new GeometryBuilder();
-        var soil = new GeometryBuilder();
-        var legs = new GeometryBuilder();
+        var planters = new MeshBuilder();
+        var soil = new MeshBuilder();
+        var legs = new MeshBuilder();
         for (var d = spacing / 2f; d < length; d += spacing)
         {
             var p = At(side * (Width / 2f + 1.7f), 0, d);
@@ -53,17 +53,17 @@ public sealed partial class CourseKit
             legs.Append(Meshes.SharedCylinder, Matrix4x4.CreateScale(0.5f, p.Y, 0.5f) * Matrix4x4.CreateTranslation(p.X, p.Y / 2f - 1.2f, p.Z));
             points.Add(p);
         }
-        Draw(Child(holder, "Planters"), planters.Build("Planters"), Palette.Concrete);
-        Draw(Child(holder, "Soil"), soil.Build("Soil"), Palette.Grass);
-        Draw(Child(holder, "Legs"), legs.Build("Planter legs"), Palette.Pillar);
+        Draw(holder.CreateChild("Planters"), planters.Build("Planters"), Palette.Concrete);
+        Draw(holder.CreateChild("Soil"), soil.Build("Soil"), Palette.Grass);
+        Draw(holder.CreateChild("Legs"), legs.Build("Planter legs"), Palette.Pillar);
         Trees(holder, points, random);
         return this;
     }
 
     private void Trees(GameObject holder, IEnumerable<Vector3> points, Random random)
     {
-        var trunks = new GeometryBuilder();
-        var crowns = new GeometryBuilder();
+        var trunks = new MeshBuilder();
+        var crowns = new MeshBuilder();
         foreach (var p in points)
         {
             var height = 5f + (float)random.NextDouble() * 4f;
@@ -77,8 +77,8 @@ public sealed partial class CourseKit
         {
             return;
         }
-        Draw(Child(holder, "Trunks"), trunks.Build("Trunks"), Palette.Bark);
-        Draw(Child(holder, "Crowns"), crowns.Build("Crowns"), Palette.Leaves);
+        Draw(holder.CreateChild("Trunks"), trunks.Build("Trunks"), Palette.Bark);
+        Draw(holder.CreateChild("Crowns"), crowns.Build("Crowns"), Palette.Leaves);
     }
 
     /// <summary>A block of buildings on a pier in the sea, beside the road from here.</summary>
@@ -86,8 +86,8 @@ public sealed partial class CourseKit
     {
         var holder = SceneryObject("Buildings");
         var random = new Random(seed + scenery);
-        var walls = new GeometryBuilder();
-        var roofs = new GeometryBuilder();
+        var walls = new MeshBuilder();
+        var roofs = new MeshBuilder();
         var baseY = MathF.Min(Position.Y - 14f, 0f);
         for (var k = 0; k < count; k++)
         {
@@ -100,8 +100,8 @@ public sealed partial class CourseKit
             Route.Scenery.Add(new SceneryBox(min, max));
             roofs.Box(new Vector3(p.X - size.X / 2f - 0.3f, top, p.Z - size.Z / 2f - 0.3f), new Vector3(p.X + size.X / 2f + 0.3f, top + 0.8f, p.Z + size.Z / 2f + 0.3f));
         }
-        Draw(Child(holder, "Walls"), walls.Build("Walls"), lit > 0 ? Palette.LitWindows : Palette.Windows);
-        Draw(Child(holder, "Roofs"), roofs.Build("Roofs"), Palette.Stone);
+        Draw(holder.CreateChild("Walls"), walls.Build("Walls"), lit > 0 ? Palette.LitWindows : Palette.Windows);
+        Draw(holder.CreateChild("Roofs"), roofs.Build("Roofs"), Palette.Stone);
         return this;
     }
 
@@ -109,8 +109,8 @@ public sealed partial class CourseKit
     public CourseKit LampPosts(float length, float spacing = 24f)
     {
         var holder = SceneryObject("Lamp posts");
-        var posts = new GeometryBuilder();
-        var heads = new GeometryBuilder();
+        var posts = new MeshBuilder();
+        var heads = new MeshBuilder();
         for (var d = 4f; d < length; d += spacing)
         {
             foreach (var side in new[] { -1f, 1f })
@@ -122,16 +122,15 @@ public sealed partial class CourseKit
                 heads.Box(head - new Vector3(0.5f, 0.15f, 0.5f), head + new Vector3(0.5f, 0.15f, 0.5f));
             }
         }
-        Draw(Child(holder, "Posts"), posts.Build("Posts"), Palette.Steel);
-        Draw(Child(holder, "Heads"), heads.Build("Lamp heads"), Palette.LampWhite);
+        Draw(holder.CreateChild("Posts"), posts.Build("Posts"), Palette.Steel);
+        Draw(holder.CreateChild("Heads"), heads.Build("Lamp heads"), Palette.LampWhite);
         return this;
     }
 
     private GameObject SceneryObject(string name)
     {
         scenery++;
-        var holder = new GameObject(Root.Runtime, $"{name} {scenery}");
-        holder.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        var holder = Root.CreateChild($"{name} {scenery}");
         return holder;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
@@ -6,7 +7,6 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Vehicles;
-using Pursuit.Content.Art.Course;
 
 namespace Pursuit.Content.Levels.Kit;
 
@@ -23,7 +23,7 @@ public sealed partial class CourseKit
         Flush();
         var piece = Piece("Drawbridge");
         Zone(piece, "don", -38f, -30f);
-        var pivot = Child(piece, "Pivot");
+        var pivot = piece.CreateChild("Pivot");
         Box(pivot, "Deck", Local(0, -0.3f, span / 2f), new Vector3(Width, 0.6f, span), Palette.Metal, isStatic: false);
         Box(pivot, "Deck stripe", Local(0, 0.01f, span - 0.6f), new Vector3(Width, 0.05f, 1f), Palette.Hazard, solid: false, isStatic: false);
         var raised = new Vector3(78f, 0, 0);
@@ -39,9 +39,9 @@ public sealed partial class CourseKit
         }
 
         // The far bank's barrier lifts with the deck.
-        var far = Child(piece, "Far barrier");
+        var far = piece.CreateChild("Far barrier");
         far.Transform.LocalPosition = Local(-Width / 2f - 0.2f, 1.1f, span + 3f);
-        var arm = Child(far, "Boom");
+        var arm = far.CreateChild("Boom");
         Box(arm, "Arm", new Vector3((Width + 0.2f) / 2f, 0, 0), new Vector3(Width + 0.2f, 0.3f, 0.3f), Palette.Hazard, solid: false, isStatic: false);
         var barrier = far.AddComponent<Animator>();
         barrier.Clip = new AnimationClip("lift", 2f).Rotation("Boom", (0, Vector3.Zero), (2f, new Vector3(0, 0, 80f)));
@@ -65,17 +65,17 @@ public sealed partial class CourseKit
         Zone(piece, "don1", -28f, -20f);
         var block = Box(piece, "Block", Local(0, 1f, 0), new Vector3(Width, 2f, 1.5f), Palette.Hazard);
         Wiring.SetCube001(block);
-        var cones = Child(piece, "Cones");
+        var cones = piece.CreateChild("Cones");
         for (var k = 0; k < 7; k++)
         {
             var x = (k - 3) * (Width / 8f);
             Shape(cones, "Cone", Meshes.SharedCone, Local(x, 0.45f, 6f + k % 2 * 3f), new Vector3(0.6f, 0.9f, 0.6f), Palette.Orange);
         }
         Wiring.SetObjects(cones);
-        var crane = Child(piece, "Crane");
+        var crane = piece.CreateChild("Crane");
         crane.Transform.LocalPosition = Local(Width / 2f + 4f, 0, 4f);
         Box(crane, "Mast", new Vector3(0, 9f, 0), new Vector3(1.2f, 18f, 1.2f), Palette.Orange, isStatic: false);
-        var jib = Child(crane, "Jib");
+        var jib = crane.CreateChild("Jib");
         jib.Transform.LocalPosition = new Vector3(0, 18f, 0);
         Box(jib, "Arm", new Vector3(-8f, 0, 0), new Vector3(20f, 0.9f, 0.9f), Palette.Orange, solid: false, isStatic: false);
         Box(jib, "Load", new Vector3(-14f, -4f, 0), new Vector3(2f, 2f, 2f), Palette.Steel, solid: false, isStatic: false);
@@ -93,7 +93,7 @@ public sealed partial class CourseKit
         Flush();
         var piece = Piece("Falling tree");
         Zone(piece, "don2", 4f, 12f);
-        var pivot = Child(piece, "Trunk pivot");
+        var pivot = piece.CreateChild("Trunk pivot");
         pivot.Transform.LocalPosition = Local(Width / 2f + 2f, 0, -6f);
         Shape(pivot, "Trunk", Meshes.SharedCylinder, new Vector3(0, 6f, 0), new Vector3(0.9f, 12f, 0.9f), Palette.Bark, isStatic: false);
         Shape(pivot, "Crown", Meshes.SharedCone, new Vector3(0, 13f, 0), new Vector3(5f, 8f, 5f), Palette.DarkLeaves, isStatic: false);
@@ -112,7 +112,7 @@ public sealed partial class CourseKit
     {
         Flush();
         var piece = Piece("Elevator");
-        var lift = Child(piece, "Lift");
+        var lift = piece.CreateChild("Lift");
         Box(lift, "Platform", Local(0, -0.3f, length / 2f), new Vector3(Width, 0.6f, length), Palette.Metal, isStatic: false);
         Box(lift, "Platform edge", Local(0, 0.02f, 0.5f), new Vector3(Width, 0.05f, 1f), Palette.Hazard, solid: false, isStatic: false);
         Zone(lift, "don3", length * 0.45f, length * 0.75f, height: 3f);
@@ -145,7 +145,7 @@ public sealed partial class CourseKit
         foreach (var side in new[] { -1f, 1f })
         {
             Box(piece, "Wall", Local(side * (Width / 2f + 0.4f), 2.6f, length / 2f), new Vector3(0.8f, 5.2f, length), Palette.Blue);
-            var brush = Child(piece, "Brush");
+            var brush = piece.CreateChild("Brush");
             brush.Transform.LocalPosition = Local(side * (Width / 2f - 1.1f), 1.8f, length / 2f);
             Shape(brush, "Bristles", Meshes.SharedCylinder, Vector3.Zero, new Vector3(1.4f, 3.4f, 1.4f), Palette.Green, isStatic: false);
             Shape(brush, "Stripe", Meshes.SharedCube, new Vector3(0, 0, 0.7f), new Vector3(0.2f, 3.4f, 0.2f), Palette.White, isStatic: false);
@@ -153,7 +153,7 @@ public sealed partial class CourseKit
         }
         Box(piece, "Roof", Local(0, 5.4f, length / 2f), new Vector3(Width + 1.6f, 0.4f, length), Palette.White);
         Box(piece, "Sign", Local(0, 6.4f, 0.2f), new Vector3(5f, 1.4f, 0.3f), Palette.LampWhite, solid: false);
-        var top = Child(piece, "Top brush");
+        var top = piece.CreateChild("Top brush");
         top.Transform.LocalPosition = Local(0, 3.9f, length / 2f);
         top.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
         Shape(top, "Bristles", Meshes.SharedCylinder, Vector3.Zero, new Vector3(1.2f, Width - 1f, 1.2f), Palette.Green, isStatic: false);
@@ -176,7 +176,7 @@ public sealed partial class CourseKit
         Zone(piece, "open1", -32f, -24f);
         var wall = Box(piece, "Wall", Local(0, 1.5f, -0.8f), new Vector3(Width, 3f, 1f), Palette.Hazard);
         Wiring.SetStandUpCube(wall);
-        var camera = Child(piece, "Side camera");
+        var camera = piece.CreateChild("Side camera");
         camera.Transform.LocalPosition = Local(-Width - 16f, 9f, span / 2f);
         camera.Transform.LookAt(At(0, 0, span / 2f));
         var lens = camera.AddComponent<Pursuit.Engine.Rendering.Camera>();
@@ -184,8 +184,8 @@ public sealed partial class CourseKit
         lens.Depth = 5;
         camera.SetActive(false);
         Wiring.Set(Wiring.Stand, 0, camera, "stand");
-        var bridge = Child(piece, "Bridge");
-        var span0 = Child(bridge, "Span");
+        var bridge = piece.CreateChild("Bridge");
+        var span0 = bridge.CreateChild("Span");
         Box(span0, "Deck", Local(0, -0.3f, span / 2f), new Vector3(Width, 0.6f, span + 0.4f), Palette.Metal, isStatic: false);
         Box(span0, "Truss left", Local(-Width / 2f + 0.2f, 0.6f, span / 2f), new Vector3(0.3f, 1.2f, span), Palette.RailRed, isStatic: false);
         Box(span0, "Truss right", Local(Width / 2f - 0.2f, 0.6f, span / 2f), new Vector3(0.3f, 1.2f, span), Palette.RailRed, isStatic: false);
@@ -208,14 +208,14 @@ public sealed partial class CourseKit
         Flush();
         var piece = Piece("Ferry");
         var travel = chasm - length;
-        var platform = Child(piece, "Ferry platform");
+        var platform = piece.CreateChild("Ferry platform");
         Box(platform, "Deck", Local(0, -0.35f, length / 2f), new Vector3(Width, 0.7f, length), Palette.Metal, isStatic: false);
         foreach (var side in new[] { -1f, 1f })
         {
             Box(platform, "Side", Local(side * (Width / 2f - 0.2f), 0.5f, length / 2f), new Vector3(0.4f, 1f, length), Palette.Orange, isStatic: false);
         }
         Box(platform, "Float", Local(0, -2f, length / 2f), new Vector3(Width - 1f, 2.6f, length - 2f), Palette.Steel, solid: false, isStatic: false);
-        var flap = Child(platform, "Flap");
+        var flap = platform.CreateChild("Flap");
         flap.Transform.LocalPosition = Local(0, 0, length);
         Box(flap, "Flap plate", Local(0, 0.6f, -0.1f), new Vector3(Width - 0.8f, 1.2f, 0.2f), Palette.Hazard, isStatic: false);
         Zone(platform, "cube1", length * 0.55f, length * 0.8f, Width - 1f, 2.5f);
@@ -229,7 +229,7 @@ public sealed partial class CourseKit
         Wiring.SetCube1(animator);
 
         // The landing pad on the far side: the car stays its child for the rest of the course.
-        var pad = Child(piece, "Landing pad");
+        var pad = piece.CreateChild("Landing pad");
         pad.Transform.LocalPosition = Local(0, 0, chasm);
         Box(pad, "Pad", Local(0, -0.6f, 6f), new Vector3(Width, 1.2f, 12f), Palette.Concrete);
         Box(pad, "Pad stripe", Local(0, 0.01f, 0.6f), new Vector3(Width, 0.04f, 1.2f), Palette.Hazard, solid: false);
@@ -262,7 +262,7 @@ public sealed partial class CourseKit
             var zone = crate.AddComponent<BoxCollider>();
             zone.IsTrigger = true;
             Wiring.Set(Wiring.Object1, k, crate, "object1");
-            var sound = Child(piece, "Crash sound " + (k + 1));
+            var sound = piece.CreateChild("Crash sound " + (k + 1));
             sound.Transform.LocalPosition = crate.Transform.LocalPosition;
             var source = sound.AddComponent<AudioSource>();
             source.Clip = CourseSounds.Crash(k);

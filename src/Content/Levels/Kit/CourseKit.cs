@@ -273,10 +273,9 @@ public sealed partial class CourseKit
         };
         var tile = Surface is Surface.Planks or Surface.Metal ? 4f : Width * 1.4f;
         var ribbon = RibbonMesh.Build(name, section, Width, thickness, tile);
-        var track = new GameObject(name);
-        track.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        var track = Root.CreateChild(name);
         Draw(track, ribbon.Top, material);
-        var under = Child(track, "Skirt");
+        var under = track.CreateChild("Skirt");
         Draw(under, ribbon.Skirt, skirt);
         track.AddComponent<MeshCollider>().SetMesh(ribbon.ColliderVertices, ribbon.ColliderIndices);
 
@@ -286,9 +285,9 @@ public sealed partial class CourseKit
             {
                 var line = section.Select(s => s.Offset(side * (Width / 2f - 0.2f), 0.75f)).ToList();
                 var rail = RibbonMesh.Build(name + " rail", line, 0.4f, 1f, 3f);
-                var railObject = Child(track, side < 0 ? "Rail left" : "Rail right");
+                var railObject = track.CreateChild(side < 0 ? "Rail left" : "Rail right");
                 Draw(railObject, rail.Top, Palette.RailRed);
-                Draw(Child(railObject, "Rail side"), rail.Skirt, Palette.Rail);
+                Draw(railObject.CreateChild("Rail side"), rail.Skirt, Palette.Rail);
                 var face = RibbonMesh.InnerFace([.. section.Select(s => s.Offset(side * (Width / 2f - 0.4f), 0f))], side, 1.2f);
                 railObject.AddComponent<MeshCollider>().SetMesh(face.Vertices, face.Indices);
                 // A buzz in the hand for every scrape along the wall.
@@ -301,7 +300,7 @@ public sealed partial class CourseKit
     /// <summary>Concrete legs from the deck down into the sea, about every 30 m.</summary>
     private void Pillars(GameObject track, float thickness)
     {
-        var legs = new GeometryBuilder();
+        var legs = new MeshBuilder();
         foreach (var point in Along(section, 6f, 30f))
         {
             var sample = point;
@@ -318,7 +317,7 @@ public sealed partial class CourseKit
         }
         if (legs.VertexCount > 0)
         {
-            var holder = Child(track, "Pillars");
+            var holder = track.CreateChild("Pillars");
             Draw(holder, legs.Build("Pillars"), Surface == Surface.Planks ? Palette.Bark : Palette.Pillar);
         }
     }
@@ -342,13 +341,6 @@ public sealed partial class CourseKit
     }
 
     /// <summary>A child object at the parent's origin.</summary>
-    public static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(parent.Runtime, name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
-
     public static MeshRenderer Draw(GameObject gameObject, Mesh mesh, Material material, bool isStatic = true)
     {
         var renderer = gameObject.AddComponent<MeshRenderer>();

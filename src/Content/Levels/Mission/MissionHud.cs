@@ -7,6 +7,7 @@ using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
 using Pursuit.Vehicles.Controls;

@@ -45,7 +45,8 @@ public static class MissionVehicles
     /// <summary>A police car of the lot, parked with its controller off, carrying the zone reader <see cref="player"/>.</summary>
     public static GameObject PoliceCar(GameObject parent, int index, MissionPlaces.Spot spot)
     {
-        var controller = CarFactory.Create(CarModels.Police, spot.Position, spot.Yaw, "Police car " + index, controllerEnabled: false, parent: parent.Transform);
+        var controller = CarFactory.Create(CarModels.Police, spot.Position, spot.Yaw, "Police car " + index, controllerEnabled: false, parent: parent.Transform,
+            fittings: GameCarFittings.Standard);
         var car = controller.GameObject;
         TagAll(car, "Player");
         car.AddComponent<player>();

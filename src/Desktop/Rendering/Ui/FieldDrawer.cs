@@ -64,7 +64,7 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
         {
             var x0 = left + Width(field.SelectionStart);
             var x1 = left + Width(field.SelectionEnd);
-            UiDraw.RoundedRect(new EngineRect(x0, lineTop, x1 - x0, lineHeight), 2f * scale, UiPalette.Selection);
+            UiDraw.RoundedRect(new EngineRect(x0, lineTop, x1 - x0, lineHeight), 2f * scale, images.Colors.Selection);
         }
         if (label is not null)
         {
@@ -73,7 +73,7 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
         if (field.CaretVisible)
         {
             var width = MathF.Max(1.5f, 2f * scale);
-            UiDraw.RoundedRect(new EngineRect(MathF.Round(left + caretX - width * 0.5f), lineTop, width, lineHeight), 0, UiPalette.Caret);
+            UiDraw.RoundedRect(new EngineRect(MathF.Round(left + caretX - width * 0.5f), lineTop, width, lineHeight), 0, images.Colors.Caret);
         }
         if (clip)
         {
@@ -108,8 +108,8 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
             return;
         }
         var radius = 6f * scale;
-        UiDraw.Shadow(list, radius, 6f * scale, 1.3f);
-        UiDraw.RoundedRect(list, radius, UiPalette.ListBackground);
+        UiDraw.Shadow(list, radius, 6f * scale, 1.3f, images.Colors.Shadow);
+        UiDraw.RoundedRect(list, radius, images.Colors.ListBackground);
         var first = dropdown.FirstVisibleItem;
         var barRoom = dropdown.Scrolls ? (Dropdown.ScrollBarWidth + 6f) * scale : 0f;
         for (var i = 0; i < rows.Count; i++)
@@ -118,12 +118,12 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
             var index = first + i;
             if (index == dropdown.HoveredItem)
             {
-                UiDraw.RoundedRect(Inset(row, 3f * scale), radius * 0.6f, UiPalette.ListHover);
+                UiDraw.RoundedRect(Inset(row, 3f * scale), radius * 0.6f, images.Colors.ListHover);
             }
             if (index == dropdown.Value)
             {
                 UiDraw.RoundedRect(new EngineRect(row.X + 5f * scale, row.Y + row.Height * 0.25f, 3f * scale, row.Height * 0.5f),
-                    1.5f * scale, UiPalette.Accent);
+                    1.5f * scale, images.Colors.Accent);
             }
             var textLeft = row.X + 16f * scale;
             if (index < dropdown.Options.Count && dropdown.Options[index].Image is { } picture)
@@ -138,7 +138,7 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
             {
                 var textRect = new EngineRect(textLeft, row.Y, row.XMax - 16f * scale - barRoom - textLeft, row.Height);
                 var (x, y) = UiRenderer.Place(label, TextAnchor.MiddleLeft, textRect);
-                owner.Blit(label, x, y, UiPalette.ListText);
+                owner.Blit(label, x, y, images.Colors.ListText);
             }
         }
         if (dropdown.Scrolls)
@@ -146,11 +146,11 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
             // Where the rows shown sit in the whole list.
             var thumb = dropdown.ScrollThumbScreenRect;
             var track = new EngineRect(thumb.X, list.Y + 4f * scale, thumb.Width, list.Height - 8f * scale);
-            UiDraw.RoundedRect(track, thumb.Width * 0.5f, UiPalette.ListHover);
+            UiDraw.RoundedRect(track, thumb.Width * 0.5f, images.Colors.ListHover);
             var inset = new EngineRect(thumb.X, MathF.Max(track.Y, thumb.Y), thumb.Width, MathF.Min(thumb.Height, track.YMax - MathF.Max(track.Y, thumb.Y)));
-            UiDraw.RoundedRect(inset, thumb.Width * 0.5f, UiPalette.Accent);
+            UiDraw.RoundedRect(inset, thumb.Width * 0.5f, images.Colors.Accent);
         }
-        UiDraw.RoundedOutline(list, radius, MathF.Max(1f, scale), UiPalette.ListBorder);
+        UiDraw.RoundedOutline(list, radius, MathF.Max(1f, scale), images.Colors.ListBorder);
     }
 
     private static TextKey OptionKey(Dropdown dropdown, string text, float scale)

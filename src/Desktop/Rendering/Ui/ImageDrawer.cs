@@ -15,6 +15,9 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// </summary>
 internal sealed class ImageDrawer(TextureCache sprites)
 {
+    /// <summary>The UI's own colours for this frame, from the runtime's UI settings.</summary>
+    public UiColors Colors { get; set; } = UiColors.Neutral;
+
     public void Draw(Image image, EngineRect rect, float scale)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
@@ -43,10 +46,10 @@ internal sealed class ImageDrawer(TextureCache sprites)
             case InputField field:
                 var focused = field.IsFocused;
                 UiDraw.RoundedOutline(rect, radius, focused ? MathF.Max(2f, 2f * scale) : MathF.Max(1f, scale),
-                    (focused ? UiPalette.Accent : UiPalette.FieldBorder).WithAlpha(color.A));
+                    (focused ? Colors.Accent : Colors.FieldBorder).WithAlpha(color.A));
                 break;
             case Dropdown dropdown:
-                DrawChevron(rect, scale, dropdown.IsOpen, (dropdown.CaptionText?.Color ?? UiPalette.ListText).WithAlpha(color.A));
+                DrawChevron(rect, scale, dropdown.IsOpen, (dropdown.CaptionText?.Color ?? Colors.ListText).WithAlpha(color.A));
                 break;
         }
         if (control is { HasNavigationFocus: true })
@@ -57,12 +60,12 @@ internal sealed class ImageDrawer(TextureCache sprites)
             var width = MathF.Max(2f, 3f * scale);
             var ring = new EngineRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
             var edge = new EngineRect(ring.X - width, ring.Y - width, ring.Width + 2 * width, ring.Height + 2 * width);
-            UiDraw.RoundedOutline(edge, radius + gap + width, width, new EngineColor(0.05f, 0.06f, 0.1f, 0.85f * color.A));
-            UiDraw.RoundedOutline(ring, radius + gap, width, EngineColor.White.WithAlpha(color.A));
+            UiDraw.RoundedOutline(edge, radius + gap + width, width, Colors.FocusEdge.WithAlpha(Colors.FocusEdge.A * color.A));
+            UiDraw.RoundedOutline(ring, radius + gap, width, Colors.FocusRing.WithAlpha(Colors.FocusRing.A * color.A));
         }
     }
 
-    private static void DrawControlShadow(Selectable control, EngineRect rect, float radius, float scale, float alpha, bool opaque)
+    private void DrawControlShadow(Selectable control, EngineRect rect, float radius, float scale, float alpha, bool opaque)
     {
         var (offset, strength) = control.State switch
         {
@@ -73,11 +76,11 @@ internal sealed class ImageDrawer(TextureCache sprites)
         };
         if (opaque)
         {
-            UiDraw.ShadowUnderOpaque(rect, radius, offset * scale, strength * alpha);
+            UiDraw.ShadowUnderOpaque(rect, radius, offset * scale, strength * alpha, Colors.Shadow);
         }
         else
         {
-            UiDraw.Shadow(rect, radius, offset * scale, strength * alpha);
+            UiDraw.Shadow(rect, radius, offset * scale, strength * alpha, Colors.Shadow);
         }
     }
 

@@ -18,6 +18,9 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
     /// <summary>Line height as a multiple of the font size, before the label's own line spacing.</summary>
     public const float LineHeight = 1.15f;
 
+    /// <summary>The rim drawn round outlined text; labels made after a change get the new one.</summary>
+    public Color Outline { get; set; } = new(8, 10, 14, 235);
+
     public static float OutlineWidth(int pixelSize) => MathF.Max(1f, MathF.Round(pixelSize / 14f));
 
     /// <summary>Letter spacing: none for the TTF faces, raylib's usual 1/10 for its built-in font.</summary>
@@ -54,7 +57,7 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         if (outline > 0)
         {
-            var rim = new Color(8, 10, 14, 235);
+            var rim = Outline;
             for (var k = 0; k < 8; k++)
             {
                 var angle = k * MathF.PI / 4f;

@@ -36,6 +36,9 @@ internal static class UiDraw
         return new Color(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
     }
 
+    /// <summary>The colour as raylib takes it, not premultiplied (for drawing into a blend that does it).</summary>
+    public static Color Straight(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
     public static Rectangle ToRectangle(EngineRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels (0 = square).</summary>
@@ -71,13 +74,13 @@ internal static class UiDraw
     }
 
     /// <summary>A soft drop shadow: two offset layers, the wider one fainter.</summary>
-    public static void Shadow(EngineRect r, float radius, float offset, float alpha)
+    public static void Shadow(EngineRect r, float radius, float offset, float alpha, EngineColor color)
     {
         if (alpha <= 0)
         {
             return;
         }
-        ShadowLayers(r, radius, offset, alpha);
+        ShadowLayers(r, radius, offset, alpha, color);
     }
 
     /// <summary>
@@ -86,7 +89,7 @@ internal static class UiDraw
     /// hidden under it, so the layers are drawn only in three scissored strips: left and right of the
     /// rectangle's straight middle, and below it. What shows is the same pixels as the whole shadow.
     /// </summary>
-    public static void ShadowUnderOpaque(EngineRect r, float radius, float offset, float alpha)
+    public static void ShadowUnderOpaque(EngineRect r, float radius, float offset, float alpha, EngineColor color)
     {
         if (alpha <= 0)
         {
@@ -103,30 +106,29 @@ internal static class UiDraw
         var far = (int)MathF.Ceiling(r.YMax + offset + spread) + 1;
         if (right - left < 8 || bottom <= top)
         {
-            ShadowLayers(r, radius, offset, alpha);
+            ShadowLayers(r, radius, offset, alpha, color);
             return;
         }
         var outerLeft = (int)MathF.Floor(r.X - spread) - 1;
         var outerRight = (int)MathF.Ceiling(r.XMax + spread) + 1;
-        Strip(outerLeft, top, left - outerLeft, far - top, r, radius, offset, alpha);
-        Strip(right, top, outerRight - right, far - top, r, radius, offset, alpha);
-        Strip(left, bottom, right - left, far - bottom, r, radius, offset, alpha);
+        Strip(outerLeft, top, left - outerLeft, far - top, r, radius, offset, alpha, color);
+        Strip(right, top, outerRight - right, far - top, r, radius, offset, alpha, color);
+        Strip(left, bottom, right - left, far - bottom, r, radius, offset, alpha, color);
     }
 
-    private static void Strip(int x, int y, int width, int height, EngineRect r, float radius, float offset, float alpha)
+    private static void Strip(int x, int y, int width, int height, EngineRect r, float radius, float offset, float alpha, EngineColor color)
     {
         if (width <= 0 || height <= 0)
         {
             return;
         }
         Raylib.BeginScissorMode(x, y, width, height);
-        ShadowLayers(r, radius, offset, alpha);
+        ShadowLayers(r, radius, offset, alpha, color);
         Raylib.EndScissorMode();
     }
 
-    private static void ShadowLayers(EngineRect r, float radius, float offset, float alpha)
+    private static void ShadowLayers(EngineRect r, float radius, float offset, float alpha, EngineColor baseColor)
     {
-        var baseColor = UiPalette.Shadow;
         var spread = MathF.Max(1f, offset);
         RoundedRect(new EngineRect(r.X - spread * 0.5f, r.Y + offset, r.Width + spread, r.Height + spread * 0.5f),
             radius + spread * 0.5f, baseColor.WithAlpha(baseColor.A * alpha * 0.45f));

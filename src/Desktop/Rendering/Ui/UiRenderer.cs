@@ -52,6 +52,11 @@ internal sealed class UiRenderer : IDisposable
         ui.CollectDrawList(drawList);
         open = ui.OpenDropdown;
         scale = ui.Scale;
+        if (!ReferenceEquals(images.Colors, ui.Colors))
+        {
+            images.Colors = ui.Colors;
+            rasterizer.Outline = UiDraw.Straight(ui.Colors.TextOutline);
+        }
         // Each rectangle once a frame: it walks up the hierarchy.
         foreach (var graphic in drawList)
         {

@@ -84,9 +84,9 @@ public class ScriptPlayerTests
         runtime.Input.SetScreenSize(1280, 720);
         var clicks = 0;
         var canvas = UiFactory.CreateCanvas("Menu");
-        var play = UiFactory.CreateButton(canvas, "Play", "Play", () => clicks++);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 90));
-        UiFactory.CreateButton(canvas, "Quit", "Quit", () => clicks += 100)
+        var play = UiFactory.AddButton(canvas, "Play", "Play", () => clicks++);
+        play.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 90));
+        UiFactory.AddButton(canvas, "Quit", "Quit", () => clicks += 100).GameObject
             .GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(300, 90));
         runtime.Tick(Frame);
 

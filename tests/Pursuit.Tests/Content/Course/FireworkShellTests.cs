@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
@@ -15,7 +16,7 @@ public class FireworkShellTests
         var firework = new GameObject("Firework");
         firework.SetActive(false);
         firework.Transform.Position = new Vector3(3, 20, -4);
-        var burst = ParticlePresets.Fireworks(firework.AddComponent<ParticleEmitter>());
+        var burst = EffectPresets.Fireworks(firework.AddComponent<ParticleEmitter>());
         burst.PlayOnEnable = false;
         var shell = firework.AddComponent<FireworkShell>();
         shell.Rise = 10f;

@@ -232,17 +232,15 @@ public class MenuFlowTests
         }
     }
 
-    private static readonly AppSettings Configured = new()
-    {
-        ApplicationId = "org.test.pursuit",
-        StoreUrl = "https://store.test",
-        MakerPageUrl = "https://store.test/store/apps/dev?id=7&hl=en",
-        OtherGame1Url = "https://store.test/store/apps/details?id=org.test.one&hl=en",
-        OtherGame1Name = "Harbour",
-        OtherGame2Url = "https://store.test/store/apps/details?id=org.test.two&hl=en",
-        OtherGame2Name = "Skyline",
-        PrivacyPolicyUrl = "https://maker.test/privacy",
-    };
+    private static readonly AppSettings Configured = GameLinks.Make(
+        applicationId: "org.test.pursuit",
+        storeUrl: "https://store.test",
+        makerPageUrl: "https://store.test/store/apps/dev?id=7&hl=en",
+        otherGame1Url: "https://store.test/store/apps/details?id=org.test.one&hl=en",
+        otherGame1Name: "Harbour",
+        otherGame2Url: "https://store.test/store/apps/details?id=org.test.two&hl=en",
+        otherGame2Name: "Skyline",
+        privacyPolicyUrl: "https://maker.test/privacy");
 
     [Theory]
     [InlineData("RateUs", "https://store.test/store/apps/details?id=org.test.pursuit")]

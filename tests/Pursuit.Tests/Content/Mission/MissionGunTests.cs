@@ -69,7 +69,7 @@ public class MissionGunTests
         using var scope = runtime;
         var counterObject = new GameObject("counter");
         var counter = counterObject.AddComponent<Enemy>();
-        counter.statusText = Pursuit.Engine.UI.UiFactory.CreateText(Pursuit.Engine.UI.UiFactory.CreateCanvas("hud"), "count", "").GetComponent<Pursuit.Engine.UI.Text>()!;
+        counter.statusText = Pursuit.Engine.UI.UiFactory.AddText(Pursuit.Engine.UI.UiFactory.CreateCanvas("hud"), "count", "").GameObject.GetComponent<Pursuit.Engine.UI.Text>()!;
         counter.panel = new GameObject("panel");
         enemy.GameObject.AddComponent<NewBehaviourScript>().gameManager = counter;
         runtime.Tick(1f / 60f);

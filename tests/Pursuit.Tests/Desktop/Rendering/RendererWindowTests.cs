@@ -2,6 +2,7 @@ using System.Numerics;
 using Pursuit.App.Scenes;
 using Pursuit.Content;
 using Pursuit.Content.Scenes;
+using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
 using Pursuit.Engine.Rendering;
@@ -31,6 +32,8 @@ public class RendererWindowTests(RaylibWindow window)
             var runtime = new Runtime(DeveloperScenes.Create());
             runtime.Diagnostics.Strict = true;
             runtime.Input.SetScreenSize(W, H);
+            // As a game session does: the content's theme gives the renderer its colours.
+            runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
             using var renderer = new Renderer();
             Raylib_cs.Image image = default;
@@ -159,7 +162,16 @@ public class RendererWindowTests(RaylibWindow window)
 
         // The list hangs off its box over the other controls, in its own light colour.
         Assert.True(list.Height > 100, "the list did not open");
-        Near(Pursuit.Desktop.Rendering.Ui.UiPalette.ListBackground, open.Pixel((int)list.XMax - 12, (int)list.YMax - 5), 0.06f, "open list");
+        Near(Theme.UiColors.ListBackground, open.Pixel((int)list.XMax - 12, (int)list.YMax - 5), 0.06f, "open list");
+
+        // The renderer keeps no colours of its own: the list follows whatever the runtime's UI settings give.
+        var green = new EngineColor(0.1f, 0.8f, 0.2f);
+        var recoloured = Render(DeveloperScenes.RenderTest, 6, rt =>
+        {
+            rt.UI.Colors = Theme.UiColors with { ListBackground = green };
+            rt.Scenes.FindActive("Quality")!.GetComponent<Dropdown>()!.Show();
+        });
+        Near(green, recoloured.Pixel((int)list.XMax - 12, (int)list.YMax - 5), 0.06f, "recoloured list");
     }
 
     [WindowFact]

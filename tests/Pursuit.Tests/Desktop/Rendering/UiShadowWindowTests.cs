@@ -1,3 +1,4 @@
+using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering.Ui;
 using Raylib_cs;
 using EngineColor = Pursuit.Engine.Rendering.Color;
@@ -26,11 +27,11 @@ public class UiShadowWindowTests(RaylibWindow window)
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             if (clipped)
             {
-                UiDraw.ShadowUnderOpaque(rect, radius, offset, alpha);
+                UiDraw.ShadowUnderOpaque(rect, radius, offset, alpha, Theme.UiColors.Shadow);
             }
             else
             {
-                UiDraw.Shadow(rect, radius, offset, alpha);
+                UiDraw.Shadow(rect, radius, offset, alpha, Theme.UiColors.Shadow);
             }
             UiDraw.RoundedRect(rect, radius, button);
             Rlgl.DrawRenderBatchActive();

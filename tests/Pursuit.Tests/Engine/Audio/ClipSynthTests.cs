@@ -1,3 +1,4 @@
+using Pursuit.Content.Sound;
 using Pursuit.Engine.Audio;
 
 namespace Pursuit.Tests.Engine.Audio;
@@ -7,17 +8,17 @@ public class ClipSynthTests
     private static readonly Dictionary<string, Func<AudioClip>> Makers = new()
     {
         ["hum"] = () => ClipSynth.EngineHum(),
-        ["siren"] = () => ClipSynth.Siren(),
+        ["siren"] = () => GameClips.Siren(),
         ["squeal"] = () => ClipSynth.TyreSqueal(),
         ["impact"] = () => ClipSynth.Impact(),
         ["click"] = () => ClipSynth.Click(),
-        ["coin"] = () => ClipSynth.Coin(),
+        ["coin"] = () => GameClips.Coin(),
         ["firework"] = () => ClipSynth.Firework(),
         ["ring"] = () => ClipSynth.Ring(),
-        ["horn"] = () => ClipSynth.Horn(),
-        ["music0"] = () => ClipSynth.MusicLoop(0),
-        ["music1"] = () => ClipSynth.MusicLoop(1),
-        ["music2"] = () => ClipSynth.MusicLoop(2),
+        ["horn"] = () => GameClips.Horn(),
+        ["music0"] = () => GameMusic.Loop(0),
+        ["music1"] = () => GameMusic.Loop(1),
+        ["music2"] = () => GameMusic.Loop(2),
     };
 
     public static TheoryData<string> Names => [.. Makers.Keys];
@@ -42,7 +43,7 @@ public class ClipSynthTests
     public void MusicLoop_KnowsItsLength_BeforeItsSamplesAreMade(int variant)
     {
         // A run without sound plays music by length alone; the samples come only when read.
-        var clip = ClipSynth.MusicLoop(variant);
+        var clip = GameMusic.Loop(variant);
         var length = clip.Length;
         Assert.False(clip.IsRendered);
         Assert.InRange(length, 8f, 14f);
@@ -93,9 +94,9 @@ public class ClipSynthTests
     [InlineData(2)]
     public void MusicLoops_AreShortDistinctLoops(int variant)
     {
-        var clip = ClipSynth.MusicLoop(variant);
+        var clip = GameMusic.Loop(variant);
         Assert.InRange(clip.Length, 8f, 16f);
-        Assert.NotEqual(clip.Samples, ClipSynth.MusicLoop((variant + 1) % ClipSynth.MusicVariants).Samples);
+        Assert.NotEqual(clip.Samples, GameMusic.Loop((variant + 1) % GameMusic.Variants).Samples);
     }
 
     [Fact]

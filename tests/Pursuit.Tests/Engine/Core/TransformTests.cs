@@ -10,6 +10,29 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void CreateChild_IsTheParentsLastChild_KeepsItsLocalPose_AndWakesOnlyWithTheParent()
+    {
+        using var rt = new Runtime();
+        var parent = new GameObject("p");
+        new GameObject("first").Transform.SetParent(parent.Transform, worldPositionStays: false);
+        parent.Transform.LocalPosition = new(10, 0, 0);
+        parent.SetActive(false);
+        var log = new List<string>();
+
+        var child = parent.CreateChild("c", new Vector3(0, 2, 0));
+        child.AddComponent<Probe>().Log = log;
+
+        Assert.Same(rt, child.Runtime);
+        Assert.Same(child.Transform, parent.Transform.GetChild(1));
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+        Near(new Vector3(10, 2, 0), child.Transform.Position);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(log);
+        parent.SetActive(true);
+        Assert.Equal([".Awake", ".OnEnable"], log);
+    }
+
+    [Fact]
     public void WorldPose_ComposesParentTranslationRotationAndScale()
     {
         using var rt = new Runtime();

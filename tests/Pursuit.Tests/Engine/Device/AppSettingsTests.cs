@@ -1,5 +1,6 @@
 using System.Text;
 using Pursuit.Engine.Device;
+using Pursuit.Game.Core;
 using Pursuit.Tests.Engine.Storage;
 
 namespace Pursuit.Tests.Engine.Device;
@@ -15,14 +16,14 @@ public sealed class AppSettingsTests : IDisposable
 
     private AppSettings LoadText(string json)
     {
-        var path = folder.PathOf(AppSettings.FileName);
+        var path = folder.PathOf(GameLinks.FileName);
         File.WriteAllText(path, json);
-        return AppSettings.Load(path, errors);
+        return GameLinks.Load(path, errors);
     }
 
     private static void AssertDefaults(AppSettings settings)
     {
-        var defaults = new AppSettings();
+        var defaults = GameLinks.Schema.Defaults;
         Assert.Equal(defaults.ApplicationId, settings.ApplicationId);
         Assert.Equal(defaults.StoreUrl, settings.StoreUrl);
         Assert.Equal(defaults.MakerPageUrl, settings.MakerPageUrl);
@@ -34,9 +35,9 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void The_ShippedFile_IsNextToTheBinaries_AndHoldsTheDefaults()
     {
-        Assert.True(File.Exists(AppSettings.DefaultPath), AppSettings.DefaultPath);
+        Assert.True(File.Exists(GameLinks.DefaultPath), GameLinks.DefaultPath);
 
-        AssertDefaults(AppSettings.Load(AppSettings.DefaultPath, errors));
+        AssertDefaults(GameLinks.Load(GameLinks.DefaultPath, errors));
 
         Assert.Empty(errors.ToString());
     }
@@ -44,7 +45,7 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void The_Defaults_ConfigureNoAddress_AndAMissingFileGivesThem()
     {
-        var settings = AppSettings.Load(folder.PathOf("absent.json"), errors);
+        var settings = GameLinks.Load(folder.PathOf("absent.json"), errors);
 
         AssertDefaults(settings);
         Assert.Empty(errors.ToString());
@@ -57,7 +58,7 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void The_ShippedFile_HoldsNoPlaceholderAddress()
     {
-        var text = File.ReadAllText(AppSettings.DefaultPath);
+        var text = File.ReadAllText(GameLinks.DefaultPath);
         Assert.DoesNotContain("example", text, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("http", text, StringComparison.OrdinalIgnoreCase);
     }
@@ -82,12 +83,12 @@ public sealed class AppSettingsTests : IDisposable
     public void A_MalformedFile_GivesTheDefaults_AndOneReport(string content)
     {
         // One byte per character, so a case can hold bytes that are not UTF-8 (C3 28 above).
-        var path = folder.PathOf(AppSettings.FileName);
+        var path = folder.PathOf(GameLinks.FileName);
         File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
 
-        AssertDefaults(AppSettings.Load(path, errors));
+        AssertDefaults(GameLinks.Load(path, errors));
 
-        Assert.Contains(AppSettings.FileName, Assert.Single(ErrorLines));
+        Assert.Contains(GameLinks.FileName, Assert.Single(ErrorLines));
     }
 
     [Theory]
@@ -108,7 +109,7 @@ public sealed class AppSettingsTests : IDisposable
             }
             """);
 
-        Assert.Equal(new AppSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Equal(GameLinks.Schema.Defaults.PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
         Assert.Equal("https://maker.example.org/", settings.MakerPageUrl);
         Assert.Equal("org.example.other", settings.ApplicationId);
         Assert.Contains("PrivacyPolicyUrl", Assert.Single(ErrorLines));
@@ -130,10 +131,10 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void A_FileStartingWithAByteOrderMark_IsRead()
     {
-        var path = folder.PathOf(AppSettings.FileName);
+        var path = folder.PathOf(GameLinks.FileName);
         File.WriteAllText(path, """{ "MakerPageUrl": "https://maker.example.org/" }""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
-        var settings = AppSettings.Load(path, errors);
+        var settings = GameLinks.Load(path, errors);
 
         Assert.Equal("https://maker.example.org/", settings.MakerPageUrl);
         Assert.Empty(errors.ToString());
@@ -160,7 +161,31 @@ public sealed class AppSettingsTests : IDisposable
         var settings = LoadText("""{ "PrivacyPolicyURL": "https://www.example.org/p", "OtherGame1Url": "https://www.example.org/1" }""");
 
         Assert.Equal("https://www.example.org/1", settings.OtherGame1Url);
-        Assert.Equal(new AppSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Equal(GameLinks.Schema.Defaults.PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
         Assert.Contains("PrivacyPolicyURL", Assert.Single(ErrorLines));
+    }
+
+    [Fact]
+    public void The_Loader_KnowsOnlyTheEntriesItsSchemaGives_WithTheirDefaultsAndLimits()
+    {
+        // Another game's file: the loader itself knows nothing of stores or other games.
+        var schema = new SettingsSchema("org.example.other",
+        [
+            new SettingEntry("HelpUrl", SettingKind.Address),
+            new SettingEntry("Nick", SettingKind.Label, Default: "anon", MaxLength: 4),
+        ]);
+        var path = folder.PathOf("other.json");
+        File.WriteAllText(path, """{ "HelpUrl": "https://help.example.org/", "Nick": "toolong", "StoreUrl": "https://shop.example.net" }""");
+
+        var settings = AppSettings.Load(path, schema, errors);
+
+        Assert.Equal("org.example.other", settings.ApplicationId);
+        Assert.Equal("https://help.example.org/", settings["HelpUrl"]);
+        Assert.Equal("anon", settings["Nick"]);
+        Assert.Equal("", settings["StoreUrl"]);
+        Assert.Collection(ErrorLines,
+            line => Assert.Contains("'Nick' is not a name of at most 4 characters; keeping 'anon'", line),
+            line => Assert.Contains("unknown entry 'StoreUrl'", line));
+        Assert.Throws<ArgumentException>(() => new SettingsSchema("x", [new SettingEntry("A", SettingKind.Label), new SettingEntry("A", SettingKind.Address)]));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pursuit.Content.Art;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
@@ -57,7 +58,7 @@ public class ParticleEmitterTests
         List<Particle> RunOnce(int seed)
         {
             using var rt = new Runtime();
-            var emitter = ParticlePresets.Fireworks(new GameObject("fw").AddComponent<ParticleEmitter>());
+            var emitter = EffectPresets.Fireworks(new GameObject("fw").AddComponent<ParticleEmitter>());
             emitter.Seed = seed;
             emitter.Play();
             rt.Run(1.5f);
@@ -97,7 +98,7 @@ public class ParticleEmitterTests
     public void FireworkBursts_EachShareOnePaletteColour()
     {
         using var rt = new Runtime();
-        var emitter = ParticlePresets.Fireworks(Quiet());
+        var emitter = EffectPresets.Fireworks(Quiet());
         emitter.Burst(20);
         var colours = emitter.Particles.Select(p => p.StartColor).Distinct().ToList();
         Assert.Single(colours);

@@ -13,12 +13,12 @@ public class CloneTests
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Shop");
         var outside = new GameObject("Stats").AddComponent<ClickCounter>();
-        var row = UiFactory.CreatePanel(canvas, "Row", Color.Gray);
-        UiHarness.Place(row, new Vector2(0, 0), new Vector2(400, 80));
-        var counter = row.AddComponent<ClickCounter>();
-        UiFactory.CreateButton(row, "Buy", "Buy", counter.Increment).GetComponent<Button>()!.OnClick.Add(outside.Increment);
+        var row = UiFactory.AddPanel(canvas, "Row", Color.Gray);
+        UiHarness.Place(row.GameObject, new Vector2(0, 0), new Vector2(400, 80));
+        var counter = row.GameObject.AddComponent<ClickCounter>();
+        UiFactory.AddButton(row.GameObject, "Buy", "Buy", counter.Increment).OnClick.Add(outside.Increment);
 
-        var copy = GameObject.Instantiate(row, canvas.Transform);
+        var copy = GameObject.Instantiate(row.GameObject, canvas.Transform);
         UiHarness.Place(copy, new Vector2(0, 200), new Vector2(400, 80));
         var copyCounter = copy.GetComponent<ClickCounter>()!;
         var copyButton = copy.GetComponentInChildren<Button>()!;

@@ -20,7 +20,7 @@ public class DropdownTests
         {
             Ui = new UiHarness(width, height);
             Canvas = UiFactory.CreateCanvas("Options");
-            BoxObject = UiHarness.Place(UiFactory.CreateDropdown(Canvas, "Quality", "Low", "Medium", "High"),
+            BoxObject = UiHarness.Place(UiFactory.AddDropdown(Canvas, "Quality", "Low", "Medium", "High").GameObject,
                 new Vector2(100, y), new Vector2(320, 56));
             Box = BoxObject.GetComponent<Dropdown>()!;
             Box.OnValueChanged.Add(Changes.Add);
@@ -41,7 +41,7 @@ public class DropdownTests
         using var f = new Fixture();
         var clicked = 0;
         // A button right where the second row of the list will show.
-        UiHarness.Place(UiFactory.CreateButton(f.Canvas, "Beneath", "", () => clicked++), new Vector2(100, 212),
+        UiHarness.Place(UiFactory.AddButton(f.Canvas, "Beneath", "", () => clicked++).GameObject, new Vector2(100, 212),
             new Vector2(320, 56));
         Assert.Equal("Low", f.Box.CaptionText!.Content);
         Assert.False(f.Box.IsOpen);
@@ -75,7 +75,7 @@ public class DropdownTests
     {
         using var f = new Fixture();
         var clicked = 0;
-        var other = UiHarness.Place(UiFactory.CreateButton(f.Canvas, "Apply", "Apply", () => clicked++),
+        var other = UiHarness.Place(UiFactory.AddButton(f.Canvas, "Apply", "Apply", () => clicked++).GameObject,
             new Vector2(800, 100), new Vector2(200, 56));
 
         f.Ui.Click(f.BoxObject);

@@ -12,19 +12,19 @@ public class DumpTests
     {
         using var ui = new UiHarness(640, 360);
         var menu = UiFactory.CreateCanvas("Menu");
-        UiHarness.Place(UiFactory.CreateText(menu, "Title", "PURSUIT", 64), new Vector2(40, 20), new Vector2(600, 80));
-        var start = UiHarness.Place(UiFactory.CreateButton(menu, "Start", "Start race", null), new Vector2(40, 200),
+        UiHarness.Place(UiFactory.AddText(menu, "Title", "PURSUIT", 64).GameObject, new Vector2(40, 20), new Vector2(600, 80));
+        var start = UiHarness.Place(UiFactory.AddButton(menu, "Start", "Start race", null).GameObject, new Vector2(40, 200),
             new Vector2(280, 64));
-        var locked = UiHarness.Place(UiFactory.CreateButton(menu, "Locked", "Garage", null), new Vector2(40, 300),
+        var locked = UiHarness.Place(UiFactory.AddButton(menu, "Locked", "Garage", null).GameObject, new Vector2(40, 300),
             new Vector2(280, 64));
         locked.GetComponent<Button>()!.Interactable = false;
-        UiFactory.CreateButton(menu, "Secret", "Hidden", null).SetActive(false);
-        var name = UiHarness.Place(UiFactory.CreateInputField(menu, "Name", "Your name"), new Vector2(400, 200),
+        UiFactory.AddButton(menu, "Secret", "Hidden", null).GameObject.SetActive(false);
+        var name = UiHarness.Place(UiFactory.AddInputField(menu, "Name", "Your name").GameObject, new Vector2(400, 200),
             new Vector2(400, 56));
         name.GetComponent<InputField>()!.Text = "Ada";
-        UiFactory.CreateDropdown(menu, "Quality", "Low", "High").GetComponent<Dropdown>()!.Value = 1;
+        UiFactory.AddDropdown(menu, "Quality", "Low", "High").Value = 1;
         var off = UiFactory.CreateCanvas("Pause", 10);
-        UiFactory.CreateText(off, "Paused", "PAUSED");
+        UiFactory.AddText(off, "Paused", "PAUSED");
         off.GetComponent<Canvas>()!.Enabled = false;
 
         var dump = ui.Ui.Dump();
@@ -56,7 +56,7 @@ public class DumpTests
     {
         using var ui = new UiHarness();
         var menu = UiFactory.CreateCanvas("Menu");
-        var quality = UiFactory.CreateDropdown(menu, "Quality", "Low", "High").GetComponent<Dropdown>()!;
+        var quality = UiFactory.AddDropdown(menu, "Quality", "Low", "High");
         quality.Show();
         var rows = ui.Ui.Dump().Where(e => e.Kind == "DropdownItem").ToList();
         Assert.Equal(["Low", "High"], rows.Select(r => r.Text));

@@ -19,7 +19,7 @@ public class InputFieldTests
         public Fixture(int limit = 0)
         {
             Canvas = UiFactory.CreateCanvas("Menu");
-            FieldObject = UiHarness.Place(UiFactory.CreateInputField(Canvas, "Name", "Your name", limit),
+            FieldObject = UiHarness.Place(UiFactory.AddInputField(Canvas, "Name", "Your name", limit).GameObject,
                 new Vector2(100, 100), new Vector2(400, 56));
             Field = FieldObject.GetComponent<InputField>()!;
             Field.OnValueChanged.Add(Changes.Add);
@@ -166,7 +166,7 @@ public class InputFieldTests
         Assert.Equal("Ada", f.Field.Text);
 
         var clicked = 0;
-        var other = UiHarness.Place(UiFactory.CreateButton(f.Canvas, "Ok", "OK", () => clicked++),
+        var other = UiHarness.Place(UiFactory.AddButton(f.Canvas, "Ok", "OK", () => clicked++).GameObject,
             new Vector2(600, 100), new Vector2(100, 50));
         f.Focus();
         f.Ui.Click(other);

@@ -26,13 +26,13 @@ public class LayoutTests
         rect.Pivot = new Vector2(1f, 0.5f);
         rect.AnchoredPosition = new Vector2(-20, 0);
         rect.SizeDelta = new Vector2(100, 50);
-        var panel = UiFactory.CreatePanel(canvas, "Backdrop", Color.Black);
+        var panel = UiFactory.AddPanel(canvas, "Backdrop", Color.Black);
 
         Assert.Equal(scale, ui.Ui.Scale, 5);
         Assert.Equal(new Vector2(canvasWidth, 720), ui.Ui.CanvasSize);
         Assert.Equal(new Rect(boxX, boxY, 100, 50), rect.RectInCanvas);
         Assert.Equal(new Rect(boxX * scale, boxY * scale, 100 * scale, 50 * scale), rect.ScreenRect);
-        Assert.Equal(new Rect(0, 0, width, height), panel.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new Rect(0, 0, width, height), panel.RectTransform.ScreenRect);
     }
 
     [Fact]
@@ -40,11 +40,11 @@ public class LayoutTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Menu");
-        var window = UiFactory.CreatePanel(canvas, "Window", Color.Gray);
-        window.GetComponent<RectTransform>()!.SetRect(new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f),
+        var window = UiFactory.AddPanel(canvas, "Window", Color.Gray);
+        window.RectTransform.SetRect(new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f),
             Vector2.Zero, Vector2.Zero);
-        var inner = UiFactory.CreatePanel(window, "Inner", Color.White);
-        inner.GetComponent<RectTransform>()!.Stretch(10, 20, 30, 40);
+        var inner = UiFactory.AddPanel(window.GameObject, "Inner", Color.White);
+        inner.RectTransform.Stretch(10, 20, 30, 40);
         var corner = new GameObject("Corner");
         corner.Transform.SetParent(inner.Transform);
         var cornerRect = corner.AddComponent<RectTransform>();
@@ -53,8 +53,8 @@ public class LayoutTests
         cornerRect.AnchoredPosition = new Vector2(5, 5);
         cornerRect.SizeDelta = new Vector2(8, 8);
 
-        Assert.Equal(new Rect(320, 180, 640, 360), window.GetComponent<RectTransform>()!.RectInCanvas);
-        Assert.Equal(new Rect(330, 200, 600, 300), inner.GetComponent<RectTransform>()!.RectInCanvas);
+        Assert.Equal(new Rect(320, 180, 640, 360), window.RectTransform.RectInCanvas);
+        Assert.Equal(new Rect(330, 200, 600, 300), inner.RectTransform.RectInCanvas);
         // Pivot at the box's top-left, anchored to the parent's bottom-right, pushed 5 units right and down.
         Assert.Equal(new Rect(935, 505, 8, 8), cornerRect.RectInCanvas);
     }
@@ -64,15 +64,15 @@ public class LayoutTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Menu");
-        var left = UiFactory.CreatePanel(canvas, "Left", Color.Gray);
-        left.GetComponent<RectTransform>()!.SetRect(Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var right = UiFactory.CreatePanel(canvas, "Right", Color.Gray);
-        right.GetComponent<RectTransform>()!.SetRect(new Vector2(0.5f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
-        var child = UiFactory.CreatePanel(left, "Child", Color.White);
-        var childRect = child.GetComponent<RectTransform>()!;
+        var left = UiFactory.AddPanel(canvas, "Left", Color.Gray);
+        left.RectTransform.SetRect(Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var right = UiFactory.AddPanel(canvas, "Right", Color.Gray);
+        right.RectTransform.SetRect(new Vector2(0.5f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
+        var child = UiFactory.AddPanel(left.GameObject, "Child", Color.White);
+        var childRect = child.RectTransform;
         Assert.Equal(new Rect(0, 0, 640, 720), childRect.RectInCanvas);
 
-        left.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-40, 0);
+        left.RectTransform.SizeDelta = new Vector2(-40, 0);
         Assert.Equal(new Rect(20, 0, 600, 720), childRect.RectInCanvas);
 
         ui.Runtime.Input.SetScreenSize(2560, 720);
@@ -88,14 +88,14 @@ public class LayoutTests
         using var ui = new UiHarness();
         var top = UiFactory.CreateCanvas("Top", sortOrder: 10);
         var bottom = UiFactory.CreateCanvas("Bottom", sortOrder: -1);
-        var a = UiFactory.CreatePanel(top, "A", Color.Red);
-        UiFactory.CreatePanel(a, "A1", Color.Red);
-        UiFactory.CreatePanel(top, "B", Color.Red);
-        UiFactory.CreatePanel(bottom, "C", Color.Red);
-        UiFactory.CreatePanel(bottom, "Hidden", Color.Red).SetActive(false);
-        var off = UiFactory.CreatePanel(bottom, "Off", Color.Red);
-        off.GetComponent<Image>()!.Enabled = false;
-        UiFactory.CreatePanel(UiFactory.CreateCanvas("Disabled", 99), "D", Color.Red)
+        var a = UiFactory.AddPanel(top, "A", Color.Red);
+        UiFactory.AddPanel(a.GameObject, "A1", Color.Red);
+        UiFactory.AddPanel(top, "B", Color.Red);
+        UiFactory.AddPanel(bottom, "C", Color.Red);
+        UiFactory.AddPanel(bottom, "Hidden", Color.Red).GameObject.SetActive(false);
+        var off = UiFactory.AddPanel(bottom, "Off", Color.Red);
+        off.Enabled = false;
+        UiFactory.AddPanel(UiFactory.CreateCanvas("Disabled", 99), "D", Color.Red).GameObject
             .Transform.Parent!.GameObject.GetComponent<Canvas>()!.Enabled = false;
 
         var list = new List<Graphic>();
@@ -112,7 +112,7 @@ public class LayoutTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("HUD");
-        var label = UiFactory.CreateText(canvas, "Speed", "0 km/h").GetComponent<Text>()!;
+        var label = UiFactory.AddText(canvas, "Speed", "0 km/h");
         Assert.Same(canvas.GetComponent<Canvas>(), label.Canvas);
         Assert.False(label.RaycastTarget);
 
@@ -123,7 +123,7 @@ public class LayoutTests
         label.Bold = true;
         Assert.Equal(version + 2, label.Version);
 
-        var image = UiFactory.CreateImage(canvas, "Bar", null, new Vector2(10, 10)).GetComponent<Image>()!;
+        var image = UiFactory.AddImage(canvas, "Bar", null, new Vector2(10, 10));
         image.FillAmount = 3f;
         Assert.Equal(1f, image.FillAmount);
         image.FillAmount = -1f;

@@ -19,14 +19,14 @@ public class NavigationTests
 
         public Menu(bool navigable = true)
         {
-            var panel = UiFactory.CreatePanel(Canvas, "Panel", Color.Clear);
-            panel.GetComponent<Image>()!.RaycastTarget = false;
+            var panel = UiFactory.AddPanel(Canvas, "Panel", Color.Clear);
+            panel.RaycastTarget = false;
             foreach (var (name, x, y) in new[] { ("TopLeft", 100f, 100f), ("TopRight", 500f, 100f), ("BottomLeft", 100f, 300f), ("BottomRight", 500f, 300f) })
             {
-                UiHarness.Place(UiFactory.CreateButton(panel, name, name, () => Clicks[name] = Clicks.GetValueOrDefault(name) + 1),
+                UiHarness.Place(UiFactory.AddButton(panel.GameObject, name, name, () => Clicks[name] = Clicks.GetValueOrDefault(name) + 1).GameObject,
                     new Vector2(x, y), new Vector2(280, 64));
             }
-            Group = panel.AddComponent<NavigationGroup>();
+            Group = panel.GameObject.AddComponent<NavigationGroup>();
             Group.Enabled = navigable;
             Ui.Frame();
         }
@@ -109,35 +109,35 @@ public class NavigationTests
     public void ADialogThatOpens_TakesTheNextEnter_AndTheMenuTakesTheOneAfterItCloses()
     {
         using var menu = new Menu();
-        var dialog = UiFactory.CreatePanel(UiFactory.CreateCanvas("Dialog", sortOrder: 5), "Veil", new Color(0, 0, 0, 0.5f));
-        var ok = UiHarness.Place(UiFactory.CreateButton(dialog, "Ok", "Ok", () => dialog.SetActive(false)), new Vector2(300, 500),
+        var dialog = UiFactory.AddPanel(UiFactory.CreateCanvas("Dialog", sortOrder: 5), "Veil", new Color(0, 0, 0, 0.5f));
+        var ok = UiHarness.Place(UiFactory.AddButton(dialog.GameObject, "Ok", "Ok", () => dialog.GameObject.SetActive(false)).GameObject, new Vector2(300, 500),
             new Vector2(200, 64));
-        dialog.AddComponent<NavigationGroup>().First = ok.GetComponent<Button>();
-        dialog.SetActive(false);
-        menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopRight").OnClick.Add(() => dialog.SetActive(true));
+        dialog.GameObject.AddComponent<NavigationGroup>().First = ok.GetComponent<Button>();
+        dialog.GameObject.SetActive(false);
+        menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopRight").OnClick.Add(() => dialog.GameObject.SetActive(true));
         menu.Group.First = menu.Canvas.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "TopRight");
 
         menu.Keys(Key.Enter);
-        Assert.True(dialog.ActiveSelf);
+        Assert.True(dialog.GameObject.ActiveSelf);
         menu.Keys(Key.Enter);
-        Assert.False(dialog.ActiveSelf);
+        Assert.False(dialog.GameObject.ActiveSelf);
         menu.Keys(Key.Enter);
-        Assert.True(dialog.ActiveSelf);
+        Assert.True(dialog.GameObject.ActiveSelf);
         Assert.Equal(2, menu.Clicks["TopRight"]);
 
         // Once the mouse is in use the first Enter only shows where the keys are; a dialog that opens after it is ready again.
         menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650)).TapKey(Key.Enter).Wait(1);
         menu.Ui.Play();
-        Assert.True(dialog.ActiveSelf);
+        Assert.True(dialog.GameObject.ActiveSelf);
         Assert.Equal("Ok", menu.Focus);
         menu.Keys(Key.Enter);
-        Assert.False(dialog.ActiveSelf);
+        Assert.False(dialog.GameObject.ActiveSelf);
         menu.Ui.Script.MovePointer(new Vector2(900, 650)).MovePointer(new Vector2(910, 650));
         menu.Ui.Play();
-        dialog.SetActive(true);
+        dialog.GameObject.SetActive(true);
         menu.Ui.Script.TapKey(Key.Enter);
         menu.Ui.Play();
-        Assert.False(dialog.ActiveSelf);
+        Assert.False(dialog.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -168,16 +168,16 @@ public class NavigationTests
     {
         using var menu = new Menu();
         var dialogCanvas = UiFactory.CreateCanvas("Dialog", sortOrder: 5);
-        var dialog = UiFactory.CreatePanel(dialogCanvas, "Veil", new Color(0, 0, 0, 0.5f)); // covers the menu
+        var dialog = UiFactory.AddPanel(dialogCanvas, "Veil", new Color(0, 0, 0, 0.5f)); // covers the menu
         var closed = 0;
         var ok = 0;
-        var close = UiHarness.Place(UiFactory.CreateButton(dialog, "Close", "Close", () =>
+        var close = UiHarness.Place(UiFactory.AddButton(dialog.GameObject, "Close", "Close", () =>
         {
             closed++;
-            dialog.SetActive(false);
-        }), new Vector2(500, 500), new Vector2(200, 64));
-        UiHarness.Place(UiFactory.CreateButton(dialog, "Ok", "Ok", () => ok++), new Vector2(100, 500), new Vector2(200, 64));
-        var group = dialog.AddComponent<NavigationGroup>();
+            dialog.GameObject.SetActive(false);
+        }).GameObject, new Vector2(500, 500), new Vector2(200, 64));
+        UiHarness.Place(UiFactory.AddButton(dialog.GameObject, "Ok", "Ok", () => ok++).GameObject, new Vector2(100, 500), new Vector2(200, 64));
+        var group = dialog.GameObject.AddComponent<NavigationGroup>();
         group.Cancel = close.GetComponent<Button>();
         group.First = close.GetComponent<Button>();
         menu.Ui.Frame();
@@ -200,7 +200,7 @@ public class NavigationTests
         var shortcut = getIn.GameObject.AddComponent<ButtonShortcut>();
         shortcut.Keys = [Key.E];
         shortcut.Pads = [GamepadButton.Y];
-        var field = UiHarness.Place(UiFactory.CreateInputField(menu.Canvas, "Name", "name"), new Vector2(100, 600), new Vector2(300, 56))
+        var field = UiHarness.Place(UiFactory.AddInputField(menu.Canvas, "Name", "name").GameObject, new Vector2(100, 600), new Vector2(300, 56))
             .GetComponent<InputField>()!;
         menu.Ui.Frame();
 
@@ -224,7 +224,7 @@ public class NavigationTests
     public void ADropdown_OpensOnEnter_AndTheArrowsPickAnOption()
     {
         using var menu = new Menu();
-        var box = UiHarness.Place(UiFactory.CreateDropdown(menu.Canvas.Transform.Find("Panel")!.GameObject, "Quality", "Low", "Medium", "High"),
+        var box = UiHarness.Place(UiFactory.AddDropdown(menu.Canvas.Transform.Find("Panel")!.GameObject, "Quality", "Low", "Medium", "High").GameObject,
             new Vector2(100, 500), new Vector2(280, 56)).GetComponent<Dropdown>()!;
         menu.Ui.Frame();
 

@@ -12,7 +12,7 @@ public class PointerRoutingTests
     private static readonly Vector2 ButtonSize = new(200, 80);
 
     private static GameObject ButtonAt(GameObject parent, string name, Vector2 position, List<string> log) =>
-        UiHarness.Place(UiFactory.CreateButton(parent, name, name, () => log.Add(name)), position, ButtonSize);
+        UiHarness.Place(UiFactory.AddButton(parent, name, name, () => log.Add(name)).GameObject, position, ButtonSize);
 
     [Fact]
     public void TopmostCanvasWins_WhateverTheCreationOrder()
@@ -51,7 +51,7 @@ public class PointerRoutingTests
 
         // Text on top (no raycast target) does not block: the click reaches the button under it.
         second.SetActive(false);
-        UiHarness.Place(UiFactory.CreateText(canvas, "Caption", "over everything"), Spot, ButtonSize);
+        UiHarness.Place(UiFactory.AddText(canvas, "Caption", "over everything").GameObject, Spot, ButtonSize);
         ui.Click(first);
         Assert.Equal(["Second", "Second", "Inner"], log);
     }
@@ -67,16 +67,16 @@ public class PointerRoutingTests
         using var ui = new UiHarness();
         var log = new List<string>();
         var high = UiFactory.CreateCanvas("High", sortOrder: 1);
-        var group = UiFactory.CreatePanel(high, "Group", Color.Clear);
-        group.GetComponent<Image>()!.RaycastTarget = false;
-        var top = ButtonAt(group, "Top", Spot, log);
+        var group = UiFactory.AddPanel(high, "Group", Color.Clear);
+        group.RaycastTarget = false;
+        var top = ButtonAt(group.GameObject, "Top", Spot, log);
         var bottom = ButtonAt(UiFactory.CreateCanvas("Low"), "Bottom", Spot, log);
         var point = UiHarness.CenterOf(top);
         switch (setup)
         {
             case "canvas disabled": high.GetComponent<Canvas>()!.Enabled = false; break;
             case "object inactive": top.SetActive(false); break;
-            case "parent inactive": group.SetActive(false); break;
+            case "parent inactive": group.GameObject.SetActive(false); break;
             case "image not a raycast target": top.GetComponent<Image>()!.RaycastTarget = false; break;
             case "not interactable": top.GetComponent<Button>()!.Interactable = false; break;
         }
@@ -132,7 +132,7 @@ public class PointerRoutingTests
         using var ui = new UiHarness();
         var log = new List<string>();
         var button = ButtonAt(UiFactory.CreateCanvas("Menu"), "Play", Spot, log);
-        var icon = UiHarness.Place(UiFactory.CreateImage(button, "Icon", null, new Vector2(20, 20)), Vector2.Zero,
+        var icon = UiHarness.Place(UiFactory.AddImage(button, "Icon", null, new Vector2(20, 20)).GameObject, Vector2.Zero,
             new Vector2(20, 20));
         ui.Click(icon);
         Assert.Equal(["Play"], log);
@@ -198,7 +198,7 @@ public class PointerRoutingTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Map");
-        var panel = UiHarness.Place(UiFactory.CreatePanel(canvas, "Panel", Color.Gray), new Vector2(100, 100),
+        var panel = UiHarness.Place(UiFactory.AddPanel(canvas, "Panel", Color.Gray).GameObject, new Vector2(100, 100),
             new Vector2(400, 300));
         var trigger = panel.AddComponent<EventTrigger>();
         var log = new List<(string Event, Vector2 At)>();
@@ -235,10 +235,10 @@ public class PointerRoutingTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Map");
-        var panel = UiHarness.Place(UiFactory.CreatePanel(canvas, "Panel", Color.Gray), new Vector2(100, 100),
+        var panel = UiHarness.Place(UiFactory.AddPanel(canvas, "Panel", Color.Gray).GameObject, new Vector2(100, 100),
             new Vector2(400, 300));
         var log = new List<string>();
-        var button = UiHarness.Place(UiFactory.CreateButton(panel, "Close", "x", () => log.Add("close")),
+        var button = UiHarness.Place(UiFactory.AddButton(panel, "Close", "x", () => log.Add("close")).GameObject,
             new Vector2(10, 10), new Vector2(50, 50));
         var rect = panel.GetComponent<RectTransform>()!;
         panel.AddComponent<EventTrigger>().OnDrag.Add(e => rect.AnchoredPosition += e.CanvasDelta);
@@ -255,9 +255,9 @@ public class PointerRoutingTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Menu");
-        var outer = UiHarness.Place(UiFactory.CreatePanel(canvas, "Outer", Color.Gray), new Vector2(100, 100),
+        var outer = UiHarness.Place(UiFactory.AddPanel(canvas, "Outer", Color.Gray).GameObject, new Vector2(100, 100),
             new Vector2(400, 400));
-        var inner = UiHarness.Place(UiFactory.CreatePanel(outer, "Inner", Color.White), new Vector2(50, 50),
+        var inner = UiHarness.Place(UiFactory.AddPanel(outer, "Inner", Color.White).GameObject, new Vector2(50, 50),
             new Vector2(100, 100));
         var log = new List<string>();
         foreach (var go in new[] { outer, inner })

@@ -11,7 +11,7 @@ public class TeardownTests
     {
         using var ui = new UiHarness();
         var canvas = UiFactory.CreateCanvas("Menu");
-        var field = UiHarness.Place(UiFactory.CreateInputField(canvas, "Name"), new Vector2(100, 100), new Vector2(300, 50));
+        var field = UiHarness.Place(UiFactory.AddInputField(canvas, "Name").GameObject, new Vector2(100, 100), new Vector2(300, 50));
         var ended = 0;
         field.GetComponent<InputField>()!.OnEndEdit.Add(_ => ended++);
         ui.Click(field);
@@ -22,7 +22,7 @@ public class TeardownTests
         Assert.Equal(1, ended);
 
         var clicks = 0;
-        var button = UiHarness.Place(UiFactory.CreateButton(canvas, "Go", "Go", () => clicks++), new Vector2(500, 100),
+        var button = UiHarness.Place(UiFactory.AddButton(canvas, "Go", "Go", () => clicks++).GameObject, new Vector2(500, 100),
             new Vector2(200, 50));
         ui.Script.Press(UiHarness.CenterOf(button));
         ui.Play();
@@ -34,9 +34,9 @@ public class TeardownTests
         Assert.Equal(0, clicks);
         Assert.Equal(SelectionState.Highlighted, button.GetComponent<Button>()!.State);
 
-        var dropdown = UiFactory.CreateDropdown(canvas, "Mode", "A", "B");
-        dropdown.GetComponent<Dropdown>()!.Show();
-        dropdown.SetActive(false);
+        var dropdown = UiFactory.AddDropdown(canvas, "Mode", "A", "B");
+        dropdown.Show();
+        dropdown.GameObject.SetActive(false);
         Assert.Null(ui.Ui.OpenDropdown);
 
         GameObject.Destroy(canvas);

@@ -145,7 +145,7 @@ public class PanelTests
     {
         var host = new NullDeviceHost();
         using var rt = CourseRig.Start(out var get, host: host,
-            settings: new AppSettings { StoreUrl = "https://store.test", ApplicationId = "org.test.pursuit" });
+            settings: GameLinks.Make(storeUrl: "https://store.test", applicationId: "org.test.pursuit"));
         rt.Tick(1f / 60f);
         var game = get().Game;
         game.SoundOf();

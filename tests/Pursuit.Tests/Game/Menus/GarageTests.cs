@@ -21,8 +21,8 @@ public class GarageTests
         garage.buyButton = new GameObject("buy");
         garage.selectButton = new GameObject("select");
         garage.lockimage = new GameObject("lock");
-        garage.totalCoins = UiFactory.CreateText(canvas, "coins", "-").GetComponent<Text>()!;
-        garage.price = UiFactory.CreateText(canvas, "price", "-").GetComponent<Text>()!;
+        garage.totalCoins = UiFactory.AddText(canvas, "coins", "-");
+        garage.price = UiFactory.AddText(canvas, "price", "-");
         return garage;
     }
 

@@ -36,7 +36,7 @@ public class LevelSelectionTests
 
     internal static GameObject LockedEntry(GameObject canvas, string name, bool withButton = true, int children = 2)
     {
-        var entry = UiFactory.CreateImage(canvas, name, null, new System.Numerics.Vector2(100));
+        var entry = UiFactory.AddImage(canvas, name, null, new System.Numerics.Vector2(100)).GameObject;
         if (withButton)
         {
             entry.AddComponent<Button>().Interactable = false;

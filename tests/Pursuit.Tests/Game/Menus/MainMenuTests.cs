@@ -11,15 +11,13 @@ namespace Pursuit.Tests.Game.Menus;
 
 public class MainMenuTests
 {
-    private static readonly AppSettings Links = new()
-    {
-        ApplicationId = "com.test.pursuit",
-        StoreUrl = "https://store.test",
-        MakerPageUrl = "https://store.test/store/apps/dev?id=42&hl=en",
-        OtherGame1Url = "https://store.test/store/apps/details?id=com.test.one&hl=en",
-        OtherGame2Url = "https://store.test/store/apps/details?id=com.test.two&hl=en",
-        PrivacyPolicyUrl = "https://maker.test/privacy",
-    };
+    private static readonly AppSettings Links = GameLinks.Make(
+        applicationId: "com.test.pursuit",
+        storeUrl: "https://store.test",
+        makerPageUrl: "https://store.test/store/apps/dev?id=42&hl=en",
+        otherGame1Url: "https://store.test/store/apps/details?id=com.test.one&hl=en",
+        otherGame2Url: "https://store.test/store/apps/details?id=com.test.two&hl=en",
+        privacyPolicyUrl: "https://maker.test/privacy");
 
     private static Manue BuildMenu(int labels = 5, bool withAds = false)
     {
@@ -29,7 +27,7 @@ public class MainMenuTests
             AdService.CreateObject();
         }
         var canvas = UiFactory.CreateCanvas("Canvas");
-        Text Label(string name) => UiFactory.CreateText(canvas, name, "-").GetComponent<Text>()!;
+        Text Label(string name) => UiFactory.AddText(canvas, name, "-");
         var menu = new GameObject("Menus").AddComponent<Manue>();
         menu.NAme = Label("Name");
         menu.BIG_IMG = MenuWorld.Objects("avatar", 4);

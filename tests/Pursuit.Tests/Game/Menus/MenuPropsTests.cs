@@ -22,9 +22,9 @@ public class MenuPropsTests
         Dropdown dropdown = null!;
         using var world = new MenuWorld(() =>
         {
-            var box = UiFactory.CreateDropdown(UiFactory.CreateCanvas("Canvas"), "Country", "old", "older");
-            dropdown = box.GetComponent<Dropdown>()!;
-            var flag = box.AddComponent<Flag>();
+            var box = UiFactory.AddDropdown(UiFactory.CreateCanvas("Canvas"), "Country", "old", "older");
+            dropdown = box;
+            var flag = box.GameObject.AddComponent<Flag>();
             flag.Dropdown = dropdown;
             flag.Flags = sprites;
         }).Open();
@@ -39,7 +39,7 @@ public class MenuPropsTests
         GameObject line = null!;
         var world = new MenuWorld(() =>
         {
-            line = UiFactory.CreateText(UiFactory.CreateCanvas("Canvas"), "Line", text);
+            line = UiFactory.AddText(UiFactory.CreateCanvas("Canvas"), "Line", text).GameObject;
             line.SetActive(false);
             line.AddComponent<AutoTypeText>().letterPause = pause;
         }).Open();

@@ -22,7 +22,7 @@ public class OrbitCameraTests
             if (relay)
             {
                 var canvas = UiFactory.CreateCanvas("Canvas");
-                UiFactory.CreatePanel(canvas, "DragArea", new Pursuit.Engine.Rendering.Color(0, 0, 0, 0)).AddComponent<EventTrigger>();
+                UiFactory.AddPanel(canvas, "DragArea", new Pursuit.Engine.Rendering.Color(0, 0, 0, 0)).GameObject.AddComponent<EventTrigger>();
             }
             var camera = new GameObject("Camera");
             camera.Transform.Position = TargetPoint + new Vector3(0, 3, 10);

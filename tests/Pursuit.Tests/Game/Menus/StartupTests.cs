@@ -35,12 +35,12 @@ public class StartupTests
             Main = new GameObject("Mainmenu");
             Mode = new GameObject("modeselection");
             var canvas = UiFactory.CreateCanvas("Canvas");
-            var input = UiFactory.CreateInputField(canvas, "Name");
-            Field = input.GetComponent<InputField>()!;
+            var input = UiFactory.AddInputField(canvas, "Name");
+            Field = input;
             Component = new GameObject("Menus").AddComponent<Set_Profile>();
             Component.BIG_IMG = MenuWorld.Objects("big", Avatars);
             Component.Smal_Image = MenuWorld.Objects("small", Avatars);
-            Component.Input = input;
+            Component.Input = input.GameObject;
             Component.privacy = Privacy;
             Component.profile = Profile;
             Component.Mainmenu = Main;

@@ -13,7 +13,7 @@ public class EnemyCounterTests
     private static Fight Setup(int kind1 = 4, int kind2 = 3)
     {
         var canvas = UiFactory.CreateCanvas("Fight HUD");
-        var label = UiFactory.CreateText(canvas, "Count", "?").GetComponent<Text>()!;
+        var label = UiFactory.AddText(canvas, "Count", "?");
         var panel = MissionFixture.Obj("Cleared", active: true);
         var counter = MissionFixture.Obj("Counter", active: true).AddComponent<Enemy>();
         counter.statusText = label;

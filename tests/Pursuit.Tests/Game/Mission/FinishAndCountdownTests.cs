@@ -92,10 +92,10 @@ public class FinishAndCountdownTests
 
     private static (levelfailed Clock, Text Label) Countdown(Gameplay game, float length)
     {
-        var label = UiFactory.CreateText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
-        var clock = label.AddComponent<levelfailed>();
+        var label = UiFactory.AddText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
+        var clock = label.GameObject.AddComponent<levelfailed>();
         clock.levelTime = length;
-        return (clock, label.GetComponent<Text>()!);
+        return (clock, label);
     }
 
     [Fact]

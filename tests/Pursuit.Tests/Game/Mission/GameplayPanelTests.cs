@@ -5,6 +5,7 @@ using Pursuit.Engine.Device;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
+using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
@@ -51,8 +52,8 @@ public class GameplayPanelTests
     {
         using var m = MissionFixture.Start(5);
         var game = m.Game;
-        var clockLabel = UiFactory.CreateText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
-        var clock = clockLabel.AddComponent<levelfailed>();
+        var clockLabel = UiFactory.AddText(UiFactory.CreateCanvas("Timer"), "Countdown", "");
+        var clock = clockLabel.GameObject.AddComponent<levelfailed>();
         var car = game.Player[5].GetComponent<Rigidbody>()!;
         var fleeing = Gameplay.FirstChild(game.Enemy[5]).GetComponent<Rigidbody>()!;
         var late = Gameplay.FirstChild(game.Enemy[6]).GetComponent<Rigidbody>()!;
@@ -204,7 +205,7 @@ public class GameplayPanelTests
     [Fact]
     public void Rateus_OpensThisGamesStorePage()
     {
-        using var m = MissionFixture.Start(0, settings: new AppSettings { StoreUrl = "https://store.test", ApplicationId = "org.test.pursuit" });
+        using var m = MissionFixture.Start(0, settings: GameLinks.Make(storeUrl: "https://store.test", applicationId: "org.test.pursuit"));
         m.Game.Rateus();
         Assert.Equal(["https://store.test/store/apps/details?id=org.test.pursuit"], m.Device.OpenedUrls);
     }

@@ -212,7 +212,7 @@ internal sealed class MissionFixture : IDisposable
         var canvas = UiFactory.CreateCanvas(prefix + "Canvas");
         return Enumerable.Range(0, count).Select(i =>
         {
-            var text = UiFactory.CreateText(canvas, prefix + i, "").GetComponent<Text>()!;
+            var text = UiFactory.AddText(canvas, prefix + i, "");
             text.Enabled = false;
             return text;
         }).ToArray();
