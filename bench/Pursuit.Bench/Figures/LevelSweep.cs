@@ -7,6 +7,7 @@ using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Behaviours.Course;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
@@ -24,7 +25,7 @@ internal static class LevelSweep
 {
     public const double LimitSeconds = 240;
     public const int Courses = 20;
-    public const int Missions = 10;
+    public static int Missions => MissionCatalog.Count;
     private const float Frame = 1f / 60f;
     private const string LinePrefix = "level: ";
     private const string PeakPrefix = "peak_rss_mb: ";

@@ -51,16 +51,16 @@ internal static class ReplayBenchmark
         {
             levels.Add(PlayAndReplay(temp.Path, "3", "--course-level", course));
         }
-        for (var mission = 0; mission < 10; mission++)
+        for (var mission = 0; mission < Pursuit.Content.Levels.Mission.MissionCatalog.Count; mission++)
         {
             levels.Add(PlayAndReplay(temp.Path, "2", "--mission-level", mission));
         }
         var ratios = levels.Select(l => l.ReplaySpeed / l.PlaySpeed).ToList();
         var slowest = levels.MinBy(l => l.ReplaySpeed);
         var largest = levels.Max(l => l.KbPerMinute);
-        table.Add(("bots' runs of all 30 levels, recording size", F($"at most {largest:F2} KB/min")));
-        table.Add(("headless playback speed, all 30 levels", F($"min {slowest.ReplaySpeed:F0}x ({slowest.Name}), median {Stats.Median([.. levels.Select(l => l.ReplaySpeed)]):F0}x")));
-        table.Add(("headless playback speed / headless play speed, all 30 levels", F($"min {ratios.Min():F2}, median {Stats.Median(ratios):F2}")));
+        table.Add(($"bots' runs of all {levels.Count} levels, recording size", F($"at most {largest:F2} KB/min")));
+        table.Add(($"headless playback speed, all {levels.Count} levels", F($"min {slowest.ReplaySpeed:F0}x ({slowest.Name}), median {Stats.Median([.. levels.Select(l => l.ReplaySpeed)]):F0}x")));
+        table.Add(($"headless playback speed / headless play speed, all {levels.Count} levels", F($"min {ratios.Min():F2}, median {Stats.Median(ratios):F2}")));
         var same = levels.Count(l => l.Same);
         table.Add(("bots' runs recorded and replayed in the same process: same result, frame and checksum", F($"{same}/{levels.Count}")));
 

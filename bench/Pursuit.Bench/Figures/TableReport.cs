@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pursuit.Content.Levels.Mission;
 
 namespace Pursuit.Bench.Figures;
 
@@ -37,9 +38,9 @@ internal static class TableReport
             Frames(r.Mission), FrameTarget, FramePass(r.Mission));
         LongFrames(table, r);
         SweepRow(table, r, "course", LevelSweep.Courses, "headless speed of a full course, courses 0-19, car 0");
-        SweepRow(table, r, "mission", LevelSweep.Missions, "headless speed of a full mission level, levels 0-9");
+        SweepRow(table, r, "mission", LevelSweep.Missions, $"headless speed of a full mission level, levels 0-{MissionCatalog.Last}");
         FreshRow(table, r, "course", LevelSweep.Courses, "headless, one fresh game process per course (start, build, play, exit), courses 0-19");
-        FreshRow(table, r, "mission", LevelSweep.Missions, "headless, one fresh game process per mission level (start, build, play, exit), levels 0-9");
+        FreshRow(table, r, "mission", LevelSweep.Missions, $"headless, one fresh game process per mission level (start, build, play, exit), levels 0-{MissionCatalog.Last}");
         table.Add(F($"cold start, headless: `--headless --seconds 0.02`, process start to exit (median of {ColdStarts.Runs})"),
             Seconds(r.ColdStarts.HeadlessSeconds, r.ColdStarts.Failure));
         table.Add(F($"cold start, window: `--seconds 0.1`, process start to exit incl. window open/close and 0.1 s of frames (median of {ColdStarts.Runs})"),
@@ -59,7 +60,7 @@ internal static class TableReport
                 replays.Code == 0);
         }
         table.Add(F($"peak resident set, RenderStress window run (highest of {render.Rounds})"), F($"{render.StressPeakMb:F0} MB"));
-        table.Add("peak resident set, headless level sweep (one process, all 30 levels)", F($"{r.SweepPeakMb:F0} MB"));
+        table.Add($"peak resident set, headless level sweep (one process, all {LevelSweep.Courses + LevelSweep.Missions} levels)", F($"{r.SweepPeakMb:F0} MB"));
         if (r.Routes is { } routes)
         {
             table.Add(F($"route search, any two points of the city ({routes.Routes} pairs)"), RouteTimes.Describe(routes), F($"< {RouteTimes.TargetMs:0} ms"), routes.WorstUs < RouteTimes.TargetMs * 1000);

@@ -146,7 +146,7 @@ public static class SoakBenchmark
                 }
             }
             passes++;
-            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/10" +
+            wins.Add($"pass {passes}: courses won {courseWins}/20, missions won {missionWins}/{Pursuit.Content.Levels.Mission.MissionCatalog.Count}" +
                 (lost.Count is > 0 and <= 10 ? $"; not won: {string.Join(", ", lost)}" : ""));
         }
         watch.Stop();
@@ -188,7 +188,7 @@ public static class SoakBenchmark
                 runtime.Store.DeleteKey(key);
             });
         }
-        for (var level = 0; level < 10; level++)
+        for (var level = 0; level < Pursuit.Content.Levels.Mission.MissionCatalog.Count; level++)
         {
             var n = level;
             var key = StoreKeys.MissionLevel(n);

@@ -38,7 +38,7 @@ internal sealed record SoakFigures(
         output.WriteLine("| soak figure | value |");
         output.WriteLine("|---|---|");
         output.WriteLine(F($"| game time ({driver}) | {GameSeconds / 3600:F2} h, {Frames} frames, in {Wall.TotalMinutes:F1} min ({GameSeconds / Math.Max(1e-9, Wall.TotalSeconds):F0}x real time) |"));
-        output.WriteLine(F($"| passes over all 30 levels | {Passes} (levels played {LevelsPlayed}, won {LevelsWon}) |"));
+        output.WriteLine(F($"| passes over all {Figures.LevelSweep.Courses + Figures.LevelSweep.Missions} levels | {Passes} (levels played {LevelsPlayed}, won {LevelsWon}) |"));
         output.WriteLine(F($"| managed memory, median before / after half-time | {ms:F1} / {me:F1} MB ({Percent(Growth(Managed))}), peak {Samples.Select(s => s.ManagedMb).DefaultIfEmpty().Max():F1} MB |"));
         output.WriteLine(F($"| resident memory, median before / after half-time | {rs:F1} / {re:F1} MB ({Percent(Growth(Resident))}), peak {Samples.Select(s => s.ResidentMb).DefaultIfEmpty().Max():F1} MB |"));
         output.WriteLine(F($"| mean tick, median before / after half-time | {ts:F3} / {te:F3} ms |"));

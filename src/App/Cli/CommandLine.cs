@@ -190,7 +190,8 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window: a fixed 60 Hz virtual clock, run as fast as possible." };
         public readonly Option<float?> Seconds = SecondsOption("--seconds", "Quit after S seconds of game time.", "S");
         public readonly Option<string?> Scene = new("--scene") { Description = "Open this scene first: a build index or a scene name.", HelpName = "N|NAME" };
-        public readonly Option<int?> MissionLevel = IntOption("--mission-level", 0, 9, "Mission level to play, 0 to 9.", "L");
+        public readonly Option<int?> MissionLevel = IntOption("--mission-level", 0, Pursuit.Content.Levels.Mission.MissionCatalog.Last,
+            $"Mission level to play, 0 to {Pursuit.Content.Levels.Mission.MissionCatalog.Last}.", "L");
         public readonly Option<int?> CourseLevel = IntOption("--course-level", 0, 19, "Course level to play, 0 to 19.", "L");
         public readonly Option<int?> Vehicle = IntOption("--vehicle", 0, Pursuit.Content.Catalogs.GarageCatalog.Last,
             string.Create(CultureInfo.InvariantCulture, $"Garage car to drive, 0 to {Pursuit.Content.Catalogs.GarageCatalog.Last}."), "V");

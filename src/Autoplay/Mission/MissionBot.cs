@@ -15,14 +15,12 @@ namespace Pursuit.Autoplay.Mission;
 /// Plays the current mission level the way a player would, through the level's own buttons and
 /// controls: walks the character to the car and presses GET IN, answers the call (at once in some
 /// levels, with its footage in others), confirms the briefing, chases, parks, fights on foot and
-/// escorts. With <see cref="MissionBotSettings.Plan"/> it can also lose level 3 in the water and
-/// level 9 by the countdown.
+/// escorts, the way the level's <see cref="MissionInfo.Bot"/> plan says. With
+/// <see cref="MissionBotSettings.Plan"/> it can also lose the harbour level in the water and the escort
+/// by the countdown.
 /// </summary>
 public sealed class MissionBot : Behaviour
 {
-    /// <summary>Levels whose call the bot answers with its footage; the others it answers at once.</summary>
-    public static bool WatchesFootage(int level) => level is 2 or 3 or 6 or 7 or 8;
-
     private readonly MissionBotDriver driver = new();
     private float nextShot;
     private bool boarded;
@@ -47,7 +45,11 @@ public sealed class MissionBot : Behaviour
             Finish(game, level);
             return;
         }
-        if (level == 9 && MissionBotSettings.Plan == MissionBotPlan.LoseByCountdown)
+        if (MissionCatalog.Of(level) is not { } info)
+        {
+            return;
+        }
+        if (info.Bot.Goal == MissionBotGoal.Escort && MissionBotSettings.Plan == MissionBotPlan.LoseByCountdown)
         {
             Confirm(game, level);
             driver.Stop();
@@ -60,7 +62,7 @@ public sealed class MissionBot : Behaviour
             boarded = true;
             Press(game.Doorbuttion, "Get in");
         }
-        Answer(game, level);
+        Answer(game, info);
         Confirm(game, level);
         if (game.Fire.Length > 0 && game.Fire[0].ActiveInHierarchy)
         {
@@ -68,9 +70,9 @@ public sealed class MissionBot : Behaviour
         }
         else if (game.Man.ActiveInHierarchy)
         {
-            Walk(game, level);
+            Walk(game, info);
         }
-        Drive(game, level);
+        Drive(game, info);
     }
 
     /// <summary>A second after the result shows, a headless autopilot run logs the outcome and ends.</summary>
@@ -97,11 +99,13 @@ public sealed class MissionBot : Behaviour
         }
     }
 
-    private static void Answer(Gameplay game, int level)
+    private static void Answer(Gameplay game, MissionInfo info)
     {
-        if (level < game.Atendb.Length && game.Atendb[level].ActiveInHierarchy)
+        var level = info.Number;
+        // A level without a call has no answer buttons; the list may hold later levels' past its end.
+        if (info.Call is not null && level < game.Atendb.Length && game.Atendb[level].ActiveInHierarchy)
         {
-            Press(game.Atendb[level], WatchesFootage(level) ? "Footage" : "Attend");
+            Press(game.Atendb[level], info.Bot.WatchesFootage ? "Footage" : "Attend");
         }
     }
 
@@ -114,20 +118,20 @@ public sealed class MissionBot : Behaviour
         }
     }
 
-    private void Walk(Gameplay game, int level)
+    private void Walk(Gameplay game, MissionInfo info)
     {
         var walker = game.CharacterBody.GetComponent<WalkerController>();
         if (walker is null)
         {
             return;
         }
-        if (!game.ManControls.ActiveInHierarchy || level is not (0 or 1 or 3 or 7))
+        if (!game.ManControls.ActiveInHierarchy || !info.StartsOnFoot)
         {
             walker.BotMove = null;
             return;
         }
         Doing = "walking to the car";
-        var to = MissionPlaces.DoorZone(level) - walker.Transform.Position;
+        var to = info.DoorZone - walker.Transform.Position;
         to.Y = 0;
         walker.BotMove = to.Length() > 0.4f ? Vector3.Normalize(to) * MathF.Min(1f, to.Length() / 2f + 0.3f) : Vector3.Zero;
     }
@@ -164,8 +168,10 @@ public sealed class MissionBot : Behaviour
         }
     }
 
-    private void Drive(Gameplay game, int level)
+    private void Drive(Gameplay game, MissionInfo info)
     {
+        var level = info.Number;
+        var plan = info.Bot;
         if (level >= game.Player.Length || game.Player[level].GetComponent<CarController>() is not { Enabled: true } car || !car.GameObject.ActiveInHierarchy)
         {
             return;
@@ -176,55 +182,47 @@ public sealed class MissionBot : Behaviour
             driver.Stop();
             return;
         }
-        var pursuer = MissionScript.CallOf(level)?.Pursuer ?? -1;
+        var pursuer = info.Call?.Pursuer ?? -1;
         var fleeing = pursuer > 0 && pursuer < game.Enemy.Length && game.Enemy[pursuer].ActiveInHierarchy && game.Enemy[pursuer].Transform.ChildCount > 0
             ? game.Enemy[pursuer].Transform.GetChild(0)
             : null;
-        switch (level)
+        var target = info.Target is { } t && t.Parking < game.Parking.Length ? game.Parking[t.Parking] : null;
+        if (plan.Goal == MissionBotGoal.Park && target is { ActiveInHierarchy: true })
         {
-            case 3 when game.Parking[0].ActiveInHierarchy:
-                Doing = "driving to the dock";
-                if (MissionBotSettings.Plan == MissionBotPlan.LoseInWater)
-                {
-                    driver.GoTo(MissionPlaces.DockTarget + new Vector3(0, 0, 30f), new Vector3(105f, 0, 200f), new Vector3(105f, 0, 215f));
-                }
-                else
-                {
-                    driver.GoTo(MissionPlaces.DockTarget, new Vector3(105f, 0, 200f), new Vector3(105f, 0, 215f));
-                }
-                break;
-            case 7 or 8 when fleeing?.GameObject.GetComponent<MissionRouteMover>() is { Arrived: true }:
-                Doing = "driving into the hideout";
-                var zone = level == 7 ? MissionPlaces.GarageZone : MissionPlaces.ScrapYardZone;
-                driver.GoTo(zone + new Vector3(level == 7 ? 5f : -5f, 0, 0), new Vector3(level == 7 ? -140f : 140f, 0, zone.Z));
-                break;
-            case 9 when game.protectedbus.ActiveInHierarchy:
-                Doing = "escorting";
-                driver.Follow(game.protectedbus.Transform.GetChild(game.protectedbus.Transform.ChildCount - 1), 15f);
-                break;
-            default:
-                if (fleeing is not null)
-                {
-                    // Once it flees, stay on its track: the track is the way it went.
-                    var started = fleeing.GameObject.GetComponent<MissionRouteMover>() is { Started: true };
-                    if (started)
-                    {
-                        Doing = "chasing";
-                        driver.Follow(fleeing, 8f);
-                    }
-                    else
-                    {
-                        Doing = "closing in";
-                        driver.GoTo(fleeing.Position);
-                    }
-                }
-                else if (MissionPlaces.FlightOf(level) is { } flight)
-                {
-                    // Before the call: head for where the suspect waits.
-                    Doing = "cruising";
-                    driver.GoTo(flight.Start.Position);
-                }
-                break;
+            Doing = "driving to the target";
+            var drown = MissionBotSettings.Plan == MissionBotPlan.LoseInWater ? plan.Drown : null;
+            driver.GoTo(drown ?? plan.At, plan.Approach ?? []);
+        }
+        else if (plan.Goal == MissionBotGoal.Hideout && fleeing?.GameObject.GetComponent<MissionRouteMover>() is { Arrived: true })
+        {
+            Doing = "driving into the hideout";
+            driver.GoTo(plan.At, plan.Approach ?? []);
+        }
+        else if (plan.Goal == MissionBotGoal.Escort && game.protectedbus.ActiveInHierarchy)
+        {
+            Doing = "escorting";
+            driver.Follow(game.protectedbus.Transform.GetChild(game.protectedbus.Transform.ChildCount - 1), 15f);
+        }
+        else if (fleeing is not null)
+        {
+            // Once it flees, stay on its track: the track is the way it went.
+            var started = fleeing.GameObject.GetComponent<MissionRouteMover>() is { Started: true };
+            if (started)
+            {
+                Doing = "chasing";
+                driver.Follow(fleeing, 8f);
+            }
+            else
+            {
+                Doing = "closing in";
+                driver.GoTo(fleeing.Position);
+            }
+        }
+        else if (info.Suspect is { } suspect)
+        {
+            // Before the call: head for where the suspect waits.
+            Doing = "cruising";
+            driver.GoTo(suspect.Flight.Start.Position);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Content.Ui;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
@@ -37,7 +38,7 @@ public static partial class MenuScene
         Header(mode, "CHOOSE A MODE");
         var modeCoins = CoinChip(mode, "Coins", TopRight, new Vector2(-24, HeaderTop));
 
-        var (missions, missionCoins) = BuildList<LevelSelection>(canvas, "MissionList", "MISSIONS", "MISSION", MissionLevels,
+        var (missions, missionCoins) = BuildList<LevelSelection>(canvas, "MissionList", "MISSIONS", "MISSION", MissionCatalog.Count,
             columns: 5, cell: new Vector2(168, 150), click, mode, insructionScreen: true);
         var (courses, courseCoins) = BuildList<LevelSelectionW>(canvas, "CourseList", "COURSES", "COURSE", CourseLevels,
             columns: 5, cell: new Vector2(168, 112), click, mode, insructionScreen: false);
@@ -50,7 +51,7 @@ public static partial class MenuScene
         })];
 
         ModeCard(mode, "MissionsCard", "MISSIONS", "Story levels: chase suspects, park, protect the convoy.",
-            $"{MissionLevels} LEVELS", MenuIcon.Badge, new Vector2(-250, 20), Theme.Police, Theme.TextLight, click, missions, mode);
+            $"{MissionCatalog.Count} LEVELS", MenuIcon.Badge, new Vector2(-250, 20), Theme.Police, Theme.TextLight, click, missions, mode);
         ModeCard(mode, "CoursesCard", "COURSES", "Driving courses with gates, ramps and barriers, in your garage car.",
             $"{CourseLevels} COURSES", MenuIcon.Flag, new Vector2(250, 20), Theme.Accent, Theme.Night, click, courses, mode);
 

@@ -19,7 +19,6 @@ namespace Pursuit.Content.Scenes;
 /// </summary>
 public static partial class MenuScene
 {
-    public const int MissionLevels = 10;
     public const int CourseLevels = 20;
 
     /// <summary>Scene 1.</summary>

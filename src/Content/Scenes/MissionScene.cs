@@ -16,15 +16,12 @@ using Pursuit.Vehicles;
 namespace Pursuit.Content.Scenes;
 
 /// <summary>
-/// Scene 2, the ten mission levels: the mission controller and everything wired into it. The city is
-/// a template the controller copies once; the level chosen in the level list picks which of the ten
-/// level roots, cars, calls and endings come into play.
+/// Scene 2, the mission levels of <see cref="MissionCatalog"/>: the mission controller and everything
+/// wired into it. The city is a template the controller copies once; the level chosen in the level list
+/// picks which of the level roots, cars, calls and endings come into play.
 /// </summary>
 public static class MissionScene
 {
-    /// <summary>The pursuer released by each level's call (the index map), or -1.</summary>
-    private static int PursuerOf(int level) => MissionScript.CallOf(level)?.Pursuer ?? -1;
-
     public static void Build(Scene scene)
     {
         // The level holds the ad service too, so a run started here has one; a copy from the menus wins.
@@ -38,7 +35,7 @@ public static class MissionScene
         game.lights = StreetLights();
 
         var cars = new GameObject("Police cars");
-        game.Player = Enumerable.Range(0, 10).Select(i => MissionVehicles.PoliceCar(cars, i, MissionPlaces.Car(i))).ToArray();
+        game.Player = [.. MissionCatalog.Levels.Select(level => MissionVehicles.PoliceCar(cars, level.Number, level.Car))];
         cars.AddComponent<MissionLot>().Parked = game.Player;
         game.position = MissionPlaces.Markers.Select((m, i) => Marker("Position " + i, m)).ToArray();
 
@@ -48,31 +45,40 @@ public static class MissionScene
         MissionHud.Build(game);
         MissionRewards.Build(game);
 
-        var fleeingByLevel = new GameObject[10];
-        game.Enemy = new GameObject[10];
+        var fleeingByLevel = new GameObject[MissionCatalog.Count];
+        // Indexed by the calls' pursuer entries, and by level where a full capture bar brakes one.
+        game.Enemy = new GameObject[Math.Max(MissionCatalog.Count, MissionCatalog.Levels.Max(l => l.Call?.Pursuer ?? 0) + 1)];
         var pursuits = new GameObject("Pursuers");
-        for (var level = 0; level < 10; level++)
+        foreach (var level in MissionCatalog.Levels)
         {
-            if (MissionPlaces.FlightOf(level) is { } flight && PursuerOf(level) is var e and > 0)
+            if (level.Suspect is { } suspect && level.Call?.Pursuer is { } e and > 0)
             {
                 var group = new GameObject("Pursuer " + e);
                 group.Transform.SetParent(pursuits.Transform, worldPositionStays: false);
-                fleeingByLevel[level] = MissionVehicles.Fleeing(group, "Fleeing car " + level, MissionVehicles.SuspectModel(level), flight, game.Player[level].Transform);
+                fleeingByLevel[level.Number] = MissionVehicles.Fleeing(group, "Fleeing car " + level.Number, suspect.Model, suspect.Flight, game.Player[level.Number].Transform);
                 group.SetActive(false);
                 game.Enemy[e] = group;
             }
         }
-        game.Enemy[9] = Placeholder(pursuits);
+        // Entry 0 is the dock crew's, set below.
+        for (var e = 1; e < game.Enemy.Length; e++)
+        {
+            game.Enemy[e] ??= Placeholder(pursuits);
+        }
 
         MissionCalls.Build(game);
-        MissionStages.Build(game, fleeingByLevel);
+        var targets = MissionStages.Build(game, fleeingByLevel);
         MissionWalkArrows.Build(game);
-        MissionScrapYard.Build(game.levels[8]);
+        foreach (var level in MissionCatalog.Levels)
+        {
+            level.Set?.Invoke(game.levels[level.Number]);
+        }
         MissionFights.Build(game, walker);
         game.lastanimation = MissionEndings.Build([.. fleeingByLevel.Select(f => f?.Transform)]);
-        game.Camera = MissionEndings.Opening(MissionStory.Levels[0]);
+        // The opening camera is level 0's.
+        game.Camera = MissionEndings.Opening(MissionCatalog.Levels[0].Story);
         game.protectedbus = Convoy(game);
-        game.Arrow1 = GuideArrow(game, fleeingByLevel);
+        game.Arrow1 = GuideArrow(game, fleeingByLevel, targets);
         Music(game);
         game.all = Sources(game);
     }
@@ -145,11 +151,12 @@ public static class MissionScene
         return group;
     }
 
-    /// <summary>The convoy of level 9, under its level so that no other level ever sees it move.</summary>
+    /// <summary>The convoy of the escort level, under its level so that no other level ever sees it move.</summary>
     private static GameObject Convoy(Gameplay game)
     {
+        var escort = MissionCatalog.Ending(MissionEnding.Escort)!.Number;
         var convoy = new GameObject("Convoy");
-        convoy.Transform.SetParent(game.levels[9].Transform, worldPositionStays: false);
+        convoy.Transform.SetParent(game.levels[escort].Transform, worldPositionStays: false);
         MissionRouteMover? leader = null;
         GameObject? lead = null;
         for (var i = 0; i < MissionPlaces.Buses.Length; i++)
@@ -160,7 +167,7 @@ public static class MissionScene
             mover.Gap = 14f;
             if (leader is null)
             {
-                mover.Escort = game.Player[9].Transform;
+                mover.Escort = game.Player[escort].Transform;
                 lead = bus;
             }
             leader = mover;
@@ -171,7 +178,7 @@ public static class MissionScene
         return convoy;
     }
 
-    private static GameObject GuideArrow(Gameplay game, GameObject[] fleeing)
+    private static GameObject GuideArrow(Gameplay game, GameObject[] fleeing, GameObject?[] targets)
     {
         var arrow = new GameObject("Guide arrow");
         var shape = new GameObject(arrow.Runtime, "Arrow");
@@ -194,14 +201,8 @@ public static class MissionScene
         tailRenderer.SharedMaterial = paint;
         var guide = arrow.AddComponent<MissionGuideArrow>();
         guide.Cars = [.. game.Player.Select(p => p.Transform)];
-        guide.Objectives = Enumerable.Range(0, 10).Select(level => level switch
-        {
-            3 => new[] { game.Parking[0] },
-            7 => [fleeing[7], game.Parking[1]],
-            8 => [fleeing[8], game.Parking[2]],
-            9 => [game.Parking[3]],
-            _ => fleeing[level] is { } car ? [car] : [],
-        }).ToArray();
+        // The suspect while it flees, then the level's target.
+        guide.Objectives = [.. MissionCatalog.Levels.Select(level => new[] { fleeing[level.Number], targets[level.Number] }.OfType<GameObject>().ToArray())];
         guide.Route = arrow.AddComponent<MissionRoute>();
         guide.Marks = arrow.AddComponent<MissionRouteMarks>();
         guide.Marks.Route = guide.Route;
@@ -235,7 +236,8 @@ public static class MissionScene
     private static AudioSource[] Sources(Gameplay game)
     {
         var sources = new List<AudioSource>();
-        foreach (var owner in (GameObject[])[game.Music1, game.Music2, game.bg1, game.Radio, .. game.Light, .. game.Animation.Where((_, i) => i % 2 == 0 && i < 18)])
+        var ringing = MissionCatalog.Levels.Select(level => level.Call?.Animation).OfType<int>().Order().Select(i => game.Animation[i]);
+        foreach (var owner in (GameObject[])[game.Music1, game.Music2, game.bg1, game.Radio, .. game.Light, .. ringing])
         {
             sources.AddRange(owner.GetComponentsInChildren<AudioSource>());
         }

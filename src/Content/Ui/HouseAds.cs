@@ -2,6 +2,7 @@ using System.Globalization;
 using Pursuit.Ads;
 using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Content.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
@@ -50,9 +51,9 @@ public static class HouseAds
     {
         var coins = Store.GetInt(StoreKeys.TotalCash);
         var courses = Enumerable.Range(0, CourseCatalog.Count).Count(n => Store.GetInt(StoreKeys.CourseLevel(n)) == 1);
-        var missions = Enumerable.Range(0, MenuScene.MissionLevels).Count(n => Store.GetInt(StoreKeys.MissionLevel(n)) == 1);
+        var missions = Enumerable.Range(0, MissionCatalog.Count).Count(n => Store.GetInt(StoreKeys.MissionLevel(n)) == 1);
         return new HouseAd("RECORDS", "Your record",
             string.Create(CultureInfo.InvariantCulture,
-                $"{coins:N0} coins, {courses} of {CourseCatalog.Count} courses and {missions} of {MenuScene.MissionLevels} missions won."));
+                $"{coins:N0} coins, {courses} of {CourseCatalog.Count} courses and {missions} of {MissionCatalog.Count} missions won."));
     }
 }

@@ -197,7 +197,7 @@ public partial class Gameplay
         {
             yield return Arrest(level);
         }
-        else if (level == 4)
+        else if (MissionScript.EndingOf(level) == MissionEnding.CaptureAndFight)
         {
             yield return ToTheFightOnFoot();
         }

@@ -122,7 +122,7 @@ public partial class Gameplay : Behaviour
                 StartCoroutine(WW(), nameof(WW));
                 break;
             case 1:
-                CopyPose(position[3], CharacterBody);
+                CopyPose(position[MissionScript.Level1CharacterStart], CharacterBody);
                 break;
             case 2:
                 StartCoroutine(W3(), nameof(W3));

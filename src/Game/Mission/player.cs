@@ -55,11 +55,11 @@ public class player : Behaviour
         }
         else if (zone.CompareTag(Finish7Tag))
         {
-            yield return Finish(parking: 1, endAnimation: 7, seconds: 8f);
+            yield return Finish(parking: 1, endAnimation: 7, seconds: MissionScript.RaidSeconds(7));
         }
         else if (zone.CompareTag(Finish8Tag))
         {
-            yield return Finish(parking: 2, endAnimation: 8, seconds: 12f);
+            yield return Finish(parking: 2, endAnimation: 8, seconds: MissionScript.RaidSeconds(8));
         }
         else if (zone.CompareTag(WaterTag))
         {

@@ -26,19 +26,20 @@ public static class MissionCalls
     {
         var calls = new GameObject("Calls");
         var holder = new GameObject("Call scenes");
-        game.Call = new GameObject[9];
-        game.Text = new GameObject[9];
-        game.Atendb = new GameObject[9];
-        game.Animation = new GameObject[19];
-        for (var level = 0; level < 9; level++)
+        var called = MissionCatalog.Levels.Where(l => l.Call is not null).ToList();
+        game.Call = new GameObject[called.Max(l => l.Call!.Call) + 1];
+        game.Text = new GameObject[called.Max(l => l.Number) + 1];
+        game.Atendb = new GameObject[game.Text.Length];
+        game.Animation = new GameObject[Math.Max(called.Max(l => Math.Max(l.Call!.Animation, l.Call.CutScene)), MissionScript.Level9Opening) + 1];
+        foreach (var level in called)
         {
-            var call = MissionScript.CallOf(level)!;
-            var story = MissionStory.Levels[level];
-            game.Call[call.Call] = CallPanel(calls, game, level, story, out game.Text[level], out game.Atendb[level]);
-            game.Animation[call.Animation] = Ringing(calls, "Ringing " + level);
-            game.Animation[call.CutScene] = CutScene(holder, level, call.CutSceneSeconds, story);
+            var call = level.Call!;
+            game.Call[call.Call] = CallPanel(calls, game, level.Number, level.Story, out game.Text[level.Number], out game.Atendb[level.Number]);
+            game.Animation[call.Animation] = Ringing(calls, "Ringing " + level.Number);
+            game.Animation[call.CutScene] = CutScene(holder, level, call.CutSceneSeconds);
         }
-        game.Animation[MissionScript.Level9Opening] = ConvoyOpening(holder, MissionStory.Levels[9]);
+        // The escort's opening has the entry the controller plays it from.
+        game.Animation[MissionScript.Level9Opening] = ConvoyOpening(holder, MissionCatalog.Ending(MissionEnding.Escort)!.Story);
         Briefings(game);
     }
 
@@ -76,23 +77,24 @@ public static class MissionCalls
     }
 
     /// <summary>The call's cut-scene: the suspect's car (or the dock) seen from the air, then close.</summary>
-    private static GameObject CutScene(GameObject parent, int level, float seconds, MissionStory.Level story)
+    private static GameObject CutScene(GameObject parent, MissionInfo level, float seconds)
     {
-        var flight = MissionPlaces.FlightOf(level);
+        var story = level.Story;
+        var flight = level.Suspect?.Flight;
         var focus = flight?.Start.Position ?? MissionPlaces.DockTarget;
         var yaw = (flight?.Start.Yaw ?? 180f) * MathF.PI / 180f;
         var forward = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
         var up = Vector3.UnitY;
-        var scene = new CutSceneBuilder("Cut-scene " + level, seconds)
+        var scene = new CutSceneBuilder("Cut-scene " + level.Number, seconds)
             .Move(focus + new Vector3(-55f, 38f, -45f), focus + new Vector3(-30f, 20f, -28f), focus + up, 0.9f)
             .Orbit(focus, 10f, 2.6f, 30f, MathF.Max(0.4f, seconds / 40f), 1.4f)
             .Move(focus + forward * 7f + up * 0.8f, focus + forward * 12f + up * 1.6f, focus + up, 0.7f)
             .Say(story.Caller, story.CutScene);
         return scene.Build(parent, root =>
         {
-            if (flight is not null)
+            if (level.Suspect is { } suspect)
             {
-                MissionVehicles.Prop(root, "Suspect", MissionVehicles.SuspectModel(level), flight.Start.Position, flight.Start.Yaw);
+                MissionVehicles.Prop(root, "Suspect", suspect.Model, suspect.Flight.Start.Position, suspect.Flight.Start.Yaw);
             }
             else
             {
@@ -119,17 +121,17 @@ public static class MissionCalls
     private static void Briefings(Gameplay game)
     {
         var panels = new GameObject("Briefings");
-        game.instruction = new GameObject[10];
-        for (var level = 0; level < 10; level++)
+        game.instruction = new GameObject[MissionCatalog.Count];
+        foreach (var info in MissionCatalog.Levels)
         {
-            var story = MissionStory.Levels[level];
+            var (level, story) = (info.Number, info.Story);
             var canvas = Canvas("Briefing " + level, 30, panels, active: false);
             // Between the radio line (bottom left) and the minimap (top right), so both stay readable.
             var area = Group(canvas, "Area");
             area.GetComponent<RectTransform>()!.Stretch(12, 92, MissionMinimap.Right + MissionMinimap.Size + 6f + 12f, 324);
             var card = Card(area, "Card", Center, Vector2.Zero, new Vector2(620, 296), Theme.Panel);
             var header = Card(card, "Header", TopCenter, Vector2.Zero, new Vector2(620, 52), Theme.Police);
-            Label(header, "Title", "BRIEFING  ·  MISSION " + (level + 1), Center, Vector2.Zero, new Vector2(600, 48), Theme.Small, Theme.TextLight, bold: true);
+            Label(header, "Title", "BRIEFING  ·  MISSION " + info.Shown, Center, Vector2.Zero, new Vector2(600, 48), Theme.Small, Theme.TextLight, bold: true);
             Label(card, "Story", story.Title.ToUpperInvariant(), TopCenter, new Vector2(0, 58), new Vector2(580, 42), 32f, Theme.Accent, bold: true);
             var body = Label(card, "Body", story.Briefing, TopCenter, new Vector2(0, 100), new Vector2(580, 114), Theme.Small, Theme.TextLight);
             body.WrapLines = true;

@@ -19,17 +19,16 @@ public static class MissionEndings
     public static GameObject[] Build(Transform?[] caught)
     {
         var holder = new GameObject("End animations");
-        var endings = new GameObject[10];
-        for (var level = 0; level < 10; level++)
+        var endings = new GameObject[MissionCatalog.Count];
+        foreach (var info in MissionCatalog.Levels)
         {
-            var story = MissionStory.Levels[level];
-            endings[level] = level switch
+            var (level, story) = (info.Number, info.Story);
+            endings[level] = info.Ending switch
             {
-                0 or 1 or 2 or 5 or 6 => Arrest(holder, level, MissionScript.ArrestAnimationSeconds(level), story, caught[level]),
-                3 => Harbour(holder, story),
-                4 => Warehouse(holder, story),
-                7 => Raid(holder, "Garage raid", 8f, MissionPlaces.GarageZone + new Vector3(-8f, 0, 0), -90f, story),
-                8 => Raid(holder, "Scrap yard raid", 12f, MissionPlaces.ScrapYardZone + new Vector3(12f, 0, 0), 90f, story),
+                MissionEnding.Arrest => Arrest(holder, level, MissionScript.ArrestAnimationSeconds(level), story, info.Suspect!.Model, caught[level]),
+                MissionEnding.ParkAndFight => Harbour(holder, story),
+                MissionEnding.CaptureAndFight => Warehouse(holder, story),
+                MissionEnding.Raid when info.Raid is { } raid => Raid(holder, raid.Name, MissionScript.RaidSeconds(level), raid.At, raid.Facing, story),
                 _ => Empty(holder),
             };
         }
@@ -45,7 +44,7 @@ public static class MissionEndings
     }
 
     /// <summary>The suspect out of the stopped car with his hands up, officers closing in; it stands where the chase ended.</summary>
-    private static GameObject Arrest(GameObject holder, int level, float seconds, MissionStory.Level story, Transform? caught)
+    private static GameObject Arrest(GameObject holder, int level, float seconds, MissionStory.Level story, CarModel suspectCar, Transform? caught)
     {
         var centre = new Vector3(-1.5f, 0f, 1f);
         var scene = new CutSceneBuilder("Arrest " + level, seconds)
@@ -54,7 +53,7 @@ public static class MissionEndings
             .Say("Officer", story.Ending);
         var root = scene.Build(holder, set =>
         {
-            MissionVehicles.Prop(set, "Suspect car", MissionVehicles.SuspectModel(level), Vector3.Zero, 8f);
+            MissionVehicles.Prop(set, "Suspect car", suspectCar, Vector3.Zero, 8f);
             MissionVehicles.Prop(set, "Police car", CarModels.Police, new Vector3(1.2f, 0, 7.5f), -6f);
             var suspect = MissionCalls.Figure(set, Role.Suspect, new Vector3(-2.3f, 0, -0.2f), 170f);
             RaiseHands(suspect);

@@ -31,6 +31,9 @@ public static class MissionHud
     /// <summary>Width of the result panel's card: it fits beside the corner rectangle on a 4:3 screen.</summary>
     private const float CardWidth = Theme.AdFreeCardWidth;
 
+    /// <summary>The level being built for (the nearest one when the chosen number is out of the catalog).</summary>
+    private static MissionInfo Current => MissionCatalog.Levels[Math.Clamp(Pursuit.Game.Menus.LevelSelection.LevelNo, 0, MissionCatalog.Last)];
+
     public static void Build(Gameplay game)
     {
         var hud = Canvas("Mission HUD", HudOrder);
@@ -43,7 +46,7 @@ public static class MissionHud
 
         game.text = Group(hud, "Objective", active: false);
         var objective = Card(game.text, "Card", TopCenter, new Vector2(0, 104), new Vector2(560, 50), Theme.Panel);
-        var story = MissionStory.Levels[Math.Clamp(Pursuit.Game.Menus.LevelSelection.LevelNo, 0, MissionStory.Levels.Length - 1)];
+        var story = Current.Story;
         Label(objective, "Line", story.Objective, Center, Vector2.Zero, new Vector2(540, 44), Theme.Small, Theme.Accent, bold: true);
 
         game.Radio = Group(hud, "Radio", active: false);
@@ -156,7 +159,7 @@ public static class MissionHud
         var coins = new List<Text> { hudCoins };
 
         var success = View(panel, "Success", "MISSION COMPLETE", Theme.Success, coins);
-        game.Leveltetx = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(success, "Finish " + i, s.Finish, Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body)))).ToArray();
+        game.Leveltetx = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(success, "Finish " + l.Number, l.Story.Finish, Center, new Vector2(0, -40), new Vector2(CardWidth - 40, 100), Theme.Body)))).ToArray();
         ViewButtons(success, (game.Next, "NEXT", Theme.Success), (game.Restart, "REPLAY", Theme.PanelLight), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var pause = View(panel, "Paused", "PAUSED", Theme.Police, coins);
@@ -172,8 +175,8 @@ public static class MissionHud
         SmallButtons(pause, (game.SoundOn, "SOUND ON"), (game.SoundOf, "SOUND OFF"), (game.MOn, "MUSIC ON"), (game.MOf, "MUSIC OFF"));
 
         var failure = View(panel, "Failed", "MISSION FAILED", Theme.Danger, coins);
-        game.failtex = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(failure, "Fail " + i, s.Fail, Center, new Vector2(0, -70), new Vector2(CardWidth - 40, 70), Theme.Body)))).ToArray();
-        game.failtex1 = MissionStory.Levels.Select((s, i) => Hidden(Wrapped(Label(failure, "Hint " + i, s.FailHint, Center, new Vector2(0, 10), new Vector2(CardWidth - 40, 60), Theme.Small, Theme.TextMuted)))).ToArray();
+        game.failtex = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(failure, "Fail " + l.Number, l.Story.Fail, Center, new Vector2(0, -70), new Vector2(CardWidth - 40, 70), Theme.Body)))).ToArray();
+        game.failtex1 = MissionCatalog.Levels.Select(l => Hidden(Wrapped(Label(failure, "Hint " + l.Number, l.Story.FailHint, Center, new Vector2(0, 10), new Vector2(CardWidth - 40, 60), Theme.Small, Theme.TextMuted)))).ToArray();
         ViewButtons(failure, (game.Restart, "RETRY", Theme.Accent), (game.Home, "HOME", Theme.PanelLight), (game.modeselection, "MODES", Theme.PanelLight));
 
         var last = View(panel, "Case closed", "CASE CLOSED", Theme.Coin, coins);
@@ -277,13 +280,13 @@ public static class MissionHud
         Fill(game.Pannel, "Black", new Color(0.01f, 0.01f, 0.02f, 0.94f));
         Label(game.Pannel, "Wait", "...", Center, Vector2.Zero, new Vector2(300, 80), Theme.Heading, Theme.TextMuted);
 
-        var level = Math.Clamp(Pursuit.Game.Menus.LevelSelection.LevelNo, 0, MissionStory.Levels.Length - 1);
-        var story = MissionStory.Levels[level];
+        var level = Current;
+        var story = level.Story;
         game.Startpannel = Canvas("Start", 65, active: false);
         // When the opening card goes, play starts with no banner left on screen.
         game.Startpannel.AddComponent<shhotload>();
         Fill(game.Startpannel, "Back", new Color(0.03f, 0.04f, 0.08f, 0.96f));
-        Label(game.Startpannel, "Number", "MISSION " + (level + 1), Center, new Vector2(0, -90), new Vector2(900, 60), Theme.Heading, Theme.Accent, bold: true);
+        Label(game.Startpannel, "Number", "MISSION " + level.Shown, Center, new Vector2(0, -90), new Vector2(900, 60), Theme.Heading, Theme.Accent, bold: true);
         Label(game.Startpannel, "Title", story.Title.ToUpperInvariant(), Center, new Vector2(0, -10), new Vector2(1000, 100), Theme.Title, Theme.TextLight, bold: true);
         Label(game.Startpannel, "Line", story.Opening, Center, new Vector2(0, 80), new Vector2(1000, 50), Theme.Body, Theme.TextMuted);
 

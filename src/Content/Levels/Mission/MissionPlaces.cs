@@ -5,8 +5,9 @@ using static Pursuit.Content.Art.CityLayout;
 namespace Pursuit.Content.Levels.Mission;
 
 /// <summary>
-/// Where everything of the ten missions stands: the cars' parking spots, the markers of the
-/// controller's <c>position</c> list, the fleeing cars' starts and routes, the zones and the fights.
+/// Where the missions' shared places stand: the markers of the controller's <c>position</c> list, the
+/// targets and hideouts, the convoy's route and the fights. Each level's own car spot and suspect's
+/// route are in its <see cref="MissionCatalog"/> row.
 /// Yaw is in degrees to the left of north (-Z): 90 faces west, -90 east, 180 south.
 /// </summary>
 public static class MissionPlaces
@@ -15,13 +16,6 @@ public static class MissionPlaces
 
     /// <summary>A fleeing car: where it waits, the way it flees, and whether it goes round and round or ends at a hideout.</summary>
     public sealed record Flight(Spot Start, Vector3[] Route, bool Loop, float Cruise);
-
-    /// <summary>Lot slot of each level's car (car 9 waits at the bus depot instead).</summary>
-    private static readonly int[] Slots = [4, 9, 0, 5, 6, 1, 7, 3, 2];
-
-    public static Spot Car(int level) => level < Slots.Length
-        ? new Spot(LotSlot(Slots[level]), 0f)
-        : new Spot(new Vector3(-126f, 0f, 170f), -90f);
 
     /// <summary>The controller's <c>position</c> markers.</summary>
     public static readonly Spot[] Markers =
@@ -35,23 +29,6 @@ public static class MissionPlaces
         new(new Vector3(-150f, 0f, 200f), -90f),
         new(new Vector3(-70f, 0f, 126f), -90f),
     ];
-
-    /// <summary>Where each on-foot level's door zone lies: beside the car's left door.</summary>
-    public static Vector3 DoorZone(int level) => Car(level).Position + new Vector3(-2.3f, 0f, 0.2f);
-
-    /// <summary>The fleeing car of each chase level (null: none), by level.</summary>
-    public static Flight? FlightOf(int level) => level switch
-    {
-        0 => new(new Spot(new Vector3(70f, 0f, 108f), 0f), Path((4, 4), (4, 3), (2, 3), (2, 5), (4, 5)), true, 15f),
-        1 => new(new Spot(new Vector3(-30f, 0f, -70f), 90f), [new(-35f, 0, -70f), .. Path((2, 2), (2, 1), (4, 1), (4, 2))], true, 13f),
-        2 => new(new Spot(new Vector3(105f, 0f, 0f), -90f), [new(110f, 0, 0f), .. Path((5, 3), (5, 5), (3, 5), (3, 3))], true, 15f),
-        4 => new(new Spot(new Vector3(140f, 0f, -30f), 0f), [new(140f, 0, -35f), .. Path((5, 2), (6, 2), (6, 4), (5, 4))], true, 15f),
-        5 => new(new Spot(new Vector3(-95f, 0f, 200f), -90f), [new(-90f, 0, 200f), .. Path((2, 6), (2, 4), (0, 4), (0, 6))], true, 15f),
-        6 => new(new Spot(new Vector3(0f, 0f, 100f), 180f), [new(0f, 0, 105f), .. Path((3, 5), (5, 5), (5, 4), (3, 4))], true, 15f),
-        7 => new(new Spot(new Vector3(-35f, 0f, 70f), 90f), [.. Path((2, 4), (2, 3), (1, 3), (1, 2)), new(-140f, 0, -105f), new(-162f, 0, -105f)], false, 13f),
-        8 => new(new Spot(new Vector3(40f, 0f, 0f), -90f), [.. Path((4, 3), (4, 4), (5, 4)), new(140f, 0, 105f), ScrapYardParking], false, 14f),
-        _ => null,
-    };
 
     /// <summary>Level 3's parking target at the end of the dock pier.</summary>
     public static readonly Vector3 DockTarget = new(105f, 0f, 236f);

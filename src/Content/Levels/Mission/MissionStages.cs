@@ -21,29 +21,34 @@ public static class MissionStages
     private static readonly Material MapCar = Material.Unlit(new Color(0.2f, 0.55f, 1f), "Map car");
     private static readonly Material MapTarget = Material.Unlit(new Color(1f, 0.25f, 0.2f), "Map target");
 
-    public static void Build(Gameplay game, GameObject[] fleeing)
+    /// <summary>Builds the level roots and their parts; returns each level's target (the <c>Parking</c> entry it drives to), by level.</summary>
+    public static GameObject?[] Build(Gameplay game, GameObject?[] fleeing)
     {
         var roots = new GameObject("Levels");
-        game.levels = new GameObject[10];
-        game.box = new GameObject[10];
-        game.Light = new GameObject[10];
-        game.Map = new GameObject[10];
-        for (var level = 0; level < 10; level++)
+        var count = MissionCatalog.Count;
+        game.levels = new GameObject[count];
+        game.box = new GameObject[count];
+        game.Light = new GameObject[count];
+        game.Map = new GameObject[count];
+        foreach (var info in MissionCatalog.Levels)
         {
+            var level = info.Number;
             var root = Child(roots, "Level " + level);
             root.SetActive(false);
             game.levels[level] = root;
             var car = game.Player[level].Transform;
-            game.box[level] = Marker(root, "Get in marker", MissionPlaces.DoorZone(level) + new Vector3(-0.6f, 0, 0), 1.1f);
-            if (level is 0 or 1 or 3 or 7)
+            game.box[level] = Marker(root, "Get in marker", info.DoorZone + new Vector3(-0.6f, 0, 0), 1.1f);
+            if (info.StartsOnFoot)
             {
-                DoorZone(root, MissionPlaces.DoorZone(level));
+                DoorZone(root, info.DoorZone);
             }
             game.Light[level] = Sirens(game, level, car);
             game.Map[level] = Minimap(game, level, car, level < fleeing.Length ? fleeing[level] : null);
         }
-        Parking(game);
+        var targets = Targets(game);
+        Water(game);
         Escort(game);
+        return targets;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3? position = null)
@@ -157,37 +162,44 @@ public static class MissionStages
         follow.Turn = false;
     }
 
-    /// <summary>The parking targets: the dock (level 3), the garage and the scrap yard (levels 7, 8), the ferry terminal (level 9).</summary>
-    private static void Parking(Gameplay game)
+    /// <summary>The levels' targets (the dock, the hideouts, the ferry terminal), each under its level, into the controller's <c>Parking</c> list.</summary>
+    private static GameObject?[] Targets(Gameplay game)
     {
-        var dock = Child(game.levels[3], "Dock target");
-        Marker(dock, "Marker", MissionPlaces.DockTarget, 3.2f);
-        Zone(dock, "Parking zone", player.ParkingTag, MissionPlaces.DockTarget, new Vector3(6f, 3f, 6f));
-        dock.SetActive(false);
+        var byLevel = new GameObject?[MissionCatalog.Count];
+        var targeted = MissionCatalog.Levels.Where(l => l.Target is not null).ToList();
+        game.Parking = new GameObject[targeted.Max(l => l.Target!.Parking) + 1];
+        foreach (var info in targeted)
+        {
+            var target = info.Target!;
+            var spot = Child(game.levels[info.Number], target.Name);
+            Marker(spot, "Marker", target.At, target.Radius);
+            if (target.ZoneTag is { } tag)
+            {
+                Zone(spot, target.ZoneName ?? target.Name, tag, target.At, target.ZoneSize);
+            }
+            if (target.Hidden)
+            {
+                spot.SetActive(false);
+            }
+            game.Parking[target.Parking] = spot;
+            byLevel[info.Number] = spot;
+        }
+        return byLevel;
+    }
 
-        var garage = Child(game.levels[7], "Garage forecourt");
-        Marker(garage, "Marker", MissionPlaces.GarageZone, 3.5f);
-        Zone(garage, "Hideout zone", player.Finish7Tag, MissionPlaces.GarageZone, new Vector3(9f, 4f, 14f));
-
-        var yard = Child(game.levels[8], "Scrap yard gate");
-        Marker(yard, "Marker", MissionPlaces.ScrapYardZone, 3.5f);
-        Zone(yard, "Hideout zone", player.Finish8Tag, MissionPlaces.ScrapYardZone, new Vector3(9f, 4f, 14f));
-
-        var terminal = Child(game.levels[9], "Terminal");
-        Marker(terminal, "Marker", MissionPlaces.TerminalFinish, 4.5f);
-        game.Parking = [dock, garage, yard, terminal];
-
-        // The harbour water counts as a loss in level 3: a zone under the surface catches a car that falls in.
-        game.water = Child(game.levels[3], "Harbour water zone");
+    /// <summary>The harbour water counts as a loss in the harbour level: a zone under the surface catches a car that falls in.</summary>
+    private static void Water(Gameplay game)
+    {
+        game.water = Child(game.levels[MissionCatalog.Ending(MissionEnding.ParkAndFight)!.Number], "Harbour water zone");
         var half = CityLayout.HalfWidth;
         Zone(game.water, "Water", player.WaterTag, new Vector3(0, CityLayout.BasinFloor, (CityLayout.QuayEdge + CityLayout.HarbourEnd) / 2f),
             new Vector3(half * 2f, -CityLayout.BasinFloor - 0.6f, CityLayout.HarbourEnd - CityLayout.QuayEdge));
     }
 
-    /// <summary>Level 9: the terminal's finish zone for the buses and the no-go zone just ahead of the lead bus.</summary>
+    /// <summary>The escort level: the terminal's finish zone for the buses.</summary>
     private static void Escort(Gameplay game)
     {
-        var finish = Zone(game.levels[9], "Terminal finish", "Finish", MissionPlaces.TerminalFinish, new Vector3(14f, 6f, 10f));
+        var finish = Zone(game.levels[MissionCatalog.Ending(MissionEnding.Escort)!.Number], "Terminal finish", "Finish", MissionPlaces.TerminalFinish, new Vector3(14f, 6f, 10f));
         finish.GameObject.AddComponent<lastlevel>();
     }
 

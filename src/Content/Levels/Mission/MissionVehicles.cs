@@ -27,14 +27,16 @@ public static class MissionVehicles
         Wheels = CarModel.FourWheels(track: 2.1f, wheelbase: 6.8f, radius: 0.5f, travel: 0.2f, frontDrive: false, rearDrive: true),
     };
 
-    /// <summary>What each level's suspect drives: the racer a sports coupe, the stolen goods a van-like estate, the rest dark saloons.</summary>
-    public static CarModel SuspectModel(int level) => level switch
-    {
-        0 => CarModels.Sports with { Name = "Racer", BodyColor = new Color(0.1f, 0.12f, 0.16f) },
-        1 => CarModels.Suv with { Name = "Van", BodyColor = new Color(0.55f, 0.56f, 0.6f) },
-        5 => CarModels.Traffic with { Name = "Runaway", BodyColor = new Color(0.45f, 0.1f, 0.1f) },
-        _ => CarModels.Pursued,
-    };
+    // What the suspects drive besides the dark saloon (CarModels.Pursued) of most levels.
+
+    /// <summary>The street racer's sports coupe.</summary>
+    public static readonly CarModel Racer = CarModels.Sports with { Name = "Racer", BodyColor = new Color(0.1f, 0.12f, 0.16f) };
+
+    /// <summary>The stolen goods' van-like estate.</summary>
+    public static readonly CarModel Van = CarModels.Suv with { Name = "Van", BodyColor = new Color(0.55f, 0.56f, 0.6f) };
+
+    /// <summary>The hit-and-run driver's damaged saloon.</summary>
+    public static readonly CarModel Runaway = CarModels.Traffic with { Name = "Runaway", BodyColor = new Color(0.45f, 0.1f, 0.1f) };
 
     /// <summary>The tag of the suspects' cars, which the scrap yard's blockers sink for.</summary>
     public const string SuspectTag = "Car";

@@ -21,17 +21,14 @@ public static class MissionWalkArrows
     private static readonly Material Paint = new("Walk arrow", MaterialKind.Unlit) { Color = new Color(1f, 0.78f, 0.15f) };
     private static readonly Material Glow = new("Walk arrow glow", MaterialKind.Unlit) { Color = new Color(1f, 0.78f, 0.15f, 0.35f), Transparent = true };
 
-    /// <summary>Where the officer stands when a level hands over the walking: the headquarters' door, or level 1's marker.</summary>
-    public static Vector3 WalkStart(int level) => level == 1 ? MissionPlaces.Markers[3].Position : CityLayout.HeadquartersDoor;
-
     public static void Build(Gameplay game)
     {
-        foreach (var level in (int[])[0, 1, 3, 7])
+        foreach (var level in MissionCatalog.Levels.Where(l => l.StartsOnFoot))
         {
             var trail = new GameObject(game.GameObject.Runtime, "Walk arrows");
-            trail.Transform.SetParent(game.levels[level].Transform, worldPositionStays: false);
-            var from = WalkStart(level);
-            var to = MissionPlaces.DoorZone(level);
+            trail.Transform.SetParent(game.levels[level.Number].Transform, worldPositionStays: false);
+            var from = level.WalkStart;
+            var to = level.DoorZone;
             var way = to - from;
             way.Y = 0;
             var count = Math.Max(1, (int)(way.Length() / Spacing));

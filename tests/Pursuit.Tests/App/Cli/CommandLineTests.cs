@@ -73,7 +73,6 @@ public class CommandLineTests
     [InlineData("--seconds 0", "--seconds")]
     [InlineData("--seconds abc", "--seconds")]
     [InlineData("--seconds NaN", "--seconds")]
-    [InlineData("--mission-level 10", "--mission-level")]
     [InlineData("--course-level 20", "--course-level")]
     [InlineData("--vehicle -1", "--vehicle")]
     [InlineData("--vehicle 1.5", "--vehicle")]
@@ -112,6 +111,23 @@ public class CommandLineTests
         Assert.Contains($"--vehicle must be 0 to {last}", error, StringComparison.Ordinal);
         Assert.Contains($"Garage car to drive, 0 to {last}.", Parse("--help").Out, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void MissionLevel_TakesTheCatalogsLevels_AndNoOthers()
+    {
+        var last = Pursuit.Content.Levels.Mission.MissionCatalog.Last;
+        Assert.Equal(last, Parse("--mission-level", Text(last)).Options?.Launch.MissionLevel);
+        foreach (var outside in new[] { -1, Pursuit.Content.Levels.Mission.MissionCatalog.Count })
+        {
+            var (o, code, _, err) = Parse("--mission-level", Text(outside));
+            Assert.Null(o);
+            Assert.Equal(CommandLine.BadUsage, code);
+            Assert.Contains("--mission-level", err, StringComparison.Ordinal);
+        }
+        Assert.Contains($"0 to {last}.", Parse("--help").Out, StringComparison.Ordinal);
+    }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void Help_ListsEveryOption_AndMarksTheAutomationHooks()

@@ -1,5 +1,6 @@
 using Pursuit.Autoplay.Mission;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;
 using Pursuit.Game.Props;
@@ -12,16 +13,11 @@ public class MissionBotTests
 {
     private const float Limit = 260f;
 
+    /// <summary>Every level of the catalog that ends on the success view: all but the escort, which has its own view.</summary>
+    public static TheoryData<int> SuccessLevels => [.. MissionCatalog.Levels.Where(l => l.Ending != MissionEnding.Escort).Select(l => l.Number)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(SuccessLevels))]
     public void WinsTheLevel_StoringItAndShowingTheSuccessView(int level)
     {
         using var run = MissionRun.Start(level, bot: true);
@@ -36,14 +32,14 @@ public class MissionBotTests
         // The success view's reward badge pays once, as it is shown.
         Assert.Equal(nenble.Reward, run.Runtime.Store.GetInt(StoreKeys.TotalCash));
         // Both ways of answering the call are played across the levels.
-        Assert.Equal(MissionBot.WatchesFootage(level), sawCutScene);
+        Assert.Equal(MissionCatalog.Levels[level].Bot.WatchesFootage, sawCutScene);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
     }
 
     [Fact]
     public void EscortsTheConvoyToTheTerminal_ForTheLastLevelView()
     {
-        using var run = MissionRun.Start(9, bot: true);
+        using var run = MissionRun.Start(MissionCatalog.Ending(MissionEnding.Escort)!.Number, bot: true);
         var game = run.Game;
         Assert.True(run.RunUntil(() => game.comp.ActiveInHierarchy, Limit));
         Assert.True(Gameplay.Child(game.comp, 3).ActiveSelf);

@@ -353,7 +353,7 @@ public class MenuFlowTests
         game.Runtime.Tick(MenuSession.Frame);
         var missions = game.Find<LevelSelection>();
         var courses = game.Find<LevelSelectionW>();
-        Assert.Equal((MenuScene.MissionLevels - 1, MenuScene.CourseLevels - 1), (missions.LevelButton.Length, courses.LevelButton.Length));
+        Assert.Equal((Pursuit.Content.Levels.Mission.MissionCatalog.Count - 1, MenuScene.CourseLevels - 1), (missions.LevelButton.Length, courses.LevelButton.Length));
         for (var n = 0; n < courses.LevelButton.Length; n++)
         {
             if (n < missions.LevelButton.Length)

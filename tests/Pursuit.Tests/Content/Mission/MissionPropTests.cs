@@ -15,11 +15,10 @@ public class MissionPropTests
     private static List<GameObject> WalkArrows(Gameplay game, int level) =>
         [.. game.levels[level].Transform.Find("Walk arrows")!.Children.Select(t => t.GameObject)];
 
+    public static TheoryData<int> OnFootLevels => [.. MissionCatalog.Levels.Where(l => l.StartsOnFoot).Select(l => l.Number)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(7)]
+    [MemberData(nameof(OnFootLevels))]
     public void TheOfficerPicksUpEveryArrowOfTheTrail_OnTheWayToTheCar(int level)
     {
         using var run = MissionRun.Start(level, bot: true);

@@ -104,17 +104,10 @@ public class MissionRouteTests
         Assert.True(MissionRoute.Length(way) <= blockDistance + OffRoad(from) + OffRoad(to) + 140f * 2 + 0.5f, $"{trip}: {MissionRoute.Length(way)} m");
     }
 
+    public static TheoryData<int> Levels => [.. MissionCatalog.Levels.Select(l => l.Number)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(Levels))]
     public void AFollowerOfTheDrawnRoute_ReachesEveryTargetOfTheLevel_OnTheStreets(int level)
     {
         using var run = MissionRun.Start(level);

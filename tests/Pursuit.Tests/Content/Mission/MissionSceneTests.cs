@@ -1,6 +1,7 @@
 using Pursuit.Engine.Input;
 using System.Numerics;
 using Pursuit.Content.Behaviours;
+using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Physics;
@@ -20,7 +21,7 @@ public class MissionSceneTests
         using var run = MissionRun.Start(0);
         var game = run.Game;
         Assert.True(game.Animation.Length >= 19);
-        Assert.Equal(10, game.instruction.Length);
+        Assert.Equal(MissionCatalog.Count, game.instruction.Length);
         Assert.True(game.Enemy.Length >= 9);
         Assert.Equal(8, game.position.Length);
         Assert.Equal(5, game.Fire.Length);
@@ -29,7 +30,7 @@ public class MissionSceneTests
         Assert.Equal(4, game.Parking.Length);
         foreach (var perLevel in new object[][] { game.Player, game.levels, game.box, game.Light, game.Map, game.lastanimation, game.Leveltetx, game.failtex, game.failtex1 })
         {
-            Assert.Equal(10, perLevel.Length);
+            Assert.Equal(MissionCatalog.Count, perLevel.Length);
         }
         Assert.All(game.Enemy.Skip(1), e => Assert.NotNull(Gameplay.FirstChild(e).GetComponent<Rigidbody>()));
         Assert.NotNull(Gameplay.FirstChild(game.Enemy[0]).GetComponent<Rigidbody>());
@@ -60,17 +61,25 @@ public class MissionSceneTests
         // One working copy of the city at the root; the template stays down.
         Assert.Single(run.Runtime.Scenes.Active.RootObjects, o => o.Name == "City");
         Assert.False(game.Environemt.ActiveInHierarchy);
-        Assert.Equal(4, game.levels.Count(l => l.GetComponentsInChildren<vehicleselection>().Count == 1));
+        Assert.Equal(MissionCatalog.Levels.Count(l => l.StartsOnFoot), game.levels.Count(l => l.GetComponentsInChildren<vehicleselection>().Count == 1));
         Assert.Single(game.levels[1].GetComponentsInChildren<vehicleselection>());
     }
 
     // The walker camera sits back over the walker's shoulder; nothing drawn may stand between the
     // walker and it, or the player looks at the back of a wall (mission 1 starts at the headquarters' door).
+    // Looked at once the start card has gone, and in level 0 once its opening flight is over too.
+    public static TheoryData<int, float> OnFootOpenings()
+    {
+        var cases = new TheoryData<int, float>();
+        foreach (var level in MissionCatalog.Levels.Where(l => l.StartsOnFoot))
+        {
+            cases.Add(level.Number, level.Number == 0 ? 18.5f : 5.5f);
+        }
+        return cases;
+    }
+
     [Theory]
-    [InlineData(0, 18.5f)]
-    [InlineData(1, 5.5f)]
-    [InlineData(3, 5.5f)]
-    [InlineData(7, 5.5f)]
+    [MemberData(nameof(OnFootOpenings))]
     public void TheWalkerCamera_OpensWithAClearViewOfTheWalker(int level, float seconds)
     {
         using var run = MissionRun.Start(level);
@@ -222,8 +231,9 @@ public class MissionSceneTests
         run.Run(30f);
         Assert.Empty(run.Runtime.Diagnostics.Failures);
         Assert.False(run.Game.Startpannel.ActiveSelf);
-        var call = MissionScript.CallOf(level);
-        if (call is not null && level is 2 or 4 or 5 or 8)
+        // Seated or boarded at once, the call is up and waits for an answer; on foot it comes after the boarding.
+        var info = MissionCatalog.Levels[level];
+        if (info.Call is not null && info.Boarding is MissionBoarding.Seated or MissionBoarding.AtOnce)
         {
             Assert.True(run.Game.Atendb[level].ActiveInHierarchy);
         }

@@ -19,7 +19,7 @@ public class StoreKeysTests
     [Fact]
     public void MissionAndCourseKeys_NeverMeetInTheirRanges()
     {
-        var mission = Enumerable.Range(0, 10).Select(StoreKeys.MissionLevel).ToHashSet();
+        var mission = Enumerable.Range(0, Pursuit.Content.Levels.Mission.MissionCatalog.Count).Select(StoreKeys.MissionLevel).ToHashSet();
         var course = Enumerable.Range(0, 20).Select(StoreKeys.CourseLevel).ToHashSet();
         Assert.Empty(mission.Intersect(course));
         Assert.Equal("level14", StoreKeys.CourseLevel(4));

@@ -112,10 +112,11 @@ public class GameplayPanelTests
     [Fact]
     public void Next_OnTheLastLevel_GoesToTheSelectionAndKeepsTheLevel()
     {
-        using var m = MissionFixture.Start(9);
+        var last = Pursuit.Content.Levels.Mission.MissionCatalog.Last;
+        using var m = MissionFixture.Start(last);
         m.Game.Next();
         m.Run(4.1f);
-        Assert.Equal(9, LevelSelection.LevelNo);
+        Assert.Equal(last, LevelSelection.LevelNo);
         Assert.Equal("SelectionMode", m.Runtime.Scenes.Active.Name);
     }
 

@@ -25,6 +25,9 @@ internal sealed class MissionFixture : IDisposable
     public const int MenuScene = 1;
     public const int SelectionModeScene = 4;
 
+    /// <summary>The per-level lists hold one entry per level of the mission catalog, as the real scene's do.</summary>
+    private static readonly int Levels = Pursuit.Content.Levels.Mission.MissionCatalog.Count;
+
     private MissionFixture(Runtime runtime, NullDeviceHost device)
     {
         Runtime = runtime;
@@ -109,7 +112,7 @@ internal sealed class MissionFixture : IDisposable
             Still(Obj("bus" + i, parent: game.protectedbus, active: true).AddComponent<Rigidbody>());
         }
         game.text1 = Obj("text1");
-        game.Player = Many("Player", 10, active: true, each: car =>
+        game.Player = Many("Player", Levels, active: true, each: car =>
         {
             car.Tag = "Player";
             car.Transform.Position = CarSpot(car.Transform.GetSiblingIndex());
@@ -118,28 +121,28 @@ internal sealed class MissionFixture : IDisposable
             car.AddComponent<CarController>().Enabled = false;
             car.AddComponent<player>();
         });
-        game.levels = Many("level", 10);
+        game.levels = Many("level", Levels);
         game.Call = Many("Call", 9);
         game.Animation = Many("Animation", 19);
         game.position = Many("position", 8, active: true, each: marker =>
             marker.Transform.Position = new Vector3(marker.Transform.GetSiblingIndex() * 10f, 0, -5f));
         game.Parking = Many("Parking", 4);
-        game.Enemy = Many("Enemy", 10, each: pursuer => Still(Obj("car", parent: pursuer, active: true).AddComponent<Rigidbody>()));
+        game.Enemy = Many("Enemy", Levels, each: pursuer => Still(Obj("car", parent: pursuer, active: true).AddComponent<Rigidbody>()));
         game.Loading = Many("Loading", 1);
-        game.Text = Many("CallText", 10, active: true);
-        game.Atendb = Many("Atendb", 10);
-        game.box = Many("box", 10, active: true);
-        game.lastanimation = Many("lastanimation", 10, each: end => end.AddComponent<Animator>().Enabled = false);
+        game.Text = Many("CallText", Levels, active: true);
+        game.Atendb = Many("Atendb", Levels);
+        game.box = Many("box", Levels, active: true);
+        game.lastanimation = Many("lastanimation", Levels, each: end => end.AddComponent<Animator>().Enabled = false);
         game.Fire = Many("Fire", 5);
         game.Fire[1].AddComponent<Canvas>().Enabled = false;
-        game.instruction = Many("instruction", 10);
-        game.Light = Many("Light", 10);
-        game.Map = Many("Map", 10);
+        game.instruction = Many("instruction", Levels);
+        game.Light = Many("Light", Levels);
+        game.Map = Many("Map", Levels);
         game.all = Many("sound", 3, active: true, each: o => o.AddComponent<AudioSource>()).Select(o => o.GetComponent<AudioSource>()!).ToArray();
         game.TotalCoins = Labels("coins", 5);
-        game.Leveltetx = Labels("finish", 10);
-        game.failtex = Labels("fail", 10);
-        game.failtex1 = Labels("fail1", 10);
+        game.Leveltetx = Labels("finish", Levels);
+        game.failtex = Labels("fail", Levels);
+        game.failtex1 = Labels("fail1", Levels);
         wire?.Invoke(game);
     }
 
