@@ -14,7 +14,8 @@ namespace Pursuit.Bench;
 /// </summary>
 internal static class EngineLoop
 {
-    public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false)
+    public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false,
+        string? quality = null, bool noSmoothing = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
@@ -25,8 +26,15 @@ internal static class EngineLoop
         var timer = new FrameTimer(warmUpSeconds: screenshot is null ? 1.0 : double.MaxValue);
         double update = 0, draw = 0, ui = 0;
         var frames = 0;
-        using (var renderer = new Renderer())
+        var preset = Pursuit.Engine.Rendering.QualityPreset.TryParseLevel(quality, out var level) ? Pursuit.Engine.Rendering.QualityPreset.For(level) : null;
+        if (quality == "msaa")
         {
+            // Low with multisampling in place of the edge filter, to set the two side by side.
+            preset = Pursuit.Engine.Rendering.QualityPreset.Low with { AntiAliasing = Pursuit.Engine.Rendering.AntiAliasing.Msaa4x };
+        }
+        using (var renderer = new Renderer(preset))
+        {
+            renderer.SkipSmoothing = noSmoothing;
             renderer.SkipUi = noUi;
             renderer.SkipScene = noScene;
             var last = Stopwatch.GetTimestamp();

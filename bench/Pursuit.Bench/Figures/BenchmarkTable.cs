@@ -114,7 +114,7 @@ internal static class BenchmarkTable
     }
 
     /// <summary>The first three fields of /proc/loadavg (1, 5 and 15 minute averages), or "unknown".</summary>
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try
         {

@@ -115,6 +115,7 @@ public static class CommandLine
             Width = result.GetValue(o.Width),
             Height = result.GetValue(o.Height),
             Fullscreen = result.GetValue(o.Fullscreen) ? true : result.GetValue(o.Windowed) ? false : null,
+            Quality = Pursuit.Engine.Rendering.QualityPreset.TryParseLevel(result.GetValue(o.Quality), out var quality) ? quality : null,
             Script = script,
             MonkeyEvents = result.GetValue(o.Monkey),
             MonkeySeed = result.GetValue(o.Seed) ?? 0,
@@ -226,6 +227,7 @@ public static class CommandLine
         public readonly Option<int?> Height = IntOption("--height", 1, MaxWindowSize, "Window height in pixels, this run only.", "H");
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Borderless fullscreen, this run only." };
         public readonly Option<bool> Windowed = new("--windowed") { Description = "A window, this run only." };
+        public readonly Option<string?> Quality = new("--quality") { Description = "Looks for this run: low, medium or high (default: low on a software renderer, high on a graphics card).", HelpName = "low|medium|high" };
         public readonly Option<string[]> Click = new("--click") { Description = "For automation: a left click at window pixel X,Y at game time T seconds; repeatable.", HelpName = "X,Y@T" };
         public readonly Option<string?> Script = new("--script") { Description = "For automation: inject the clicks, keys and text listed in FILE at their game times.", HelpName = "FILE" };
         public readonly Option<int?> Monkey = IntOption("--monkey", 0, int.MaxValue,
@@ -302,6 +304,13 @@ public static class CommandLine
                     }
                 }
             });
+            Quality.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } value && !Pursuit.Engine.Rendering.QualityPreset.TryParseLevel(value, out _))
+                {
+                    r.AddError($"--quality '{value}' is not one of low, medium, high.");
+                }
+            });
             Root.Validators.Add(r =>
             {
                 if (r.GetValue(Fullscreen) && r.GetValue(Windowed))
@@ -313,7 +322,7 @@ public static class CommandLine
             foreach (var option in new Option[]
             {
                 Help, Version, DataDir, ConfigDir, Headless, Seconds, Scene, MissionLevel, CourseLevel, Vehicle, Autopilot,
-                NoAds, OnScreenControls, Ghost, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
+                NoAds, OnScreenControls, Ghost, Screenshot, DumpUi, Bench, Width, Height, Fullscreen, Windowed, Quality, Click, Script, Monkey, Seed, Checksum, Record, Replay, ReplayView, ExportIcons,
             })
             {
                 Root.Options.Add(option);

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>True for --fullscreen, false for --windowed, null for the remembered mode.</summary>
     public bool? Fullscreen { get; init; }
 
+    /// <summary>Quality level for this run only (--quality); null keeps the saved or detected one.</summary>
+    public Pursuit.Engine.Rendering.QualityLevel? Quality { get; init; }
+
     /// <summary>Input injected at given game times (automation).</summary>
     public InputScript Script { get; init; } = InputScript.Empty;
 

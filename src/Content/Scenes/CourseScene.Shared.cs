@@ -50,7 +50,11 @@ public static partial class CourseScene
             emitter.StartSize = 0.9f;
             emitter.EndSize = 0.2f;
             emitter.BurstCount = 110;
-            emitter.BurstInterval = 0.7f + k % 4 * 0.1f;
+            emitter.PlayOnEnable = false;
+            // Launched as shells that climb on a trail and burst, not spheres that appear in the air.
+            var shell = burst.AddComponent<FireworkShell>();
+            shell.Delay = k % 5 * 0.17f;
+            shell.Pause = 0.4f + k % 3 * 0.15f;
             var sound = burst.AddComponent<AudioSource>();
             sound.Clip = CourseSounds.Firework;
             sound.Loop = true;

@@ -1,4 +1,5 @@
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Rendering;
 using Pursuit.Vehicles.Controls;
 
 namespace Pursuit.Content.Settings;
@@ -20,6 +21,9 @@ public sealed record PlayerSettings
     public FrameLimit FrameLimit { get; init; } = FrameLimit.Auto;
     public bool ShowFrameRate { get; init; }
 
+    /// <summary>The picture quality preset; null lets the game pick from the graphics device. Taken at the window's start.</summary>
+    public QualityLevel? Quality { get; init; }
+
     public OnScreenControlsMode OnScreenControls { get; init; } = OnScreenControlsMode.Automatic;
 
     /// <summary>The minimap turns with the car (the default) or keeps north up.</summary>
@@ -34,7 +38,7 @@ public sealed record PlayerSettings
     public bool Equals(PlayerSettings? other) =>
         other is not null && MasterVolume.Equals(other.MasterVolume) && EffectsVolume.Equals(other.EffectsVolume) && MusicVolume.Equals(other.MusicVolume)
         && Fullscreen == other.Fullscreen && WindowWidth == other.WindowWidth && WindowHeight == other.WindowHeight
-        && FrameLimit == other.FrameLimit && ShowFrameRate == other.ShowFrameRate && OnScreenControls == other.OnScreenControls
+        && FrameLimit == other.FrameLimit && ShowFrameRate == other.ShowFrameRate && Quality == other.Quality && OnScreenControls == other.OnScreenControls
         && MinimapNorthUp == other.MinimapNorthUp && Ghost == other.Ghost
         && Bindings.Count == other.Bindings.Count
         && Bindings.All(b => other.Bindings.TryGetValue(b.Key, out var o) && o.SequenceEqual(b.Value));

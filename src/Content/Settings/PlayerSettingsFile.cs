@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Storage;
 
 namespace Pursuit.Content.Settings;
@@ -94,6 +95,7 @@ public static class PlayerSettingsFile
             WindowHeight = Size(display, "height", d.WindowHeight),
             FrameLimit = Choice(display, "frameLimit", d.FrameLimit),
             ShowFrameRate = Flag(display, "showFps", d.ShowFrameRate),
+            Quality = Quality(display, d.Quality),
             OnScreenControls = Choice(game, "onScreenControls", d.OnScreenControls),
             MinimapNorthUp = Flag(game, "minimapNorthUp", d.MinimapNorthUp),
             Ghost = Flag(game, "ghost", d.Ghost),
@@ -116,6 +118,7 @@ public static class PlayerSettingsFile
         json.WriteNumber("height", s.WindowHeight);
         json.WriteString("frameLimit", s.FrameLimit.ToString());
         json.WriteBoolean("showFps", s.ShowFrameRate);
+        json.WriteString("quality", s.Quality?.ToString() ?? AutomaticQuality);
         json.WriteEndObject();
         json.WriteStartObject("game");
         json.WriteString("onScreenControls", s.OnScreenControls.ToString());
@@ -154,6 +157,16 @@ public static class PlayerSettingsFile
         section is { } s && s.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
         && v.TryGetInt32(out var number) && number is >= MinSize and <= MaxSize
             ? number
+            : fallback;
+
+    private const string AutomaticQuality = "Auto";
+
+    /// <summary>"Auto" (or anything unknown) lets the game choose; else one of the presets.</summary>
+    private static QualityLevel? Quality(JsonElement? section, QualityLevel? fallback) =>
+        section is { } s && s.TryGetProperty("quality", out var v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString() is { Length: > 0 } text && char.IsLetter(text[0]) && Enum.TryParse<QualityLevel>(text, ignoreCase: true, out var level) && Enum.IsDefined(level)
+                ? level
+                : null
             : fallback;
 
     private static T Choice<T>(JsonElement? section, string name, T fallback) where T : struct, Enum =>

@@ -168,10 +168,18 @@ public static class SettingsPanel
             () => Set(screen, (s, v) => s with { FrameLimit = v }, SettingsScreen.Next(screen.Current.FrameLimit)));
         Choice(page, screen, 3, "FPS COUNTER", () => screen.Current.ShowFrameRate ? "ON" : "OFF",
             () => Set(screen, (s, v) => s with { ShowFrameRate = v }, !screen.Current.ShowFrameRate));
-        // The place for the picture quality preset, set for now on the command line.
-        var quality = Choice(page, screen, 4, "QUALITY", () => "FROM THE COMMAND LINE", null);
-        quality.Interactable = false;
+        // Taken when the window opens: the renderer builds its passes for one preset.
+        Choice(page, screen, 4, "QUALITY", () => (screen.Current.Quality?.ToString().ToUpperInvariant() ?? "AUTOMATIC") + " (NEXT START)",
+            () => Set(screen, (s, v) => s with { Quality = v }, NextQuality(screen.Current.Quality)));
     }
+
+    /// <summary>Automatic, then each preset from the cheapest, then automatic again.</summary>
+    private static QualityLevel? NextQuality(QualityLevel? now) => now switch
+    {
+        null => QualityLevel.Low,
+        QualityLevel.High => null,
+        { } level => level + 1,
+    };
 
     private static void Game(GameObject page, SettingsScreen screen)
     {

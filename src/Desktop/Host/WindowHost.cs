@@ -15,6 +15,7 @@ using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Input;
+using QualityLevel = Pursuit.Engine.Rendering.QualityLevel;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
 using Tmds.DBus.Protocol;
@@ -41,7 +42,7 @@ public static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
-        var saved = StartingWindow(options, log);
+        var (saved, savedQuality) = StartingWindow(options, log);
         var memory = new WindowMemory(saved);
         var fullscreen = options.Fullscreen ?? saved.Fullscreen;
 
@@ -78,7 +79,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            return RunLoop(options, log, stdout, stderr, stop, memory, opened, audio.GetAwaiter().GetResult());
+            return RunLoop(options, log, stdout, stderr, stop, memory, opened, savedQuality, audio.GetAwaiter().GetResult());
         }
         finally
         {
@@ -91,11 +92,13 @@ public static class WindowHost
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
-        WindowMemory memory, (int Width, int Height) opened, RaylibAudioOutput audio)
+        WindowMemory memory, (int Width, int Height) opened, QualityLevel? savedQuality, RaylibAudioOutput audio)
     {
         using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
         var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
-        using var renderer = new Renderer();
+        var quality = QualityChoice.Choose(options.Quality, savedQuality, GlNative.RendererName());
+        using var renderer = new Renderer(quality);
+        log.Write($"Quality: {quality.Format()} (renderer {GlNative.RendererName() ?? "unknown"}, edges {renderer.AntiAliasing}).");
         using var mixer = new AudioMixer(audio);
         if (mixer.IsSilent)
         {
@@ -244,6 +247,8 @@ public static class WindowHost
             throw;
         }
         RememberSize(run.Runtime, memory);
+        var (drawn, smoothed) = renderer.SmoothedFrames;
+        log.Write($"Quality: {smoothed} of {drawn} frames had their edges smoothed.");
         return code | run.Finish(device.QuitRequested);
     }
 
@@ -251,19 +256,21 @@ public static class WindowHost
     /// The window the player's settings ask for, with the command line's over them. Before there were
     /// settings the window had a file of its own; its size is taken once when there are none yet.
     /// </summary>
-    private static WindowSettings StartingWindow(DesktopOptions options, DebugLog log)
+    /// <summary>The window and the picture quality the player's settings start the run with.</summary>
+    private static (WindowSettings Window, QualityLevel? Quality) StartingWindow(DesktopOptions options, DebugLog log)
     {
         if (options.Launch.SettingsFolder is not { } folder)
         {
-            return new WindowSettings();
+            return (new WindowSettings(), null);
         }
         var path = Path.Combine(folder, PlayerSettingsFile.FileName);
         if (!File.Exists(path) && File.Exists(Path.Combine(folder, WindowSettings.FileName)))
         {
-            return WindowSettings.Load(Path.Combine(folder, WindowSettings.FileName), log.Write);
+            return (WindowSettings.Load(Path.Combine(folder, WindowSettings.FileName), log.Write), null);
         }
         var settings = PlayerSettingsFile.Load(path, log.Write);
-        return new WindowSettings(WindowSettings.ClampSize(settings.WindowWidth), WindowSettings.ClampSize(settings.WindowHeight), settings.Fullscreen);
+        return (new WindowSettings(WindowSettings.ClampSize(settings.WindowWidth), WindowSettings.ClampSize(settings.WindowHeight), settings.Fullscreen),
+            settings.Quality);
     }
 
     /// <summary>The settings screen changed the picture: window mode and size (fitted to the monitor).</summary>

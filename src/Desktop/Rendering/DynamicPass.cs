@@ -9,7 +9,7 @@ namespace Pursuit.Desktop.Rendering;
 /// The renderers that move: culled one by one, drawn instanced where many share a mesh and material,
 /// transparent ones back to front; plus blob shadows and particles through the soft-quad batch.
 /// </summary>
-internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, SoftQuadBatch quads) : IDisposable
+internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, SoftQuadBatch quads, QualityPreset quality) : IDisposable
 {
     /// <summary>Below this many copies a group is drawn one by one (instancing has a fixed cost per call).</summary>
     public const int InstanceThreshold = 4;
@@ -23,8 +23,11 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
     private readonly List<(Vector3 Center, float Radius)> shadows = [];
     private readonly List<(ParticleEmitter Emitter, float Distance)> emitters = [];
 
-    public void Collect(RenderSettings render, in Frustum frustum, Vector3 eye)
+    /// <param name="shadow">The view's shadow map, if any: blobs give way to it inside, moving casters go into it.</param>
+    public void Collect(RenderSettings render, in Frustum frustum, Vector3 eye, ShadowFit? shadow, ShadowPass? casters)
     {
+        casters?.ClearCasters();
+        var drawDistance2 = quality.DrawDistance * quality.DrawDistance;
         foreach (var group in activeGroups)
         {
             group.Count = 0;
@@ -44,7 +47,8 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
             }
             var world = renderer.Transform.WorldMatrix;
             var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
-            if (renderer.CastShadow)
+            var mapped = shadow is { } fit && fit.Contains(box.Center) && (!renderer.IsStatic || quality.StaticShadows);
+            if (renderer.CastShadow && !mapped)
             {
                 AddShadow(box, frustum, eye);
             }
@@ -52,7 +56,14 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
             {
                 continue;
             }
-            if (!frustum.Intersects(box))
+            if (renderer.CastShadow && casters is not null && shadow is { } map && map.Touches(box))
+            {
+                foreach (var piece in meshes.Get(mesh))
+                {
+                    casters.AddCaster(piece, world);
+                }
+            }
+            if (!frustum.Intersects(box) || Vector3.DistanceSquared(eye, box.Center) > drawDistance2)
             {
                 continue;
             }
@@ -163,11 +174,20 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         emitters.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableBackfaceCulling();
         quads.Begin(edgeHardness: 0.35f);
+        // The preset's share of each effect: every particle is simulated, only some are drawn.
+        var share = Math.Clamp(quality.EffectShare, 0f, 1f);
         foreach (var (emitter, _) in emitters)
         {
             var particles = emitter.Particles;
+            var quota = 0f;
             for (var i = 0; i < particles.Count; i++)
             {
+                quota += share;
+                if (quota < 1f)
+                {
+                    continue;
+                }
+                quota -= 1f;
                 var p = particles[i];
                 if (p.Size <= 0 || p.Color.A <= 0.004f)
                 {

@@ -46,6 +46,14 @@ internal sealed class FrameLighting
         return mask;
     }
 
+    /// <summary>The sun's shadow map this view, if it has one; surfaces it covers take the shadowed variants.</summary>
+    public ShadowFit? Shadow { get; set; }
+
+    /// <summary>The map's depth texture and its texel count along a side.</summary>
+    public uint ShadowTexture { get; set; }
+
+    public int ShadowSize { get; set; }
+
     /// <summary>Bumped whenever anything above changes, so shaders re-send only when needed.</summary>
     public int Stamp { get; set; }
 }

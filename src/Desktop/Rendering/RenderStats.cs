@@ -15,9 +15,12 @@ internal sealed class RenderStats
 
     public int Particles { get; set; }
 
+    /// <summary>Draws into the shadow map (static batches and moving pieces).</summary>
+    public int ShadowCasters { get; set; }
+
     public void Reset()
     {
         Triangles = DrawCalls = StaticBatchesDrawn = StaticBatchesCulled = 0;
-        DynamicDrawn = Particles = 0;
+        DynamicDrawn = Particles = ShadowCasters = 0;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Engine;
+using Pursuit.Engine.Rendering;
 
 namespace Pursuit.Desktop.Rendering;
 
@@ -12,10 +13,30 @@ namespace Pursuit.Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private readonly SceneDrawer scene = new();
+    private readonly SceneDrawer scene;
+    private readonly SceneTarget target;
     private readonly UiRenderer ui = new();
+    private readonly SmoothingBudget budget;
+    private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
+
+    /// <param name="quality">What the looks may cost; Low when not given.</param>
+    public Renderer(QualityPreset? quality = null)
+    {
+        Quality = quality ?? QualityPreset.Low;
+        scene = new SceneDrawer(Quality);
+        target = new SceneTarget(Quality.AntiAliasing, fullFilter: Quality.Level != QualityLevel.Low);
+        budget = new SmoothingBudget(adaptive: Quality.Level == QualityLevel.Low);
+    }
+
+    /// <summary>Frames drawn so far, and how many of them had their edges smoothed.</summary>
+    public (int Frames, int Smoothed) SmoothedFrames => (budget.Frames, budget.Smoothed);
+
+    public QualityPreset Quality { get; }
+
+    /// <summary>The edge smoothing in use (multisampling falls back to the filter where GL lacks it).</summary>
+    public AntiAliasing AntiAliasing => target.Kind;
 
     /// <summary>Milliseconds the last frame spent submitting the 3D views and the UI.</summary>
     public RenderTimings Timings { get; private set; } = RenderTimings.Zero;
@@ -28,6 +49,9 @@ public sealed class Renderer : IDisposable
     internal bool SkipScene { get; set; }
 
     internal bool SkipUi { get; set; }
+
+    /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
+    internal bool SkipSmoothing { get; set; }
 
     /// <summary>How many scene loads were followed by a full garbage collection.</summary>
     internal int CollectionsAfterLoads { get; private set; }
@@ -42,6 +66,11 @@ public sealed class Renderer : IDisposable
             return;
         }
         var start = Stopwatch.GetTimestamp();
+        if (lastFrame != 0)
+        {
+            budget.Frame(Stopwatch.GetElapsedTime(lastFrame, start).TotalMilliseconds);
+        }
+        lastFrame = start;
         if (!SkipUi)
         {
             ui.Prepare(runtime);
@@ -53,10 +82,18 @@ public sealed class Renderer : IDisposable
         {
             SceneDrawer.ClearEmpty();
         }
+        // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
+        var offscreen = cameras.Count > 0 && !SkipScene && !SkipSmoothing && budget.Smoothing && target.Begin(width, height);
+        budget.Drawn(offscreen);
         for (var i = 0; i < cameras.Count && !SkipScene; i++)
         {
             scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
         }
+        if (offscreen)
+        {
+            target.End();
+        }
+        DrawFlash(runtime, width, height);
         var sceneEnd = Stopwatch.GetTimestamp();
         if (!SkipUi)
         {
@@ -68,6 +105,18 @@ public sealed class Renderer : IDisposable
         Timings = new RenderTimings(
             Stopwatch.GetElapsedTime(uiPrepared, sceneEnd).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, uiPrepared).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+    }
+
+    /// <summary>A hard hit's flash: over the 3D view, under the UI, gone in a fraction of a second.</summary>
+    private void DrawFlash(Runtime runtime, int width, int height)
+    {
+        var amount = runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed);
+        if (amount <= 0.004f || SkipScene)
+        {
+            return;
+        }
+        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)255, (byte)248, (byte)235, (byte)(amount * 255)));
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -98,6 +147,7 @@ public sealed class Renderer : IDisposable
         }
         disposed = true;
         ui.Dispose();
+        target.Dispose();
         scene.Dispose();
     }
 }

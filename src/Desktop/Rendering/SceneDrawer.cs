@@ -25,13 +25,29 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(StaticBatch Batch, GpuMesh Gpu, float Distance)> opaqueScratch = [];
     private int uploadedGeneration;
 
-    public SceneDrawer()
+    private readonly ShadowPass? shadowPass;
+    private readonly List<GpuMesh> staticCasters = [];
+
+    public SceneDrawer(QualityPreset quality)
     {
-        shaders = new SurfaceShaders(textures);
-        dynamic = new DynamicPass(meshes, shaders, quads);
+        Quality = quality;
+        shaders = new SurfaceShaders(textures, quality.ShadowTaps);
+        dynamic = new DynamicPass(meshes, shaders, quads, quality);
+        if (quality.ShadowMapSize > 0)
+        {
+            shadowPass = new ShadowPass(quality.ShadowMapSize);
+            if (!shadowPass.Ready)
+            {
+                shadowPass.Dispose();
+                shadowPass = null;
+            }
+            shaders.UseHardwareCompare(shadowPass?.HardwareCompare ?? false);
+        }
     }
 
     public RenderStats Stats { get; } = new();
+
+    public QualityPreset Quality { get; }
 
     /// <summary>Once a frame before the cameras: brings the static batches up to date.</summary>
     public void BeginFrame(Runtime runtime)
@@ -77,6 +93,14 @@ internal sealed class SceneDrawer : IDisposable
         var glY = height - (y + h);
         var partial = x > 0 || y > 0 || w < width || h < height;
 
+        SetUpLighting(render, eye, frustum);
+        lighting.Shadow = FitShadow(camera, view, projection);
+        dynamic.Collect(render, frustum, eye, lighting.Shadow, shadowPass);
+        if (lighting.Shadow is { } fit)
+        {
+            DrawShadowMap(fit);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, glY, w, h);
         if (partial)
@@ -94,9 +118,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetUpLighting(render, eye, frustum);
         var transparentBatches = DrawStaticOpaque(frustum, eye);
-        dynamic.Collect(render, frustum, eye);
         dynamic.DrawOpaque(lighting, Stats);
         // A parallel view has no horizon to show: its clear colour stands in for the sky.
         if (camera.ClearFlags == CameraClearFlags.Skybox && !camera.Orthographic && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
@@ -127,6 +149,36 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.DisableScissorTest();
         }
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>A map for a perspective view in sunlight, when the preset has one; parallel views (the map
+    /// inset) keep blob shadows.</summary>
+    private ShadowFit? FitShadow(Camera camera, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (shadowPass is null || camera.Orthographic || lighting.SunColor == Vector3.Zero)
+        {
+            return null;
+        }
+        return ShadowFit.Around(view, projection, camera.NearClip, camera.FarClip, Quality.ShadowRange, lighting.SunDirection, shadowPass.Size);
+    }
+
+    private void DrawShadowMap(in ShadowFit fit)
+    {
+        staticCasters.Clear();
+        if (Quality.StaticShadows)
+        {
+            foreach (var (batch, gpu) in staticGpu)
+            {
+                if (!batch.Material.Transparent && fit.Touches(gpu.Bounds))
+                {
+                    staticCasters.Add(gpu);
+                }
+            }
+        }
+        shadowPass!.Draw(fit, staticCasters, Stats);
+        lighting.ShadowTexture = shadowPass.DepthTexture;
+        lighting.ShadowSize = shadowPass.Size;
+        Stats.ShadowCasters += staticCasters.Count + shadowPass.CasterCount;
     }
 
     /// <summary>No camera at all: a dark screen rather than last frame's leftovers.</summary>
@@ -246,6 +298,7 @@ internal sealed class SceneDrawer : IDisposable
         }
         staticGpu.Clear();
         dynamic.Dispose();
+        shadowPass?.Dispose();
         quads.Dispose();
         sky.Dispose();
         shaders.Dispose();

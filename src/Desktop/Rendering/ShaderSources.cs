@@ -30,6 +30,12 @@ internal static class ShaderSources
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
+        #ifdef SHADOWED
+        uniform mat4 lightViewProj;
+        uniform float shadowOffset;
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        #endif
         #ifdef POINT_LIGHTS
         out vec3 fragAlbedo;
         out vec3 fragNormal;
@@ -57,8 +63,18 @@ internal static class ShaderSources
             // stage costs triangle setup time on the software rasteriser. Sky from above, a darker
             // bounce from below, the sun wrapped a little past the terminator.
             vec3 n = normalize(normal);
-            vec3 light = ambientColor * (0.72 + 0.38 * n.y) + sunColor * max(dot(n, -sunDirection) * 0.9 + 0.1, 0.0);
-            fragColor = vec4(albedo.rgb * light, albedo.a);
+            vec3 sky = ambientColor * (0.72 + 0.38 * n.y);
+            vec3 sun = sunColor * max(dot(n, -sunDirection) * 0.9 + 0.1, 0.0);
+        #ifdef SHADOWED
+            // The sun's share goes to the pixel apart, to be darkened where the map says it is blocked.
+            // The lookup point is pushed off the surface by a texel or two so a face does not shadow itself.
+            fragColor = vec4(albedo.rgb * sky, albedo.a);
+            fragSun = albedo.rgb * sun;
+            vec4 s = lightViewProj * vec4(world.xyz + n * shadowOffset, 1.0);
+            fragShadow = vec3(s.xy * 0.5 + 0.5, s.z - 0.0015);
+        #else
+            fragColor = vec4(albedo.rgb * (sky + sun), albedo.a);
+        #endif
         #else
             fragColor = albedo;
         #endif
@@ -91,6 +107,34 @@ internal static class ShaderSources
         uniform vec3 pointColors[4];
         uniform int pointCount;
         #endif
+        #ifdef SHADOWED
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        uniform vec2 shadowTexel;
+        #ifdef HARDWARE_COMPARE
+        uniform sampler2DShadow shadowMap;
+        float lit(vec2 offset) { return texture(shadowMap, vec3(fragShadow.xy + offset * shadowTexel, fragShadow.z)); }
+        #else
+        uniform sampler2D shadowMap;
+        float lit(vec2 offset) { return step(fragShadow.z, texture(shadowMap, fragShadow.xy + offset * shadowTexel).r); }
+        #endif
+        float sunLight()
+        {
+            if (any(lessThan(fragShadow, vec3(0.0))) || any(greaterThan(fragShadow, vec3(1.0)))) return 1.0;
+        #if SHADOW_TAPS >= 9
+            float sum = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    sum += lit(vec2(x, y));
+            return sum / 9.0;
+        #elif SHADOW_TAPS >= 4
+            // Four filtered lookups half a texel apart: a smooth 3x3 texel footprint.
+            return 0.25 * (lit(vec2(-0.5, -0.5)) + lit(vec2(0.5, -0.5)) + lit(vec2(-0.5, 0.5)) + lit(vec2(0.5, 0.5)));
+        #else
+            return lit(vec2(0.0));
+        #endif
+        }
+        #endif
         uniform vec3 emission;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
@@ -101,6 +145,13 @@ internal static class ShaderSources
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             c *= texel;
+        #endif
+        #ifdef SHADOWED
+            vec3 sunlit = fragSun * sunLight();
+        #ifdef TEXTURED
+            sunlit *= texel.rgb;
+        #endif
+            c.rgb += sunlit;
         #endif
         #ifdef POINT_LIGHTS
             vec3 n = normalize(fragNormal);
@@ -163,6 +214,24 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The shadow map's depth-only pass: nothing but the position.</summary>
+    public const string DepthVertex = """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     /// <summary>Particles and blob shadows: vertex-coloured quads whose alpha falls off from the centre.</summary>
     public const string SoftQuadVertex = """
         in vec3 vertexPosition;
@@ -200,7 +269,7 @@ internal static class ShaderSources
         var header = "#version 330\n";
         foreach (var define in defines)
         {
-            header += $"#define {define}\n";
+            header += $"#define {define.Replace('=', ' ')}\n";
         }
         return header + source;
     }

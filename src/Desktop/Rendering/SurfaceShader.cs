@@ -11,6 +11,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int baseColorLoc, emissionLoc, uvLoc, ambientLoc, sunDirLoc, sunColorLoc;
     private readonly int pointPosLoc, pointColorLoc, pointCountLoc, fogLoc, fogColorLoc;
+    private readonly int lightViewProjLoc, shadowTexelLoc, shadowOffsetLoc;
     private Material material;
     private int lightingStamp = -1;
     private int lightMask = -1;
@@ -19,9 +20,19 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Vector4 uv = new(float.NaN);
     private uint textureId;
 
-    public SurfaceShader(bool lit, bool textured, Placement placement, bool pointLights)
+    /// <param name="shadowTaps">Shadow-map lookups per pixel; 0 for a variant that takes no shadows.</param>
+    public SurfaceShader(bool lit, bool textured, Placement placement, bool pointLights, int shadowTaps = 0, bool hardwareCompare = false)
     {
         var defines = new List<string>();
+        if (shadowTaps > 0)
+        {
+            defines.Add("SHADOWED");
+            defines.Add($"SHADOW_TAPS={shadowTaps}");
+            if (hardwareCompare)
+            {
+                defines.Add("HARDWARE_COMPARE");
+            }
+        }
         if (lit)
         {
             defines.Add("LIT");
@@ -64,6 +75,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
         pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
         fogLoc = Raylib.GetShaderLocation(shader, "fogParams");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        lightViewProjLoc = Raylib.GetShaderLocation(shader, "lightViewProj");
+        shadowTexelLoc = Raylib.GetShaderLocation(shader, "shadowTexel");
+        shadowOffsetLoc = Raylib.GetShaderLocation(shader, "shadowOffset");
+        if (shadowTaps > 0)
+        {
+            // DrawMesh binds every material map that holds a texture to its own unit: the map rides in a spare slot.
+            shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
+        }
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         textureId = material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id;
@@ -85,6 +104,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
             SetVec3(sunColorLoc, lighting.SunColor);
             SetVec3(fogLoc, lighting.Fog);
             SetVec3(fogColorLoc, lighting.FogColor);
+            if (lightViewProjLoc >= 0 && lighting.Shadow is { } shadow)
+            {
+                Raylib.SetShaderValueMatrix(Shader, lightViewProjLoc, ViewMath.ToRaylib(shadow.ViewProjection));
+                var texel = 2 * shadow.Radius / Math.Max(lighting.ShadowSize, 1);
+                Raylib.SetShaderValue(Shader, shadowOffsetLoc, texel * 1.5f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(Shader, shadowTexelLoc, new Vector2(1f / Math.Max(lighting.ShadowSize, 1)), ShaderUniformDataType.Vec2);
+                material.Maps[(int)MaterialMapIndex.Brdf].Texture = new Texture2D { Id = lighting.ShadowTexture, Width = lighting.ShadowSize, Height = lighting.ShadowSize, Mipmaps = 1 };
+            }
         }
         if (pointCountLoc < 0 || reaching == lightMask)
         {

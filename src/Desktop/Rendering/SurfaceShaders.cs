@@ -10,11 +10,16 @@ internal sealed class SurfaceShaders : IDisposable
 {
     // Index: lit 1, textured 2, point lights 4, times 8 for the placement.
     private readonly SurfaceShader[] variants = new SurfaceShader[24];
+    // The same for surfaces the shadow map covers (lit ones only), compiled on first use.
+    private readonly SurfaceShader?[] shadowed = new SurfaceShader?[24];
     private readonly TextureCache textures;
+    private readonly int shadowTaps;
+    private bool hardwareCompare;
 
-    public SurfaceShaders(TextureCache textures)
+    public SurfaceShaders(TextureCache textures, int shadowTaps)
     {
         this.textures = textures;
+        this.shadowTaps = shadowTaps;
         for (var i = 0; i < variants.Length; i++)
         {
             // Point lights only matter to lit surfaces: unlit slots with the bit set repeat their plain twin.
@@ -33,7 +38,9 @@ internal sealed class SurfaceShaders : IDisposable
         var lit = material.Kind == MaterialKind.Lit;
         var reaching = lit ? lighting.Reaching(bounds) : 0;
         var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (reaching != 0 ? 4 : 0)) + 8 * (int)placement;
-        var shader = variants[index];
+        var shader = lit && !material.Transparent && lighting.Shadow is { } fit && fit.Touches(bounds)
+            ? shadowed[index] ??= new SurfaceShader(lit, (index & 2) != 0, placement, (index & 4) != 0, shadowTaps, hardwareCompare)
+            : variants[index];
         shader.Apply(lighting, reaching);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
@@ -46,11 +53,18 @@ internal sealed class SurfaceShaders : IDisposable
         return shader;
     }
 
+    /// <summary>Whether the shadow map compares depths itself: decided once the map exists, before the first shadowed draw.</summary>
+    public void UseHardwareCompare(bool value) => hardwareCompare = value;
+
     public void Dispose()
     {
         foreach (var variant in variants.Distinct())
         {
             variant.Dispose();
+        }
+        foreach (var variant in shadowed)
+        {
+            variant?.Dispose();
         }
     }
 }

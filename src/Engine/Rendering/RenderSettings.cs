@@ -100,6 +100,29 @@ public sealed class RenderSettings
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>How long a screen flash takes to fade, seconds of unscaled time.</summary>
+    public const float FlashDuration = 0.18f;
+
+    /// <summary>The last flash asked for: its strength (0..1) and when (unscaled time).</summary>
+    public (float Strength, double At) Flash { get; private set; } = (0f, double.NegativeInfinity);
+
+    /// <summary>A short white flash over the 3D view (a hard hit); a weaker one does not cut a stronger one short.</summary>
+    public void FlashScreen(float strength, double now)
+    {
+        strength = Math.Clamp(strength, 0f, 1f);
+        if (strength >= FlashAmount(now))
+        {
+            Flash = (strength, now);
+        }
+    }
+
+    /// <summary>How much of the flash is left at <paramref name="now"/>, 0..1.</summary>
+    public float FlashAmount(double now)
+    {
+        var t = (now - Flash.At) / FlashDuration;
+        return t is >= 0 and < 1 ? Flash.Strength * (float)(1 - t) : 0f;
+    }
+
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;

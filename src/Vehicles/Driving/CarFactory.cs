@@ -72,6 +72,8 @@ public static class CarFactory
                 carEffects.FitExhaust(exhaust);
             }
             car.AddComponent<WallScrape>();
+            car.AddComponent<WheelSpray>();
+            car.AddComponent<ImpactSparks>();
         }
         return controller;
     }

@@ -80,6 +80,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--quality", "low" }, Pursuit.Engine.Rendering.QualityLevel.Low)]
+    [InlineData(new[] { "--quality", "High" }, Pursuit.Engine.Rendering.QualityLevel.High)]
+    public void Quality_IsForThisRunOnly_AndUnsetWithoutTheOption(string[] args, Pursuit.Engine.Rendering.QualityLevel? level)
+    {
+        var (o, code, _, _) = Parse(args);
+        Assert.Equal(0, code);
+        Assert.Equal(level, o!.Quality);
+    }
+
+    [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--scene Nowhere", "Nowhere")]
     [InlineData("--scene 99", "--scene")]
@@ -99,6 +110,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless extra", "extra")]
     [InlineData("--ghost maybe", "--ghost")]
+    [InlineData("--quality ultra", "--quality")]
     public void BadArguments_ExitTwo_AndNameTheCulprit(string line, string named)
     {
         var (o, code, output, err) = Parse(line.Split(' '));

@@ -1,5 +1,6 @@
 using Pursuit.Content.Settings;
 using Pursuit.Engine.Device;
+using Pursuit.Engine.Rendering;
 using Pursuit.Tests.Engine.Storage;
 using Pursuit.Vehicles.Controls;
 
@@ -22,6 +23,7 @@ public class PlayerSettingsFileTests
             WindowHeight = 900,
             FrameLimit = FrameLimit.Cap60,
             ShowFrameRate = true,
+            Quality = QualityLevel.Medium,
             OnScreenControls = OnScreenControlsMode.Never,
             MinimapNorthUp = true,
             Ghost = false,
