@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pursuit.App.Scenes;
-using Pursuit.Content;
 using Pursuit.Engine;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pursuit.App.Scenes;
-using Pursuit.Content;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
 using Raylib_cs;

@@ -1,5 +1,4 @@
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Timing;
 
 namespace Pursuit.Ads;
 

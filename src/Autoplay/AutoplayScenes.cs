@@ -22,11 +22,16 @@ public static class AutoplayScenes
         foreach (var entry in table.Entries)
         {
             var build = entry.Build;
-            Action<Scene> withBot = entry.BuildIndex switch
+            Action<Scene>? bot = entry.BuildIndex switch
             {
-                SceneNames.Course => scene => { build(scene); AddCourseAutopilot(scene); },
-                SceneNames.Mission => scene => { build(scene); AddMissionBot(scene); },
-                _ => build,
+                SceneNames.Course => AddCourseAutopilot,
+                SceneNames.Mission => AddMissionBot,
+                _ => null,
+            };
+            Action<Scene> withBot = bot is null ? build : scene =>
+            {
+                build(scene);
+                bot(scene);
             };
             hooked.Add(entry.BuildIndex, entry.Name, withBot);
         }

@@ -5,8 +5,6 @@ using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Course;
 using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;

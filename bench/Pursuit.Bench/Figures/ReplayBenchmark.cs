@@ -11,12 +11,7 @@ using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
-using Pursuit.Desktop.Host;
-using Pursuit.Desktop.Input;
-using Pursuit.Desktop.Platform;
-using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
-using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Input;
 using Pursuit.Game.Course;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Pursuit.Content.Catalogs;
-using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Bench.Handling;

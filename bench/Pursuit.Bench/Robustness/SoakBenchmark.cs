@@ -4,7 +4,6 @@ using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Automation;
 using Pursuit.Autoplay.Course;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Catalogs;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;

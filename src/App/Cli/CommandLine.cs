@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -56,8 +55,11 @@ public static class CommandLine
         var clicks = new List<ScriptEvent>();
         foreach (var text in result.GetValue(o.Click) ?? [])
         {
-            InputScript.TryParseClick(text, out var click, out _);
-            clicks.Add(click!);
+            // The option's validator has refused any click that does not parse.
+            if (InputScript.TryParseClick(text, out var click, out _) && click is not null)
+            {
+                clicks.Add(click);
+            }
         }
         if (result.GetValue(o.Script) is { } scriptPath)
         {

@@ -1,4 +1,3 @@
-using Pursuit.App.Platform;
 using Tmds.DBus.Protocol;
 
 namespace Pursuit.App.Platform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Rendering;
-using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using PointerFrame = Pursuit.Autoplay.Automation.MonkeyDevices.PointerFrame;
 

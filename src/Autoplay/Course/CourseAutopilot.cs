@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;

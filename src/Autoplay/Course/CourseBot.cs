@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;

@@ -1,5 +1,3 @@
-using Pursuit.Content.Behaviours;
-
 namespace Pursuit.Autoplay.Mission;
 
 /// <summary>What the mission bot plays for.</summary>

@@ -1,5 +1,4 @@
 using Pursuit.Content;
-using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 
 namespace Pursuit.Autoplay.Mission;

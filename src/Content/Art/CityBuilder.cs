@@ -1,7 +1,5 @@
 using System.Numerics;
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Physics;
-using Pursuit.Engine.Rendering;
 using static Pursuit.Content.Art.CityLayout;
 
 namespace Pursuit.Content.Art;

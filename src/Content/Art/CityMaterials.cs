@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pursuit.Engine.Rendering;
 
 namespace Pursuit.Content.Art;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Pursuit.Engine.Rendering;
 
 namespace Pursuit.Content.Art;

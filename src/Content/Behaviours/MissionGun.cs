@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pursuit.Content.Settings;
 using Pursuit.Engine.Audio;
-using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;

@@ -1,7 +1,6 @@
-using Pursuit.Vehicles.Controls;
-using Pursuit.Content.Settings;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.UI;
+using Pursuit.Vehicles.Controls;
 
 namespace Pursuit.Content.Behaviours;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.Content.Settings;
-using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 

@@ -7,10 +7,8 @@ using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
 using Pursuit.Game.Course;
-using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Content.Scenes;

@@ -4,7 +4,6 @@ using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Catalogs;
 using Pursuit.Content.Ui;
-using Pursuit.Engine;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;

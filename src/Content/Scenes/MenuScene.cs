@@ -1,11 +1,9 @@
-using System.Globalization;
 using Pursuit.Ads;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Scenes;
-using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;

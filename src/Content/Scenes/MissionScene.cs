@@ -9,7 +9,6 @@ using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Scenes;
 using Pursuit.Engine.UI;
-using Pursuit.Game.Menus;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Pursuit.Engine.Device;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Storage;
 

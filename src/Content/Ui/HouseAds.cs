@@ -3,7 +3,6 @@ using Pursuit.Ads;
 using Pursuit.Content.Catalogs;
 using Pursuit.Content.Levels.Course;
 using Pursuit.Content.Levels.Mission;
-using Pursuit.Content.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 

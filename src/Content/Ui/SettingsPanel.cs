@@ -118,11 +118,12 @@ public static class SettingsPanel
         Small(page, caption + " up", "+", TopLeft, new Vector2(432, y + 4), new Vector2(56, 48),
             () => Set(screen, write, SettingsScreen.Step(read(screen.Current), 1)), Theme.PanelLight);
         var value = Label(page, caption + " value", "", TopLeft, new Vector2(496, y), new Vector2(64, 56), Theme.Small, Theme.TextLight, TextAnchor.MiddleRight);
-        screen.Values.Add((value, () =>
+        string Shown()
         {
             bar.FillAmount = read(screen.Current);
             return SettingsScreen.Percent(read(screen.Current));
-        }));
+        }
+        screen.Values.Add((value, Shown));
     }
 
     private static void Controls(GameObject page, SettingsScreen screen)

@@ -1,6 +1,4 @@
-using Pursuit.App.Host;
 using Pursuit.App.Platform;
-using Pursuit.Desktop.Platform;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Host;

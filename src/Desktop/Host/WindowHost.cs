@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Pursuit.App.Cli;
 using Pursuit.App.Host;
-using Pursuit.App.Input;
 using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.Content.Art;
@@ -15,10 +14,10 @@ using Pursuit.Desktop.Rendering.Ui;
 using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Input;
-using QualityLevel = Pursuit.Engine.Rendering.QualityLevel;
 using Pursuit.Engine.Timing;
 using Raylib_cs;
 using Tmds.DBus.Protocol;
+using QualityLevel = Pursuit.Engine.Rendering.QualityLevel;
 
 namespace Pursuit.Desktop.Host;
 

@@ -1,4 +1,3 @@
-using Pursuit.App.Input;
 using Pursuit.Engine.Input;
 using Raylib_cs;
 using EngineButton = Pursuit.Engine.Input.GamepadButton;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Pursuit.App.Input;
 
 namespace Pursuit.Desktop.Input;
 
@@ -54,7 +53,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 ||
                 XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || major == 2 && minor < 2)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 log("Input: no XInput 2.2 on this display; taps shorter than a frame may be missed.");
                 return null;
             }
@@ -62,8 +61,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             mask[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             mask[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &selection, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &selection, 1);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -82,7 +81,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         while (XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             var bytes = (byte*)eventBuffer;
             if (*(int*)bytes != GenericEvent || *(int*)(bytes + CookieExtension) != opcode)
             {
@@ -112,7 +111,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             return;
         }
         disposed = true;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 

@@ -1,4 +1,3 @@
-using Pursuit.App.Platform;
 using Pursuit.Content.Art;
 using Raylib_cs;
 

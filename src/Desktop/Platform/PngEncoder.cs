@@ -1,4 +1,3 @@
-using Pursuit.App.Platform;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Platform;

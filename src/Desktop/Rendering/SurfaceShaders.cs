@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using EngineMaterial = Pursuit.Engine.Rendering.Material;
 using MaterialKind = Pursuit.Engine.Rendering.MaterialKind;
 

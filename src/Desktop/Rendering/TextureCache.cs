@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using EngineTexture = Pursuit.Engine.Rendering.Texture;
 using EngineFilter = Pursuit.Engine.Rendering.TextureFilter;
+using EngineTexture = Pursuit.Engine.Rendering.Texture;
 using EngineWrap = Pursuit.Engine.Rendering.TextureWrap;
 
 namespace Pursuit.Desktop.Rendering;

@@ -73,7 +73,7 @@ public sealed class AnimationClip
     public AnimationClip Active(string path, params (float Time, bool Active)[] keys) => ActiveCurve(path, keys);
 
     public AnimationClip Float<T>(string path, string property, params (float Time, float Value)[] keys) where T : Component =>
-        FloatCurve(path, typeof(T), property, keys);
+        FloatCurve<T>(path, property, keys);
 
     public AnimationClip Looping(bool loop = true)
     {

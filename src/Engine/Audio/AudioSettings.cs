@@ -63,7 +63,7 @@ public sealed class AudioSettings
     public float EffectiveVolume(AudioSource source) =>
         source is { IsAudible: true, IsPlaying: true } ? VoiceVolume(source, Mix(source.Clip)) : 0f;
 
-    /// <summary>Volume for a one-shot voice of the source: like <see cref="EffectiveVolume"/> with the voice's own scale, while the source is enabled.</summary>
+    /// <summary>Volume for a one-shot voice of the source: like <see cref="EffectiveVolume(AudioSource)"/> with the voice's own scale, while the source is enabled.</summary>
     public float EffectiveVolume(AudioSource source, AudioVoice voice) =>
         source.IsAudible ? VoiceVolume(source, voice.Volume * Mix(voice.Clip)) : 0f;
 

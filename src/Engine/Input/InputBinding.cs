@@ -9,7 +9,7 @@ public readonly record struct InputBinding(BindingKind Kind, int Code, bool Nega
     /// <summary>A stick or trigger counts as pressed past this much travel.</summary>
     public const float AxisPressed = 0.5f;
 
-    public static readonly InputBinding None = default;
+    public static readonly InputBinding None;
 
     public static InputBinding Of(Key key) => key == Key.None ? None : new(BindingKind.Key, (int)key);
 

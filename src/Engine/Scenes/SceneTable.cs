@@ -9,10 +9,7 @@ public sealed class SceneTable
 
     public SceneTable Add(int buildIndex, string name, Action<Scene> build)
     {
-        if (buildIndex < 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(buildIndex));
-        }
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         if (entries.Any(e => e.BuildIndex == buildIndex || e.Name == name))
         {
             throw new ArgumentException($"The build table already holds index {buildIndex} or name '{name}'.");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;

@@ -1,6 +1,5 @@
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 
 namespace Pursuit.Game.Menus;

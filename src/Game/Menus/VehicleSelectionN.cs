@@ -1,11 +1,11 @@
 using System.Globalization;
+using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Scenes;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Engine.UI;
-using Pursuit.Engine;
 using Pursuit.Game.Core;
 
 namespace Pursuit.Game.Menus;

@@ -1,5 +1,4 @@
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 
 namespace Pursuit.Game.Menus;

@@ -20,9 +20,9 @@ public class Enemy : Behaviour
     public GameObject panel = null!;
 
     private int enemiesDestroyed;
-    private int totalEnemies = 3;
+    private readonly int totalEnemies = 3;
     private int enemiesDestroyed1;
-    private int totalEnemies1 = 2;
+    private readonly int totalEnemies1 = 2;
 
     public int Destroyed => enemiesDestroyed;
 

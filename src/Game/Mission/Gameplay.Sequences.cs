@@ -1,6 +1,6 @@
 using System.Collections;
-using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Rendering;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Game.Core;

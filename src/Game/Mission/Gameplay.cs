@@ -1,13 +1,11 @@
 using System.Collections;
-using System.Globalization;
+using Pursuit.Engine;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
-using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
 using Pursuit.Engine.UI;
-using Pursuit.Engine;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 

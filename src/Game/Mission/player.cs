@@ -4,7 +4,6 @@ using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.Timing;
-using Pursuit.Engine.UI;
 using Pursuit.Game.Core;
 using Pursuit.Game.Menus;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Vehicles.Ai;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pursuit.Engine.Objects;
 using Pursuit.Vehicles.Driving;
 

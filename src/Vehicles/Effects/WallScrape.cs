@@ -3,7 +3,6 @@ using Pursuit.Engine.Audio;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
-using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Sound;
 
 namespace Pursuit.Vehicles.Effects;

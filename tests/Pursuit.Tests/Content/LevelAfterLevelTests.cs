@@ -2,8 +2,6 @@ using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Course;
 using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Game.Core;

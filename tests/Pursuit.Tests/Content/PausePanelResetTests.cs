@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Autoplay.Mission;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.UI;
 using Pursuit.Tests.Content.Course;

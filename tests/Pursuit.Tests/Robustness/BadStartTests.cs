@@ -1,7 +1,6 @@
 using System.Text;
 using Pursuit.App.Cli;
 using Pursuit.Autoplay.Automation;
-using Pursuit.Engine.Device;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 

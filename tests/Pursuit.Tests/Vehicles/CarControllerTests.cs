@@ -2,7 +2,6 @@ using System.Numerics;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
-using Pursuit.Engine.Physics;
 using Pursuit.Engine.Scenes;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
@@ -111,7 +110,7 @@ public class CarControllerTests
                 b = CarFactory.Create(CarModels.Suv, new Vector3(10, 0, 0), controllerEnabled: false, looks: false);
                 c = CarFactory.Create(CarModels.Sports, new Vector3(20, 0, 0), controllerEnabled: false, looks: false);
             })
-            .Add(1, "Empty", _ => new GameObject("nothing"));
+            .Add(1, "Empty", scene => _ = new GameObject("nothing"));
         using var rt = new Runtime(scenes);
         rt.Diagnostics.Strict = true;
         rt.Start(0);

@@ -4,7 +4,6 @@ using Pursuit.Engine;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Scenes;
-using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Effects;
 
@@ -59,7 +58,7 @@ public class CarEffectsTests
     {
         TestDriver? driver = null;
         var scenes = new SceneTable()
-            .Add(0, "Empty", _ => new GameObject("nothing"))
+            .Add(0, "Empty", scene => _ = new GameObject("nothing"))
             .Add(1, "Pad", _ =>
             {
                 var ground = new GameObject("ground");

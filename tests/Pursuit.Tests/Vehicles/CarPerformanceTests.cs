@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pursuit.Vehicles.Driving;
 
 namespace Pursuit.Tests.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
-using Pursuit.Vehicles;
 using Pursuit.Vehicles.Driving;
 using Pursuit.Vehicles.Effects;
 

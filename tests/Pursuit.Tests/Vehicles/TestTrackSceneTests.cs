@@ -1,10 +1,8 @@
 using System.Numerics;
 using Pursuit.App.Scenes;
-using Pursuit.Content;
 using Pursuit.Content.Catalogs;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
-using Pursuit.Engine.Objects;
 using Pursuit.Vehicles;
 using Pursuit.Vehicles.Ai;
 using Pursuit.Vehicles.Controls;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Content.Art.Course;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 

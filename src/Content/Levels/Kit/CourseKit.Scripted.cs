@@ -3,7 +3,6 @@ using Pursuit.Content.Art.Course;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
-using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Vehicles;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Content.Art;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles.Driving;
 using static Pursuit.Content.Art.CityLayout;

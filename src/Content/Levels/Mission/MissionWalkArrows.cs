@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Content.Art;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pursuit.Engine.UI;
 using Raylib_cs;
 using EngineRect = Pursuit.Engine.Rendering.Rect;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Raylib_cs;
-using Image = Pursuit.Engine.UI.Image;
 using EngineColor = Pursuit.Engine.Rendering.Color;
 using EngineRect = Pursuit.Engine.Rendering.Rect;
+using Image = Pursuit.Engine.UI.Image;
 
 namespace Pursuit.Desktop.Rendering.Ui;
 

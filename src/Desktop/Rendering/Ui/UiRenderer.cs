@@ -1,8 +1,8 @@
 using Pursuit.Engine;
 using Pursuit.Engine.UI;
 using Raylib_cs;
-using Image = Pursuit.Engine.UI.Image;
 using EngineRect = Pursuit.Engine.Rendering.Rect;
+using Image = Pursuit.Engine.UI.Image;
 
 namespace Pursuit.Desktop.Rendering.Ui;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Pursuit.App.Cli;
 using Pursuit.App.Input;
 using Pursuit.Content.Catalogs;
-using Pursuit.Desktop.Input;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.App.Cli;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Pursuit.App.Host;
-using Pursuit.Desktop.Host;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.App.Host;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Pursuit.App.Host;
-using Pursuit.Desktop.Host;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Pursuit.Tests.Desktop;

@@ -1,5 +1,4 @@
 using Pursuit.App.Host;
-using Pursuit.Desktop.Host;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.App.Host;

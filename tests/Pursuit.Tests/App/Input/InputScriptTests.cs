@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.App.Input;
-using Pursuit.Desktop.Input;
 using Pursuit.Engine.Input;
 
 namespace Pursuit.Tests.App.Input;

@@ -1,5 +1,4 @@
 using Pursuit.App.Input;
-using Pursuit.Desktop.Input;
 
 namespace Pursuit.Tests.App.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.App.Input;
-using Pursuit.Desktop.Input;
 using Pursuit.Engine;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.UI;

@@ -1,5 +1,4 @@
 using Pursuit.App.Platform;
-using Pursuit.Desktop.Platform;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.App.Platform;

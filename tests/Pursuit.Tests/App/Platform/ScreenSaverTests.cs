@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Pursuit.App.Platform;
-using Pursuit.Desktop.Platform;
 using Pursuit.Engine.Device;
 using Tmds.DBus.Protocol;
 

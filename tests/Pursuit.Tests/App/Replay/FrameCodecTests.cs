@@ -1,8 +1,6 @@
 using System.Numerics;
 using Pursuit.App.Input;
 using Pursuit.App.Replay;
-using Pursuit.Desktop.Input;
-using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 
 namespace Pursuit.Tests.App.Replay;

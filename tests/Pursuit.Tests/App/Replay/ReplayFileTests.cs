@@ -1,6 +1,5 @@
 using Pursuit.App.Cli;
 using Pursuit.App.Replay;
-using Pursuit.Desktop.Replay;
 using Pursuit.Engine.Input;
 using Pursuit.Tests.Desktop;
 

@@ -1,5 +1,4 @@
 using Pursuit.App.Replay;
-using Pursuit.Desktop.Replay;
 using Pursuit.Tests.Desktop;
 
 namespace Pursuit.Tests.App.Replay;

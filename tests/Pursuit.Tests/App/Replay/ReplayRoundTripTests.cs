@@ -4,8 +4,6 @@ using Pursuit.App.Platform;
 using Pursuit.App.Replay;
 using Pursuit.Content.Behaviours.Course.Ghosts;
 using Pursuit.Content.Levels.Course;
-using Pursuit.Desktop.Host;
-using Pursuit.Desktop.Platform;
 using Pursuit.Desktop.Replay;
 using Pursuit.Tests.Desktop.EndToEnd;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Pursuit.Autoplay.Automation;
 using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
-using Pursuit.Tests.Robustness;
 
 namespace Pursuit.Tests.Autoplay.Automation;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Pursuit.Autoplay.Automation;
 using Pursuit.Game.Core;
 using Pursuit.Tests.Robustness;
 

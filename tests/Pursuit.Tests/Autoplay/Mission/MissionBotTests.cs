@@ -1,5 +1,4 @@
 using Pursuit.Autoplay.Mission;
-using Pursuit.Content.Behaviours;
 using Pursuit.Content.Levels.Mission;
 using Pursuit.Game.Core;
 using Pursuit.Game.Mission;

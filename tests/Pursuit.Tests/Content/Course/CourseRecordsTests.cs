@@ -1,6 +1,5 @@
 using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Course;
-using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
 using Pursuit.Content.Behaviours.Course;
 using Pursuit.Content.Levels.Course;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Course;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours.Course;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;

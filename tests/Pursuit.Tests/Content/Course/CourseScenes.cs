@@ -1,5 +1,4 @@
 using Pursuit.App.Scenes;
-using Pursuit.Content;
 using Pursuit.Content.Levels.Kit;
 using Pursuit.Engine;
 using Pursuit.Engine.Objects;

@@ -11,7 +11,6 @@ using Pursuit.Engine.Device;
 using Pursuit.Engine.Diagnostics;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Timing;
-using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Tests.Desktop;
 
@@ -52,7 +51,14 @@ public class GhostCarTests
     {
         var options = new LaunchOptions
         {
-            Scene = "3", CourseLevel = Course, Vehicle = Car, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true, Ghost = ghost,
+            Scene = "3",
+            CourseLevel = Course,
+            Vehicle = Car,
+            Autopilot = true,
+            Headless = true,
+            InMemoryStore = true,
+            NoAds = true,
+            Ghost = ghost,
         };
         using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         CourseAutopilot.QuitWhenDone = false;

@@ -6,7 +6,6 @@ using Pursuit.Engine.Input;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;
-using Pursuit.Game.Core;
 
 namespace Pursuit.Tests.Content.Menus;
 

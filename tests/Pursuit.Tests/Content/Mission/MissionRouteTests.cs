@@ -2,7 +2,6 @@ using System.Numerics;
 using Pursuit.Content.Art;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Levels.Mission;
-using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
 using Pursuit.Vehicles.Ai;
 

@@ -1,7 +1,6 @@
 using Pursuit.App.Scenes;
 using Pursuit.Autoplay.Mission;
 using Pursuit.Content;
-using Pursuit.Content.Behaviours;
 using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Game.Mission;

@@ -1,12 +1,11 @@
-using Pursuit.Engine.Input;
 using System.Numerics;
 using Pursuit.Content.Behaviours;
 using Pursuit.Content.Levels.Mission;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
+using Pursuit.Engine.Input;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
-using Pursuit.Engine.UI;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
 

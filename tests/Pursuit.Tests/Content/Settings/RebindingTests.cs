@@ -120,7 +120,11 @@ public class RebindingTests
         using var temp = new TempFolder();
         var options = new LaunchOptions
         {
-            InMemoryStore = true, NoAds = true, Headless = true, Scene = DeveloperScenes.TestTrack, SettingsFolder = temp.Root,
+            InMemoryStore = true,
+            NoAds = true,
+            Headless = true,
+            Scene = DeveloperScenes.TestTrack,
+            SettingsFolder = temp.Root,
             OnScreenControls = OnScreenControlsMode.Never,
             SettingsOverride = s => s with { Fullscreen = true },
         };

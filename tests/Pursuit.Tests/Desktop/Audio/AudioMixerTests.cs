@@ -159,7 +159,7 @@ public class AudioMixerTests
                     Source($"Loop{i}", Ramp(22050), loop: true);
                 }
             })
-            .Add(1, "Quiet", _ => new GameObject("Nothing"));
+            .Add(1, "Quiet", scene => _ = new GameObject("Nothing"));
         using var runtime = new Runtime(table);
         runtime.Start(0);
         var output = new FakeAudioOutput();

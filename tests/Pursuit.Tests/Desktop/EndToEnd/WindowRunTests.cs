@@ -1,6 +1,5 @@
 using Pursuit.App.Host;
 using Pursuit.Content.Settings;
-using Pursuit.Desktop.Host;
 
 namespace Pursuit.Tests.Desktop.EndToEnd;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.App.Scenes;
-using Pursuit.Content;
 using Pursuit.Content.Scenes;
 using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering;

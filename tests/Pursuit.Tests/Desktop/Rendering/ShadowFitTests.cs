@@ -5,7 +5,6 @@ using Pursuit.Content;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Rendering;
-using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 
 namespace Pursuit.Tests.Desktop.Rendering;
@@ -24,7 +23,13 @@ public class ShadowFitTests
     {
         var options = new LaunchOptions
         {
-            Scene = "3", CourseLevel = level, Vehicle = 0, Autopilot = true, Headless = true, InMemoryStore = true, NoAds = true,
+            Scene = "3",
+            CourseLevel = level,
+            Vehicle = 0,
+            Autopilot = true,
+            Headless = true,
+            InMemoryStore = true,
+            NoAds = true,
         };
         using var session = AppSession.Start(options, new NullDeviceHost(), TextWriter.Null);
         CourseAutopilot.Requested = false;

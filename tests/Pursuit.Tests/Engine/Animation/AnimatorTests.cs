@@ -97,7 +97,7 @@ public class AnimatorTests
         fill.Transform.SetParent(bar.Transform);
         var image = fill.AddComponent<Image>();
         image.FillAmount = 0;
-        var filling = new AnimationClip("fill", 20).FloatCurve("Fill", typeof(Image), nameof(Image.FillAmount), (0, 0), (20, 1));
+        var filling = new AnimationClip("fill", 20).FloatCurve<Image>("Fill", nameof(Image.FillAmount), (0, 0), (20, 1));
         var animator = bar.AddComponent<Animator>();
         animator.Controller = AnimatorController.Toggle("ok", "idle", null, "filling", filling, oneWay: true);
 

@@ -19,7 +19,7 @@ public class RuntimeStateTests
     [Fact]
     public void EachRuntime_HasOneInstancePerType_KeptAcrossSceneLoads_AndReadableOnceDisposed()
     {
-        var table = new SceneTable().Add(0, "A", _ => new GameObject("a")).Add(1, "B", _ => new GameObject("b"));
+        var table = new SceneTable().Add(0, "A", scene => _ = new GameObject("a")).Add(1, "B", scene => _ = new GameObject("b"));
         var first = new Runtime(table);
         first.Start(0);
         var counter = first.State<Counter>();

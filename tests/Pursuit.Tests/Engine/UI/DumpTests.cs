@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 

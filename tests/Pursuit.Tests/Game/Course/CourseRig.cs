@@ -45,9 +45,9 @@ internal sealed class CourseRig
     {
         CourseRig? latest = null;
         var table = new SceneTable()
-            .Add(1, "MainMenu", _ => new GameObject("menus"))
+            .Add(1, "MainMenu", scene => _ = new GameObject("menus"))
             .Add(3, "Course", _ => latest = Build(levels, authoredOn))
-            .Add(4, "SelectionMode", _ => new GameObject("selection"));
+            .Add(4, "SelectionMode", scene => _ = new GameObject("selection"));
         var runtime = new Runtime(table, device: new DeviceServices(host ?? new NullDeviceHost(), settings));
         runtime.Diagnostics.Strict = true;
         LevelSelectionW.LevelNo = level;

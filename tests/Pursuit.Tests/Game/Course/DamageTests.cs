@@ -3,9 +3,7 @@ using Pursuit.Engine;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
-using Pursuit.Game.Core;
 using Pursuit.Game.Course;
-using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;

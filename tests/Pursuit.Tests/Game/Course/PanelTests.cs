@@ -1,5 +1,4 @@
 using Pursuit.Engine.Device;
-using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
 using Pursuit.Game.Menus;

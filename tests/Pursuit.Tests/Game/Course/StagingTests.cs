@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pursuit.Engine;
 using Pursuit.Engine.Audio;
 using Pursuit.Engine.Device;
 using Pursuit.Engine.Objects;

@@ -1,11 +1,8 @@
 using Pursuit.Engine;
 using Pursuit.Engine.Animation;
-using Pursuit.Engine.Objects;
 using Pursuit.Engine.Physics;
-using Pursuit.Engine.Storage;
 using Pursuit.Game.Core;
 using Pursuit.Game.Course;
-using Pursuit.Game.Menus;
 using Pursuit.Vehicles;
 
 namespace Pursuit.Tests.Game.Course;

@@ -29,7 +29,7 @@ internal sealed class MenuWorld : IDisposable
         var table = new SceneTable();
         foreach (var (index, name) in GameScenes)
         {
-            table.Add(index, name, _ => new GameObject(name + " marker"));
+            table.Add(index, name, scene => _ = new GameObject(name + " marker"));
         }
         table.Add(FixtureIndex, "Fixture", _ => build());
         Runtime = new Runtime(table, device: new DeviceServices(Host, settings, Log.Add));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pursuit.Engine.Animation;
 using Pursuit.Engine.Audio;
-using Pursuit.Engine.Device;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Storage;
 using Pursuit.Engine.UI;

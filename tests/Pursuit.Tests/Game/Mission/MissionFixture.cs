@@ -47,9 +47,9 @@ internal sealed class MissionFixture : IDisposable
     public static MissionFixture Start(int level, Action<Gameplay>? wire = null, bool strict = true, AppSettings? settings = null)
     {
         var table = new SceneTable()
-            .Add(MenuScene, SceneNames.MainMenu, _ => new GameObject("Menus"))
+            .Add(MenuScene, SceneNames.MainMenu, scene => _ = new GameObject("Menus"))
             .Add(SceneNames.Mission, SceneNames.MissionName, _ => Build(wire))
-            .Add(SelectionModeScene, SceneNames.SelectionMode, _ => new GameObject("Selection"));
+            .Add(SelectionModeScene, SceneNames.SelectionMode, scene => _ = new GameObject("Selection"));
         var device = new NullDeviceHost();
         var runtime = new Runtime(table, device: new DeviceServices(device, settings));
         runtime.Diagnostics.Strict = strict;
