@@ -16,7 +16,6 @@ namespace Pursuit.Tests.Content;
 /// plays exactly as it does in a fresh process: the same frame for its result and the same world at
 /// that frame. A replay of it, played back from a fresh start, depends on this.
 /// </summary>
-[Collection("GameStatics")]
 public class LevelAfterLevelTests
 {
     private const int Limit = 250 * 60;

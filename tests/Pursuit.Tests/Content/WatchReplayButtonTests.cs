@@ -11,7 +11,6 @@ namespace Pursuit.Tests.Content;
 /// Every result panel of both modes offers "Watch replay": pressing it asks the host once for the run
 /// just played and does nothing else (the panel stays, no scene loads, the store is untouched).
 /// </summary>
-[Collection("GameStatics")]
 public class WatchReplayButtonTests
 {
     [Theory]

@@ -13,7 +13,6 @@ namespace Pursuit.Tests.App.Replay;
 /// ends and is kept, the run just played is played back to the same result, and the game then goes
 /// on at the main menu on the player's own progress, with nothing of the live run's automation.
 /// </summary>
-[Collection("GameStatics")]
 public class ReplayWatchTests
 {
     [Fact]

@@ -21,7 +21,6 @@ namespace Pursuit.Tests.Content.Course;
 /// ends on the same frame with the same world as a run without it, even with the ghost driving right
 /// through the player's car.
 /// </summary>
-[Collection("GameStatics")]
 public class GhostCarTests
 {
     private const int Course = 0;

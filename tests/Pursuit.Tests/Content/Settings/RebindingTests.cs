@@ -13,7 +13,6 @@ using Pursuit.Vehicles.Controls;
 namespace Pursuit.Tests.Content.Settings;
 
 /// <summary>A key rebound on the settings screen is the key the car obeys, and it is there again in the next run.</summary>
-[Collection("GameStatics")]
 public class RebindingTests
 {
     private static GameSession Start(string folder) => GameSession.Start(
