@@ -186,7 +186,7 @@ public sealed class CutSceneBuilder
 
     private static void Bar(GameObject canvas, string name, Vector2 anchor)
     {
-        var bar = UiFactory.CreateImage(canvas, name, null, new Vector2(4000, 96), new Color(0f, 0f, 0f, 0.88f));
-        bar.GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, new Vector2(4000, 96));
+        var bar = UiFactory.AddImage(canvas, name, null, new Vector2(4000, 96), new Color(0f, 0f, 0f, 0.88f));
+        bar.RectTransform.Place(anchor, Vector2.Zero, new Vector2(4000, 96));
     }
 }

@@ -64,11 +64,11 @@ public static class MissionCalls
     private static GameObject Ringing(GameObject parent, string name)
     {
         var canvas = Canvas(name, 21, parent, active: false);
-        var badge = UiFactory.CreateImage(canvas, "Phone", null, new Vector2(96, 96), Theme.Success);
-        badge.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(-330, 96), new Vector2(96, 96));
-        badge.GetComponent<Image>()!.CornerRadius = 48f;
-        Label(badge, "Icon", "CALL", Center, Vector2.Zero, new Vector2(90, 40), 22f, Theme.TextLight, bold: true);
-        badge.AddComponent<UiPulse>().Amount = 0.18f;
+        var badge = UiFactory.AddImage(canvas, "Phone", null, new Vector2(96, 96), Theme.Success);
+        badge.RectTransform.Place(TopCenter, new Vector2(-330, 96), new Vector2(96, 96));
+        badge.CornerRadius = 48f;
+        Label(badge.GameObject, "Icon", "CALL", Center, Vector2.Zero, new Vector2(90, 40), 22f, Theme.TextLight, bold: true);
+        badge.GameObject.AddComponent<UiPulse>().Amount = 0.18f;
         var ring = canvas.AddComponent<AudioSource>();
         ring.Clip = MissionSounds.Ring;
         ring.Loop = true;
@@ -157,10 +157,10 @@ public static class MissionCalls
         var names = new GameObject[MenuAvatars.Count];
         for (var i = 0; i < MenuAvatars.Count; i++)
         {
-            var picture = UiFactory.CreateImage(card, "Avatar " + i, MenuAvatars.Get(i), new Vector2(120, 120));
-            picture.GetComponent<RectTransform>()!.Place(TopCenter, new Vector2(0, 42), new Vector2(120, 120));
-            picture.SetActive(false);
-            pictures[i] = picture;
+            var picture = UiFactory.AddImage(card, "Avatar " + i, MenuAvatars.Get(i), new Vector2(120, 120));
+            picture.RectTransform.Place(TopCenter, new Vector2(0, 42), new Vector2(120, 120));
+            picture.GameObject.SetActive(false);
+            pictures[i] = picture.GameObject;
             var name = Label(card, "Name " + i, MenuAvatars.Names[i].ToUpperInvariant(), BottomCenter, new Vector2(0, -18), new Vector2(160, 36), Theme.Body, Theme.TextLight, bold: true).GameObject;
             name.SetActive(false);
             names[i] = name;

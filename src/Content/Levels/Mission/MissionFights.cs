@@ -25,15 +25,15 @@ public static class MissionFights
     {
         var hud = Canvas("Fight HUD", 12);
         hud.GetComponent<Canvas>()!.Enabled = false;
-        var crosshair = UiFactory.CreateImage(hud, "Crosshair", null, new Vector2(14, 14), Theme.Danger);
-        crosshair.GetComponent<RectTransform>()!.Place(Center, Vector2.Zero, new Vector2(14, 14));
-        crosshair.GetComponent<Image>()!.CornerRadius = 7f;
-        crosshair.GetComponent<Image>()!.RaycastTarget = false;
+        var crosshair = UiFactory.AddImage(hud, "Crosshair", null, new Vector2(14, 14), Theme.Danger);
+        crosshair.RectTransform.Place(Center, Vector2.Zero, new Vector2(14, 14));
+        crosshair.CornerRadius = 7f;
+        crosshair.RaycastTarget = false;
         foreach (var (name, offset, size) in new[] { ("Up", new Vector2(0, -22), new Vector2(4, 18)), ("Down", new Vector2(0, 22), new Vector2(4, 18)), ("Left", new Vector2(-22, 0), new Vector2(18, 4)), ("Right", new Vector2(22, 0), new Vector2(18, 4)) })
         {
-            var tick = UiFactory.CreateImage(hud, "Crosshair " + name, null, size, Theme.TextLight);
-            tick.GetComponent<RectTransform>()!.Place(Center, offset, size);
-            tick.GetComponent<Image>()!.RaycastTarget = false;
+            var tick = UiFactory.AddImage(hud, "Crosshair " + name, null, size, Theme.TextLight);
+            tick.RectTransform.Place(Center, offset, size);
+            tick.RaycastTarget = false;
         }
         var fire = Button(hud, "Fire", "FIRE", BottomRight, new Vector2(-50, -60), new Vector2(180, 180), null, Theme.Danger, Theme.TextLight, Theme.Heading);
         fire.GetComponent<Image>()!.CornerRadius = 90f;

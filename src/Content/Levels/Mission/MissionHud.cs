@@ -83,9 +83,9 @@ public static class MissionHud
     private static Text CoinChip(GameObject parent, Vector2 anchor, Vector2 position)
     {
         var chip = Card(parent, "Coins", anchor, position, new Vector2(190, 54), Theme.Panel);
-        var coin = UiFactory.CreateImage(chip, "Coin", null, new Vector2(30, 30), Theme.Coin);
-        coin.GetComponent<RectTransform>()!.Place(MiddleLeft, new Vector2(14, 0), new Vector2(30, 30));
-        coin.GetComponent<Image>()!.CornerRadius = 15f;
+        var coin = UiFactory.AddImage(chip, "Coin", null, new Vector2(30, 30), Theme.Coin);
+        coin.RectTransform.Place(MiddleLeft, new Vector2(14, 0), new Vector2(30, 30));
+        coin.CornerRadius = 15f;
         return Label(chip, "Amount", "0", MiddleLeft, new Vector2(54, 0), new Vector2(124, 44), Theme.Body, Theme.Coin, TextAnchor.MiddleLeft, bold: true);
     }
 
@@ -99,23 +99,23 @@ public static class MissionHud
         // Narrow enough to stay clear of the CONTROLS button on a 4:3 screen.
         var card = Card(display, "Card", TopCenter, new Vector2(0, 22), new Vector2(416, 74), Theme.Panel);
         Label(card, "Caption", "CAPTURE", TopLeft, new Vector2(18, 6), new Vector2(200, 26), 18f, Theme.Accent, TextAnchor.MiddleLeft, bold: true);
-        var track = UiFactory.CreateImage(card, "Track", null, new Vector2(380, 22), new Color(1f, 1f, 1f, 0.14f));
-        track.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
-        track.GetComponent<Image>()!.CornerRadius = 11f;
+        var track = UiFactory.AddImage(card, "Track", null, new Vector2(380, 22), new Color(1f, 1f, 1f, 0.14f));
+        track.RectTransform.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
+        track.CornerRadius = 11f;
 
-        var loadinng = UiFactory.CreateImage(card, "Loadinng", null, new Vector2(380, 22), new Color(0, 0, 0, 0));
-        loadinng.GetComponent<RectTransform>()!.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
-        var bar = UiFactory.CreateImage(loadinng, "Bar", null, new Vector2(380, 22), Theme.Police).GetComponent<Image>()!;
+        var loadinng = UiFactory.AddImage(card, "Loadinng", null, new Vector2(380, 22), new Color(0, 0, 0, 0));
+        loadinng.RectTransform.Place(BottomCenter, new Vector2(0, -14), new Vector2(380, 22));
+        var bar = UiFactory.AddImage(loadinng.GameObject, "Bar", null, new Vector2(380, 22), Theme.Police);
         bar.RectTransform.Stretch();
         bar.ImageType = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.CornerRadius = 11f;
         bar.FillAmount = 0f;
         bar.GameObject.AddComponent<MissionCaptureGauge>();
-        var animator = loadinng.AddComponent<Animator>();
+        var animator = loadinng.GameObject.AddComponent<Animator>();
         animator.Clip = new AnimationClip("Capture", CaptureSeconds).FloatCurve<MissionCaptureGauge>("Bar", nameof(MissionCaptureGauge.Level), (0f, 0f), (CaptureSeconds, 1f));
         animator.Enabled = false;
-        game.Loadinng = loadinng;
+        game.Loadinng = loadinng.GameObject;
         game.Loading = [display];
     }
 
@@ -141,7 +141,7 @@ public static class MissionHud
         var frame = Card(navigation, "Frame", TopRight, new Vector2(-(MissionMinimap.Right - 6f), MissionMinimap.Top - 6f), new Vector2(side, side), new Color(0, 0, 0, 0));
         foreach (var (name, anchor, size) in new[] { ("Top", TopCenter, new Vector2(side, 6)), ("Bottom", BottomCenter, new Vector2(side, 6)), ("Left", MiddleLeft, new Vector2(6, side)), ("Right", MiddleRight, new Vector2(6, side)) })
         {
-            UiFactory.CreateImage(frame, name, null, size, Theme.Accent).GetComponent<RectTransform>()!.Place(anchor, Vector2.Zero, size);
+            UiFactory.AddImage(frame, name, null, size, Theme.Accent).RectTransform.Place(anchor, Vector2.Zero, size);
         }
         Label(frame, "North", "N", TopCenter, new Vector2(0, 8), new Vector2(40, 30), 22f, Theme.TextLight, bold: true);
         // How far the target is by the route, on a dark strip along the map's foot.
@@ -302,9 +302,9 @@ public static class MissionHud
         game.Loading1.AddComponent<LoadingAds>();
         Fill(game.Loading1, "Back", Theme.Night);
         Label(game.Loading1, "Loading", "LOADING...", Center, Vector2.Zero, new Vector2(600, 80), Theme.Heading, Theme.TextLight, bold: true);
-        var spinner = UiFactory.CreateImage(game.Loading1, "Spinner", null, new Vector2(60, 60), Theme.Accent);
-        spinner.GetComponent<RectTransform>()!.Place(Center, new Vector2(0, 90), new Vector2(60, 60));
-        spinner.GetComponent<Image>()!.CornerRadius = 12f;
-        spinner.AddComponent<UiPulse>().Amount = 0.4f;
+        var spinner = UiFactory.AddImage(game.Loading1, "Spinner", null, new Vector2(60, 60), Theme.Accent);
+        spinner.RectTransform.Place(Center, new Vector2(0, 90), new Vector2(60, 60));
+        spinner.CornerRadius = 12f;
+        spinner.GameObject.AddComponent<UiPulse>().Amount = 0.4f;
     }
 }

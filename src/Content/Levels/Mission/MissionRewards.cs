@@ -33,9 +33,9 @@ public static class MissionRewards
     private static void Badge(GameObject card)
     {
         var badge = Card(card, "Reward", Center, new Vector2(0, 52), new Vector2(300, 58), Theme.PanelLight);
-        var coin = UiFactory.CreateImage(badge, "Coin", null, new Vector2(34, 34), Theme.Coin);
-        coin.GetComponent<RectTransform>()!.Place(MiddleLeft, new Vector2(22, 0), new Vector2(34, 34));
-        coin.GetComponent<Image>()!.CornerRadius = 17f;
+        var coin = UiFactory.AddImage(badge, "Coin", null, new Vector2(34, 34), Theme.Coin);
+        coin.RectTransform.Place(MiddleLeft, new Vector2(22, 0), new Vector2(34, 34));
+        coin.CornerRadius = 17f;
         Label(badge, "Amount", "+" + nenble.Reward + " COINS", MiddleLeft, new Vector2(70, 0), new Vector2(216, 48), Theme.Body, Theme.Coin, TextAnchor.MiddleLeft, bold: true);
         badge.AddComponent<nenble>();
     }

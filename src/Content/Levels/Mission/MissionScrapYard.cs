@@ -40,33 +40,25 @@ public static class MissionScrapYard
         zone.Center = new Vector3((reach - street) / 2f, 2f, 0);
         gate.AddComponent<Destorycar>();
 
-        var blockers = Child(gate, "Blockers", Vector3.Zero);
+        var blockers = gate.CreateChild("Blockers", Vector3.Zero);
         var width = (gateTo - gateFrom) / 3f;
         for (var k = 0; k < 3; k++)
         {
             var along = gateFrom - gateMiddle + width * (k + 0.5f);
-            var blocker = Child(blockers, "Blocker " + (k + 1), new Vector3(0, 0.65f, along));
+            var blocker = blockers.CreateChild("Blocker " + (k + 1), new Vector3(0, 0.65f, along));
             blocker.Transform.LocalScale = new Vector3(0.9f, 1.3f, width - 0.3f);
             Draw(blocker, Steel);
             blocker.AddComponent<BoxCollider>();
             // A dark band round the top, as on the road's own blockers, so they read from down the street.
-            var band = Child(blocker, "Band", new Vector3(0, 0.3f, 0));
+            var band = blocker.CreateChild("Band", new Vector3(0, 0.3f, 0));
             band.Transform.LocalScale = new Vector3(1.02f, 0.16f, 1.01f);
             Draw(band, Slot);
             // The slot in the road the blocker sinks into, seen once it is down.
-            var slot = Child(gate, "Slot " + (k + 1), new Vector3(0, 0.03f, along));
+            var slot = gate.CreateChild("Slot " + (k + 1), new Vector3(0, 0.03f, along));
             slot.Transform.LocalScale = new Vector3(1f, 0.04f, width - 0.2f);
             Draw(slot, Slot);
         }
         return gate;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector3 local)
-    {
-        var child = new GameObject(parent.Runtime, name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        child.Transform.LocalPosition = local;
-        return child;
     }
 
     private static void Draw(GameObject part, Material material)

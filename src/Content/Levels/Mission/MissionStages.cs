@@ -53,8 +53,8 @@ public static class MissionStages
 
     private static GameObject Child(GameObject parent, string name, Vector3? position = null)
     {
-        var child = new GameObject(parent.Runtime, name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var child = parent.CreateChild(name);
+        // Placed in the world: the places are the city's own coordinates, whatever the parent's pose.
         if (position is { } at)
         {
             child.Transform.Position = at;

@@ -25,18 +25,18 @@ public static class MissionWalker
     public static Parts Build(Vector3 start, float yawDegrees)
     {
         var man = new GameObject("Man");
-        var rig = Node(man, "Rig");
-        var pivot = Node(rig, "Pivot");
-        var yaw = Node(pivot, "Yaw");
-        var pitch = Node(yaw, "Pitch");
-        var eye = Node(pitch, "Walker camera");
+        var rig = man.CreateChild("Rig");
+        var pivot = rig.CreateChild("Pivot");
+        var yaw = pivot.CreateChild("Yaw");
+        var pitch = yaw.CreateChild("Pitch");
+        var eye = pitch.CreateChild("Walker camera");
         eye.Transform.LocalPosition = new Vector3(0.75f, 0.35f, 4.2f);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 900f;
         eye.AddComponent<AudioListener>();
 
-        var body = Node(rig, "Body");
+        var body = rig.CreateChild("Body");
         body.Tag = vehicleselection.WalkerTag;
         body.Transform.Position = start;
         body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
@@ -61,29 +61,22 @@ public static class MissionWalker
         return new Parts(man, walker, view, camera, figure.GetComponent<WalkerStride>()!);
     }
 
-    private static GameObject Node(GameObject parent, string name)
-    {
-        var node = new GameObject(parent.Runtime, name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
-    }
-
     /// <summary>The walker's HUD: a stick at the bottom left, a look pad over the rest of the screen, and a key hint.</summary>
     private static GameObject Controls(GameObject man, WalkerCamera view, out WalkerStick stick)
     {
         var canvas = MissionUi.Canvas("Walker controls", 11, man);
-        var pad = UiFactory.CreateImage(canvas, "Look pad", null, new Vector2(10, 10), new Color(0, 0, 0, 0));
-        pad.GetComponent<RectTransform>()!.Stretch(360, 100, 0, 0);
-        view.Listen(pad.AddComponent<EventTrigger>());
+        var pad = UiFactory.AddImage(canvas, "Look pad", null, new Vector2(10, 10), new Color(0, 0, 0, 0));
+        pad.RectTransform.Stretch(360, 100, 0, 0);
+        view.Listen(pad.GameObject.AddComponent<EventTrigger>());
 
-        var ring = UiFactory.CreateImage(canvas, "Stick", null, new Vector2(200, 200), new Color(1f, 1f, 1f, 0.18f));
-        ring.GetComponent<RectTransform>()!.Place(BottomLeft, new Vector2(60, -60), new Vector2(200, 200));
-        ring.GetComponent<Image>()!.CornerRadius = 100f;
-        var knob = UiFactory.CreateImage(ring, "Knob", null, new Vector2(86, 86), new Color(1f, 1f, 1f, 0.6f));
-        knob.GetComponent<RectTransform>()!.Place(Center, Vector2.Zero, new Vector2(86, 86));
-        knob.GetComponent<Image>()!.CornerRadius = 43f;
-        knob.GetComponent<Image>()!.RaycastTarget = false;
-        stick = ring.AddComponent<WalkerStick>();
+        var ring = UiFactory.AddImage(canvas, "Stick", null, new Vector2(200, 200), new Color(1f, 1f, 1f, 0.18f));
+        ring.RectTransform.Place(BottomLeft, new Vector2(60, -60), new Vector2(200, 200));
+        ring.CornerRadius = 100f;
+        var knob = UiFactory.AddImage(ring.GameObject, "Knob", null, new Vector2(86, 86), new Color(1f, 1f, 1f, 0.6f));
+        knob.RectTransform.Place(Center, Vector2.Zero, new Vector2(86, 86));
+        knob.CornerRadius = 43f;
+        knob.RaycastTarget = false;
+        stick = ring.GameObject.AddComponent<WalkerStick>();
         stick.Knob = knob.GetComponent<RectTransform>();
         KeyHintLabel.Attach(Label(canvas, "Keys", "", BottomCenter, new Vector2(0, -18), new Vector2(620, 30), 18f, Theme.TextMuted),
             $"{{{GameActions.WalkForward}}} {{{GameActions.WalkLeft}}} {{{GameActions.WalkBack}}} {{{GameActions.WalkRight}}} walk   {{{GameActions.TurnLeft}}} {{{GameActions.TurnRight}}} or drag: look");
