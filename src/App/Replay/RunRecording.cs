@@ -82,7 +82,9 @@ internal sealed class RunRecording
             {
                 course = FindCourse(runtime);
             }
-            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", VehicleSelectionN._index, loaded);
+            // The car the course drives (the selected one while owned), not the one the garage showed last.
+            var car = course is not null ? VehicleSelectionN.Driven(course.player.Length) : VehicleSelectionN._index;
+            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", car, loaded);
             if (course is not null && (course.complete?.ActiveSelf == true || course.complete1?.ActiveSelf == true))
             {
                 recorder.NoteCourseFinished();

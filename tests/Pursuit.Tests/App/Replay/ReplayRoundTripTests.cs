@@ -69,6 +69,23 @@ public class ReplayRoundTripTests
     }
 
     [Fact]
+    public void ACoursesBestRun_IsFiledUnderTheCarDriven_NotTheCarLastShownInTheGarage()
+    {
+        using var game = new DesktopProcess();
+        // Car 2 bought and selected: the course drives it, whatever the garage showed last.
+        Directory.CreateDirectory(game.DataDir);
+        File.WriteAllText(Path.Combine(game.DataDir, "progress.json"), "{ \"Vehicle0\": 1, \"Vehicle2\": 1, \"SelectedVehicle\": 2 }");
+        var (code, _, stderr) = RunHere("--headless", "--no-ads", "--scene", "3", "--course-level", "4",
+            "--autopilot", "--seconds", "400", "--data-dir", game.DataDir);
+        Assert.True(code == 0, stderr);
+        var folder = Path.Combine(game.DataDir, ReplayLibrary.FolderName);
+        Assert.True(File.Exists(Path.Combine(folder, ReplayLibrary.BestRunName("course-04", 2))),
+            string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName)));
+        Assert.False(File.Exists(Path.Combine(folder, ReplayLibrary.BestRunName("course-04", 0))));
+        Assert.True(File.Exists(Path.Combine(folder, GhostTrackFile.BestName("course-04", 2))));
+    }
+
+    [Fact]
     public void AReplayThatGoesAnotherWay_SaysAtWhichFrame()
     {
         using var game = new DesktopProcess();
