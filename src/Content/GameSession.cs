@@ -70,17 +70,12 @@ public sealed class GameSession : IDisposable
         AdService.Disabled = options.NoAds;
         // The player's settings, with the command line's choices over them for this run.
         var settingsPath = options.SettingsFolder is null ? null : Path.Combine(options.SettingsFolder, PlayerSettingsFile.FileName);
-        var overrides = options.SettingsOverride;
-        if (options.OnScreenControls is { } onScreen)
+        var outer = options.SettingsOverride;
+        Func<PlayerSettings, PlayerSettings> overrides = s =>
         {
-            var outer = overrides;
-            overrides = s => (outer?.Invoke(s) ?? s) with { OnScreenControls = onScreen };
-        }
-        if (options.Ghost is { } ghost)
-        {
-            var outer = overrides;
-            overrides = s => (outer?.Invoke(s) ?? s) with { Ghost = ghost };
-        }
+            s = outer?.Invoke(s) ?? s;
+            return s with { OnScreenControls = options.OnScreenControls ?? s.OnScreenControls, Ghost = options.Ghost ?? s.Ghost };
+        };
         SettingsService.Open(settingsPath, overrides, debugLog).Apply(runtime);
         Behaviours.Course.Ghosts.CourseGhosts.For(runtime).Folder = options.GhostFolder;
         if (options.MissionLevel is { } mission)

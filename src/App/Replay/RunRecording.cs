@@ -23,6 +23,7 @@ internal sealed class RunRecording
     private readonly Action<string> log;
     private readonly TextWriter stderr;
     private Gamemanager? course;
+    private int courseCar;
     // The driven car's way round each course visit, by visit: a best run keeps it for its ghost.
     private readonly Dictionary<int, GhostSampler> ghosts = [];
     private Engine.Scenes.Scene? lastScene;
@@ -44,6 +45,7 @@ internal sealed class RunRecording
     public static RunRecording Start(DesktopOptions options, GameSession session, Action<string> log, TextWriter stderr)
     {
         var launch = options.Launch;
+        var settings = Pursuit.Content.Settings.SettingsService.Of(session.Runtime).Current;
         var header = new ReplayHeader
         {
             GameVersion = CommandLine.VersionLine,
@@ -56,8 +58,8 @@ internal sealed class RunRecording
             Headless = launch.Headless,
             SystemMemoryMb = session.Runtime.Device.SystemMemorySize,
             StartStore = session.StartValues,
-            Bindings = Pursuit.Content.Settings.SettingsService.Of(session.Runtime).Current.Bindings,
-            OnScreenControls = Pursuit.Content.Settings.SettingsService.Of(session.Runtime).Current.OnScreenControls,
+            Bindings = settings.Bindings,
+            OnScreenControls = settings.OnScreenControls,
         };
         // A run on a throw-away store has no data folder to keep its replay in.
         var library = launch.InMemoryStore ? null : ReplayLibrary.InDataFolder(launch.DataDir ?? ProgressStore.DefaultFolder());
@@ -81,10 +83,10 @@ internal sealed class RunRecording
             if (loaded || course is null)
             {
                 course = FindCourse(runtime);
+                // The car the course drives (the selected one while owned), not the one the garage showed last.
+                courseCar = course is not null ? VehicleSelectionN.Driven(course.player.Length) : VehicleSelectionN._index;
             }
-            // The car the course drives (the selected one while owned), not the one the garage showed last.
-            var car = course is not null ? VehicleSelectionN.Driven(course.player.Length) : VehicleSelectionN._index;
-            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", car, loaded);
+            recorder.NoteLevel($"course-{LevelSelectionW.LevelNo:00}", courseCar, loaded);
             if (course is not null && (course.complete?.ActiveSelf == true || course.complete1?.ActiveSelf == true))
             {
                 recorder.NoteCourseFinished();
