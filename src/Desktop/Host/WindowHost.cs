@@ -46,8 +46,12 @@ public static class WindowHost
         var fullscreen = options.Fullscreen ?? saved.Fullscreen;
 
         RaylibLog.Attach(log);
-        // The splash's faces rasterise on worker threads while the window opens.
-        FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
+        // The splash's faces rasterise on worker threads while the window opens. A run that starts
+        // elsewhere would only hold them unused.
+        if (StartsWithSplash(options))
+        {
+            FontLibrary.Prepare((true, 96), (false, 32), (false, 24));
+        }
         // The sound device opens beside the window too: neither needs the other.
         var audio = Task.Run(RaylibAudioOutput.Start);
         // Opened hidden at the default size: the monitor's size is known only once a window exists,
@@ -85,6 +89,10 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    internal static bool StartsWithSplash(DesktopOptions options) =>
+        options.Replay is null && (options.Launch.Scene is null || options.Launch.Scene == Pursuit.Game.Core.SceneNames.SplashName
+            || options.Launch.Scene == Pursuit.Game.Core.SceneNames.Splash.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A window needs an X11 or Wayland display on Linux.</summary>
     internal static bool HasDisplay(Func<string, string?> environment) =>

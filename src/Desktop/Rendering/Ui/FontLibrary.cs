@@ -6,7 +6,8 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// The UI fonts: DejaVu Sans regular and bold from fontconfig, rasterised at a few sizes with mipmaps
 /// so a label drawn a little smaller than its size stays smooth. A face is rasterised on first use,
 /// or earlier on a worker thread when <see cref="Prepare"/> asked for it (the start screens' faces,
-/// while the window opens). Without a TTF font it falls back to raylib's built-in one (ASCII only).
+/// while the window opens), with the first block of its glyphs; the others follow when a text needs
+/// them. Without a TTF font it falls back to raylib's built-in one (ASCII only).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -42,7 +43,7 @@ internal sealed class FontLibrary : IDisposable
         {
             return;
         }
-        var codepoints = GlyphSet.Full.ToArray();
+        var codepoints = GlyphSet.Codepoints(GlyphSet.FirstBlock);
         lock (Pending)
         {
             foreach (var (isBold, size) in wanted)
@@ -93,12 +94,13 @@ internal sealed class FontLibrary : IDisposable
         {
             Pending.Remove((path, size), out pending);
         }
-        var prepared = pending is not null ? pending.GetAwaiter().GetResult() : PreparedFont.Rasterise(path, size, GlyphSet.Full.ToArray());
+        var prepared = pending is not null ? pending.GetAwaiter().GetResult() : PreparedFont.Rasterise(path, size, GlyphSet.Codepoints(GlyphSet.FirstBlock));
         if (prepared is null)
         {
             return fallback ??= new FontFace(Raylib.GetFontDefault(), GlyphSet.Ascii, owned: false);
         }
-        return new FontFace(prepared.Upload(), GlyphSet.Full, owned: true);
+        return new FontFace(prepared.Upload(), GlyphSet.Full, owned: true, GlyphSet.FirstBlock,
+            blocks => PreparedFont.Rasterise(path, size, GlyphSet.Codepoints(blocks))?.Upload());
     }
 
     public void Dispose()

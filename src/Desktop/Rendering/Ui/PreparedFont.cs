@@ -76,6 +76,12 @@ internal sealed unsafe class PreparedFont
         }
         var chain = MipChain.Build((byte*)atlas.Data, atlas.Width, atlas.Height, 2, out var levels);
         Raylib.UnloadImage(atlas);
+        // Drawing reads the atlas and the glyph tables, never a glyph's own image: those copies would only hold memory.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.MemFree(glyphs[i].Image.Data);
+            glyphs[i].Image.Data = null;
+        }
         return new PreparedFont(size, codepoints.Length, glyphs, recs, chain, atlas.Width, atlas.Height, levels);
     }
 

@@ -36,6 +36,7 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         var face = Face(key, out var spacing);
         var size = (float)key.PixelSize;
         var content = face.Glyphs.Sanitize(key.Content);
+        face.Cover(content);
         var lines = TextLayout.Lines(content, c => face.Advance(c, size, spacing), key.WrapWidth);
         var maxWidth = lines.Max(l => l.Width);
         var lineHeight = size * LineHeight * key.LineSpacing / 1000f;
