@@ -6,13 +6,14 @@ namespace Pursuit.Desktop.Rendering.Ui;
 /// A rasterised label on the atlas: white glyphs (and a dark rim when outlined) with premultiplied
 /// alpha, tinted when drawn. <see cref="Pad"/> pixels of margin surround the text block on every side.
 /// </summary>
-internal sealed class LabelTexture(AtlasSlot? slot, Rectangle source, int width, int height, int pad, FontFace face, float spacing)
+/// <param name="inner">The text block's pixels inside <paramref name="slot"/> (which has a gutter round it).</param>
+internal sealed class LabelTexture(LabelAtlas? atlas, AtlasSlot? slot, AtlasSlot inner, int width, int height, int pad, FontFace face, float spacing)
 {
     /// <summary>Where it lives; null for an empty label (or one the atlas had no room for).</summary>
     public AtlasSlot? Slot { get; } = slot;
 
-    /// <summary>Source rectangle on the slot's page, reading it upright.</summary>
-    public Rectangle Source { get; } = source;
+    /// <summary>Source rectangle on the slot's page, reading it upright; asked each time, as a page that grew moves it.</summary>
+    public Rectangle Source => atlas?.Source(inner) ?? default;
 
     public int Width { get; } = width;
 

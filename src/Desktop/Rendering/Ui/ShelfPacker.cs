@@ -18,9 +18,9 @@ internal sealed class ShelfPacker
         Height = height;
     }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     /// <summary>Pixels handed out and not yet freed.</summary>
     public long UsedArea { get; private set; }
@@ -68,6 +68,22 @@ internal sealed class ShelfPacker
         return true;
     }
 
+    /// <summary>
+    /// Makes the page larger: what is placed stays where it is, every shelf gains the new width on its
+    /// right, and fresh shelves can start below the old bottom.
+    /// </summary>
+    public void Grow(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, Width);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, Height);
+        foreach (var shelf in shelves)
+        {
+            shelf.Widen(width);
+        }
+        Width = width;
+        Height = height;
+    }
+
     public void Free(PackedSlot slot)
     {
         foreach (var shelf in shelves)
@@ -86,7 +102,7 @@ internal sealed class ShelfPacker
     {
         // Free spans as (x, width), kept sorted by x.
         private readonly List<(int X, int Width)> free = [(0, width)];
-        private readonly int pageWidth = width;
+        private int pageWidth = width;
 
         public int Y { get; } = y;
 
@@ -95,6 +111,16 @@ internal sealed class ShelfPacker
         public bool IsEmpty => free.Count == 1 && free[0].Width == pageWidth;
 
         public bool CanFit(int w) => free.Exists(f => f.Width >= w);
+
+        public void Widen(int width)
+        {
+            if (width > pageWidth)
+            {
+                var added = pageWidth;
+                pageWidth = width;
+                Give(added, width - added);
+            }
+        }
 
         public int Take(int w)
         {

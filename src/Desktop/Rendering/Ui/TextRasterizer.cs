@@ -48,7 +48,7 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         if (maxWidth <= 0 || !atlas.TryAllocate(width + 2 * Gutter, height + 2 * Gutter, out var slot))
         {
             Overflows += maxWidth > 0 ? 1 : 0;
-            return new LabelTexture(null, default, width, height, pad, face, spacing);
+            return new LabelTexture(null, null, default, width, height, pad, face, spacing);
         }
 
         atlas.Begin(slot, new Color(0, 0, 0, 0));
@@ -70,7 +70,7 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         Raylib.EndBlendMode();
         atlas.End();
         var inner = new AtlasSlot(slot.Page, new PackedSlot(slot.Area.X + Gutter, slot.Area.Y + Gutter, width, height));
-        return new LabelTexture(slot, LabelAtlas.Source(inner), width, height, pad, face, spacing);
+        return new LabelTexture(atlas, slot, inner, width, height, pad, face, spacing);
     }
 
     /// <summary>Labels that found no room on the atlas (not drawn).</summary>

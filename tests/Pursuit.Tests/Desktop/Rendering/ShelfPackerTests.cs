@@ -60,4 +60,32 @@ public class ShelfPackerTests
         Assert.False(packer.TryAllocate(65, 10, out _));
         Assert.False(packer.TryAllocate(0, 10, out _));
     }
+
+    [Fact]
+    public void AGrownPage_KeepsWhatItHeld_AndFillsItsNewRoomBesideAndBelow()
+    {
+        var packer = new ShelfPacker(64, 64);
+        var random = new Random(7);
+        var slots = new List<PackedSlot>();
+        while (packer.TryAllocate(random.Next(6, 30), random.Next(6, 20), out var slot))
+        {
+            slots.Add(slot);
+        }
+        var before = slots.Count;
+        packer.Grow(128, 128);
+        // A shelf that was full on the old page takes its own height again on the right.
+        Assert.True(packer.TryAllocate(60, slots[0].Height, out var beside));
+        Assert.Equal((slots[0].Y, 64), (beside.Y, beside.X));
+        slots.Add(beside);
+        while (packer.TryAllocate(random.Next(6, 30), random.Next(6, 20), out var slot))
+        {
+            Assert.InRange(slot.X, 0, 128 - slot.Width);
+            Assert.InRange(slot.Y, 0, 128 - slot.Height);
+            Assert.DoesNotContain(slots, s => Overlap(s, slot));
+            slots.Add(slot);
+        }
+        Assert.True(slots.Count > before * 2, $"{before} slots before, {slots.Count} after");
+        Assert.Equal(slots.Sum(s => (long)s.Width * s.Height), packer.UsedArea);
+        Assert.Throws<ArgumentOutOfRangeException>(() => packer.Grow(64, 128));
+    }
 }
