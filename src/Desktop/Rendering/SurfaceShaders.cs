@@ -7,9 +7,11 @@ namespace Pursuit.Desktop.Rendering;
 /// <summary>The surface shader variants and the choice between them for a material.</summary>
 internal sealed class SurfaceShaders : IDisposable
 {
-    // Index: lit 1, textured 2, point lights 4, times 8 for the placement.
-    private readonly SurfaceShader[] variants = new SurfaceShader[24];
-    // The same for surfaces the shadow map covers (lit ones only), compiled on first use.
+    // Index: lit 1, textured 2, point lights 4, times 8 for the placement. Each is compiled when a
+    // draw first asks for it: a program costs the software GL about a megabyte, and most scenes use
+    // a handful of the 18.
+    private readonly SurfaceShader?[] variants = new SurfaceShader?[24];
+    // The same for surfaces the shadow map covers (lit ones only).
     private readonly SurfaceShader?[] shadowed = new SurfaceShader?[24];
     private readonly TextureCache textures;
     private readonly int shadowTaps;
@@ -19,14 +21,6 @@ internal sealed class SurfaceShaders : IDisposable
     {
         this.textures = textures;
         this.shadowTaps = shadowTaps;
-        for (var i = 0; i < variants.Length; i++)
-        {
-            // Point lights only matter to lit surfaces: unlit slots with the bit set repeat their plain twin.
-            var lit = (i & 1) != 0;
-            variants[i] = lit || (i & 4) == 0
-                ? new SurfaceShader(lit, textured: (i & 2) != 0, (Placement)(i / 8), pointLights: (i & 4) != 0)
-                : variants[i & ~4];
-        }
     }
 
     /// <summary>Picks the variant for a material, makes it current for this view and loads the material's values into it.</summary>
@@ -39,7 +33,7 @@ internal sealed class SurfaceShaders : IDisposable
         var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (reaching != 0 ? 4 : 0)) + 8 * (int)placement;
         var shader = lit && !material.Transparent && lighting.Shadow is { } fit && fit.Touches(bounds)
             ? shadowed[index] ??= new SurfaceShader(lit, (index & 2) != 0, placement, (index & 4) != 0, shadowTaps, hardwareCompare)
-            : variants[index];
+            : variants[index] ??= new SurfaceShader(lit, (index & 2) != 0, placement, (index & 4) != 0);
         shader.Apply(lighting, reaching);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
@@ -57,9 +51,9 @@ internal sealed class SurfaceShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var variant in variants.Distinct())
+        foreach (var variant in variants)
         {
-            variant.Dispose();
+            variant?.Dispose();
         }
         foreach (var variant in shadowed)
         {
