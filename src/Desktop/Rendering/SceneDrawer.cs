@@ -125,7 +125,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             sky.Draw(skyMaterial, eye, lighting, SkyGradient.ToVector(render.FogColor), render.FogDensity);
             Stats.DrawCalls++;
-            Stats.Triangles += sky.TriangleCount;
+            Stats.Triangles += SkyPass.TriangleCount;
         }
 
         Rlgl.DisableDepthMask();

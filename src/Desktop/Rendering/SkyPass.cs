@@ -6,7 +6,8 @@ namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
 /// The gradient sky: a dome around the eye at the far plane, drawn after the opaque geometry so the
-/// depth test skips every pixel already covered.
+/// depth test skips every pixel already covered. Its shader and dome are made at the first draw: the
+/// splash and the menus' flat views never need them.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
@@ -14,13 +15,34 @@ internal sealed unsafe class SkyPass : IDisposable
     private static readonly float[] Latitudes = [-90, -50, -25, -12, -6, -2.5f, 0, 2, 4.5f, 8, 13, 20, 30, 45, 65, 90];
     private const int Segments = 24;
 
-    private readonly Shader shader;
-    private readonly int topLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc;
-    private readonly GpuMesh dome;
+    private Shader shader;
+    private int topLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc;
+    private GpuMesh? dome;
     private Raylib_cs.Material material;
 
-    public SkyPass()
+    public static int TriangleCount => (Latitudes.Length - 1) * Segments * 2;
+
+    public void Draw(EngineMaterial sky, Vector3 eye, FrameLighting lighting, Vector3 fogColor, float fogDensity)
     {
+        var mesh = Load();
+        Set(topLoc, SkyGradient.ToVector(sky.SkyTop));
+        Set(horizonLoc, SkyGradient.ToVector(sky.SkyHorizon));
+        Set(groundLoc, SkyGradient.ToVector(sky.SkyGround));
+        Set(sunDirLoc, lighting.SunDirection);
+        Set(sunColorLoc, lighting.SunColor);
+        Raylib.SetShaderValue(shader, fogLoc, new Vector4(fogColor, Math.Clamp(fogDensity, 0f, 1f)), ShaderUniformDataType.Vec4);
+        Rlgl.DisableDepthMask();
+        // Seen from inside: the dome's faces point inward, so culling stays as it is.
+        Raylib.DrawMesh(mesh.Mesh, material, ViewMath.ToRaylib(Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableDepthMask();
+    }
+
+    private GpuMesh Load()
+    {
+        if (dome is not null)
+        {
+            return dome;
+        }
         shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.SkyVertex), ShaderSources.Variant(ShaderSources.SkyFragment));
         topLoc = Raylib.GetShaderLocation(shader, "skyTop");
         horizonLoc = Raylib.GetShaderLocation(shader, "skyHorizon");
@@ -31,29 +53,19 @@ internal sealed unsafe class SkyPass : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         dome = new GpuMesh(BuildDome());
-    }
-
-    public int TriangleCount => dome.TriangleCount;
-
-    public void Draw(EngineMaterial sky, Vector3 eye, FrameLighting lighting, Vector3 fogColor, float fogDensity)
-    {
-        Set(topLoc, SkyGradient.ToVector(sky.SkyTop));
-        Set(horizonLoc, SkyGradient.ToVector(sky.SkyHorizon));
-        Set(groundLoc, SkyGradient.ToVector(sky.SkyGround));
-        Set(sunDirLoc, lighting.SunDirection);
-        Set(sunColorLoc, lighting.SunColor);
-        Raylib.SetShaderValue(shader, fogLoc, new Vector4(fogColor, Math.Clamp(fogDensity, 0f, 1f)), ShaderUniformDataType.Vec4);
-        Rlgl.DisableDepthMask();
-        // Seen from inside: the dome's faces point inward, so culling stays as it is.
-        Raylib.DrawMesh(dome.Mesh, material, ViewMath.ToRaylib(Matrix4x4.CreateTranslation(eye)));
-        Rlgl.EnableDepthMask();
+        return dome;
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
+        if (dome is null)
+        {
+            return;
+        }
         dome.Dispose();
+        dome = null;
         Raylib.UnloadShader(shader);
         Raylib.MemFree(material.Maps);
     }

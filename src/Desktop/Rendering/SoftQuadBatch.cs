@@ -5,7 +5,8 @@ namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
 /// Quads rebuilt every frame (particles, blob shadows) in dynamic meshes taken in turn, drawn with the
-/// soft-disc shader in as few calls as the buffers allow.
+/// soft-disc shader in as few calls as the buffers allow. The shader and buffers are made at the first
+/// draw, so a view without shadows or particles (the splash, the menus) never pays for them.
 /// </summary>
 internal sealed unsafe class SoftQuadBatch : IDisposable
 {
@@ -13,17 +14,19 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
 
     private readonly float[] positions = new float[Capacity * 12];
     private readonly byte[] colors = new byte[Capacity * 16];
-    private readonly Shader shader;
-    private readonly int hardnessLoc;
     private readonly Mesh[] meshes = new Mesh[3];
+    private Shader shader;
+    private int hardnessLoc;
     private Raylib_cs.Material material;
+    private bool loaded;
     private int next;
     private int count;
     private float hardness;
     private int triangles;
 
-    public SoftQuadBatch()
+    private void Load()
     {
+        loaded = true;
         // A few buffers used in turn: refilling the one the last draw read from would make the
         // software rasteriser finish everything queued before it first.
         for (var i = 0; i < meshes.Length; i++)
@@ -61,6 +64,14 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
             indices[q * 6 + 5] = (ushort)(v + 3);
         }
         Raylib.UploadMesh(ref mesh, true);
+        // Each frame's quads go straight from the arrays above into the buffers; raylib's CPU copies
+        // would only hold memory. The indices stay: raylib draws indexed only while the mesh points at them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 
@@ -111,6 +122,10 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
         {
             return;
         }
+        if (!loaded)
+        {
+            Load();
+        }
         var mesh = meshes[next];
         next = (next + 1) % meshes.Length;
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<float>(positions, 0, count * 12), 0);
@@ -132,6 +147,11 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
 
     public void Dispose()
     {
+        if (!loaded)
+        {
+            return;
+        }
+        loaded = false;
         foreach (var mesh in meshes)
         {
             Raylib.UnloadMesh(mesh);
