@@ -54,6 +54,9 @@ public static class WindowHost
         }
         // The sound device opens beside the window too: neither needs the other.
         var audio = Task.Run(RaylibAudioOutput.Start);
+        // And so does the game: the session and its first scene need no window, and opening one is
+        // mostly waiting for the display and the GL driver.
+        var starting = StartSession(options, log, stdout, stderr, stop);
         // Opened hidden at the default size: the monitor's size is known only once a window exists,
         // and a remembered size larger than the monitor must never be made even for a moment.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
@@ -61,6 +64,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             audio.GetAwaiter().GetResult().Dispose();
+            Abandon(starting, log);
             stderr.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
@@ -82,13 +86,50 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            return RunLoop(options, log, stdout, stderr, stop, memory, opened, savedQuality, audio.GetAwaiter().GetResult());
+            return RunLoop(options, log, stdout, stderr, stop, memory, opened, savedQuality, audio.GetAwaiter().GetResult(), starting);
         }
         finally
         {
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Starts the session on a thread of its own, which ends once the first scene is built (so nothing
+    /// on it keeps the runtime); the window's thread takes the session over before the first frame.
+    /// </summary>
+    private static Task<StartedSession> StartSession(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop) =>
+        Task.Factory.StartNew(() =>
+        {
+            var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
+            try
+            {
+                var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
+                return new StartedSession(screenSaver, device, RunControl.Start(options, device, log, stdout, stderr, stop));
+            }
+            catch
+            {
+                screenSaver.Dispose();
+                throw;
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>No window after all: the session started beside it ends as a crashed run would, its progress kept.</summary>
+    private static void Abandon(Task<StartedSession> starting, DebugLog log)
+    {
+        try
+        {
+            var started = starting.GetAwaiter().GetResult();
+            started.Run.Abort();
+            started.ScreenSaver.Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Write($"Game: the session started beside the window failed too: {e.Message}");
+        }
+    }
+
+    private sealed record StartedSession(ScreenSaverInhibitor ScreenSaver, DesktopDeviceHost Device, RunControl Run);
 
     internal static bool StartsWithSplash(DesktopOptions options) =>
         options.Replay is null && (options.Launch.Scene is null || options.Launch.Scene == Pursuit.Game.Core.SceneNames.SplashName
@@ -99,10 +140,8 @@ public static class WindowHost
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
-        WindowMemory memory, (int Width, int Height) opened, QualityLevel? savedQuality, RaylibAudioOutput audio)
+        WindowMemory memory, (int Width, int Height) opened, QualityLevel? savedQuality, RaylibAudioOutput audio, Task<StartedSession> starting)
     {
-        using var screenSaver = new ScreenSaverInhibitor(DBusAddress.Session, log.Write);
-        var device = new DesktopDeviceHost(log.Write, screenSaver: screenSaver);
         var quality = QualityChoice.Choose(options.Quality, savedQuality, GlNative.RendererName());
         using var renderer = new Renderer(quality);
         log.Write($"Quality: {quality.Format()} (renderer {GlNative.RendererName() ?? "unknown"}, edges {renderer.AntiAliasing}).");
@@ -112,9 +151,14 @@ public static class WindowHost
             log.Write("Audio: no sound device could be opened; the game runs silent.");
         }
         using var input = new RaylibInput(log.Write);
+        var started = starting.GetAwaiter().GetResult();
+        using var screenSaver = started.ScreenSaver;
+        var device = started.Device;
         // The options of the run on screen: a "Watch replay" moves on to the run just played, then to the menus.
         var current = options;
-        var run = RunControl.Start(current, device, log, stdout, stderr, stop);
+        var run = started.Run;
+        // It was built on a thread of its own; its game code talks to this one from here on.
+        run.Runtime.MakeCurrent();
         var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
         if (viewer is not null)
         {
