@@ -13,7 +13,16 @@ namespace Pursuit.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache(bool premultiply = false) : IDisposable
 {
+    /// <summary>Frames a scene texture may go undrawn before its upload is released.</summary>
     public const int KeepFrames = 600;
+
+    /// <summary>
+    /// The same for the UI's pictures: small and cheap to upload again, while a control that swaps its
+    /// picture as it moves (the steering wheel's turned frames) would otherwise hold dozens at a time.
+    /// </summary>
+    public const int UiKeepFrames = 120;
+
+    private readonly int keepFrames = premultiply ? UiKeepFrames : KeepFrames;
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> stale = [];
@@ -50,7 +59,7 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
         }
         foreach (var (texture, entry) in entries)
         {
-            if (frame - entry.LastUsed > KeepFrames)
+            if (frame - entry.LastUsed > keepFrames)
             {
                 stale.Add(texture);
             }
