@@ -78,7 +78,11 @@ internal sealed class SceneTarget : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        backdrop.ShowFiltered();
+        // Where the region is the whole window the filter overwrites every pixel anyway.
+        if (region.W < width || region.H < height)
+        {
+            backdrop.ShowFiltered();
+        }
         if (region.W > 0 && region.H > 0)
         {
             Smooth(color, region.X, region.Y, region.W, region.H);
