@@ -36,6 +36,7 @@ internal static class EngineLoop
             renderer.SkipSmoothing = noSmoothing;
             // Every frame drawn in full, as before the still-view and UI pictures were kept.
             renderer.SkipBackdrop = noCache;
+            renderer.Ui.KeepLayer = !noCache;
             // A screenshot shows the same smoothing whatever the machine's load.
             renderer.SteadySmoothing = screenshot is not null;
             renderer.SkipUi = noUi;
@@ -80,7 +81,7 @@ internal static class EngineLoop
                 Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
-                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} " +
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} " +
                                   $"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F1}");
             }
             else

@@ -5,7 +5,8 @@ namespace Pursuit.Desktop.Rendering;
 /// <summary>
 /// The GL side of a kept backdrop: the picture as drawn (colour and depth, copied under each frame's
 /// moving things) and the same picture through the edge filter (copied onto the window, where the
-/// moving things' region is then filtered afresh). Made at the window's size, remade when it changes.
+/// moving things' region is then filtered afresh), and that with the kept UI picture laid over it, for
+/// frames whose UI has not changed either. Made at the window's size, remade when it changes.
 /// </summary>
 internal sealed class BackdropPicture : IDisposable
 {
@@ -13,12 +14,20 @@ internal sealed class BackdropPicture : IDisposable
     private Texture2D drawnColor;
     private uint filtered;
     private Texture2D filteredColor;
+    private uint composed;
+    private Texture2D composedColor;
     private int width, height;
 
     /// <summary>The colour of the picture as drawn, for the edge filter to read.</summary>
     public Texture2D Color => drawnColor;
 
-    public bool Ready => drawn != 0 && filtered != 0;
+    public bool Ready => drawn != 0 && filtered != 0 && composed != 0;
+
+    /// <summary>
+    /// What the composed picture was made from (the filtered picture's and the UI picture's versions),
+    /// null when it is not made; the renderer compares it with what they are now.
+    /// </summary>
+    public (int Backdrop, int Ui)? ComposedFrom { get; set; }
 
     /// <summary>Makes the targets for a window of this size (false when GL cannot); a change of size empties them.</summary>
     public bool Ensure(int w, int h)
@@ -34,7 +43,8 @@ internal sealed class BackdropPicture : IDisposable
         }
         width = w;
         height = h;
-        if (!Create(ref drawn, ref drawnColor, withDepth: true) || !Create(ref filtered, ref filteredColor, withDepth: false))
+        if (!Create(ref drawn, ref drawnColor, withDepth: true) || !Create(ref filtered, ref filteredColor, withDepth: false) ||
+            !Create(ref composed, ref composedColor, withDepth: false))
         {
             Release();
             return false;
@@ -78,14 +88,27 @@ internal sealed class BackdropPicture : IDisposable
         Rlgl.EnableFramebuffer(framebuffer);
     }
 
-    /// <summary>The filtered picture onto the window.</summary>
-    public void ShowFiltered()
+    /// <summary>The filtered picture onto the window, or the composed one (with the UI over it).</summary>
+    public void Show(bool withUi)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, filtered);
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, withUi ? composed : filtered);
         Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, 0);
         GlNative.Blit(0, 0, width, height, GlNative.ColorBufferBit);
         Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// Starts the composed picture: the filtered one copied in, left current for the UI picture to be
+    /// laid over it; <see cref="EndDrawing"/> ends it.
+    /// </summary>
+    public void BeginComposed()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, filtered);
+        Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, composed);
+        GlNative.Blit(0, 0, width, height, GlNative.ColorBufferBit);
+        Rlgl.EnableFramebuffer(composed);
     }
 
     private unsafe bool Create(ref uint framebuffer, ref Texture2D color, bool withDepth)
@@ -121,7 +144,7 @@ internal sealed class BackdropPicture : IDisposable
 
     private void Release()
     {
-        foreach (var (framebuffer, color) in new[] { (drawn, drawnColor), (filtered, filteredColor) })
+        foreach (var (framebuffer, color) in new[] { (drawn, drawnColor), (filtered, filteredColor), (composed, composedColor) })
         {
             if (framebuffer != 0)
             {
@@ -133,8 +156,9 @@ internal sealed class BackdropPicture : IDisposable
                 Rlgl.UnloadTexture(color.Id);
             }
         }
-        drawn = filtered = 0;
-        drawnColor = filteredColor = default;
+        drawn = filtered = composed = 0;
+        drawnColor = filteredColor = composedColor = default;
+        ComposedFrom = null;
     }
 
     public void Dispose() => Release();

@@ -94,7 +94,8 @@ public sealed class Renderer : IDisposable
         }
         // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
         var smoothable = cameras.Count > 0 && !SkipScene && !SkipSmoothing;
-        if (DrawBackdropFrame(runtime, width, height, cameraShake, smoothable))
+        var uiDrawn = false;
+        if (DrawBackdropFrame(runtime, width, height, cameraShake, smoothable, ref uiDrawn))
         {
             // Over a kept backdrop the filter runs only where things move: cheap enough to keep on.
             budget.Drawn(true);
@@ -114,9 +115,9 @@ public sealed class Renderer : IDisposable
         }
         DrawFlash(runtime, width, height);
         var sceneEnd = Stopwatch.GetTimestamp();
-        if (!SkipUi)
+        if (!SkipUi && !uiDrawn)
         {
-            ui.Draw();
+            ui.Draw(width, height);
         }
         var uiEnd = Stopwatch.GetTimestamp();
         scene.EndFrame();
@@ -131,7 +132,8 @@ public sealed class Renderer : IDisposable
     /// and resting renderers in a picture, filtered once; each frame copies it and draws only what
     /// moves, and filters only where that is. False when this frame is drawn the usual way.
     /// </summary>
-    private bool DrawBackdropFrame(Runtime runtime, int width, int height, Vector3 cameraShake, bool smoothable)
+    /// <param name="uiDrawn">Set when the UI went on with the backdrop (its kept picture composed in once, laid again only where things moved).</param>
+    private bool DrawBackdropFrame(Runtime runtime, int width, int height, Vector3 cameraShake, bool smoothable, ref bool uiDrawn)
     {
         var cameras = runtime.Render.Cameras;
         var eligible = smoothable && !SkipBackdrop && cameras.Count == 1 && target.Kind == AntiAliasing.Fxaa;
@@ -153,7 +155,21 @@ public sealed class Renderer : IDisposable
             target.Smooth(backdrop.Color, 0, 0, width, height);
             BackdropPicture.EndDrawing();
         }
-        target.EndOver(backdrop, region);
+        // The flash goes between the 3D and the UI: while it shows, the UI cannot come composed.
+        var withUi = !SkipUi && ui.LayerSteady && runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed) <= 0.004f;
+        if (withUi && backdrop.ComposedFrom != (scene.BackdropRebuilds, ui.LayerRebuilds))
+        {
+            backdrop.BeginComposed();
+            ui.DrawLayer((0, 0, width, height), endFrame: false);
+            BackdropPicture.EndDrawing();
+            backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
+        }
+        target.EndOver(backdrop, region, withUi);
+        if (withUi)
+        {
+            ui.DrawLayer(region, endFrame: true);
+            uiDrawn = true;
+        }
         return true;
     }
 

@@ -74,14 +74,15 @@ internal sealed class SceneTarget : IDisposable
     /// Puts the 3D picture on the window over a kept backdrop: the backdrop's filtered picture first,
     /// then the filter over the region where this frame drew (window pixels from the top left).
     /// </summary>
-    public void EndOver(BackdropPicture backdrop, (int X, int Y, int W, int H) region)
+    /// <param name="withUi">The backdrop's picture with the UI already over it (the UI then goes over the region alone).</param>
+    public void EndOver(BackdropPicture backdrop, (int X, int Y, int W, int H) region, bool withUi)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         // Where the region is the whole window the filter overwrites every pixel anyway.
         if (region.W < width || region.H < height)
         {
-            backdrop.ShowFiltered();
+            backdrop.Show(withUi);
         }
         if (region.W > 0 && region.H > 0)
         {
