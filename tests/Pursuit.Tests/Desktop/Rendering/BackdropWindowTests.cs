@@ -14,14 +14,14 @@ public class BackdropWindowTests(RaylibWindow window)
     private const int W = RaylibWindow.Width;
     private const int H = RaylibWindow.Height;
 
-    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame);
+    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds);
 
     /// <summary>The same frames of a scene through a renderer that keeps still backdrops or one that does not.</summary>
     private Shot Render(string scene, int frames, bool keep, Action<Runtime, int>? before = null) =>
         RenderAt(scene, [frames - 1], keep, before)[0];
 
     /// <summary>Reads back the frames numbered in <paramref name="shots"/> (from 0); the run ends with the last.</summary>
-    private Shot[] RenderAt(string scene, int[] shots, bool keep, Action<Runtime, int>? before = null)
+    private Shot[] RenderAt(string scene, int[] shots, bool keep, Action<Runtime, int>? before = null, bool keepUi = true)
     {
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
@@ -32,6 +32,7 @@ public class BackdropWindowTests(RaylibWindow window)
             runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
             using var renderer = new Renderer { SkipBackdrop = !keep, SteadySmoothing = true };
+            renderer.Ui.KeepLayer = keepUi;
             var taken = new List<Shot>();
             for (var i = 0; i <= shots[^1]; i++)
             {
@@ -53,7 +54,7 @@ public class BackdropWindowTests(RaylibWindow window)
                         }
                     }
                     Raylib.UnloadImage(image);
-                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn));
+                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds));
                 }
                 Raylib.EndDrawing();
             }
@@ -124,6 +125,47 @@ public class BackdropWindowTests(RaylibWindow window)
             Assert.True(changedBy > 40, $"change {i + 1} does not show: the fixture tests nothing");
             var (largest, differing) = Compare(kept[i], full[i]);
             Assert.True(largest <= 2 && differing < 200, $"after change {i + 1}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
+    [WindowFact]
+    public void KeptUi_LooksAsDrawnAfresh_AndFollowsEveryKindOfChange()
+    {
+        // The garage: its camera circles, so only the UI can be kept. Each change comes while the UI
+        // picture is in use and is looked at two frames later, before a changed UI could be kept again.
+        void Change(Runtime runtime, int frame)
+        {
+            switch (frame)
+            {
+                case 20:
+                    runtime.Scenes.FindActive("Kind")!.GetComponent<Pursuit.Engine.UI.Text>()!.Content = "RELABELLED";
+                    break;
+                case 30:
+                    (runtime.Scenes.FindActive("SelectButton") ?? runtime.Scenes.FindActive("BuyButton"))!.GetComponent<Pursuit.Engine.UI.Button>()!.Interactable = false;
+                    break;
+                case 40:
+                    runtime.Scenes.FindActive("Dots")!.SetActive(false);
+                    break;
+            }
+        }
+        int[] shots = [19, 22, 32, 42];
+        var kept = RenderAt("Garage", shots, keep: true, Change);
+        var fresh = RenderAt("Garage", shots, keep: true, Change, keepUi: false);
+        var untouched = RenderAt("Garage", shots, keep: true, keepUi: false);
+
+        Assert.Equal(0, kept[^1].Rebuilds);
+        Assert.True(kept[0].UiRebuilds == 1, "the steady garage UI was not kept");
+        Assert.True(kept[^1].UiRebuilds >= 3, $"only {kept[^1].UiRebuilds} UI pictures made");
+        for (var i = 0; i < shots.Length; i++)
+        {
+            if (i > 0)
+            {
+                var (changedBy, _) = Compare(fresh[i], untouched[i]);
+                Assert.True(changedBy > 40, $"change {i} does not show: the fixture tests nothing");
+            }
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            // An 8-bit picture in between rounds a level now and then where the UI is see-through.
+            Assert.True(largest <= 2 && differing < 5000, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
         }
     }
 }
