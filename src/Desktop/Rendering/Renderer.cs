@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly UiRenderer ui = new();
     private readonly SmoothingBudget budget;
     private readonly BackdropPicture backdrop = new();
+    private double lastRegionShare;
     private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
@@ -136,7 +137,10 @@ public sealed class Renderer : IDisposable
     private bool DrawBackdropFrame(Runtime runtime, int width, int height, Vector3 cameraShake, bool smoothable, ref bool uiDrawn)
     {
         var cameras = runtime.Render.Cameras;
-        var eligible = smoothable && !SkipBackdrop && cameras.Count == 1 && target.Kind == AntiAliasing.Fxaa;
+        // Filtering the moving region alone is cheap while it is small; a region near the whole window
+        // costs what a full frame's filter does, and then the budget decides as for any frame.
+        var eligible = smoothable && !SkipBackdrop && cameras.Count == 1 && target.Kind == AntiAliasing.Fxaa &&
+                       (budget.Smoothing || SteadySmoothing || lastRegionShare < 0.5);
         var use = scene.PlanBackdrop(runtime, eligible ? cameras[0] : null, width, height, cameraShake, eligible);
         if (use == BackdropUse.Direct)
         {
@@ -149,6 +153,7 @@ public sealed class Renderer : IDisposable
         }
         var rebuild = use == BackdropUse.Rebuild;
         var region = scene.DrawOverBackdrop(runtime, cameras[0], width, height, backdrop, target.Framebuffer, rebuild);
+        lastRegionShare = (double)region.W * region.H / ((double)width * height);
         if (rebuild)
         {
             backdrop.BeginFiltered();

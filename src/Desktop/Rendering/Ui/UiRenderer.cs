@@ -155,9 +155,10 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Frames a pass must stay the same before it is kept: a label that changes every few frames (a
-    /// greeting typed out letter by letter, a clock) is cheaper drawn than kept and read back each time.
+    /// greeting typed out letter by letter, a speed readout) is cheaper drawn than kept and read back
+    /// each time; one that changes once a second (a clock) is kept for most of that second.
     /// </summary>
-    public const int SteadyFrames = 4;
+    public const int SteadyFrames = 12;
 
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }

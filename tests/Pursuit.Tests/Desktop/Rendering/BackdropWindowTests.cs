@@ -133,22 +133,23 @@ public class BackdropWindowTests(RaylibWindow window)
     {
         // The garage: its camera circles, so only the UI can be kept. Each change comes while the UI
         // picture is in use and is looked at two frames later, before a changed UI could be kept again.
+        const int gap = Pursuit.Desktop.Rendering.Ui.UiRenderer.SteadyFrames + 8;
         void Change(Runtime runtime, int frame)
         {
-            switch (frame)
+            if (frame == 20)
             {
-                case 20:
-                    runtime.Scenes.FindActive("Kind")!.GetComponent<Pursuit.Engine.UI.Text>()!.Content = "RELABELLED";
-                    break;
-                case 30:
-                    (runtime.Scenes.FindActive("SelectButton") ?? runtime.Scenes.FindActive("BuyButton"))!.GetComponent<Pursuit.Engine.UI.Button>()!.Interactable = false;
-                    break;
-                case 40:
-                    runtime.Scenes.FindActive("Dots")!.SetActive(false);
-                    break;
+                runtime.Scenes.FindActive("Kind")!.GetComponent<Pursuit.Engine.UI.Text>()!.Content = "RELABELLED";
+            }
+            else if (frame == 20 + gap)
+            {
+                (runtime.Scenes.FindActive("SelectButton") ?? runtime.Scenes.FindActive("BuyButton"))!.GetComponent<Pursuit.Engine.UI.Button>()!.Interactable = false;
+            }
+            else if (frame == 20 + 2 * gap)
+            {
+                runtime.Scenes.FindActive("Dots")!.SetActive(false);
             }
         }
-        int[] shots = [19, 22, 32, 42];
+        int[] shots = [19, 22, 22 + gap, 22 + 2 * gap];
         var kept = RenderAt("Garage", shots, keep: true, Change);
         var fresh = RenderAt("Garage", shots, keep: true, Change, keepUi: false);
         var untouched = RenderAt("Garage", shots, keep: true, keepUi: false);
