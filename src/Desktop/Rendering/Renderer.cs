@@ -19,6 +19,7 @@ public sealed class Renderer : IDisposable
     private readonly SmoothingBudget budget;
     private readonly BackdropPicture backdrop = new();
     private double lastRegionShare;
+    private readonly List<(int X, int Y, int W, int H)> uncovered = [];
     private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
@@ -169,7 +170,11 @@ public sealed class Renderer : IDisposable
             BackdropPicture.EndDrawing();
             backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
         }
-        target.EndOver(backdrop, region, withUi);
+        if (withUi)
+        {
+            ui.Uncovered(region, uncovered);
+        }
+        target.EndOver(backdrop, region, withUi, withUi ? uncovered : null);
         if (withUi)
         {
             ui.DrawLayer(region, endFrame: true);

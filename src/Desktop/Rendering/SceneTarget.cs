@@ -75,7 +75,8 @@ internal sealed class SceneTarget : IDisposable
     /// then the filter over the region where this frame drew (window pixels from the top left).
     /// </summary>
     /// <param name="withUi">The backdrop's picture with the UI already over it (the UI then goes over the region alone).</param>
-    public void EndOver(BackdropPicture backdrop, (int X, int Y, int W, int H) region, bool withUi)
+    /// <param name="parts">Where given, the filter runs over these parts of the region alone (the rest is hidden under the UI).</param>
+    public void EndOver(BackdropPicture backdrop, (int X, int Y, int W, int H) region, bool withUi, List<(int X, int Y, int W, int H)>? parts = null)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
@@ -84,7 +85,14 @@ internal sealed class SceneTarget : IDisposable
         {
             backdrop.Show(withUi);
         }
-        if (region.W > 0 && region.H > 0)
+        if (parts is not null)
+        {
+            foreach (var (x, y, w, h) in parts)
+            {
+                Smooth(color, x, y, w, h);
+            }
+        }
+        else if (region.W > 0 && region.H > 0)
         {
             Smooth(color, region.X, region.Y, region.W, region.H);
         }

@@ -121,6 +121,53 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The parts of <paramref name="region"/> the picture does not wholly cover, as runs of tiles along
+    /// each row: what lies under an opaque tile never shows, so it needs no work beneath the UI.
+    /// </summary>
+    public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into)
+    {
+        into.Clear();
+        if (region.W <= 0 || region.H <= 0)
+        {
+            return;
+        }
+        var firstRow = Math.Max(0, region.Y / Tile);
+        var lastRow = Math.Min(rows - 1, (region.Y + region.H - 1) / Tile);
+        var firstColumn = Math.Max(0, region.X / Tile);
+        var lastColumn = Math.Min(columns - 1, (region.X + region.W - 1) / Tile);
+        for (var r = firstRow; r <= lastRow; r++)
+        {
+            var c = firstColumn;
+            while (c <= lastColumn)
+            {
+                if (tiles[r * columns + c] == 2)
+                {
+                    c++;
+                    continue;
+                }
+                var start = c;
+                while (c <= lastColumn && tiles[r * columns + c] != 2)
+                {
+                    c++;
+                }
+                var x0 = Math.Max(start * Tile, region.X);
+                var x1 = Math.Min(c * Tile, region.X + region.W);
+                var y0 = Math.Max(r * Tile, region.Y);
+                var y1 = Math.Min((r + 1) * Tile, region.Y + region.H);
+                // A run that continues the one above it, tile for tile, grows that one instead.
+                if (into.Count > 0 && into[^1] is var last && last.X == x0 && last.W == x1 - x0 && last.Y + last.H == y0)
+                {
+                    into[^1] = (last.X, last.Y, last.W, last.H + y1 - y0);
+                }
+                else
+                {
+                    into.Add((x0, y0, x1 - x0, y1 - y0));
+                }
+            }
+        }
+    }
+
     /// <summary>Runs of neighbouring tiles of one kind along each row go out as one quad.</summary>
     private void DrawTiles(byte kind, (int X, int Y, int W, int H) clip)
     {

@@ -219,6 +219,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>While <see cref="LayerSteady"/>: the parts of a region the kept UI picture does not hide.</summary>
+    public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into) => layer.Uncovered(region, into);
+
     private void DrawPass()
     {
         Rlgl.DrawRenderBatchActive();
