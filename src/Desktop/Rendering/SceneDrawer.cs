@@ -9,7 +9,7 @@ namespace Pursuit.Desktop.Rendering;
 /// Draws the 3D view of one camera: clear, static batches, dynamic renderers, the sky behind them,
 /// then blob shadows, transparent surfaces and particles. Owns the GPU caches every camera shares.
 /// </summary>
-internal sealed class SceneDrawer : IDisposable
+internal sealed partial class SceneDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly MeshCache meshes = new();
@@ -100,90 +100,8 @@ internal sealed class SceneDrawer : IDisposable
         var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
         dynamic.DrawOpaque(lighting, Stats);
         DrawSky(camera, render, v.Eye);
-        DrawBlended(render, v, transparentBatches, shadows: true);
+        DrawBlended(render, v, transparentBatches);
         EndPass(v, width, height);
-    }
-
-    /// <summary>
-    /// Before a frame with one camera: whether its backdrop can be kept, drawn into the kept picture, or
-    /// is drawn as usual (<paramref name="eligible"/> false: the frame cannot use a kept picture at all).
-    /// </summary>
-    public BackdropUse PlanBackdrop(Runtime runtime, Camera? camera, int width, int height, Vector3 shake, bool eligible)
-    {
-        var render = runtime.Render;
-        if (!eligible || camera is null)
-        {
-            backdrop.BeginFrame(false, default);
-            return BackdropUse.Direct;
-        }
-        var v = SetUpView(render, camera, width, height, shake);
-        planned = v;
-        eligible = v.W > 0 && v.H > 0 && !v.Partial && camera.ClearFlags != CameraClearFlags.Depth && lighting.Shadow is null;
-        var sky = render.Skybox;
-        backdrop.BeginFrame(eligible, new BackdropView(v.View, v.Projection, (v.X, v.Y, v.W, v.H), (width, height), camera.ClearFlags,
-            camera.BackgroundColor, uploadedGeneration, StaticLooks(), sky, sky?.Version ?? 0, LightingKey.Of(lighting)));
-        if (backdrop.Tracking)
-        {
-            foreach (var renderer in render.Renderers)
-            {
-                // Transparent surfaces blend over whatever moves behind them: always drawn per frame.
-                if (renderer is { IsStatic: false, Mesh: { } mesh, SharedMaterial: { Transparent: false } material })
-                {
-                    backdrop.Track(renderer, new RendererStamp(renderer.Transform.WorldMatrix, mesh, mesh.Version, material, material.Version,
-                        material.MainTexture?.Version ?? 0));
-                }
-            }
-        }
-        return backdrop.Decide();
-    }
-
-    /// <summary>The kept picture could not be made: the usual drawing until the view changes.</summary>
-    public void DropBackdrop() => backdrop.Drop();
-
-    /// <summary>Frames the kept picture was drawn again; for the benchmark and tests.</summary>
-    public int BackdropRebuilds => backdrop.Rebuilds;
-
-    /// <summary>
-    /// The planned camera over a kept backdrop: on a rebuild the sky, the static batches, the resting
-    /// renderers and their blob shadows go into <paramref name="picture"/> first; then the picture is
-    /// copied into <paramref name="framebuffer"/> and the moving renderers, their shadows, the
-    /// transparent surfaces and the particles are drawn over it. Returns the window region those
-    /// touched (grown by the edge filter's reach), which is all that needs filtering afresh.
-    /// </summary>
-    public (int X, int Y, int W, int H) DrawOverBackdrop(Runtime runtime, Camera camera, int width, int height, BackdropPicture picture,
-        uint framebuffer, bool rebuild)
-    {
-        var v = planned;
-        var render = runtime.Render;
-        if (rebuild)
-        {
-            picture.BeginDrawing();
-            dynamic.Include = inPicture;
-            dynamic.Collect(render, v.Frustum, v.Eye, null, null);
-            BeginPass(v, camera, render, clear: true);
-            DrawStatic(v.Frustum, v.Eye, opaque: true);
-            dynamic.DrawOpaque(lighting, Stats);
-            DrawSky(camera, render, v.Eye);
-            Rlgl.DisableDepthMask();
-            dynamic.DrawShadows(Stats);
-            Rlgl.EnableDepthMask();
-            EndPass(v, width, height);
-            BackdropPicture.EndDrawing();
-        }
-        // Known before drawing: where this frame's moving things can land. Outside it and last frame's,
-        // the target still holds the picture.
-        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: false);
-        var region = BackdropRegion.Of(render, v.View * v.Projection, width, height, transparentBatches, moving);
-        picture.CopyInto(framebuffer, rebuild ? (0, 0, width, height) : BackdropRegion.Union(region, lastRegion));
-        lastRegion = region;
-        dynamic.Include = moving;
-        dynamic.Collect(render, v.Frustum, v.Eye, null, null);
-        dynamic.Include = null;
-        BeginPass(v, camera, render, clear: false);
-        dynamic.DrawOpaque(lighting, Stats);
-        DrawBlended(render, v, transparentBatches, shadows: true);
-        EndPass(v, width, height);
-        return region;
     }
 
     private ViewSetup SetUpView(RenderSettings render, Camera camera, int width, int height, Vector3 shake)
@@ -254,13 +172,10 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>What is drawn without writing depth, after the opaque pass: blob shadows, transparent surfaces, particles.</summary>
-    private void DrawBlended(RenderSettings render, in ViewSetup v, List<(StaticBatch, GpuMesh)> transparentBatches, bool shadows)
+    private void DrawBlended(RenderSettings render, in ViewSetup v, List<(StaticBatch, GpuMesh)> transparentBatches)
     {
         Rlgl.DisableDepthMask();
-        if (shadows)
-        {
-            dynamic.DrawShadows(Stats);
-        }
+        dynamic.DrawShadows(Stats);
         foreach (var (batch, gpu) in transparentBatches)
         {
             DrawBatch(batch, gpu);
@@ -268,17 +183,6 @@ internal sealed class SceneDrawer : IDisposable
         dynamic.DrawTransparent(lighting, Stats);
         dynamic.DrawParticles(render, v.Frustum, v.CameraWorld, Stats);
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>The versions of every static batch's material and texture, summed: they only rise, so any change shows.</summary>
-    private long StaticLooks()
-    {
-        long sum = 0;
-        foreach (var (batch, _) in staticGpu)
-        {
-            sum += batch.Material.Version + (batch.Material.MainTexture?.Version ?? 0);
-        }
-        return sum;
     }
 
     /// <summary>A map for a perspective view in sunlight, when the preset has one; parallel views (the map
