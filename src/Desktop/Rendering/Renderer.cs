@@ -19,6 +19,7 @@ public sealed class Renderer : IDisposable
     private readonly SmoothingBudget budget;
     private readonly BackdropPicture backdrop = new();
     private double lastRegionShare;
+    private int framesWithoutBackdrop;
     private readonly List<(int X, int Y, int W, int H)> uncovered = [];
     private long lastFrame;
     private bool disposed;
@@ -145,8 +146,14 @@ public sealed class Renderer : IDisposable
         var use = scene.PlanBackdrop(runtime, eligible ? cameras[0] : null, width, height, cameraShake, eligible);
         if (use == BackdropUse.Direct)
         {
+            // A direct frame never leaves a picture to reuse: after a while unused, its memory goes back.
+            if (++framesWithoutBackdrop > UiRenderer.UnusedFrames)
+            {
+                backdrop.Dispose();
+            }
             return false;
         }
+        framesWithoutBackdrop = 0;
         if (!backdrop.Ensure(width, height) || !target.Begin(width, height))
         {
             scene.DropBackdrop();

@@ -25,6 +25,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly FieldDrawer fields;
     private readonly UiSignature signature = new();
     private readonly UiLayer layer = new();
+    private int framesWithoutLayer;
+
+    /// <summary>Frames without use after which the kept picture's memory is given back (remade when wanted).</summary>
+    public const int UnusedFrames = 600;
     private long frame;
     private Dropdown? open;
     private float scale = 1f;
@@ -165,7 +169,7 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
-    /// pass that has not changed for a frame is kept as a picture and laid over from then on; an
+    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture and laid over from then on; an
     /// open dropdown list (it follows the pointer) is always drawn afresh.
     /// </summary>
     public void Draw(int width, int height)
@@ -178,8 +182,16 @@ internal sealed class UiRenderer : IDisposable
         if (!KeepLayer || open is not null || signature.Unchanged < SteadyFrames)
         {
             DrawPass();
+            // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
+            if (++framesWithoutLayer > UnusedFrames)
+            {
+                layer.Dispose();
+            }
+            EndFrame();
+            return;
         }
-        else if (signature.Unchanged == SteadyFrames || !layer.Ready)
+        framesWithoutLayer = 0;
+        if (signature.Unchanged == SteadyFrames || !layer.Ready)
         {
             if (layer.Begin(width, height))
             {
@@ -212,6 +224,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public void DrawLayer((int X, int Y, int W, int H) clip, bool endFrame)
     {
+        framesWithoutLayer = 0;
         layer.Draw(clip);
         if (endFrame)
         {
