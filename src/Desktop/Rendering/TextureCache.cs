@@ -13,22 +13,28 @@ namespace Pursuit.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache(bool premultiply = false) : IDisposable
 {
-    /// <summary>Frames a scene texture may go undrawn before its upload is released.</summary>
+    /// <summary>Frames a texture may go undrawn before its upload is released.</summary>
     public const int KeepFrames = 600;
 
     /// <summary>
-    /// The same for the UI's pictures: small and cheap to upload again, while a control that swaps its
-    /// picture as it moves (the steering wheel's turned frames) would otherwise hold dozens at a time.
+    /// While the UI's uploads hold more than <see cref="UiBudgetBytes"/>, its pictures undrawn for this
+    /// long go too, the longest unused first: a control that swaps its picture as it moves (the
+    /// steering wheel's turned frames) would otherwise hold dozens at a time. Under the budget a
+    /// menu kept still as a picture of itself keeps its sprites, so its next change uploads nothing.
     /// </summary>
     public const int UiKeepFrames = 120;
 
-    private readonly int keepFrames = premultiply ? UiKeepFrames : KeepFrames;
+    public const long UiBudgetBytes = 4L << 20;
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> stale = [];
     private long frame;
+    private long bytes;
 
     public int Count => entries.Count;
+
+    /// <summary>Bytes the uploads hold, mip levels included.</summary>
+    public long Bytes => bytes;
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -38,7 +44,9 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
             if (entry.Version != texture.Version || entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
             {
                 Raylib.UnloadTexture(entry.Gpu);
+                bytes -= SizeOf(entry.Gpu);
                 entry.Gpu = Upload(texture);
+                bytes += SizeOf(entry.Gpu);
                 entry.Version = texture.Version;
                 entry.Filter = texture.Filter;
                 entry.Wrap = texture.Wrap;
@@ -46,6 +54,7 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
             return entry.Gpu;
         }
         var gpu = Upload(texture);
+        bytes += SizeOf(gpu);
         entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Filter = texture.Filter, Wrap = texture.Wrap, LastUsed = frame };
         return gpu;
     }
@@ -59,17 +68,45 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
         }
         foreach (var (texture, entry) in entries)
         {
-            if (frame - entry.LastUsed > keepFrames)
+            if (frame - entry.LastUsed > KeepFrames)
             {
                 stale.Add(texture);
             }
         }
-        foreach (var texture in stale)
+        Release(stale);
+        if (premultiply && bytes > UiBudgetBytes)
         {
-            Raylib.UnloadTexture(entries[texture].Gpu);
+            var over = bytes - UiBudgetBytes;
+            foreach (var (texture, entry) in entries.Where(e => frame - e.Value.LastUsed > UiKeepFrames).OrderBy(e => e.Value.LastUsed))
+            {
+                if (over <= 0)
+                {
+                    break;
+                }
+                stale.Add(texture);
+                over -= SizeOf(entry.Gpu);
+            }
+            Release(stale);
+        }
+    }
+
+    private void Release(List<EngineTexture> textures)
+    {
+        foreach (var texture in textures)
+        {
+            var gpu = entries[texture].Gpu;
+            Raylib.UnloadTexture(gpu);
+            bytes -= SizeOf(gpu);
             entries.Remove(texture);
         }
-        stale.Clear();
+        textures.Clear();
+    }
+
+    private static long SizeOf(Texture2D gpu)
+    {
+        var level = (long)gpu.Width * gpu.Height * 4;
+        // A full chain adds about a third.
+        return gpu.Mipmaps > 1 ? level * 4 / 3 : level;
     }
 
     private unsafe Texture2D Upload(EngineTexture texture)
@@ -117,6 +154,7 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
             Raylib.UnloadTexture(entry.Gpu);
         }
         entries.Clear();
+        bytes = 0;
     }
 
     private sealed class Entry

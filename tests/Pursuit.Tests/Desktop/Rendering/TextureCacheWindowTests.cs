@@ -7,39 +7,59 @@ namespace Pursuit.Tests.Desktop.Rendering;
 public class TextureCacheWindowTests(RaylibWindow window)
 {
     /// <summary>
-    /// A picture swapped for the next one every few frames (a control's turned frames) is shown once
-    /// and left; the one drawn every frame keeps its upload.
+    /// A picture swapped for the next one every fourth frame (a control's turned frames) is shown
+    /// once and left, while one other is drawn every frame; afterwards only that one is drawn.
     /// </summary>
-    [WindowTheory]
-    [InlineData(true, TextureCache.UiKeepFrames)]
-    [InlineData(false, TextureCache.KeepFrames)]
-    public void PicturesLeftUndrawn_AreReleasedAfterTheirCachesKeepTime_WhileOneDrawnEveryFrameStays(bool ui, int keep)
+    /// <returns>The most uploads held at once, those held at the end, and whether the steady one kept its upload.</returns>
+    private (int Peak, int After, long AfterBytes, bool SteadyKept) Swapping(bool ui, int side, int frames)
     {
-        Assert.True(window.Ready, "the test window did not open");
-        var frames = Enumerable.Range(0, 120).Select(i => new EngineTexture(32, 32, $"frame {i}")).ToArray();
+        var pictures = Enumerable.Range(0, 120).Select(i => new EngineTexture(side, side, $"frame {i}")).ToArray();
         var steady = new EngineTexture(16, 16, "steady");
-        var (peak, after, steadySame) = window.Run(() =>
+        return window.Run(() =>
         {
             using var cache = new TextureCache(premultiply: ui);
             var first = cache.Get(steady).Id;
             var peak = 0;
-            var same = true;
-            // A new picture every fourth frame for 480 frames, then only the steady one until well past the keep time.
-            for (var f = 0; f < 480 + keep + 120; f++)
+            var kept = true;
+            for (var f = 0; f < frames; f++)
             {
-                same &= cache.Get(steady).Id == first;
+                kept &= cache.Get(steady).Id == first;
                 if (f < 480 && f % 4 == 0)
                 {
-                    cache.Get(frames[f / 4]);
+                    cache.Get(pictures[f / 4]);
                 }
                 peak = Math.Max(peak, cache.Count);
                 cache.EndFrame();
             }
-            return (peak, cache.Count, same);
+            return (peak, cache.Count, cache.Bytes, kept);
         });
-        Assert.True(steadySame, "the picture drawn every frame was uploaded again");
+    }
+
+    [WindowFact]
+    public void UiPicturesOverTheBudget_GoAfterTwoSecondsUndrawn_LongestUnusedFirst()
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        // 128 px with mips: about 87 kB each, so some fifty fit the budget.
+        var (peak, after, bytes, kept) = Swapping(ui: true, side: 128, frames: 480 + TextureCache.UiKeepFrames + 120);
+        Assert.True(kept, "the picture drawn every frame was uploaded again");
+        // Held down to the budget, give or take what one 60-frame sweep interval adds.
+        var fit = (int)(TextureCache.UiBudgetBytes / (128 * 128 * 4 * 4 / 3));
+        Assert.InRange(peak, fit, fit + 1 + 60 / 4);
+        // Under the budget the rest wait out the whole keep time.
+        Assert.InRange(after, fit - 1, fit + 1);
+        Assert.InRange(bytes, 1, TextureCache.UiBudgetBytes);
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnderTheBudget_OrInTheScene_PicturesStayTheirWholeKeepTime(bool ui)
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        // 16 px: all 120 together are far under the budget.
+        var (peak, after, _, kept) = Swapping(ui, side: 16, frames: 480 + TextureCache.KeepFrames + 120);
+        Assert.True(kept, "the picture drawn every frame was uploaded again");
+        Assert.Equal(121, peak);
         Assert.Equal(1, after);
-        // A picture left undrawn goes within the keep time and the 60-frame sweep after it, and not before the keep time.
-        Assert.InRange(peak, 1 + Math.Min(120, keep / 4), 1 + (keep + 60) / 4);
     }
 }
