@@ -142,6 +142,13 @@ public static class WindowHost
     private static int RunLoop(DesktopOptions options, DebugLog log, TextWriter stdout, TextWriter stderr, StopSignal? stop,
         WindowMemory memory, (int Width, int Height) opened, QualityLevel? savedQuality, RaylibAudioOutput audio, Task<StartedSession> starting)
     {
+        // Taken over first, so whatever fails below leaves it to the same clean-up as before. By now it
+        // is built: the window takes longer to open.
+        var started = starting.GetAwaiter().GetResult();
+        using var screenSaver = started.ScreenSaver;
+        var device = started.Device;
+        // It was built on a thread of its own; its game code talks to this one from here on.
+        started.Run.Runtime.MakeCurrent();
         var quality = QualityChoice.Choose(options.Quality, savedQuality, GlNative.RendererName());
         using var renderer = new Renderer(quality);
         log.Write($"Quality: {quality.Format()} (renderer {GlNative.RendererName() ?? "unknown"}, edges {renderer.AntiAliasing}).");
@@ -151,14 +158,9 @@ public static class WindowHost
             log.Write("Audio: no sound device could be opened; the game runs silent.");
         }
         using var input = new RaylibInput(log.Write);
-        var started = starting.GetAwaiter().GetResult();
-        using var screenSaver = started.ScreenSaver;
-        var device = started.Device;
         // The options of the run on screen: a "Watch replay" moves on to the run just played, then to the menus.
         var current = options;
         var run = started.Run;
-        // It was built on a thread of its own; its game code talks to this one from here on.
-        run.Runtime.MakeCurrent();
         var viewer = run.Replay is { } replay ? new ReplayViewer(replay) : null;
         if (viewer is not null)
         {
