@@ -53,6 +53,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
     internal bool SkipSmoothing { get; set; }
 
+    /// <summary>Benchmark and test switch: every static triangle sent, the ones facing away too.</summary>
+    internal bool SkipFaceCulling { get => !scene.Culling.Enabled; set => scene.Culling.Enabled = !value; }
+
     /// <summary>How many scene loads were followed by a full garbage collection.</summary>
     internal int CollectionsAfterLoads { get; private set; }
 

@@ -17,6 +17,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly SkyPass sky = new();
     private readonly SoftQuadBatch quads = new();
     private readonly StaticBatcher batcher = new();
+    private readonly StaticCulling culling = new();
     private readonly List<(StaticBatch Batch, GpuMesh Gpu)> staticGpu = [];
     private readonly FrameLighting lighting = new();
     private readonly DynamicPass dynamic;
@@ -24,6 +25,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
     private readonly List<(StaticBatch Batch, GpuMesh Gpu, float Distance)> opaqueScratch = [];
     private int uploadedGeneration;
+    private Vector3? viewEye;
+    private Frustum viewFrustum;
 
     private readonly ShadowPass? shadowPass;
     private readonly List<GpuMesh> staticCasters = [];
@@ -49,6 +52,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public QualityPreset Quality { get; }
 
+    internal StaticCulling Culling => culling;
+
     /// <summary>Once a frame before the cameras: brings the static batches up to date.</summary>
     public void BeginFrame(Runtime runtime)
     {
@@ -64,9 +69,12 @@ internal sealed class SceneDrawer : IDisposable
             gpu.Dispose();
         }
         staticGpu.Clear();
+        culling.Clear();
         foreach (var batch in batcher.Batches)
         {
-            staticGpu.Add((batch, new GpuMesh(batch.Mesh)));
+            var gpu = new GpuMesh(batch.Mesh);
+            staticGpu.Add((batch, gpu));
+            culling.Add(gpu, batch.Mesh);
         }
     }
 
@@ -93,6 +101,9 @@ internal sealed class SceneDrawer : IDisposable
         var glY = height - (y + h);
         var partial = x > 0 || y > 0 || w < width || h < height;
 
+        // A parallel view has no eye for faces to turn from: its batches go whole.
+        viewEye = camera.Orthographic ? null : eye;
+        viewFrustum = frustum;
         SetUpLighting(render, eye, frustum);
         lighting.Shadow = FitShadow(camera, view, projection);
         dynamic.Collect(render, frustum, eye, lighting.Shadow, shadowPass);
@@ -284,10 +295,14 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
         var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds);
-        Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Identity);
+        var mesh = culling.ForView(gpu, viewEye, viewFrustum);
+        if (mesh.TriangleCount > 0)
+        {
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls++;
+        }
         Stats.StaticBatchesDrawn++;
-        Stats.DrawCalls++;
-        Stats.Triangles += gpu.TriangleCount;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     public void Dispose()

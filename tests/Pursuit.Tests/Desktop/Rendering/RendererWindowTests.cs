@@ -23,7 +23,7 @@ public class RendererWindowTests(RaylibWindow window)
     private sealed record Frame(Func<int, int, Vector3> Pixel, RenderStats Stats, int LabelsMade, int LabelsMadeFirstFrames, Runtime Runtime);
 
     /// <summary>Runs a scene for some frames through the renderer and reads the last one back.</summary>
-    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null)
+    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, Action<Renderer>? setup = null)
     {
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
@@ -35,6 +35,7 @@ public class RendererWindowTests(RaylibWindow window)
             runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
             using var renderer = new Renderer();
+            setup?.Invoke(renderer);
             Raylib_cs.Image image = default;
             var madeEarly = 0;
             for (var i = 0; i < frames; i++)
@@ -178,10 +179,11 @@ public class RendererWindowTests(RaylibWindow window)
     {
         var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png");
 
-        // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
+        // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget;
+        // of the static boxes only the faces turned to the camera are sent (three of six at most).
         Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);
         Assert.Equal(RenderStressScene.MovingCount, frame.Stats.DynamicDrawn);
-        Assert.InRange(frame.Stats.Triangles, 30000, 45000);
+        Assert.InRange(frame.Stats.Triangles, 18000, 30000);
         Assert.InRange(frame.Stats.DrawCalls, 1, 400);
 
         // The 100 labels were rasterised in the first frames; over the next second only the two that
@@ -189,6 +191,36 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.InRange(frame.LabelsMadeFirstFrames, RenderStressScene.LabelCount - 10, RenderStressScene.LabelCount + 10);
         var later = frame.LabelsMade - frame.LabelsMadeFirstFrames;
         Assert.InRange(later, 10, 24);
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street)
+    {
+        // In the streets, low and looking across the blocks: faces on every side, runs behind the eye.
+        static void FromTheStreet(Runtime rt)
+        {
+            var camera = rt.Render.Cameras[0].Transform;
+            camera.Position = new Vector3(-57f, 5f, 38f);
+            camera.LookAt(new Vector3(-20f, 3f, -40f));
+        }
+        Action<Runtime>? place = street ? FromTheStreet : null;
+        // The edge filter steps aside by frame time: off in both, so only the culling differs.
+        var culled = Render(DeveloperScenes.RenderStress, 12, place, setup: r => r.SkipSmoothing = true);
+        var whole = Render(DeveloperScenes.RenderStress, 12, place, setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
+
+        Assert.True(culled.Stats.Triangles < whole.Stats.Triangles * 0.8,
+            $"culling sent {culled.Stats.Triangles} triangles of {whole.Stats.Triangles}");
+        var differing = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                differing += culled.Pixel(x, y) == whole.Pixel(x, y) ? 0 : 1;
+            }
+        }
+        Assert.Equal(0, differing);
     }
 
     [WindowFact]
