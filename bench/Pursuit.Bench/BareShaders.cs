@@ -1,6 +1,9 @@
 namespace Pursuit.Bench;
 
-/// <summary>The least a lit box needs: vertex colour (or one colour per instanced draw) times sun plus ambient.</summary>
+/// <summary>
+/// The least a lit box needs: vertex colour (or one colour per instanced draw) times sun plus ambient,
+/// worked out per vertex (exact on flat faces), so a pixel only copies its colour.
+/// </summary>
 internal static class BareShaders
 {
     public const string StaticVertex = """
@@ -9,12 +12,11 @@ internal static class BareShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 normal;
+        uniform vec3 sun;
         out vec4 color;
         void main()
         {
-            normal = vertexNormal;
-            color = vertexColor;
+            color = vec4(vertexColor.rgb * (0.45 + 0.75 * max(dot(normalize(vertexNormal), -sun), 0.0)), 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,26 +28,23 @@ internal static class BareShaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 tint;
-        out vec3 normal;
+        uniform vec3 sun;
         out vec4 color;
         void main()
         {
-            normal = mat3(instanceTransform) * vertexNormal;
-            color = tint;
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            color = vec4(tint.rgb * (0.45 + 0.75 * max(dot(n, -sun), 0.0)), 1.0);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 normal;
         in vec4 color;
-        uniform vec3 sun;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(normal);
-            finalColor = vec4(color.rgb * (0.45 + 0.75 * max(dot(n, -sun), 0.0)), 1.0);
+            finalColor = color;
         }
         """;
 
