@@ -8,7 +8,9 @@ namespace Pursuit.Desktop.Rendering;
 /// every vertex it is sent on one thread, back faces and off-screen ones included, so a few thousand
 /// plane tests here save it far more than they cost. The order it writes is a permutation of all the
 /// triangles, the ones that show first (in their original order), so the whole buffer still draws the
-/// whole mesh (the shadow map) and the picture is the same as drawing everything.
+/// whole mesh (the shadow map) and the picture is the same as drawing everything. Given the view's
+/// point lights, the triangles that show are split once more: first the runs no light reaches, then
+/// the lit ones, so only the few near a lamp pay for its light in every pixel.
 /// </summary>
 internal sealed class FaceCuller
 {
@@ -21,6 +23,7 @@ internal sealed class FaceCuller
     private readonly ushort[] source;
     private readonly Vector4[] planes;
     private readonly Aabb[] chunks;
+    private readonly ushort[] lit;
 
     public FaceCuller(CpuMesh mesh)
     {
@@ -44,6 +47,7 @@ internal sealed class FaceCuller
         }
         Order = new ushort[source.Length];
         source.CopyTo(Order, 0);
+        lit = new ushort[source.Length];
         VisibleTriangles = triangles;
     }
 
@@ -55,37 +59,80 @@ internal sealed class FaceCuller
     /// <summary>How many triangles at the front of <see cref="Order"/> showed at the last <see cref="Cull"/>.</summary>
     public int VisibleTriangles { get; private set; }
 
-    /// <summary>Sorts <see cref="Order"/> for this eye and view; true when it changed since the last call.</summary>
-    public bool Cull(Vector3 eye, in Frustum frustum)
+    /// <summary>How many of those, the last ones, lie in runs a point light reaches.</summary>
+    public int LitTriangles { get; private set; }
+
+    /// <summary>Around the lit runs: the lights their draw takes are the ones that reach into it.</summary>
+    public Aabb LitBounds { get; private set; } = Aabb.Empty;
+
+    /// <summary>
+    /// Sorts <see cref="Order"/> for this eye and view, the runs <paramref name="lighting"/>'s point
+    /// lights reach after the others (all count as unlit without it); true when it changed since the last call.
+    /// </summary>
+    public bool Cull(Vector3 eye, in Frustum frustum, FrameLighting? lighting = null)
     {
         var front = 0;
         var back = planes.Length;
+        var litCount = 0;
+        var litBounds = Aabb.Empty;
         var changed = false;
         var order = Order;
+        var lights = lighting is { PointCount: > 0 } ? lighting : null;
         for (var chunk = 0; chunk < chunks.Length; chunk++)
         {
             var inView = frustum.Intersects(chunks[chunk]);
+            var reached = inView && lights is not null && lights.Reaching(chunks[chunk]) != 0;
+            if (reached)
+            {
+                litBounds = litBounds.Encapsulate(chunks[chunk]);
+            }
             var end = Math.Min(planes.Length, (chunk + 1) * ChunkTriangles);
             for (var t = chunk * ChunkTriangles; t < end; t++)
             {
                 var plane = planes[t];
                 var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W > -Slack;
-                var at = shows ? 3 * front++ : 3 * --back;
-                var i0 = source[3 * t];
-                var i1 = source[3 * t + 1];
-                var i2 = source[3 * t + 2];
-                if (order[at] != i0 || order[at + 1] != i1 || order[at + 2] != i2)
+                if (shows && reached)
                 {
-                    order[at] = i0;
-                    order[at + 1] = i1;
-                    order[at + 2] = i2;
-                    changed = true;
+                    lit[3 * litCount] = source[3 * t];
+                    lit[3 * litCount + 1] = source[3 * t + 1];
+                    lit[3 * litCount + 2] = source[3 * t + 2];
+                    litCount++;
+                    continue;
                 }
+                changed |= Put(order, shows ? 3 * front++ : 3 * --back, 3 * t);
             }
         }
-        changed |= front != VisibleTriangles;
-        VisibleTriangles = front;
+        for (var i = 0; i < litCount; i++)
+        {
+            var at = 3 * (front + i);
+            if (order[at] != lit[3 * i] || order[at + 1] != lit[3 * i + 1] || order[at + 2] != lit[3 * i + 2])
+            {
+                order[at] = lit[3 * i];
+                order[at + 1] = lit[3 * i + 1];
+                order[at + 2] = lit[3 * i + 2];
+                changed = true;
+            }
+        }
+        changed |= front + litCount != VisibleTriangles || litCount != LitTriangles;
+        VisibleTriangles = front + litCount;
+        LitTriangles = litCount;
+        LitBounds = litBounds;
         return changed;
+    }
+
+    private bool Put(ushort[] order, int at, int from)
+    {
+        var i0 = source[from];
+        var i1 = source[from + 1];
+        var i2 = source[from + 2];
+        if (order[at] == i0 && order[at + 1] == i1 && order[at + 2] == i2)
+        {
+            return false;
+        }
+        order[at] = i0;
+        order[at + 1] = i1;
+        order[at + 2] = i2;
+        return true;
     }
 
     private static Vector3 Vertex(float[] positions, int index) => new(positions[3 * index], positions[3 * index + 1], positions[3 * index + 2]);

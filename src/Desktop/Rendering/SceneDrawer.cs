@@ -294,15 +294,21 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
-        var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds);
-        var mesh = culling.ForView(gpu, viewEye, viewFrustum);
-        if (mesh.TriangleCount > 0)
+        var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting);
+        if (draw.Unlit.TriangleCount > 0)
         {
-            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.Split ? Aabb.Empty : null);
+            Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls++;
+        }
+        if (draw.Lit.TriangleCount > 0)
+        {
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.LitBounds);
+            Raylib.DrawMesh(draw.Lit, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
         }
         Stats.StaticBatchesDrawn++;
-        Stats.Triangles += mesh.TriangleCount;
+        Stats.Triangles += draw.Unlit.TriangleCount + draw.Lit.TriangleCount;
     }
 
     public void Dispose()
@@ -312,6 +318,7 @@ internal sealed class SceneDrawer : IDisposable
             gpu.Dispose();
         }
         staticGpu.Clear();
+        culling.Clear();
         dynamic.Dispose();
         shadowPass?.Dispose();
         quads.Dispose();

@@ -4,6 +4,7 @@ using Pursuit.Content.Scenes;
 using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
+using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Raylib_cs;
@@ -194,25 +195,43 @@ public class RendererWindowTests(RaylibWindow window)
     }
 
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps)
     {
         // In the streets, low and looking across the blocks: faces on every side, runs behind the eye.
-        static void FromTheStreet(Runtime rt)
+        // With lamps, the runs they reach are drawn apart with their light, the rest without.
+        static void Place(Runtime rt, bool street, bool lamps)
         {
-            var camera = rt.Render.Cameras[0].Transform;
-            camera.Position = new Vector3(-57f, 5f, 38f);
-            camera.LookAt(new Vector3(-20f, 3f, -40f));
+            if (street)
+            {
+                var camera = rt.Render.Cameras[0].Transform;
+                camera.Position = new Vector3(-57f, 5f, 38f);
+                camera.LookAt(new Vector3(-20f, 3f, -40f));
+            }
+            if (lamps && !rt.Render.Lights.Any(l => l.Type == LightType.Point))
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var lamp = new GameObject($"Lamp{i}");
+                    lamp.Transform.Position = new Vector3(-56f + i * 3f, 4f, 20f - i * 14f);
+                    var light = lamp.AddComponent<Light>();
+                    light.Type = LightType.Point;
+                    light.Range = 12f;
+                    light.Intensity = 1.5f;
+                    light.Color = new EngineColor(1f, 0.8f, 0.5f);
+                }
+            }
         }
-        Action<Runtime>? place = street ? FromTheStreet : null;
         // The edge filter steps aside by frame time: off in both, so only the culling differs.
-        var culled = Render(DeveloperScenes.RenderStress, 12, place, setup: r => r.SkipSmoothing = true);
-        var whole = Render(DeveloperScenes.RenderStress, 12, place, setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
+        var culled = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), setup: r => r.SkipSmoothing = true);
+        var whole = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
 
         Assert.True(culled.Stats.Triangles < whole.Stats.Triangles * 0.8,
             $"culling sent {culled.Stats.Triangles} triangles of {whole.Stats.Triangles}");
         var differing = 0;
+        var lampLit = 0;
         for (var y = 0; y < H; y++)
         {
             for (var x = 0; x < W; x++)
@@ -221,6 +240,19 @@ public class RendererWindowTests(RaylibWindow window)
             }
         }
         Assert.Equal(0, differing);
+        if (lamps)
+        {
+            // The lamps did light something: the same view without them is darker in places.
+            var dark = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps: false), setup: r => r.SkipSmoothing = true);
+            for (var y = 0; y < H; y++)
+            {
+                for (var x = 0; x < W; x++)
+                {
+                    lampLit += culled.Pixel(x, y).X > dark.Pixel(x, y).X + 0.05f ? 1 : 0;
+                }
+            }
+            Assert.True(lampLit > 500, $"only {lampLit} pixels took the lamps' light");
+        }
     }
 
     [WindowFact]
