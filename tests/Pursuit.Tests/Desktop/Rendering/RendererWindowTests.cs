@@ -24,7 +24,9 @@ public class RendererWindowTests(RaylibWindow window)
     private sealed record Frame(Func<int, int, Vector3> Pixel, RenderStats Stats, int LabelsMade, int LabelsMadeFirstFrames, Runtime Runtime);
 
     /// <summary>Runs a scene for some frames through the renderer and reads the last one back.</summary>
-    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, Action<Renderer>? setup = null)
+    /// <param name="keepBackdrop">False draws every frame in full, as the budgets of a whole scene's draw are measured.</param>
+    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, bool keepBackdrop = true,
+        Action<Renderer>? setup = null)
     {
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
@@ -35,7 +37,7 @@ public class RendererWindowTests(RaylibWindow window)
             // As a game session does: the content's theme gives the renderer its colours.
             runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
-            using var renderer = new Renderer();
+            using var renderer = new Renderer { SkipBackdrop = !keepBackdrop };
             setup?.Invoke(renderer);
             Raylib_cs.Image image = default;
             var madeEarly = 0;
@@ -178,7 +180,8 @@ public class RendererWindowTests(RaylibWindow window)
     [WindowFact]
     public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
     {
-        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png");
+        // Its camera stands still, so a kept backdrop would leave the static boxes out of later frames.
+        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png", keepBackdrop: false);
 
         // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget;
         // of the static boxes only the faces turned to the camera are sent (three of six at most).
@@ -225,8 +228,10 @@ public class RendererWindowTests(RaylibWindow window)
             }
         }
         // The edge filter steps aside by frame time: off in both, so only the culling differs.
-        var culled = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), setup: r => r.SkipSmoothing = true);
-        var whole = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
+        // Every frame drawn in full (a still view would otherwise be kept as a picture after a while).
+        var culled = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), keepBackdrop: false, setup: r => r.SkipSmoothing = true);
+        var whole = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), keepBackdrop: false,
+            setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
 
         Assert.True(culled.Stats.Triangles < whole.Stats.Triangles * 0.8,
             $"culling sent {culled.Stats.Triangles} triangles of {whole.Stats.Triangles}");
@@ -243,7 +248,7 @@ public class RendererWindowTests(RaylibWindow window)
         if (lamps)
         {
             // The lamps did light something: the same view without them is darker in places.
-            var dark = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps: false), setup: r => r.SkipSmoothing = true);
+            var dark = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps: false), keepBackdrop: false, setup: r => r.SkipSmoothing = true);
             for (var y = 0; y < H; y++)
             {
                 for (var x = 0; x < W; x++)
