@@ -95,4 +95,35 @@ public class FaceCullerTests
         Assert.True(culler.Cull(eye, View(eye, new Vector3(0, 0, 20))));
         Assert.True(Triangle(mesh, culler.Order, 0).A.Z > 0);
     }
+
+    [Fact]
+    public void RunsALightReaches_GoLastOfTheShownOnes_AndOnlyThose()
+    {
+        // Eight boxes by a lamp on the left, eight far off on the right: three whole runs each.
+        var left = Enumerable.Range(0, 8).Select(i => new Vector3(-30, 0, -10 - i * 3));
+        var right = Enumerable.Range(0, 8).Select(i => new Vector3(30, 0, -10 - i * 3));
+        var mesh = Boxes([.. left, .. right]);
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 1 };
+        lighting.PointPositions[0] = new Vector4(-27, 3, -20, 12);
+        var eye = new Vector3(0, 6, 20);
+        var view = View(eye, new Vector3(0, 0, -20));
+
+        culler.Cull(eye, view);
+        var shown = culler.VisibleTriangles;
+        Assert.Equal(0, culler.LitTriangles);
+        Assert.True(culler.LitBounds.IsEmpty);
+
+        Assert.True(culler.Cull(eye, view, lighting));
+        Assert.Equal(shown, culler.VisibleTriangles);
+        Assert.InRange(culler.LitTriangles, 1, shown - 1);
+        var firstLit = culler.VisibleTriangles - culler.LitTriangles;
+        for (var t = 0; t < culler.VisibleTriangles; t++)
+        {
+            var nearLamp = Triangle(mesh, culler.Order, t).A.X < 0;
+            Assert.True(nearLamp == t >= firstLit, $"triangle {t}: by the lamp {nearLamp}, first lit {firstLit}");
+        }
+        Assert.InRange(culler.LitBounds.Max.X, -30, 0);
+        Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
+    }
 }
