@@ -332,7 +332,8 @@ internal sealed partial class SceneDrawer : IDisposable
 
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
-        var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting);
+        var material = batch.Material;
+        var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting, material.Kind == MaterialKind.Lit && !material.Transparent);
         if (draw.Unlit.TriangleCount > 0)
         {
             var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.Split ? Aabb.Empty : null);

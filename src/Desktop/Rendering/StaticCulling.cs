@@ -35,7 +35,9 @@ internal sealed class StaticCulling
     /// with the lights that reach <see cref="StaticDraw.LitBounds"/>. A parallel view (no eye to face)
     /// or a batch not taken in is drawn whole.
     /// </summary>
-    public StaticDraw ForView(GpuMesh gpu, Vector3? eye, in Frustum frustum, FrameLighting lighting)
+    /// <param name="splitByLight">Whether the batch may be drawn in two: lit and opaque only, as a transparent
+    /// batch blends in its packed order and an unlit one takes no lights.</param>
+    public StaticDraw ForView(GpuMesh gpu, Vector3? eye, in Frustum frustum, FrameLighting lighting, bool splitByLight)
     {
         var mesh = gpu.Mesh;
         // Whatever the last view left in the buffer is still every triangle once: drawn whole, it is the whole batch.
@@ -45,7 +47,7 @@ internal sealed class StaticCulling
         }
         var culler = entry.Culler;
         // A batch no light reaches keeps one draw; the shader then takes no lights anyway.
-        var split = lighting.Reaching(gpu.Bounds) != 0;
+        var split = splitByLight && lighting.Reaching(gpu.Bounds) != 0;
         if (culler.Cull(at, frustum, split ? lighting : null))
         {
             Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(culler.Order), 0);
