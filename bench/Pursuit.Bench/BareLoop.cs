@@ -15,8 +15,7 @@ namespace Pursuit.Bench;
 /// game's renderer: the engine still runs the scene (so the cars move the same), but the static boxes
 /// are pre-merged into vertex-coloured meshes under 65,536 vertices, the cars go out as one
 /// instanced draw per paint, particles as one quad mesh, the sky is a clear colour, and the 100 labels
-/// are rasterised once into one texture. Light is worked out per vertex (exact on the boxes' flat
-/// faces), so a pixel only copies its colour. No culling, fog, textures, shadows or sorting.
+/// are rasterised once into one texture. No culling, fog, textures, shadows or sorting.
 /// </summary>
 internal static unsafe class BareLoop
 {

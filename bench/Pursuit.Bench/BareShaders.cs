@@ -1,9 +1,6 @@
 namespace Pursuit.Bench;
 
-/// <summary>
-/// The least a lit box needs: vertex colour (or one colour per instanced draw) times sun plus ambient,
-/// worked out per vertex (exact on flat faces), so a pixel only copies its colour.
-/// </summary>
+/// <summary>The least a lit box needs: vertex colour (or one colour per instanced draw) times sun plus ambient.</summary>
 internal static class BareShaders
 {
     public const string StaticVertex = """
@@ -12,11 +9,12 @@ internal static class BareShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec3 sun;
+        out vec3 normal;
         out vec4 color;
         void main()
         {
-            color = vec4(vertexColor.rgb * (0.45 + 0.75 * max(dot(normalize(vertexNormal), -sun), 0.0)), 1.0);
+            normal = vertexNormal;
+            color = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -28,23 +26,26 @@ internal static class BareShaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 tint;
-        uniform vec3 sun;
+        out vec3 normal;
         out vec4 color;
         void main()
         {
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            color = vec4(tint.rgb * (0.45 + 0.75 * max(dot(n, -sun), 0.0)), 1.0);
+            normal = mat3(instanceTransform) * vertexNormal;
+            color = tint;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
+        in vec3 normal;
         in vec4 color;
+        uniform vec3 sun;
         out vec4 finalColor;
         void main()
         {
-            finalColor = color;
+            vec3 n = normalize(normal);
+            finalColor = vec4(color.rgb * (0.45 + 0.75 * max(dot(n, -sun), 0.0)), 1.0);
         }
         """;
 
