@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of one camera: clear, static batches, dynamic renderers, the sky behind them,
+/// Draws the 3D view of one camera: clear, dynamic renderers, static batches, the sky behind them,
 /// then blob shadows, transparent surfaces and particles. Owns the GPU caches every camera shares.
 /// </summary>
 internal sealed partial class SceneDrawer : IDisposable
@@ -105,8 +105,10 @@ internal sealed partial class SceneDrawer : IDisposable
             DrawShadowMap(fit);
         }
         BeginPass(v, camera, render, clear: true);
-        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
+        // The moving things first: they are mostly near the eye (the car on its turntable, the player's
+        // car), so the depth test then skips shading the floor and road they cover. Same pixels.
         dynamic.DrawOpaque(lighting, Stats);
+        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
         DrawSky(camera, render, v.Eye);
         DrawBlended(render, v, transparentBatches);
         EndPass(v, width, height);
