@@ -27,4 +27,5 @@ public enum MenuIcon
     Flag,
     Cross,
     Ring,
+    Gear,
 }

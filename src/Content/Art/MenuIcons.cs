@@ -143,6 +143,15 @@ public static class MenuIcons
             case MenuIcon.Ring:
                 p.Ring(new(50, 50), 45, 7, Ink);
                 break;
+            case MenuIcon.Gear:
+                p.Ring(new(50, 50), 23, 18, Ink);
+                for (var tooth = 0; tooth < 8; tooth++)
+                {
+                    var angle = tooth * 45f;
+                    var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+                    p.Box(new(50 + 35 * cos, 50 + 35 * sin), new(8, 7), 2, Ink, angle);
+                }
+                break;
         }
         return p.ToSprite("icon." + icon);
     }

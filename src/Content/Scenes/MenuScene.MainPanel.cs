@@ -107,7 +107,7 @@ public static partial class MenuScene
         // Everything else (volumes, keys, the picture) on a panel of its own.
         var panel = SettingsPanel.Build();
         Label(card, "MoreCaption", "MORE", TopLeft, new Vector2(496, 8), new Vector2(80, 24), 17f, Theme.TextMuted, bold: true);
-        IconTile(card, "SettingsButton", "SETTINGS", MenuIcon.Ring, TopLeft, new Vector2(496, 40), tile, () => SettingsPanel.Open(panel), Theme.Police, click);
+        IconTile(card, "SettingsButton", "SETTINGS", MenuIcon.Gear, TopLeft, new Vector2(496, 40), tile, () => SettingsPanel.Open(panel), Theme.Police, click);
     }
 
     /// <summary>

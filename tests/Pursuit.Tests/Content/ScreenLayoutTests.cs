@@ -124,6 +124,7 @@ public class ScreenLayoutTests
                 Gameplay.instance!.Ui.SetActive(true);
                 Gameplay.instance.Navigation.GetComponent<Canvas>()!.Enabled = true;
                 Gameplay.instance.Radio.SetActive(true);
+                Gameplay.instance.Map[2].SetActive(true);
                 Show("Capture display", "Objective")(rt);
             }, false, false, ["Navigation/Frame"]),
             new("incoming call", rt =>
@@ -138,7 +139,7 @@ public class ScreenLayoutTests
                 Gameplay.instance.Radio.SetActive(true);
                 Show("Briefing 0")(rt);
                 Gameplay.instance.Character.SetActive(true);
-            }, false, false, ["Mission HUD/Radio/Card", "Navigation/Frame"]),
+            }, false, false, ["Mission HUD/Radio/Card"]),
             .. new[] { "Success", "Paused", "Failed", "Case closed" }.Select(view => new ScreenState("result: " + view.ToLowerInvariant(), rt =>
             {
                 PastOpening(rt);

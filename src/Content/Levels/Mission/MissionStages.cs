@@ -45,6 +45,9 @@ public static class MissionStages
             game.Light[level] = Sirens(game, level, car);
             game.Map[level] = Minimap(game, level, car, level < fleeing.Length ? fleeing[level] : null);
         }
+        var frame = game.Navigation.AddComponent<MinimapFrame>();
+        frame.Frame = game.Navigation.Transform.Find("Frame")?.GameObject;
+        frame.Maps = game.Map;
         var targets = Targets(game);
         Water(game);
         Escort(game);

@@ -6,6 +6,7 @@ using Pursuit.Engine.Audio;
 using Pursuit.Engine.Input;
 using Pursuit.Engine.Physics;
 using Pursuit.Engine.Rendering;
+using Pursuit.Engine.UI;
 using Pursuit.Game.Mission;
 using Pursuit.Vehicles;
 
@@ -236,5 +237,22 @@ public class MissionSceneTests
         {
             Assert.True(run.Game.Atendb[level].ActiveInHierarchy);
         }
+    }
+
+    [Fact]
+    public void TheMinimapFrame_ShowsOnlyWithTheMap_NotOverTheBriefing()
+    {
+        using var run = MissionRun.Start(2);
+        Assert.True(run.RunUntil(() => run.Game.Atendb[2].ActiveInHierarchy, 30f));
+        var frame = run.Game.Navigation.GetComponent<MinimapFrame>()!;
+        var border = run.Game.Navigation.Transform.Find("Frame")!.Find("Top")!.GameObject.GetComponent<Image>()!;
+        run.Game.Attend();
+        run.Run(0.1f);
+        Assert.True(run.Game.NavigationCanvas.Enabled);
+        Assert.False(frame.Shown || border.Enabled, "the briefing is up and the map is not: no empty frame");
+        run.Game.OK();
+        run.Run(0.1f);
+        Assert.True(run.Game.Map[2].ActiveInHierarchy);
+        Assert.True(frame.Shown && border.Enabled);
     }
 }
