@@ -14,7 +14,7 @@ namespace Pursuit.Bench;
 internal static class EngineLoop
 {
     public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false,
-        string? quality = null, bool noSmoothing = false)
+        string? quality = null, bool noSmoothing = false, bool noCache = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
@@ -34,6 +34,11 @@ internal static class EngineLoop
         using (var renderer = new Renderer(preset))
         {
             renderer.SkipSmoothing = noSmoothing;
+            // Every frame drawn in full, as before the still-view and UI pictures were kept.
+            renderer.SkipBackdrop = noCache;
+            renderer.Ui.KeepLayer = !noCache;
+            // A screenshot shows the same smoothing whatever the machine's load.
+            renderer.SteadySmoothing = screenshot is not null;
             renderer.SkipUi = noUi;
             renderer.SkipScene = noScene;
             var last = Stopwatch.GetTimestamp();
@@ -76,7 +81,7 @@ internal static class EngineLoop
                 Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
-                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} " +
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} " +
                                   $"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F1}");
             }
             else

@@ -23,6 +23,9 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
     private readonly List<(Vector3 Center, float Radius)> shadows = [];
     private readonly List<(ParticleEmitter Emitter, float Distance)> emitters = [];
 
+    /// <summary>When set, only the renderers it accepts are collected (a kept backdrop splits the resting from the moving).</summary>
+    public Func<MeshRenderer, bool>? Include { get; set; }
+
     /// <param name="shadow">The view's shadow map, if any: blobs give way to it inside, moving casters go into it.</param>
     public void Collect(RenderSettings render, in Frustum frustum, Vector3 eye, ShadowFit? shadow, ShadowPass? casters)
     {
@@ -37,7 +40,8 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         shadows.Clear();
         foreach (var renderer in render.Renderers)
         {
-            if (renderer is not { Mesh: { } mesh, SharedMaterial: { } material } || material.Kind == MaterialKind.Sky)
+            if (renderer is not { Mesh: { } mesh, SharedMaterial: { } material } || material.Kind == MaterialKind.Sky ||
+                (Include is { } include && !include(renderer)))
             {
                 continue;
             }

@@ -29,6 +29,7 @@ internal static unsafe class GlNative
     public const int ReadFramebuffer = 0x8CA8;
     public const int DrawFramebuffer = 0x8CA9;
     public const int ColorBufferBit = 0x4000;
+    public const int DepthBufferBit = 0x0100;
 
     private static delegate* unmanaged<int, byte*> getString;
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
@@ -81,8 +82,14 @@ internal static unsafe class GlNative
     public static void DeleteRenderbuffer(uint id) => deleteRenderbuffers(1, &id);
 
     /// <summary>Copies (and resolves, from a multisampled source) the read framebuffer's colour onto the draw framebuffer.</summary>
-    public static void BlitColor(int width, int height) =>
-        blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+    public static void BlitColor(int width, int height) => Blit(0, 0, width, height, ColorBufferBit);
+
+    /// <summary>
+    /// Copies the buffers in <paramref name="mask"/> (colour, depth) of one rectangle (GL pixels, from
+    /// the bottom left) from the read framebuffer to the same place in the draw framebuffer.
+    /// </summary>
+    public static void Blit(int x, int y, int width, int height, int mask) =>
+        blitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Nearest);
 
     /// <summary>Sets a parameter of the 2D texture bound to the active unit.</summary>
     public static void TexParameter(int name, int value) => texParameteri(Texture2D, name, value);

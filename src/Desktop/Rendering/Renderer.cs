@@ -17,6 +17,10 @@ public sealed class Renderer : IDisposable
     private readonly SceneTarget target;
     private readonly UiRenderer ui = new();
     private readonly SmoothingBudget budget;
+    private readonly BackdropPicture backdrop = new();
+    private double lastRegionShare;
+    private int framesWithoutBackdrop;
+    private readonly List<(int X, int Y, int W, int H)> uncovered = [];
     private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
@@ -49,6 +53,15 @@ public sealed class Renderer : IDisposable
     internal bool SkipScene { get; set; }
 
     internal bool SkipUi { get; set; }
+
+    /// <summary>Screenshot and test switch: the edge filter stays on however long frames take, so a picture does not depend on the machine's load.</summary>
+    internal bool SteadySmoothing { get; set; }
+
+    /// <summary>Benchmark and test switch: every frame drawn in full, no kept backdrop.</summary>
+    internal bool SkipBackdrop { get; set; }
+
+    /// <summary>Frames the kept backdrop was drawn again.</summary>
+    internal int BackdropRebuilds => scene.BackdropRebuilds;
 
     /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
     internal bool SkipSmoothing { get; set; }
@@ -83,21 +96,31 @@ public sealed class Renderer : IDisposable
             SceneDrawer.ClearEmpty();
         }
         // The 3D views are smoothed before the UI goes on top, so text keeps its sharp edges.
-        var offscreen = cameras.Count > 0 && !SkipScene && !SkipSmoothing && budget.Smoothing && target.Begin(width, height);
-        budget.Drawn(offscreen);
-        for (var i = 0; i < cameras.Count && !SkipScene; i++)
+        var smoothable = cameras.Count > 0 && !SkipScene && !SkipSmoothing;
+        var uiDrawn = false;
+        if (DrawBackdropFrame(runtime, width, height, cameraShake, smoothable, ref uiDrawn))
         {
-            scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
+            // Over a kept backdrop the filter runs only where things move: cheap enough to keep on.
+            budget.Drawn(true);
         }
-        if (offscreen)
+        else
         {
-            target.End();
+            var offscreen = smoothable && (budget.Smoothing || SteadySmoothing) && target.Begin(width, height);
+            budget.Drawn(offscreen);
+            for (var i = 0; i < cameras.Count && !SkipScene; i++)
+            {
+                scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
+            }
+            if (offscreen)
+            {
+                target.End();
+            }
         }
         DrawFlash(runtime, width, height);
         var sceneEnd = Stopwatch.GetTimestamp();
-        if (!SkipUi)
+        if (!SkipUi && !uiDrawn)
         {
-            ui.Draw();
+            ui.Draw(width, height);
         }
         var uiEnd = Stopwatch.GetTimestamp();
         scene.EndFrame();
@@ -105,6 +128,66 @@ public sealed class Renderer : IDisposable
         Timings = new RenderTimings(
             Stopwatch.GetElapsedTime(uiPrepared, sceneEnd).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, uiPrepared).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// A still view (one camera that has not moved, as behind the menus) keeps its sky, static batches
+    /// and resting renderers in a picture, filtered once; each frame copies it and draws only what
+    /// moves, and filters only where that is. False when this frame is drawn the usual way.
+    /// </summary>
+    /// <param name="uiDrawn">Set when the UI went on with the backdrop (its kept picture composed in once, laid again only where things moved).</param>
+    private bool DrawBackdropFrame(Runtime runtime, int width, int height, Vector3 cameraShake, bool smoothable, ref bool uiDrawn)
+    {
+        var cameras = runtime.Render.Cameras;
+        // Filtering the moving region alone is cheap while it is small; a region near the whole window
+        // costs what a full frame's filter does, and then the budget decides as for any frame.
+        var eligible = smoothable && !SkipBackdrop && cameras.Count == 1 && target.Kind == AntiAliasing.Fxaa &&
+                       (budget.Smoothing || SteadySmoothing || lastRegionShare < 0.5);
+        var use = scene.PlanBackdrop(runtime, eligible ? cameras[0] : null, width, height, cameraShake, eligible);
+        if (use == BackdropUse.Direct)
+        {
+            // A direct frame never leaves a picture to reuse: after a while unused, its memory goes back.
+            if (++framesWithoutBackdrop > UiRenderer.UnusedFrames)
+            {
+                backdrop.Dispose();
+            }
+            return false;
+        }
+        framesWithoutBackdrop = 0;
+        if (!backdrop.Ensure(width, height) || !target.Begin(width, height))
+        {
+            scene.DropBackdrop();
+            return false;
+        }
+        var rebuild = use == BackdropUse.Rebuild;
+        var region = scene.DrawOverBackdrop(runtime, cameras[0], width, height, backdrop, target.Framebuffer, rebuild);
+        lastRegionShare = (double)region.W * region.H / ((double)width * height);
+        if (rebuild)
+        {
+            backdrop.BeginFiltered();
+            target.Smooth(backdrop.Color, 0, 0, width, height);
+            BackdropPicture.EndDrawing();
+        }
+        // The flash goes between the 3D and the UI: while it shows, the UI cannot come composed.
+        var withUi = !SkipUi && ui.LayerSteady && runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed) <= 0.004f;
+        if (withUi && backdrop.ComposedFrom != (scene.BackdropRebuilds, ui.LayerRebuilds))
+        {
+            backdrop.BeginComposed();
+            ui.DrawLayer((0, 0, width, height), endFrame: false);
+            BackdropPicture.EndDrawing();
+            backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
+        }
+        if (withUi)
+        {
+            ui.Uncovered(region, uncovered);
+        }
+        target.EndOver(backdrop, region, withUi, withUi ? uncovered : null);
+        if (withUi)
+        {
+            ui.DrawLayer(region, endFrame: true);
+            uiDrawn = true;
+        }
+        return true;
     }
 
     /// <summary>A hard hit's flash: over the 3D view, under the UI, gone in a fraction of a second.</summary>
@@ -148,6 +231,7 @@ public sealed class Renderer : IDisposable
         }
         disposed = true;
         ui.Dispose();
+        backdrop.Dispose();
         target.Dispose();
         scene.Dispose();
     }

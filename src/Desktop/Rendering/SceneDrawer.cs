@@ -9,7 +9,7 @@ namespace Pursuit.Desktop.Rendering;
 /// Draws the 3D view of one camera: clear, static batches, dynamic renderers, the sky behind them,
 /// then blob shadows, transparent surfaces and particles. Owns the GPU caches every camera shares.
 /// </summary>
-internal sealed class SceneDrawer : IDisposable
+internal sealed partial class SceneDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly MeshCache meshes = new();
@@ -24,6 +24,11 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
     private readonly List<(StaticBatch Batch, GpuMesh Gpu, float Distance)> opaqueScratch = [];
     private int uploadedGeneration;
+    private readonly BackdropPolicy backdrop = new();
+    private ViewSetup planned;
+    private (int X, int Y, int W, int H) lastRegion;
+    private readonly Func<MeshRenderer, bool> inPicture;
+    private readonly Func<MeshRenderer, bool> moving;
 
     private readonly ShadowPass? shadowPass;
     private readonly List<GpuMesh> staticCasters = [];
@@ -31,6 +36,8 @@ internal sealed class SceneDrawer : IDisposable
     public SceneDrawer(QualityPreset quality)
     {
         Quality = quality;
+        inPicture = r => r.IsStatic || backdrop.InPicture(r);
+        moving = r => !r.IsStatic && !backdrop.InPicture(r);
         shaders = new SurfaceShaders(textures, quality.ShadowTaps);
         dynamic = new DynamicPass(meshes, shaders, quads, quality);
         if (quality.ShadowMapSize > 0)
@@ -78,48 +85,83 @@ internal sealed class SceneDrawer : IDisposable
 
     public void DrawCamera(Runtime runtime, Camera camera, int width, int height, Vector3 shake)
     {
-        var (x, y, w, h) = ViewMath.PixelViewport(camera.Viewport, width, height);
-        if (w == 0 || h == 0)
+        var v = SetUpView(runtime.Render, camera, width, height, shake);
+        if (v.W == 0 || v.H == 0)
         {
             return;
         }
         var render = runtime.Render;
-        var view = Matrix4x4.CreateTranslation(-shake) * camera.ViewMatrix();
-        var projection = camera.ProjectionMatrix((float)w / h);
-        var frustum = new Frustum(view * projection);
-        var glProjection = projection * ViewMath.DepthToGl;
-        Matrix4x4.Invert(view, out var cameraWorld);
-        var eye = cameraWorld.Translation;
-        var glY = height - (y + h);
-        var partial = x > 0 || y > 0 || w < width || h < height;
-
-        SetUpLighting(render, eye, frustum);
-        lighting.Shadow = FitShadow(camera, view, projection);
-        dynamic.Collect(render, frustum, eye, lighting.Shadow, shadowPass);
+        dynamic.Collect(render, v.Frustum, v.Eye, lighting.Shadow, shadowPass);
         if (lighting.Shadow is { } fit)
         {
             DrawShadowMap(fit);
         }
+        BeginPass(v, camera, render, clear: true);
+        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
+        dynamic.DrawOpaque(lighting, Stats);
+        DrawSky(camera, render, v.Eye);
+        DrawBlended(render, v, transparentBatches);
+        EndPass(v, width, height);
+    }
 
+    private ViewSetup SetUpView(RenderSettings render, Camera camera, int width, int height, Vector3 shake)
+    {
+        var (x, y, w, h) = ViewMath.PixelViewport(camera.Viewport, width, height);
+        if (w == 0 || h == 0)
+        {
+            return default;
+        }
+        var view = Matrix4x4.CreateTranslation(-shake) * camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)w / h);
+        var frustum = new Frustum(view * projection);
+        Matrix4x4.Invert(view, out var cameraWorld);
+        var eye = cameraWorld.Translation;
+        SetUpLighting(render, eye, frustum);
+        lighting.Shadow = FitShadow(camera, view, projection);
+        return new ViewSetup(x, y, w, h, height - (y + h), x > 0 || y > 0 || w < width || h < height, view, projection, frustum, cameraWorld, eye);
+    }
+
+    /// <summary>Viewport, scissor, clear, matrices and depth test for one camera's pass.</summary>
+    private static void BeginPass(in ViewSetup v, Camera camera, RenderSettings render, bool clear)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, glY, w, h);
-        if (partial)
+        Rlgl.Viewport(v.X, v.GlY, v.W, v.H);
+        if (v.Partial)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, glY, w, h);
+            Rlgl.Scissor(v.X, v.GlY, v.W, v.H);
         }
-        Clear(camera, render);
+        if (clear)
+        {
+            Clear(camera, render);
+        }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(glProjection));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(v.Projection * ViewMath.DepthToGl));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(v.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
 
-        var transparentBatches = DrawStaticOpaque(frustum, eye);
-        dynamic.DrawOpaque(lighting, Stats);
+    private static void EndPass(in ViewSetup v, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        if (v.Partial)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void DrawSky(Camera camera, RenderSettings render, Vector3 eye)
+    {
         // A parallel view has no horizon to show: its clear colour stands in for the sky.
         if (camera.ClearFlags == CameraClearFlags.Skybox && !camera.Orthographic && render.Skybox is { Kind: MaterialKind.Sky } skyMaterial)
         {
@@ -127,7 +169,11 @@ internal sealed class SceneDrawer : IDisposable
             Stats.DrawCalls++;
             Stats.Triangles += sky.TriangleCount;
         }
+    }
 
+    /// <summary>What is drawn without writing depth, after the opaque pass: blob shadows, transparent surfaces, particles.</summary>
+    private void DrawBlended(RenderSettings render, in ViewSetup v, List<(StaticBatch, GpuMesh)> transparentBatches)
+    {
         Rlgl.DisableDepthMask();
         dynamic.DrawShadows(Stats);
         foreach (var (batch, gpu) in transparentBatches)
@@ -135,20 +181,8 @@ internal sealed class SceneDrawer : IDisposable
             DrawBatch(batch, gpu);
         }
         dynamic.DrawTransparent(lighting, Stats);
-        dynamic.DrawParticles(render, frustum, cameraWorld, Stats);
+        dynamic.DrawParticles(render, v.Frustum, v.CameraWorld, Stats);
         Rlgl.EnableDepthMask();
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        if (partial)
-        {
-            Rlgl.DisableScissorTest();
-        }
-        Rlgl.Viewport(0, 0, width, height);
     }
 
     /// <summary>A map for a perspective view in sunlight, when the preset has one; parallel views (the map
@@ -253,7 +287,8 @@ internal sealed class SceneDrawer : IDisposable
         lighting.Stamp++;
     }
 
-    private List<(StaticBatch, GpuMesh)> DrawStaticOpaque(in Frustum frustum, Vector3 eye)
+    /// <summary>Draws the visible opaque batches near first (unless <paramref name="opaque"/> is false) and returns the transparent ones.</summary>
+    private List<(StaticBatch, GpuMesh)> DrawStatic(in Frustum frustum, Vector3 eye, bool opaque)
     {
         transparentScratch.Clear();
         opaqueScratch.Clear();
@@ -269,7 +304,10 @@ internal sealed class SceneDrawer : IDisposable
                 transparentScratch.Add((batch, gpu));
                 continue;
             }
-            opaqueScratch.Add((batch, gpu, Vector3.DistanceSquared(eye, gpu.Bounds.Center)));
+            if (opaque)
+            {
+                opaqueScratch.Add((batch, gpu, Vector3.DistanceSquared(eye, gpu.Bounds.Center)));
+            }
         }
         // Near first: the depth test then skips shading what lies behind (the software rasteriser
         // is bound by pixels as much as by triangles).
@@ -305,4 +343,7 @@ internal sealed class SceneDrawer : IDisposable
         meshes.Dispose();
         textures.Dispose();
     }
+
+    private readonly record struct ViewSetup(int X, int Y, int W, int H, int GlY, bool Partial, Matrix4x4 View, Matrix4x4 Projection, Frustum Frustum,
+        Matrix4x4 CameraWorld, Vector3 Eye);
 }

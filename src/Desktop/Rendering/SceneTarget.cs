@@ -64,12 +64,49 @@ internal sealed class SceneTarget : IDisposable
             Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, 0);
             return;
         }
-        // The whole picture is overwritten: no blending, no depth.
+        Smooth(color, 0, 0, width, height);
+    }
+
+    /// <summary>The target this frame's 3D goes into (0 when there is none).</summary>
+    public uint Framebuffer => framebuffer;
+
+    /// <summary>
+    /// Puts the 3D picture on the window over a kept backdrop: the backdrop's filtered picture first,
+    /// then the filter over the region where this frame drew (window pixels from the top left).
+    /// </summary>
+    /// <param name="withUi">The backdrop's picture with the UI already over it (the UI then goes over the region alone).</param>
+    /// <param name="parts">Where given, the filter runs over these parts of the region alone (the rest is hidden under the UI).</param>
+    public void EndOver(BackdropPicture backdrop, (int X, int Y, int W, int H) region, bool withUi, List<(int X, int Y, int W, int H)>? parts = null)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        // Where the region is the whole window the filter overwrites every pixel anyway.
+        if (region.W < width || region.H < height)
+        {
+            backdrop.Show(withUi);
+        }
+        if (parts is not null)
+        {
+            foreach (var (x, y, w, h) in parts)
+            {
+                Smooth(color, x, y, w, h);
+            }
+        }
+        else if (region.W > 0 && region.H > 0)
+        {
+            Smooth(color, region.X, region.Y, region.W, region.H);
+        }
+    }
+
+    /// <summary>The edge filter from <paramref name="source"/> (a picture of the window's size) onto the current target, over one region.</summary>
+    public void Smooth(Texture2D source, int x, int y, int w, int h)
+    {
+        // The region is overwritten: no blending, no depth.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(filter);
         Raylib.SetShaderValue(filter, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         // Render textures are upside down to the window.
-        Raylib.DrawTexturePro(color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(source, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

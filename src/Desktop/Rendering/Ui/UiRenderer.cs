@@ -23,6 +23,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Text> goneLabels = [];
     private readonly ImageDrawer images;
     private readonly FieldDrawer fields;
+    private readonly UiSignature signature = new();
+    private readonly UiLayer layer = new();
+    private int framesWithoutLayer;
+
+    /// <summary>Frames without use after which the kept picture's memory is given back (remade when wanted).</summary>
+    public const int UnusedFrames = 600;
     private long frame;
     private Dropdown? open;
     private float scale = 1f;
@@ -68,16 +74,169 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         fields.PrepareList(open, scale);
+        if (KeepLayer)
+        {
+            Sign();
+        }
     }
 
-    /// <summary>After the 3D views: draws what <see cref="Prepare"/> gathered.</summary>
-    public void Draw()
+    /// <summary>
+    /// Writes down everything the pass reads: each graphic with its rectangle, version and colour, its
+    /// label texture or sprite texture version, and the state of the control it shows (pressed,
+    /// focused, a field's caret and selection), plus the UI scale and colours.
+    /// </summary>
+    private void Sign()
+    {
+        signature.Begin();
+        signature.Add(scale);
+        signature.Add(images.Colors);
+        signature.Add(open);
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var graphic = drawList[i];
+            var rect = rects[i];
+            signature.Add(graphic);
+            signature.Add(graphic.Version);
+            signature.Add(rect.X);
+            signature.Add(rect.Y);
+            signature.Add(rect.Width);
+            signature.Add(rect.Height);
+            var color = graphic.DrawColor;
+            signature.Add(color.R);
+            signature.Add(color.G);
+            signature.Add(color.B);
+            signature.Add(color.A);
+            switch (graphic)
+            {
+                case Image image:
+                    if (image.Sprite is { } sprite)
+                    {
+                        signature.Add(sprite.Texture.Version);
+                        signature.Add((long)sprite.Texture.Filter << 8 | (long)sprite.Texture.Wrap);
+                    }
+                    if (image.GetComponent<Selectable>() is { } control)
+                    {
+                        signature.Add(control);
+                        signature.Add(ReferenceEquals(control.TargetGraphic, image));
+                        signature.Add((long)control.State);
+                        signature.Add(control.HasNavigationFocus);
+                        switch (control)
+                        {
+                            case InputField field:
+                                signature.Add(field.IsFocused);
+                                break;
+                            case Dropdown dropdown:
+                                signature.Add(dropdown.IsOpen);
+                                signature.Add(dropdown.CaptionText?.Color.A ?? -1f);
+                                signature.Add(dropdown.CaptionText?.Color.R ?? -1f);
+                                signature.Add(dropdown.CaptionText?.Color.G ?? -1f);
+                                signature.Add(dropdown.CaptionText?.Color.B ?? -1f);
+                                break;
+                        }
+                    }
+                    break;
+                case Text text when labels.TryGetValue(text, out var state):
+                    signature.Add(state.Texture);
+                    if (state.Field is { } owner)
+                    {
+                        signature.Add(owner.Text);
+                        signature.Add(owner.IsFocused);
+                        signature.Add(owner.CaretVisible);
+                        signature.Add(owner.CaretPosition);
+                        signature.Add(owner.SelectionAnchor);
+                    }
+                    break;
+            }
+        }
+        signature.End();
+    }
+
+    /// <summary>
+    /// Whether the UI is drawn from a kept picture of itself while what it draws stays the same. On
+    /// by default; a benchmark and the tests turn it off to compare.
+    /// </summary>
+    internal bool KeepLayer { get; set; } = true;
+
+    /// <summary>
+    /// Frames a pass must stay the same before it is kept: a label that changes every few frames (a
+    /// greeting typed out letter by letter, a speed readout) is cheaper drawn than kept and read back
+    /// each time; one that changes once a second (a clock) is kept for most of that second.
+    /// </summary>
+    public const int SteadyFrames = 12;
+
+    /// <summary>Times the kept picture was drawn again.</summary>
+    internal int LayerRebuilds { get; private set; }
+
+    /// <summary>
+    /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
+    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture and laid over from then on; an
+    /// open dropdown list (it follows the pointer) is always drawn afresh.
+    /// </summary>
+    public void Draw(int width, int height)
     {
         if (drawList.Count == 0 && open is null)
         {
             EndFrame();
             return;
         }
+        if (!KeepLayer || open is not null || signature.Unchanged < SteadyFrames)
+        {
+            DrawPass();
+            // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
+            if (++framesWithoutLayer > UnusedFrames)
+            {
+                layer.Dispose();
+            }
+            EndFrame();
+            return;
+        }
+        framesWithoutLayer = 0;
+        if (signature.Unchanged == SteadyFrames || !layer.Ready)
+        {
+            if (layer.Begin(width, height))
+            {
+                DrawPass();
+                layer.End();
+                LayerRebuilds++;
+                layer.Draw((0, 0, width, height));
+            }
+            else
+            {
+                // No target: drawn afresh, and not tried again until the pass changes.
+                signature.Reset();
+                DrawPass();
+            }
+        }
+        else
+        {
+            layer.Draw((0, 0, width, height));
+        }
+        EndFrame();
+    }
+
+    /// <summary>True when this frame's UI is the kept picture as it stands (what <see cref="Draw"/> would lay over).</summary>
+    public bool LayerSteady => KeepLayer && open is null && drawList.Count > 0 && signature.Unchanged > SteadyFrames && layer.Ready;
+
+    /// <summary>
+    /// Instead of <see cref="Draw"/> while <see cref="LayerSteady"/>: the kept picture over the current
+    /// target, within <paramref name="clip"/> only (window pixels from the top left); the rest of the
+    /// window already has it.
+    /// </summary>
+    public void DrawLayer((int X, int Y, int W, int H) clip, bool endFrame)
+    {
+        framesWithoutLayer = 0;
+        layer.Draw(clip);
+        if (endFrame)
+        {
+            EndFrame();
+        }
+    }
+
+    /// <summary>While <see cref="LayerSteady"/>: the parts of a region the kept UI picture does not hide.</summary>
+    public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into) => layer.Uncovered(region, into);
+
+    private void DrawPass()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -102,7 +261,6 @@ internal sealed class UiRenderer : IDisposable
         UiDraw.End();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
-        EndFrame();
     }
 
     /// <summary>The cached texture for a label as it should look now.</summary>
@@ -212,6 +370,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Labels.Clear();
+        layer.Dispose();
         atlas.Dispose();
         sprites.Dispose();
         fonts.Dispose();

@@ -23,7 +23,8 @@ public class RendererWindowTests(RaylibWindow window)
     private sealed record Frame(Func<int, int, Vector3> Pixel, RenderStats Stats, int LabelsMade, int LabelsMadeFirstFrames, Runtime Runtime);
 
     /// <summary>Runs a scene for some frames through the renderer and reads the last one back.</summary>
-    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null)
+    /// <param name="keepBackdrop">False draws every frame in full, as the budgets of a whole scene's draw are measured.</param>
+    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, bool keepBackdrop = true)
     {
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
@@ -34,7 +35,7 @@ public class RendererWindowTests(RaylibWindow window)
             // As a game session does: the content's theme gives the renderer its colours.
             runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
-            using var renderer = new Renderer();
+            using var renderer = new Renderer { SkipBackdrop = !keepBackdrop };
             Raylib_cs.Image image = default;
             var madeEarly = 0;
             for (var i = 0; i < frames; i++)
@@ -176,7 +177,8 @@ public class RendererWindowTests(RaylibWindow window)
     [WindowFact]
     public void RenderStress_StaysInTheTriangleBudget_AndRasterisesUnchangedLabelsOnce()
     {
-        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png");
+        // Its camera stands still, so a kept backdrop would leave the static boxes out of later frames.
+        var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png", keepBackdrop: false);
 
         // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
         Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);

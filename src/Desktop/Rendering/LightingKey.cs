@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>A frame's lighting as the surfaces see it; the point lights folded into one hash of their values.</summary>
+internal readonly record struct LightingKey(Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Vector3 Fog, Vector3 FogColor, int PointCount, int Points)
+{
+    public static LightingKey Of(FrameLighting lighting)
+    {
+        var points = new HashCode();
+        for (var i = 0; i < lighting.PointCount; i++)
+        {
+            points.Add(lighting.PointPositions[i]);
+            points.Add(lighting.PointColors[i]);
+        }
+        return new LightingKey(lighting.Ambient, lighting.SunDirection, lighting.SunColor, lighting.Fog, lighting.FogColor,
+            lighting.PointCount, points.ToHashCode());
+    }
+}

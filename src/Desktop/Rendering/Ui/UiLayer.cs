@@ -1,0 +1,267 @@
+using Raylib_cs;
+
+namespace Pursuit.Desktop.Rendering.Ui;
+
+/// <summary>
+/// The UI pass kept as a picture: drawn once into a transparent, window-sized texture in the pass's own
+/// premultiplied blending (so laying it over the 3D view gives what drawing each element there would),
+/// then laid over each frame as a few quads. Only tiles with something in them are drawn, and tiles
+/// that are wholly opaque without blending: the software rasteriser pays per pixel it blends.
+/// </summary>
+internal sealed unsafe class UiLayer : IDisposable
+{
+    /// <summary>Side of a tile in pixels.</summary>
+    public const int Tile = 32;
+
+    private uint framebuffer;
+    private Texture2D color;
+    private int width, height;
+    private byte[] tiles = [];
+    private int columns, rows;
+
+    public bool Ready => framebuffer != 0;
+
+    /// <summary>What each tile holds after <see cref="Measure"/>: 0 nothing, 1 something see-through, 2 only opaque pixels.</summary>
+    public ReadOnlySpan<byte> Tiles => tiles;
+
+    public int Columns => columns;
+
+    /// <summary>Makes the picture current and empties it (false when no target can be made).</summary>
+    public bool Begin(int w, int h)
+    {
+        if (framebuffer == 0 || (w, h) != (width, height))
+        {
+            Release();
+            width = w;
+            height = h;
+            if (!Create())
+            {
+                Release();
+                return false;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    /// <summary>Back to the window; then reads the picture's alpha to learn which tiles are empty, see-through or opaque.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Measure();
+    }
+
+    private void Measure()
+    {
+        columns = (width + Tile - 1) / Tile;
+        rows = (height + Tile - 1) / Tile;
+        if (tiles.Length != columns * rows)
+        {
+            tiles = new byte[columns * rows];
+        }
+        var pixels = (byte*)Rlgl.ReadTexturePixels(color.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            // Unread: every tile counts as see-through, which is always right, only slower.
+            Array.Fill(tiles, (byte)1);
+            return;
+        }
+        Array.Clear(tiles);
+        var opaque = new bool[columns * rows];
+        Array.Fill(opaque, true);
+        for (var y = 0; y < height; y++)
+        {
+            // Texture rows run from the bottom of the window up.
+            var row = (height - 1 - y) / Tile * columns;
+            var line = pixels + (long)y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                var a = line[x * 4 + 3];
+                var t = row + x / Tile;
+                if (a != 0)
+                {
+                    tiles[t] = 1;
+                }
+                if (a != 255)
+                {
+                    opaque[t] = false;
+                }
+            }
+        }
+        for (var t = 0; t < tiles.Length; t++)
+        {
+            if (tiles[t] != 0 && opaque[t])
+            {
+                tiles[t] = 2;
+            }
+        }
+        Raylib.MemFree(pixels);
+    }
+
+    /// <summary>Lays the picture over the current target, within <paramref name="clip"/> (window pixels from the top left).</summary>
+    public void Draw((int X, int Y, int W, int H) clip)
+    {
+        if (clip.W <= 0 || clip.H <= 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Opaque tiles replace what is under them; the rest blend as the pass did.
+        Rlgl.DisableColorBlend();
+        DrawTiles(2, clip);
+        Rlgl.EnableColorBlend();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTiles(1, clip);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The parts of <paramref name="region"/> the picture does not wholly cover, as runs of tiles along
+    /// each row: what lies under an opaque tile never shows, so it needs no work beneath the UI.
+    /// </summary>
+    public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into)
+    {
+        into.Clear();
+        if (region.W <= 0 || region.H <= 0)
+        {
+            return;
+        }
+        var firstRow = Math.Max(0, region.Y / Tile);
+        var lastRow = Math.Min(rows - 1, (region.Y + region.H - 1) / Tile);
+        var firstColumn = Math.Max(0, region.X / Tile);
+        var lastColumn = Math.Min(columns - 1, (region.X + region.W - 1) / Tile);
+        for (var r = firstRow; r <= lastRow; r++)
+        {
+            var c = firstColumn;
+            while (c <= lastColumn)
+            {
+                if (tiles[r * columns + c] == 2)
+                {
+                    c++;
+                    continue;
+                }
+                var start = c;
+                while (c <= lastColumn && tiles[r * columns + c] != 2)
+                {
+                    c++;
+                }
+                var x0 = Math.Max(start * Tile, region.X);
+                var x1 = Math.Min(c * Tile, region.X + region.W);
+                var y0 = Math.Max(r * Tile, region.Y);
+                var y1 = Math.Min((r + 1) * Tile, region.Y + region.H);
+                // A run that continues the one above it, tile for tile, grows that one instead.
+                if (into.Count > 0 && into[^1] is var last && last.X == x0 && last.W == x1 - x0 && last.Y + last.H == y0)
+                {
+                    into[^1] = (last.X, last.Y, last.W, last.H + y1 - y0);
+                }
+                else
+                {
+                    into.Add((x0, y0, x1 - x0, y1 - y0));
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs of neighbouring tiles of one kind along each row go out as one quad.</summary>
+    private void DrawTiles(byte kind, (int X, int Y, int W, int H) clip)
+    {
+        var firstRow = Math.Max(0, clip.Y / Tile);
+        var lastRow = Math.Min(rows - 1, (clip.Y + clip.H - 1) / Tile);
+        var firstColumn = Math.Max(0, clip.X / Tile);
+        var lastColumn = Math.Min(columns - 1, (clip.X + clip.W - 1) / Tile);
+        Rlgl.SetTexture(color.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var r = firstRow; r <= lastRow; r++)
+        {
+            var c = firstColumn;
+            while (c <= lastColumn)
+            {
+                if (tiles[r * columns + c] != kind)
+                {
+                    c++;
+                    continue;
+                }
+                var start = c;
+                while (c <= lastColumn && tiles[r * columns + c] == kind)
+                {
+                    c++;
+                }
+                var x0 = Math.Max(start * Tile, clip.X);
+                var x1 = Math.Min(c * Tile, Math.Min(width, clip.X + clip.W));
+                var y0 = Math.Max(r * Tile, clip.Y);
+                var y1 = Math.Min((r + 1) * Tile, Math.Min(height, clip.Y + clip.H));
+                Quad(x0, y0, x1, y1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Quad(int x0, int y0, int x1, int y1)
+    {
+        // The picture is upside down to the window; texel centres land on pixel centres.
+        var u0 = (float)x0 / width;
+        var u1 = (float)x1 / width;
+        var v0 = 1f - (float)y0 / height;
+        var v1 = 1f - (float)y1 / height;
+        Vertex(x0, y0, u0, v0);
+        Vertex(x0, y1, u0, v1);
+        Vertex(x1, y1, u1, v1);
+        Vertex(x1, y0, u1, v0);
+    }
+
+    private static void Vertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private bool Create()
+    {
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+        {
+            return false;
+        }
+        Rlgl.EnableFramebuffer(framebuffer);
+        color = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // Laid pixel for pixel: nearest sampling keeps every value as it was drawn.
+        Raylib.SetTextureFilter(color, Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(color, Raylib_cs.TextureWrap.Clamp);
+        Rlgl.FramebufferAttach(framebuffer, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        return complete;
+    }
+
+    private void Release()
+    {
+        if (framebuffer != 0)
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            framebuffer = 0;
+        }
+        if (color.Id != 0)
+        {
+            Rlgl.UnloadTexture(color.Id);
+            color = default;
+        }
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Pursuit.App.Scenes;
+using Pursuit.Content.Ui;
+using Pursuit.Desktop.Rendering;
+using Pursuit.Engine;
+using Pursuit.Engine.Rendering;
+using Raylib_cs;
+
+namespace Pursuit.Tests.Desktop.Rendering;
+
+[Collection("RaylibWindow")]
+public class BackdropWindowTests(RaylibWindow window)
+{
+    private const int W = RaylibWindow.Width;
+    private const int H = RaylibWindow.Height;
+
+    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds);
+
+    /// <summary>The same frames of a scene through a renderer that keeps still backdrops or one that does not.</summary>
+    private Shot Render(string scene, int frames, bool keep, Action<Runtime, int>? before = null) =>
+        RenderAt(scene, [frames - 1], keep, before)[0];
+
+    /// <summary>Reads back the frames numbered in <paramref name="shots"/> (from 0); the run ends with the last.</summary>
+    private Shot[] RenderAt(string scene, int[] shots, bool keep, Action<Runtime, int>? before = null, bool keepUi = true)
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        return window.Run(() =>
+        {
+            using var runtime = new Runtime(DeveloperScenes.Create());
+            runtime.Diagnostics.Strict = true;
+            runtime.Input.SetScreenSize(W, H);
+            runtime.UI.Colors = Theme.UiColors;
+            runtime.Start(scene);
+            using var renderer = new Renderer { SkipBackdrop = !keep, SteadySmoothing = true };
+            renderer.Ui.KeepLayer = keepUi;
+            var taken = new List<Shot>();
+            for (var i = 0; i <= shots[^1]; i++)
+            {
+                runtime.Tick(1f / 60f);
+                before?.Invoke(runtime, i);
+                Raylib.BeginDrawing();
+                renderer.DrawFrame(runtime, W, H, Vector3.Zero);
+                if (shots.Contains(i))
+                {
+                    var rgb = new byte[W * H * 3];
+                    var image = Raylib.LoadImageFromScreen();
+                    for (var y = 0; y < H; y++)
+                    {
+                        for (var x = 0; x < W; x++)
+                        {
+                            var c = Raylib.GetImageColor(image, x, y);
+                            var at = (y * W + x) * 3;
+                            (rgb[at], rgb[at + 1], rgb[at + 2]) = (c.R, c.G, c.B);
+                        }
+                    }
+                    Raylib.UnloadImage(image);
+                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds));
+                }
+                Raylib.EndDrawing();
+            }
+            Assert.Equal(0, runtime.Diagnostics.Count);
+            return taken.ToArray();
+        });
+    }
+
+    private static (int Largest, int Differing) Compare(Shot a, Shot b)
+    {
+        var largest = 0;
+        var differing = 0;
+        for (var i = 0; i < a.Rgb.Length; i += 3)
+        {
+            var d = Math.Max(Math.Abs(a.Rgb[i] - b.Rgb[i]), Math.Max(Math.Abs(a.Rgb[i + 1] - b.Rgb[i + 1]), Math.Abs(a.Rgb[i + 2] - b.Rgb[i + 2])));
+            largest = Math.Max(largest, d);
+            differing += d > 0 ? 1 : 0;
+        }
+        return (largest, differing);
+    }
+
+    [WindowFact]
+    public void KeptBackdrop_GivesTheSameFrame_AsDrawingItAll()
+    {
+        // The menu's city at dusk behind the mode choice, the patrol car turning on its platform.
+        var kept = Render("SelectionMode", 40, keep: true);
+        var full = Render("SelectionMode", 40, keep: false);
+
+        Assert.Equal(1, kept.Rebuilds);
+        Assert.Equal(0, kept.StaticDrawnLastFrame);
+        Assert.Equal(0, full.Rebuilds);
+        Assert.True(full.StaticDrawnLastFrame > 0);
+        var (largest, differing) = Compare(kept, full);
+        // Blending in another order may round a level here and there, no more.
+        Assert.True(largest <= 2 && differing < 200, $"largest difference {largest}, {differing} pixels differ");
+    }
+
+    [WindowFact]
+    public void KeptBackdrop_FollowsChangesToWhatItHolds()
+    {
+        // After the picture is made: a parked car drives off, the plaza is recoloured and a street
+        // lamp goes out. Each must show at once, as in a frame drawn in full.
+        void Change(Runtime runtime, int frame)
+        {
+            if (frame == 20)
+            {
+                runtime.Scenes.FindActive("ParkedSedan")!.Transform.Position += new Vector3(2.5f, 0, 0);
+            }
+            if (frame == 25)
+            {
+                runtime.Scenes.FindActive("Plaza")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new Pursuit.Engine.Rendering.Color(0.8f, 0.2f, 0.2f);
+            }
+            if (frame == 30)
+            {
+                runtime.Scenes.FindActive("LampNear2")!.GetComponentInChildren<Pursuit.Engine.Rendering.Light>()!.Enabled = false;
+            }
+        }
+        // A frame after each change, before the next one.
+        int[] shots = [24, 29, 39];
+        var kept = RenderAt("SelectionMode", shots, keep: true, Change);
+        var full = RenderAt("SelectionMode", shots, keep: false, Change);
+        var untouched = RenderAt("SelectionMode", shots, keep: false);
+
+        Assert.True(kept[^1].Rebuilds >= 3, $"only {kept[^1].Rebuilds} rebuilds");
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (changedBy, _) = Compare(full[i], untouched[i]);
+            Assert.True(changedBy > 40, $"change {i + 1} does not show: the fixture tests nothing");
+            var (largest, differing) = Compare(kept[i], full[i]);
+            Assert.True(largest <= 2 && differing < 200, $"after change {i + 1}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
+    [WindowFact]
+    public void KeptUi_LooksAsDrawnAfresh_AndFollowsEveryKindOfChange()
+    {
+        // The garage: its camera circles, so only the UI can be kept. Each change comes while the UI
+        // picture is in use and is looked at two frames later, before a changed UI could be kept again.
+        const int gap = Pursuit.Desktop.Rendering.Ui.UiRenderer.SteadyFrames + 8;
+        void Change(Runtime runtime, int frame)
+        {
+            if (frame == 20)
+            {
+                runtime.Scenes.FindActive("Kind")!.GetComponent<Pursuit.Engine.UI.Text>()!.Content = "RELABELLED";
+            }
+            else if (frame == 20 + gap)
+            {
+                (runtime.Scenes.FindActive("SelectButton") ?? runtime.Scenes.FindActive("BuyButton"))!.GetComponent<Pursuit.Engine.UI.Button>()!.Interactable = false;
+            }
+            else if (frame == 20 + 2 * gap)
+            {
+                runtime.Scenes.FindActive("Dots")!.SetActive(false);
+            }
+        }
+        int[] shots = [19, 22, 22 + gap, 22 + 2 * gap];
+        var kept = RenderAt("Garage", shots, keep: true, Change);
+        var fresh = RenderAt("Garage", shots, keep: true, Change, keepUi: false);
+        var untouched = RenderAt("Garage", shots, keep: true, keepUi: false);
+
+        Assert.Equal(0, kept[^1].Rebuilds);
+        Assert.True(kept[0].UiRebuilds == 1, "the steady garage UI was not kept");
+        Assert.True(kept[^1].UiRebuilds >= 3, $"only {kept[^1].UiRebuilds} UI pictures made");
+        for (var i = 0; i < shots.Length; i++)
+        {
+            if (i > 0)
+            {
+                var (changedBy, _) = Compare(fresh[i], untouched[i]);
+                Assert.True(changedBy > 40, $"change {i} does not show: the fixture tests nothing");
+            }
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            // An 8-bit picture in between rounds a level now and then where the UI is see-through.
+            Assert.True(largest <= 2 && differing < 5000, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+}
