@@ -219,8 +219,9 @@ public sealed class Renderer : IDisposable
             return;
         }
         collectedAfterLoad = loads;
-        // Pictures the scene left for whoever shows them: painted now rather than on a frame of play.
+        // Pictures and sounds the scene left for whoever shows and plays them: made now rather than on a frame of play.
         Engine.Rendering.Texture.PaintPending();
+        Engine.Audio.AudioClip.RenderPending();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         CollectionsAfterLoads++;
     }
