@@ -87,6 +87,7 @@ internal static class LevelSweep
 
     public static LevelRun Course(int level, double limit)
     {
+        Settle();
         var watch = Stopwatch.StartNew();
         using var session = AppSession.Start(Options("3") with { CourseLevel = level, Vehicle = 0 }, new NullDeviceHost(), TextWriter.Null);
         // Headless autopilot runs ask to quit once decided; here the loop below decides when to stop.
@@ -102,6 +103,7 @@ internal static class LevelSweep
 
     public static LevelRun Mission(int level, double limit)
     {
+        Settle();
         var watch = Stopwatch.StartNew();
         using var session = AppSession.Start(Options("2") with { MissionLevel = level }, new NullDeviceHost(), TextWriter.Null);
         MissionBotSettings.QuitWhenDone = false;
@@ -115,6 +117,17 @@ internal static class LevelSweep
         var run = new LevelRun("mission", level, session.Runtime.Time.UnscaledElapsed, watch.Elapsed.TotalSeconds, built, Decided(), won,
             session.Runtime.Diagnostics.Failures.Count);
         return run;
+    }
+
+    /// <summary>
+    /// Collects the garbage the runs before left, outside the timing, so a level is not charged for the
+    /// previous level's heap (as a window run collects after each load).
+    /// </summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static LaunchOptions Options(string scene) => new()

@@ -41,9 +41,11 @@ public static class MenuAvatars
         Color.FromHex("#B57A52"),
     ];
 
-    private static Sprite Paint(int avatar)
+    // Painted when first shown: a mission's player card carries one, and a headless run never shows it.
+    private static Sprite Paint(int avatar) => MenuPainter.Deferred(Size, Size, "avatar." + Names[avatar], p => Draw(avatar, p));
+
+    private static void Draw(int avatar, MenuPainter p)
     {
-        var p = new MenuPainter(Size, Size);
         var skin = Skin[avatar];
         var dark = Color.FromHex("#1B2233");
         var center = new Vector2(50, 50);
@@ -127,6 +129,5 @@ public static class MenuAvatars
                 break;
         }
         p.ClipToCircle(center, 49);
-        return p.ToSprite("avatar." + Names[avatar]);
     }
 }

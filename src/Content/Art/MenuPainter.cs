@@ -162,6 +162,29 @@ public sealed class MenuPainter
     public Texture ToTexture(string name)
     {
         var texture = new Texture(width, height, name) { Wrap = TextureWrap.Clamp };
+        CopyTo(texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> that <paramref name="draw"/> paints
+    /// only when it is first shown: a run that never draws (headless) never pays for it.
+    /// </summary>
+    public static Sprite Deferred(int width, int height, string name, Action<MenuPainter> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var texture = new Texture(width, height, name, t =>
+        {
+            var painter = new MenuPainter(width, height);
+            draw(painter);
+            painter.CopyTo(t);
+        })
+        { Wrap = TextureWrap.Clamp };
+        return Sprite.FromTexture(texture, name);
+    }
+
+    private void CopyTo(Texture texture)
+    {
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -171,7 +194,6 @@ public sealed class MenuPainter
             }
         }
         texture.MarkChanged();
-        return texture;
     }
 
     public Sprite ToSprite(string name) => Sprite.FromTexture(ToTexture(name), name);

@@ -30,21 +30,25 @@ public static class MissionSounds
     /// <summary>A noise burst that dies away quickly, with an optional low thump under it.</summary>
     private static AudioClip Burst(string name, float seconds, float level, uint seed, float tone)
     {
-        var samples = new float[(int)(seconds * Rate)];
-        var state = seed * 2654435761u + 1u;
-        var low = 0f;
-        for (var i = 0; i < samples.Length; i++)
+        var count = (int)(seconds * Rate);
+        return new AudioClip(name, Rate, count, () =>
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            var noise = (state & 0xFFFF) / 32768f - 1f;
-            low += (noise - low) * 0.35f;
-            var t = (float)i / Rate;
-            var decay = MathF.Exp(-t * (tone > 0 ? 18f : 9f));
-            var thump = tone > 0 ? MathF.Sin(MathF.Tau * tone * t) * MathF.Exp(-t * 30f) : 0f;
-            samples[i] = (low * 0.8f + thump) * decay * level;
-        }
-        return new AudioClip(name, Rate, samples);
+            var samples = new float[count];
+            var state = seed * 2654435761u + 1u;
+            var low = 0f;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                state ^= state << 13;
+                state ^= state >> 17;
+                state ^= state << 5;
+                var noise = (state & 0xFFFF) / 32768f - 1f;
+                low += (noise - low) * 0.35f;
+                var t = (float)i / Rate;
+                var decay = MathF.Exp(-t * (tone > 0 ? 18f : 9f));
+                var thump = tone > 0 ? MathF.Sin(MathF.Tau * tone * t) * MathF.Exp(-t * 30f) : 0f;
+                samples[i] = (low * 0.8f + thump) * decay * level;
+            }
+            return samples;
+        });
     }
 }

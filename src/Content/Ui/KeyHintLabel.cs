@@ -45,8 +45,41 @@ public sealed class KeyHintLabel : Behaviour
     }
 
     /// <summary>The template with every "{Action}" replaced by that action's first key ("?" when it has none).</summary>
-    public static string Fill(string template, ActionMap map) => System.Text.RegularExpressions.Regex.Replace(template, @"\{(\w+)\}", m =>
-        ControlsHelp.FirstKey(map, m.Groups[1].Value, BindingDevice.Keyboard) is { Length: > 0 } key ? key : "?");
+    public static string Fill(string template, ActionMap map)
+    {
+        // Scanned by hand: a pattern engine's first use costs a level's build in a fresh process more than the whole label.
+        var text = new System.Text.StringBuilder(template.Length);
+        var i = 0;
+        while (i < template.Length)
+        {
+            var end = template[i] == '{' ? NameEnd(template, i + 1) : -1;
+            if (end > i + 1 && end < template.Length && template[end] == '}')
+            {
+                var key = ControlsHelp.FirstKey(map, template[(i + 1)..end], BindingDevice.Keyboard);
+                text.Append(key.Length > 0 ? key : "?");
+                i = end + 1;
+            }
+            else
+            {
+                text.Append(template[i]);
+                i++;
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Where the run of word characters (letters, digits, marks, underscores) from <paramref name="start"/> ends.</summary>
+    private static int NameEnd(string text, int start)
+    {
+        var i = start;
+        while (i < text.Length && (char.IsLetterOrDigit(text[i]) ||
+            char.GetUnicodeCategory(text[i]) is System.Globalization.UnicodeCategory.NonSpacingMark
+                or System.Globalization.UnicodeCategory.ConnectorPunctuation))
+        {
+            i++;
+        }
+        return i;
+    }
 
     protected override void Update() => Refresh();
 

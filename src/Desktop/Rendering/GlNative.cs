@@ -39,6 +39,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
+    private static delegate* unmanaged<int, int, int, int, int, int, void*, void> readPixels;
     private static bool resolved;
 
     /// <summary>True once a window exists and every entry point above was found.</summary>
@@ -49,7 +50,7 @@ internal static unsafe class GlNative
             Resolve();
             return getString != null && genRenderbuffers != null && bindRenderbuffer != null &&
                    renderbufferStorageMultisample != null && framebufferRenderbuffer != null &&
-                   deleteRenderbuffers != null && texParameteri != null && blitFramebuffer != null;
+                   deleteRenderbuffers != null && texParameteri != null && blitFramebuffer != null && readPixels != null;
         }
     }
 
@@ -91,6 +92,9 @@ internal static unsafe class GlNative
     public static void Blit(int x, int y, int width, int height, int mask) =>
         blitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Nearest);
 
+    /// <summary>Reads a rectangle (GL pixels, from the bottom left) of the bound framebuffer's colour as RGBA bytes, rows bottom first.</summary>
+    public static void ReadRgba(int x, int y, int width, int height, byte* into) => readPixels(x, y, width, height, 0x1908, 0x1401, into);
+
     /// <summary>Sets a parameter of the 2D texture bound to the active unit.</summary>
     public static void TexParameter(int name, int value) => texParameteri(Texture2D, name, value);
 
@@ -113,6 +117,7 @@ internal static unsafe class GlNative
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(library, "glad_glDeleteRenderbuffers");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(library, "glad_glTexParameteri");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(library, "glad_glBlitFramebuffer");
+        readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Entry(library, "glad_glReadPixels");
     }
 
     // The loader keeps each entry point in an exported variable: read the variable, not call it.

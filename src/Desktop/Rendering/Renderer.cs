@@ -66,6 +66,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
     internal bool SkipSmoothing { get; set; }
 
+    /// <summary>Benchmark and test switch: every static triangle sent, the ones facing away too.</summary>
+    internal bool SkipFaceCulling { get => !scene.Culling.Enabled; set => scene.Culling.Enabled = !value; }
+
     /// <summary>How many scene loads were followed by a full garbage collection.</summary>
     internal int CollectionsAfterLoads { get; private set; }
 
@@ -216,8 +219,9 @@ public sealed class Renderer : IDisposable
             return;
         }
         collectedAfterLoad = loads;
-        // Pictures the scene left for whoever shows them: painted now rather than on a frame of play.
+        // Pictures and sounds the scene left for whoever shows and plays them: made now rather than on a frame of play.
         Engine.Rendering.Texture.PaintPending();
+        Engine.Audio.AudioClip.RenderPending();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         CollectionsAfterLoads++;
     }

@@ -65,8 +65,8 @@ internal sealed partial class SceneDrawer
             dynamic.Include = inPicture;
             dynamic.Collect(render, v.Frustum, v.Eye, null, null);
             BeginPass(v, camera, render, clear: true);
-            DrawStatic(v.Frustum, v.Eye, opaque: true);
             dynamic.DrawOpaque(lighting, Stats);
+            DrawStatic(v.Frustum, v.Eye, opaque: true);
             DrawSky(camera, render, v.Eye);
             Rlgl.DisableDepthMask();
             dynamic.DrawShadows(Stats);

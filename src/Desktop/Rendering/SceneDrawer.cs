@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of one camera: clear, static batches, dynamic renderers, the sky behind them,
+/// Draws the 3D view of one camera: clear, dynamic renderers, static batches, the sky behind them,
 /// then blob shadows, transparent surfaces and particles. Owns the GPU caches every camera shares.
 /// </summary>
 internal sealed partial class SceneDrawer : IDisposable
@@ -17,6 +17,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly SkyPass sky = new();
     private readonly SoftQuadBatch quads = new();
     private readonly StaticBatcher batcher = new();
+    private readonly StaticCulling culling = new();
     private readonly List<(StaticBatch Batch, GpuMesh Gpu)> staticGpu = [];
     private readonly FrameLighting lighting = new();
     private readonly DynamicPass dynamic;
@@ -29,6 +30,8 @@ internal sealed partial class SceneDrawer : IDisposable
     private (int X, int Y, int W, int H) lastRegion;
     private readonly Func<MeshRenderer, bool> inPicture;
     private readonly Func<MeshRenderer, bool> moving;
+    private Vector3? viewEye;
+    private Frustum viewFrustum;
 
     private readonly ShadowPass? shadowPass;
     private readonly List<GpuMesh> staticCasters = [];
@@ -56,6 +59,8 @@ internal sealed partial class SceneDrawer : IDisposable
 
     public QualityPreset Quality { get; }
 
+    internal StaticCulling Culling => culling;
+
     /// <summary>Once a frame before the cameras: brings the static batches up to date.</summary>
     public void BeginFrame(Runtime runtime)
     {
@@ -71,9 +76,12 @@ internal sealed partial class SceneDrawer : IDisposable
             gpu.Dispose();
         }
         staticGpu.Clear();
+        culling.Clear();
         foreach (var batch in batcher.Batches)
         {
-            staticGpu.Add((batch, new GpuMesh(batch.Mesh)));
+            var gpu = new GpuMesh(batch.Mesh);
+            staticGpu.Add((batch, gpu));
+            culling.Add(gpu, batch.Mesh);
         }
     }
 
@@ -97,8 +105,10 @@ internal sealed partial class SceneDrawer : IDisposable
             DrawShadowMap(fit);
         }
         BeginPass(v, camera, render, clear: true);
-        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
+        // The moving things first: they are mostly near the eye (the car on its turntable, the player's
+        // car), so the depth test then skips shading the floor and road they cover. Same pixels.
         dynamic.DrawOpaque(lighting, Stats);
+        var transparentBatches = DrawStatic(v.Frustum, v.Eye, opaque: true);
         DrawSky(camera, render, v.Eye);
         DrawBlended(render, v, transparentBatches);
         EndPass(v, width, height);
@@ -116,6 +126,9 @@ internal sealed partial class SceneDrawer : IDisposable
         var frustum = new Frustum(view * projection);
         Matrix4x4.Invert(view, out var cameraWorld);
         var eye = cameraWorld.Translation;
+        // A parallel view has no eye for faces to turn from: its batches go whole.
+        viewEye = camera.Orthographic ? null : eye;
+        viewFrustum = frustum;
         SetUpLighting(render, eye, frustum);
         lighting.Shadow = FitShadow(camera, view, projection);
         return new ViewSetup(x, y, w, h, height - (y + h), x > 0 || y > 0 || w < width || h < height, view, projection, frustum, cameraWorld, eye);
@@ -321,11 +334,22 @@ internal sealed partial class SceneDrawer : IDisposable
 
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
-        var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds);
-        Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Identity);
+        var material = batch.Material;
+        var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting, material.Kind == MaterialKind.Lit && !material.Transparent);
+        if (draw.Unlit.TriangleCount > 0)
+        {
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.Split ? Aabb.Empty : null);
+            Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls++;
+        }
+        if (draw.Lit.TriangleCount > 0)
+        {
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.LitBounds);
+            Raylib.DrawMesh(draw.Lit, shader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls++;
+        }
         Stats.StaticBatchesDrawn++;
-        Stats.DrawCalls++;
-        Stats.Triangles += gpu.TriangleCount;
+        Stats.Triangles += draw.Unlit.TriangleCount + draw.Lit.TriangleCount;
     }
 
     public void Dispose()
@@ -335,6 +359,7 @@ internal sealed partial class SceneDrawer : IDisposable
             gpu.Dispose();
         }
         staticGpu.Clear();
+        culling.Clear();
         dynamic.Dispose();
         shadowPass?.Dispose();
         quads.Dispose();

@@ -154,16 +154,20 @@ internal static class ShaderSources
             c.rgb += sunlit;
         #endif
         #ifdef POINT_LIGHTS
-            vec3 n = normalize(fragNormal);
             vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 // w holds 1 / range²: (1 - (distance / range)²)² without a square root, and one
-                // inverse square root for the direction.
+                // inverse square root for the direction. Out of range the light adds nothing, and the
+                // software rasteriser skips the branch for a block of pixels none of which it reaches.
                 vec3 d = pointPositions[i].xyz - fragPosition;
                 float d2 = dot(d, d);
-                float f = max(1.0 - d2 * pointPositions[i].w, 0.0);
-                light += pointColors[i] * (f * f * max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
+                float k = d2 * pointPositions[i].w;
+                if (k < 1.0)
+                {
+                    float f = 1.0 - k;
+                    light += pointColors[i] * (f * f * max(dot(normalize(fragNormal), d), 0.0) * inversesqrt(max(d2, 1e-8)));
+                }
             }
             vec3 lit = fragAlbedo * light;
         #ifdef TEXTURED

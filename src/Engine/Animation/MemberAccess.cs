@@ -6,8 +6,9 @@ using Pursuit.Engine.Rendering;
 namespace Pursuit.Engine.Animation;
 
 /// <summary>
-/// Compiled setters for the float and colour members that clips animate, found by reflection once per
-/// (type, name) and shared by every animator.
+/// Setters for the float and colour members that clips animate, found by reflection once per
+/// (type, name) and shared by every animator. A property's setter is bound as a delegate; only a
+/// field needs a compiled expression (whose first compile costs a fresh process tens of milliseconds).
 /// </summary>
 internal static class MemberAccess
 {
@@ -25,24 +26,35 @@ internal static class MemberAccess
         ArgumentNullException.ThrowIfNull(type);
         ArgumentException.ThrowIfNullOrEmpty(name);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        if (type.GetProperty(name, flags) is { } property && property.PropertyType == typeof(T) &&
+            property.SetMethod is { IsPublic: true } setter)
+        {
+            if (!type.IsValueType)
+            {
+                var bind = typeof(MemberAccess).GetMethod(nameof(BindSetter), BindingFlags.NonPublic | BindingFlags.Static)!;
+                return (Action<object, T>)bind.MakeGenericMethod(type, typeof(T)).Invoke(null, [setter])!;
+            }
+            return Compile<T>(type, typed => Expression.Property(typed, property));
+        }
+        if (type.GetField(name, flags) is { } field && field.FieldType == typeof(T) && !field.IsInitOnly)
+        {
+            return Compile<T>(type, typed => Expression.Field(typed, field));
+        }
+        throw new ArgumentException(
+            $"{type.Name} has no public settable {typeof(T).Name} property or field named '{name}'.", nameof(name));
+    }
+
+    private static Action<object, T> BindSetter<TTarget, T>(MethodInfo setter) where TTarget : class
+    {
+        var set = setter.CreateDelegate<Action<TTarget, T>>();
+        return (target, value) => set((TTarget)target, value);
+    }
+
+    private static Action<object, T> Compile<T>(Type type, Func<Expression, MemberExpression> member)
+    {
         var target = Expression.Parameter(typeof(object), "target");
         var value = Expression.Parameter(typeof(T), "value");
-        var typed = Expression.Convert(target, type);
-        MemberExpression member;
-        if (type.GetProperty(name, flags) is { } property && property.PropertyType == typeof(T) &&
-            property.SetMethod is { IsPublic: true })
-        {
-            member = Expression.Property(typed, property);
-        }
-        else if (type.GetField(name, flags) is { } field && field.FieldType == typeof(T) && !field.IsInitOnly)
-        {
-            member = Expression.Field(typed, field);
-        }
-        else
-        {
-            throw new ArgumentException(
-                $"{type.Name} has no public settable {typeof(T).Name} property or field named '{name}'.", nameof(name));
-        }
-        return Expression.Lambda<Action<object, T>>(Expression.Assign(member, value), target, value).Compile();
+        var assign = Expression.Assign(member(Expression.Convert(target, type)), value);
+        return Expression.Lambda<Action<object, T>>(assign, target, value).Compile();
     }
 }

@@ -7,6 +7,7 @@ namespace Pursuit.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private static readonly Queue<WeakReference<AudioClip>> Unrendered = new();
     private static int nextId;
     private readonly int sampleCount;
     private Func<float[]>? render;
@@ -34,6 +35,17 @@ public sealed class AudioClip
         this.sampleCount = sampleCount;
         this.render = render;
         Id = Interlocked.Increment(ref nextId);
+        lock (Unrendered)
+        {
+            // Where nothing ever plays (headless), keep the list to the clips still waiting.
+            if (Unrendered.Count >= 1024)
+            {
+                var waiting = Unrendered.Where(w => w.TryGetTarget(out var c) && !c.IsRendered).ToList();
+                Unrendered.Clear();
+                waiting.ForEach(Unrendered.Enqueue);
+            }
+            Unrendered.Enqueue(new WeakReference<AudioClip>(this));
+        }
     }
 
     public string Name { get; }
@@ -54,6 +66,31 @@ public sealed class AudioClip
 
     /// <summary>Seconds.</summary>
     public float Length => (float)sampleCount / SampleRate;
+
+    /// <summary>
+    /// Renders every deferred clip still alive and not rendered; returns how many it rendered. A host that
+    /// plays sound calls it after building a scene, so no clip is synthesised on a frame of play.
+    /// </summary>
+    public static int RenderPending()
+    {
+        var rendered = 0;
+        while (true)
+        {
+            WeakReference<AudioClip> next;
+            lock (Unrendered)
+            {
+                if (!Unrendered.TryDequeue(out next!))
+                {
+                    return rendered;
+                }
+            }
+            if (next.TryGetTarget(out var clip) && !clip.IsRendered)
+            {
+                clip.Render();
+                rendered++;
+            }
+        }
+    }
 
     public override string ToString() => $"{Name} ({Length:0.##} s at {SampleRate} Hz)";
 

@@ -20,37 +20,40 @@ public static partial class ClipSynth
     public static AudioClip EngineHum(float frequency = 45f, float seconds = 1f, int sampleRate = DefaultSampleRate, int seed = 1)
     {
         var n = SampleCount(seconds, sampleRate);
-        var length = (double)n / sampleRate;
-        var data = new float[n];
-        // Whole cycles per clip for each partial; an even fundamental count keeps the half-rate lope whole too.
-        var cycles = Math.Max(2, 2 * (int)Math.Round(frequency * length / 2));
-        var partials = new (int Cycles, float Amp, float Phase)[]
+        return Deferred("EngineHum", sampleRate, n, () =>
         {
-            (cycles / 2, 0.35f, 0.0f),
-            (cycles, 1.0f, 0.3f),
-            (cycles * 2, 0.55f, 1.1f),
-            (cycles * 3, 0.3f, 2.0f),
-            (cycles * 4, 0.18f, 0.7f),
-            (cycles * 6, 0.08f, 2.6f),
-        };
-        foreach (var (c, amp, phase) in partials)
-        {
-            AddSine(data, c, amp, phase);
-        }
-        // Mechanical roughness: a cluster of faint partials with seeded whole-cycle frequencies and phases.
-        var noise = new SynthNoise((uint)seed * 2654435761u);
-        for (var k = 0; k < 20; k++)
-        {
-            var c = (int)Math.Round((120 + noise.Unit() * 700) * length);
-            AddSine(data, Math.Max(1, c), 0.03f, noise.Unit() * Tau);
-        }
-        // A slow throb, also in whole cycles.
-        var throb = Math.Max(1, (int)Math.Round(6 * length));
-        for (var i = 0; i < n; i++)
-        {
-            data[i] *= 0.85f + 0.15f * MathF.Sin(Tau * throb * i / n);
-        }
-        return Finish("EngineHum", sampleRate, data);
+            var length = (double)n / sampleRate;
+            var data = new float[n];
+            // Whole cycles per clip for each partial; an even fundamental count keeps the half-rate lope whole too.
+            var cycles = Math.Max(2, 2 * (int)Math.Round(frequency * length / 2));
+            var partials = new (int Cycles, float Amp, float Phase)[]
+            {
+                (cycles / 2, 0.35f, 0.0f),
+                (cycles, 1.0f, 0.3f),
+                (cycles * 2, 0.55f, 1.1f),
+                (cycles * 3, 0.3f, 2.0f),
+                (cycles * 4, 0.18f, 0.7f),
+                (cycles * 6, 0.08f, 2.6f),
+            };
+            foreach (var (c, amp, phase) in partials)
+            {
+                AddSine(data, c, amp, phase);
+            }
+            // Mechanical roughness: a cluster of faint partials with seeded whole-cycle frequencies and phases.
+            var noise = new SynthNoise((uint)seed * 2654435761u);
+            for (var k = 0; k < 20; k++)
+            {
+                var c = (int)Math.Round((120 + noise.Unit() * 700) * length);
+                AddSine(data, Math.Max(1, c), 0.03f, noise.Unit() * Tau);
+            }
+            // A slow throb, also in whole cycles.
+            var throb = Math.Max(1, (int)Math.Round(6 * length));
+            for (var i = 0; i < n; i++)
+            {
+                data[i] *= 0.85f + 0.15f * MathF.Sin(Tau * throb * i / n);
+            }
+            return data;
+        });
     }
 
     /// <summary>Tyre squeal: a jittering high tone over hiss; loopable while the wheels slide.</summary>
@@ -58,112 +61,127 @@ public static partial class ClipSynth
     {
         var fade = sampleRate / 10;
         var n = SampleCount(seconds, sampleRate) + fade;
-        var data = new float[n];
-        var noise = new SynthNoise((uint)seed * 40503u + 1);
-        double phase = 0;
-        float wobble = 0, hiss = 0;
-        for (var i = 0; i < n; i++)
+        return Deferred("TyreSqueal", sampleRate, n - fade, () =>
         {
-            wobble += (noise.Next() - wobble) * 0.002f;
-            var f = 1050 + 220 * wobble * 8 + 40 * MathF.Sin(Tau * 7.3f * i / sampleRate);
-            phase += f / sampleRate;
-            var p = (float)(phase * Tau);
-            hiss += (noise.Next() - hiss) * 0.35f;
-            data[i] = MathF.Sin(p) * 0.6f + MathF.Sin(2 * p) * 0.2f + hiss * 0.25f;
-        }
-        return Finish("TyreSqueal", sampleRate, CrossfadeLoop(data, fade));
+            var data = new float[n];
+            var noise = new SynthNoise((uint)seed * 40503u + 1);
+            double phase = 0;
+            float wobble = 0, hiss = 0;
+            for (var i = 0; i < n; i++)
+            {
+                wobble += (noise.Next() - wobble) * 0.002f;
+                var f = 1050 + 220 * wobble * 8 + 40 * MathF.Sin(Tau * 7.3f * i / sampleRate);
+                phase += f / sampleRate;
+                var p = (float)(phase * Tau);
+                hiss += (noise.Next() - hiss) * 0.35f;
+                data[i] = MathF.Sin(p) * 0.6f + MathF.Sin(2 * p) * 0.2f + hiss * 0.25f;
+            }
+            return CrossfadeLoop(data, fade);
+        });
     }
 
     /// <summary>A heavy thud with a crunch, for collisions.</summary>
     public static AudioClip Impact(int seed = 5, int sampleRate = DefaultSampleRate)
     {
         var n = SampleCount(0.6f, sampleRate);
-        var data = new float[n];
-        var noise = new SynthNoise((uint)seed * 7919u + 11);
-        double phase = 0;
-        float low = 0;
-        for (var i = 0; i < n; i++)
+        return Deferred("Impact", sampleRate, n, () =>
         {
-            var t = (float)i / sampleRate;
-            var f = 40 + 50 * MathF.Exp(-t * 25);
-            phase += f / sampleRate;
-            var thump = MathF.Sin((float)(phase * Tau)) * MathF.Exp(-t * 9);
-            low += (noise.Next() - low) * 0.25f;
-            var crunch = low * MathF.Exp(-t * 28);
-            data[i] = thump * 0.9f + crunch * 0.7f;
-        }
-        ApplyEdges(data, sampleRate, attack: 0.002f, release: 0.05f);
-        return Finish("Impact", sampleRate, data);
+            var data = new float[n];
+            var noise = new SynthNoise((uint)seed * 7919u + 11);
+            double phase = 0;
+            float low = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var t = (float)i / sampleRate;
+                var f = 40 + 50 * MathF.Exp(-t * 25);
+                phase += f / sampleRate;
+                var thump = MathF.Sin((float)(phase * Tau)) * MathF.Exp(-t * 9);
+                low += (noise.Next() - low) * 0.25f;
+                var crunch = low * MathF.Exp(-t * 28);
+                data[i] = thump * 0.9f + crunch * 0.7f;
+            }
+            ApplyEdges(data, sampleRate, attack: 0.002f, release: 0.05f);
+            return data;
+        });
     }
 
     /// <summary>A short tick for buttons.</summary>
     public static AudioClip Click(int sampleRate = DefaultSampleRate)
     {
         var n = SampleCount(0.035f, sampleRate);
-        var data = new float[n];
-        for (var i = 0; i < n; i++)
+        return Deferred("Click", sampleRate, n, () =>
         {
-            var t = (float)i / sampleRate;
-            data[i] = (MathF.Sin(Tau * 1800 * t) * 0.7f + MathF.Sin(Tau * 3100 * t) * 0.3f) * MathF.Exp(-t * 160);
-        }
-        ApplyEdges(data, sampleRate, attack: 0.0008f, release: 0.005f);
-        return Finish("Click", sampleRate, data);
+            var data = new float[n];
+            for (var i = 0; i < n; i++)
+            {
+                var t = (float)i / sampleRate;
+                data[i] = (MathF.Sin(Tau * 1800 * t) * 0.7f + MathF.Sin(Tau * 3100 * t) * 0.3f) * MathF.Exp(-t * 160);
+            }
+            ApplyEdges(data, sampleRate, attack: 0.0008f, release: 0.005f);
+            return data;
+        });
     }
 
     /// <summary>A rocket's whistle, the bang and a tail of crackles.</summary>
     public static AudioClip Firework(int seed = 9, int sampleRate = DefaultSampleRate)
     {
         var n = SampleCount(2.2f, sampleRate);
-        var data = new float[n];
-        var noise = new SynthNoise((uint)seed * 104729u + 3);
-        var launch = (int)(0.55f * sampleRate);
-        double phase = 0;
-        for (var i = 0; i < launch; i++)
+        return Deferred("Firework", sampleRate, n, () =>
         {
-            var u = (float)i / launch;
-            phase += (700 + 1100 * u) / sampleRate;
-            data[i] = MathF.Sin((float)(phase * Tau)) * 0.25f * MathF.Sin(MathF.PI * u) + noise.Next() * 0.05f * u;
-        }
-        float low = 0;
-        for (var i = launch; i < n; i++)
-        {
-            var t = (float)(i - launch) / sampleRate;
-            low += (noise.Next() - low) * 0.12f;
-            data[i] += low * 2.2f * MathF.Exp(-t * 6) + MathF.Sin(Tau * 55 * t) * 0.5f * MathF.Exp(-t * 10);
-        }
-        // Crackles: tiny seeded bursts scattered after the bang.
-        for (var k = 0; k < 60; k++)
-        {
-            var start = launch + (int)(sampleRate * (0.15f + noise.Unit() * 1.3f));
-            var amp = 0.15f + noise.Unit() * 0.3f;
-            var length = sampleRate / 250;
-            for (var j = 0; j < length && start + j < n; j++)
+            var data = new float[n];
+            var noise = new SynthNoise((uint)seed * 104729u + 3);
+            var launch = (int)(0.55f * sampleRate);
+            double phase = 0;
+            for (var i = 0; i < launch; i++)
             {
-                data[start + j] += noise.Next() * amp * (1f - (float)j / length);
+                var u = (float)i / launch;
+                phase += (700 + 1100 * u) / sampleRate;
+                data[i] = MathF.Sin((float)(phase * Tau)) * 0.25f * MathF.Sin(MathF.PI * u) + noise.Next() * 0.05f * u;
             }
-        }
-        ApplyEdges(data, sampleRate, attack: 0.005f, release: 0.2f);
-        return Finish("Firework", sampleRate, data);
+            float low = 0;
+            for (var i = launch; i < n; i++)
+            {
+                var t = (float)(i - launch) / sampleRate;
+                low += (noise.Next() - low) * 0.12f;
+                data[i] += low * 2.2f * MathF.Exp(-t * 6) + MathF.Sin(Tau * 55 * t) * 0.5f * MathF.Exp(-t * 10);
+            }
+            // Crackles: tiny seeded bursts scattered after the bang.
+            for (var k = 0; k < 60; k++)
+            {
+                var start = launch + (int)(sampleRate * (0.15f + noise.Unit() * 1.3f));
+                var amp = 0.15f + noise.Unit() * 0.3f;
+                var length = sampleRate / 250;
+                for (var j = 0; j < length && start + j < n; j++)
+                {
+                    data[start + j] += noise.Next() * amp * (1f - (float)j / length);
+                }
+            }
+            ApplyEdges(data, sampleRate, attack: 0.005f, release: 0.2f);
+            return data;
+        });
     }
 
     /// <summary>A phone ringing: two short double-tone bursts, then quiet; loops as a ring cycle.</summary>
     public static AudioClip Ring(int sampleRate = DefaultSampleRate)
     {
         var n = SampleCount(3f, sampleRate);
-        var data = new float[n];
-        foreach (var (start, end) in new[] { (0.05f, 0.45f), (0.65f, 1.05f) })
+        return Deferred("Ring", sampleRate, n, () =>
         {
-            int s = (int)(start * sampleRate), e = (int)(end * sampleRate);
-            for (var i = s; i < e; i++)
+            var data = new float[n];
+            foreach (var (start, end) in new[] { (0.05f, 0.45f), (0.65f, 1.05f) })
             {
-                var t = (float)i / sampleRate;
-                var edge = MathF.Min(1f, MathF.Min(i - s, e - i) / (0.01f * sampleRate));
-                // A fast tremolo makes the bell-like warble.
-                var tremolo = 0.75f + 0.25f * MathF.Sin(Tau * 20 * t);
-                data[i] = (MathF.Sin(Tau * 440 * t) + MathF.Sin(Tau * 480 * t)) * 0.45f * edge * tremolo;
+                int s = (int)(start * sampleRate), e = (int)(end * sampleRate);
+                for (var i = s; i < e; i++)
+                {
+                    var t = (float)i / sampleRate;
+                    var edge = MathF.Min(1f, MathF.Min(i - s, e - i) / (0.01f * sampleRate));
+                    // A fast tremolo makes the bell-like warble.
+                    var tremolo = 0.75f + 0.25f * MathF.Sin(Tau * 20 * t);
+                    data[i] = (MathF.Sin(Tau * 440 * t) + MathF.Sin(Tau * 480 * t)) * 0.45f * edge * tremolo;
+                }
             }
-        }
-        return Finish("Ring", sampleRate, data);
+            return data;
+        });
     }
 
     /// <summary>How many samples a clip of <paramref name="seconds"/> holds; refuses a non-positive length or a silly rate.</summary>
@@ -238,6 +256,16 @@ public static partial class ClipSynth
             result[i] = data[i] * w + data[n + i] * (1f - w);
         }
         return result;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="render"/> makes, scaled as by
+    /// <see cref="Finish"/>, when they are first read: a run nobody hears never synthesises it.
+    /// </summary>
+    public static AudioClip Deferred(string name, int sampleRate, int sampleCount, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        return new AudioClip(name, sampleRate, sampleCount, () => Normalise(render()));
     }
 
     /// <summary>Scales to a peak of 0.9 (quiet clips stay as they are) and wraps up the clip.</summary>

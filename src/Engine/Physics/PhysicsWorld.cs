@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker();
         rayFilter = new RaycastFilter(this);
+        SolverWarmup.Start();
     }
 
     internal World Jitter { get; }

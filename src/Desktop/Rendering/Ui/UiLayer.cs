@@ -17,6 +17,8 @@ internal sealed unsafe class UiLayer : IDisposable
     private Texture2D color;
     private int width, height;
     private byte[] tiles = [];
+    private bool[] opaque = [];
+    private byte[] band = [];
     private int columns, rows;
 
     public bool Ready => framebuffer != 0;
@@ -47,14 +49,15 @@ internal sealed unsafe class UiLayer : IDisposable
         return true;
     }
 
-    /// <summary>Back to the window; then reads the picture's alpha to learn which tiles are empty, see-through or opaque.</summary>
+    /// <summary>Reads the picture's alpha to learn which tiles are empty, see-through or opaque; then back to the window.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
         Measure();
+        Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>A band of tile rows at a time, so the read needs a small buffer and not a window's worth.</summary>
     private void Measure()
     {
         columns = (width + Tile - 1) / Tile;
@@ -62,33 +65,44 @@ internal sealed unsafe class UiLayer : IDisposable
         if (tiles.Length != columns * rows)
         {
             tiles = new byte[columns * rows];
+            opaque = new bool[columns * rows];
         }
-        var pixels = (byte*)Rlgl.ReadTexturePixels(color.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null)
+        if (!GlNative.Available)
         {
             // Unread: every tile counts as see-through, which is always right, only slower.
             Array.Fill(tiles, (byte)1);
             return;
         }
         Array.Clear(tiles);
-        var opaque = new bool[columns * rows];
         Array.Fill(opaque, true);
-        for (var y = 0; y < height; y++)
+        if (band.Length < width * Tile * 4)
         {
-            // Texture rows run from the bottom of the window up.
-            var row = (height - 1 - y) / Tile * columns;
-            var line = pixels + (long)y * width * 4;
-            for (var x = 0; x < width; x++)
+            band = new byte[width * Tile * 4];
+        }
+        fixed (byte* pixels = band)
+        {
+            // GL rows run from the bottom of the window up.
+            for (var glY = 0; glY < height; glY += Tile)
             {
-                var a = line[x * 4 + 3];
-                var t = row + x / Tile;
-                if (a != 0)
+                var count = Math.Min(Tile, height - glY);
+                GlNative.ReadRgba(0, glY, width, count, pixels);
+                for (var i = 0; i < count; i++)
                 {
-                    tiles[t] = 1;
-                }
-                if (a != 255)
-                {
-                    opaque[t] = false;
+                    var row = (height - 1 - (glY + i)) / Tile * columns;
+                    var line = pixels + (long)i * width * 4;
+                    for (var x = 0; x < width; x++)
+                    {
+                        var a = line[x * 4 + 3];
+                        var t = row + x / Tile;
+                        if (a != 0)
+                        {
+                            tiles[t] = 1;
+                        }
+                        if (a != 255)
+                        {
+                            opaque[t] = false;
+                        }
+                    }
                 }
             }
         }
@@ -99,7 +113,6 @@ internal sealed unsafe class UiLayer : IDisposable
                 tiles[t] = 2;
             }
         }
-        Raylib.MemFree(pixels);
     }
 
     /// <summary>Lays the picture over the current target, within <paramref name="clip"/> (window pixels from the top left).</summary>

@@ -4,6 +4,7 @@ using Pursuit.Content.Scenes;
 using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
+using Pursuit.Engine.Objects;
 using Pursuit.Engine.Rendering;
 using Pursuit.Engine.UI;
 using Raylib_cs;
@@ -24,7 +25,8 @@ public class RendererWindowTests(RaylibWindow window)
 
     /// <summary>Runs a scene for some frames through the renderer and reads the last one back.</summary>
     /// <param name="keepBackdrop">False draws every frame in full, as the budgets of a whole scene's draw are measured.</param>
-    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, bool keepBackdrop = true)
+    private Frame Render(string scene, int frames, Action<Runtime>? before = null, string? shot = null, bool keepBackdrop = true,
+        Action<Renderer>? setup = null)
     {
         Assert.True(window.Ready, "the test window did not open");
         return window.Run(() =>
@@ -36,6 +38,7 @@ public class RendererWindowTests(RaylibWindow window)
             runtime.UI.Colors = Theme.UiColors;
             runtime.Start(scene);
             using var renderer = new Renderer { SkipBackdrop = !keepBackdrop };
+            setup?.Invoke(renderer);
             Raylib_cs.Image image = default;
             var madeEarly = 0;
             for (var i = 0; i < frames; i++)
@@ -180,10 +183,11 @@ public class RendererWindowTests(RaylibWindow window)
         // Its camera stands still, so a kept backdrop would leave the static boxes out of later frames.
         var frame = Render(DeveloperScenes.RenderStress, 70, shot: "render-stress.png", keepBackdrop: false);
 
-        // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget.
+        // 2,400 static boxes in a few dozen merged draws, 600 moving ones, all under the frame budget;
+        // of the static boxes only the faces turned to the camera are sent (three of six at most).
         Assert.InRange(frame.Stats.StaticBatchesDrawn, 6, 200);
         Assert.Equal(RenderStressScene.MovingCount, frame.Stats.DynamicDrawn);
-        Assert.InRange(frame.Stats.Triangles, 30000, 45000);
+        Assert.InRange(frame.Stats.Triangles, 18000, 30000);
         Assert.InRange(frame.Stats.DrawCalls, 1, 400);
 
         // The 100 labels were rasterised in the first frames; over the next second only the two that
@@ -191,6 +195,69 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.InRange(frame.LabelsMadeFirstFrames, RenderStressScene.LabelCount - 10, RenderStressScene.LabelCount + 10);
         var later = frame.LabelsMade - frame.LabelsMadeFirstFrames;
         Assert.InRange(later, 10, 24);
+    }
+
+    [WindowTheory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps)
+    {
+        // In the streets, low and looking across the blocks: faces on every side, runs behind the eye.
+        // With lamps, the runs they reach are drawn apart with their light, the rest without.
+        static void Place(Runtime rt, bool street, bool lamps)
+        {
+            if (street)
+            {
+                var camera = rt.Render.Cameras[0].Transform;
+                camera.Position = new Vector3(-57f, 5f, 38f);
+                camera.LookAt(new Vector3(-20f, 3f, -40f));
+            }
+            if (lamps && !rt.Render.Lights.Any(l => l.Type == LightType.Point))
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var lamp = new GameObject($"Lamp{i}");
+                    lamp.Transform.Position = new Vector3(-56f + i * 3f, 4f, 20f - i * 14f);
+                    var light = lamp.AddComponent<Light>();
+                    light.Type = LightType.Point;
+                    light.Range = 12f;
+                    light.Intensity = 1.5f;
+                    light.Color = new EngineColor(1f, 0.8f, 0.5f);
+                }
+            }
+        }
+        // The edge filter steps aside by frame time: off in both, so only the culling differs.
+        // Every frame drawn in full (a still view would otherwise be kept as a picture after a while).
+        var culled = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), keepBackdrop: false, setup: r => r.SkipSmoothing = true);
+        var whole = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps), keepBackdrop: false,
+            setup: r => (r.SkipSmoothing, r.SkipFaceCulling) = (true, true));
+
+        Assert.True(culled.Stats.Triangles < whole.Stats.Triangles * 0.8,
+            $"culling sent {culled.Stats.Triangles} triangles of {whole.Stats.Triangles}");
+        var differing = 0;
+        var lampLit = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                differing += culled.Pixel(x, y) == whole.Pixel(x, y) ? 0 : 1;
+            }
+        }
+        Assert.Equal(0, differing);
+        if (lamps)
+        {
+            // The lamps did light something: the same view without them is darker in places.
+            var dark = Render(DeveloperScenes.RenderStress, 12, rt => Place(rt, street, lamps: false), keepBackdrop: false, setup: r => r.SkipSmoothing = true);
+            for (var y = 0; y < H; y++)
+            {
+                for (var x = 0; x < W; x++)
+                {
+                    lampLit += culled.Pixel(x, y).X > dark.Pixel(x, y).X + 0.05f ? 1 : 0;
+                }
+            }
+            Assert.True(lampLit > 500, $"only {lampLit} pixels took the lamps' light");
+        }
     }
 
     [WindowFact]

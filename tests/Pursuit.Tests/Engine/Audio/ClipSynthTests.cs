@@ -52,6 +52,27 @@ public class ClipSynthTests
         Assert.Same(clip.Samples, clip.Samples);
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryRecipe_PromisesItsTrueLength_AndMakesNoSamplesUntilRead(string name)
+    {
+        // A headless run uses the length alone; a wrong promise would throw at the first play in a window.
+        var clip = Makers[name]();
+        var length = clip.Length;
+        Assert.False(clip.IsRendered);
+        Assert.Equal(length, clip.Samples.Length / (float)clip.SampleRate);
+        Assert.True(clip.IsRendered);
+    }
+
+    [Fact]
+    public void RenderPending_MakesTheWaitingClips_SoAHostThatPlaysThemNeverSynthesisesOnAFrameOfPlay()
+    {
+        var clips = new[] { ClipSynth.Ring(), GameClips.Horn() };
+        Assert.All(clips, c => Assert.False(c.IsRendered));
+        AudioClip.RenderPending();
+        Assert.All(clips, c => Assert.True(c.IsRendered));
+    }
+
     [Fact]
     public void DeferredClip_ThatBreaksItsPromisedLength_Throws()
     {

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// Picks, for one eye and view, the triangles of a merged world-space mesh that can show: those facing
+/// the eye, in runs of <see cref="ChunkTriangles"/> that touch the view. The software rasteriser shades
+/// every vertex it is sent on one thread, back faces and off-screen ones included, so a few thousand
+/// plane tests here save it far more than they cost. The order it writes is a permutation of all the
+/// triangles, the ones that show first (in their original order), so the whole buffer still draws the
+/// whole mesh (the shadow map) and the picture is the same as drawing everything. Given the view's
+/// point lights, the triangles that show are split once more: first the runs no light reaches, then
+/// the lit ones, so only the few near a lamp pay for its light in every pixel.
+/// </summary>
+internal sealed class FaceCuller
+{
+    /// <summary>Triangles per run tested against the view as one box: runs follow the packing order, so they stay compact.</summary>
+    public const int ChunkTriangles = 32;
+
+    /// <summary>How far behind its plane (metres) the eye must be before a face counts as turned away: edge-on faces stay.</summary>
+    public const float Slack = 1e-3f;
+
+    private readonly ushort[] source;
+    private readonly Vector4[] planes;
+    private readonly Aabb[] chunks;
+    private readonly ushort[] lit;
+
+    public FaceCuller(CpuMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        source = mesh.Indices;
+        var triangles = mesh.TriangleCount;
+        planes = new Vector4[triangles];
+        chunks = new Aabb[(triangles + ChunkTriangles - 1) / ChunkTriangles];
+        var p = mesh.Positions;
+        for (var t = 0; t < triangles; t++)
+        {
+            var a = Vertex(p, source[3 * t]);
+            var b = Vertex(p, source[3 * t + 1]);
+            var c = Vertex(p, source[3 * t + 2]);
+            var n = Vector3.Cross(b - a, c - a);
+            // A sliver with no area has no side to turn away: it always passes (and draws nothing).
+            planes[t] = n.LengthSquared() > 1e-24f ? Plane(Vector3.Normalize(n), a) : new Vector4(0, 0, 0, -1);
+            var chunk = t / ChunkTriangles;
+            var box = t % ChunkTriangles == 0 ? Aabb.Empty : chunks[chunk];
+            chunks[chunk] = box.Encapsulate(a).Encapsulate(b).Encapsulate(c);
+        }
+        Order = new ushort[source.Length];
+        source.CopyTo(Order, 0);
+        lit = new ushort[source.Length];
+        VisibleTriangles = triangles;
+    }
+
+    public int TriangleCount => planes.Length;
+
+    /// <summary>Every index of the mesh, the triangles that showed at the last <see cref="Cull"/> first.</summary>
+    public ushort[] Order { get; }
+
+    /// <summary>How many triangles at the front of <see cref="Order"/> showed at the last <see cref="Cull"/>.</summary>
+    public int VisibleTriangles { get; private set; }
+
+    /// <summary>How many of those, the last ones, lie in runs a point light reaches.</summary>
+    public int LitTriangles { get; private set; }
+
+    /// <summary>Around the lit runs: the lights their draw takes are the ones that reach into it.</summary>
+    public Aabb LitBounds { get; private set; } = Aabb.Empty;
+
+    /// <summary>
+    /// Sorts <see cref="Order"/> for this eye and view, the runs <paramref name="lighting"/>'s point
+    /// lights reach after the others (all count as unlit without it); true when it changed since the last call.
+    /// </summary>
+    public bool Cull(Vector3 eye, in Frustum frustum, FrameLighting? lighting = null)
+    {
+        var front = 0;
+        var back = planes.Length;
+        var litCount = 0;
+        var litBounds = Aabb.Empty;
+        var changed = false;
+        var order = Order;
+        var lights = lighting is { PointCount: > 0 } ? lighting : null;
+        for (var chunk = 0; chunk < chunks.Length; chunk++)
+        {
+            var inView = frustum.Intersects(chunks[chunk]);
+            var reached = inView && lights is not null && lights.Reaching(chunks[chunk]) != 0;
+            if (reached)
+            {
+                litBounds = litBounds.Encapsulate(chunks[chunk]);
+            }
+            var end = Math.Min(planes.Length, (chunk + 1) * ChunkTriangles);
+            for (var t = chunk * ChunkTriangles; t < end; t++)
+            {
+                var plane = planes[t];
+                var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W > -Slack;
+                if (shows && reached)
+                {
+                    lit[3 * litCount] = source[3 * t];
+                    lit[3 * litCount + 1] = source[3 * t + 1];
+                    lit[3 * litCount + 2] = source[3 * t + 2];
+                    litCount++;
+                    continue;
+                }
+                changed |= Put(order, shows ? 3 * front++ : 3 * --back, 3 * t);
+            }
+        }
+        for (var i = 0; i < litCount; i++)
+        {
+            var at = 3 * (front + i);
+            if (order[at] != lit[3 * i] || order[at + 1] != lit[3 * i + 1] || order[at + 2] != lit[3 * i + 2])
+            {
+                order[at] = lit[3 * i];
+                order[at + 1] = lit[3 * i + 1];
+                order[at + 2] = lit[3 * i + 2];
+                changed = true;
+            }
+        }
+        changed |= front + litCount != VisibleTriangles || litCount != LitTriangles;
+        VisibleTriangles = front + litCount;
+        LitTriangles = litCount;
+        LitBounds = litBounds;
+        return changed;
+    }
+
+    private bool Put(ushort[] order, int at, int from)
+    {
+        var i0 = source[from];
+        var i1 = source[from + 1];
+        var i2 = source[from + 2];
+        if (order[at] == i0 && order[at + 1] == i1 && order[at + 2] == i2)
+        {
+            return false;
+        }
+        order[at] = i0;
+        order[at + 1] = i1;
+        order[at + 2] = i2;
+        return true;
+    }
+
+    private static Vector3 Vertex(float[] positions, int index) => new(positions[3 * index], positions[3 * index + 1], positions[3 * index + 2]);
+
+    private static Vector4 Plane(Vector3 normal, Vector3 point) => new(normal, Vector3.Dot(normal, point));
+}
