@@ -54,7 +54,7 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
             var mapped = shadow is { } fit && fit.Contains(box.Center) && (!renderer.IsStatic || quality.StaticShadows);
             if (renderer.CastShadow && !mapped)
             {
-                AddShadow(box, frustum, eye);
+                AddShadow(box, BlobRadius(mesh.BoundsMin, mesh.BoundsMax, world), frustum, eye);
             }
             if (renderer.IsStatic)
             {
@@ -212,14 +212,26 @@ internal sealed class DynamicPass(MeshCache meshes, SurfaceShaders shaders, Soft
         stats.Triangles += quads.TakeTriangleCount();
     }
 
-    private void AddShadow(in Aabb box, in Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// A blob's radius from the mesh's own box and how it is placed: each local axis counts with its
+    /// reach over the ground, so a car turning on the spot or a wheel rolling keeps one size, where the
+    /// world box would swell and shrink with the turn.
+    /// </summary>
+    internal static float BlobRadius(Vector3 boundsMin, Vector3 boundsMax, in Matrix4x4 world)
+    {
+        var half = (boundsMax - boundsMin) * 0.5f;
+        var x = half.X * new Vector2(world.M11, world.M13).Length();
+        var y = half.Y * new Vector2(world.M21, world.M23).Length();
+        var z = half.Z * new Vector2(world.M31, world.M33).Length();
+        return MathF.Sqrt(x * x + y * y + z * z) * 1.15f;
+    }
+
+    private void AddShadow(in Aabb box, float radius, in Frustum frustum, Vector3 eye)
     {
         if (Vector3.DistanceSquared(box.Center, eye) > ShadowDistance * ShadowDistance)
         {
             return;
         }
-        var extents = box.Extents;
-        var radius = MathF.Max(extents.X, extents.Z) * 1.25f;
         var center = new Vector3(box.Center.X, box.Min.Y + 0.03f, box.Center.Z);
         if (radius > 0 && frustum.Intersects(center, radius))
         {
