@@ -119,17 +119,8 @@ internal sealed class BackdropPicture : IDisposable
             return false;
         }
         Rlgl.EnableFramebuffer(framebuffer);
-        color = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
         // As the scene target's: the filter's taps sample bilinear and must not wrap round.
-        Raylib.SetTextureFilter(color, Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(color, Raylib_cs.TextureWrap.Clamp);
+        color = ColorTarget.Create(width, height, Raylib_cs.TextureFilter.Bilinear);
         Rlgl.FramebufferAttach(framebuffer, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (withDepth)
         {

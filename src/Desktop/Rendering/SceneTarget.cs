@@ -137,17 +137,8 @@ internal sealed class SceneTarget : IDisposable
                     ShaderSources.Variant(EdgeFilterSource.Fragment, defines));
                 texelLoc = Raylib.GetShaderLocation(filter, "texel");
             }
-            color = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
             // The filter's half-texel taps rely on bilinear sampling; edges must not wrap round.
-            Raylib.SetTextureFilter(color, Raylib_cs.TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(color, Raylib_cs.TextureWrap.Clamp);
+            color = ColorTarget.Create(width, height, Raylib_cs.TextureFilter.Bilinear);
             depth = Rlgl.LoadTextureDepth(width, height, true);
             Rlgl.FramebufferAttach(framebuffer, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);

@@ -245,17 +245,8 @@ internal sealed unsafe class UiLayer : IDisposable
             return false;
         }
         Rlgl.EnableFramebuffer(framebuffer);
-        color = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
         // Laid pixel for pixel: nearest sampling keeps every value as it was drawn.
-        Raylib.SetTextureFilter(color, Raylib_cs.TextureFilter.Point);
-        Raylib.SetTextureWrap(color, Raylib_cs.TextureWrap.Clamp);
+        color = ColorTarget.Create(width, height, Raylib_cs.TextureFilter.Point);
         Rlgl.FramebufferAttach(framebuffer, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
