@@ -10,7 +10,8 @@ namespace Pursuit.Desktop.Rendering;
 /// triangles, the ones that show first (in their original order), so the whole buffer still draws the
 /// whole mesh (the shadow map) and the picture is the same as drawing everything. Given the view's
 /// point lights, the triangles that show are split once more: first the runs no light reaches, then
-/// the lit ones, so only the few near a lamp pay for its light in every pixel.
+/// the lit ones, so only the few near a lamp pay for its light in every pixel. Within a run a light
+/// reaches, each triangle is tested on its own: a run along a street is long, a lamp's reach is not.
 /// </summary>
 internal sealed class FaceCuller
 {
@@ -21,6 +22,7 @@ internal sealed class FaceCuller
     public const float Slack = 1e-3f;
 
     private readonly ushort[] source;
+    private readonly float[] positions;
     private readonly Vector4[] planes;
     private readonly Aabb[] chunks;
     private readonly ushort[] lit;
@@ -29,6 +31,7 @@ internal sealed class FaceCuller
     {
         ArgumentNullException.ThrowIfNull(mesh);
         source = mesh.Indices;
+        positions = mesh.Positions;
         var triangles = mesh.TriangleCount;
         planes = new Vector4[triangles];
         chunks = new Aabb[(triangles + ChunkTriangles - 1) / ChunkTriangles];
@@ -82,17 +85,14 @@ internal sealed class FaceCuller
         {
             var inView = frustum.Intersects(chunks[chunk]);
             var reached = inView && lights is not null && lights.Reaching(chunks[chunk]) != 0;
-            if (reached)
-            {
-                litBounds = litBounds.Encapsulate(chunks[chunk]);
-            }
             var end = Math.Min(planes.Length, (chunk + 1) * ChunkTriangles);
             for (var t = chunk * ChunkTriangles; t < end; t++)
             {
                 var plane = planes[t];
                 var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W > -Slack;
-                if (shows && reached)
+                if (shows && reached && TriangleBox(t) is var box && lights!.Reaching(box) != 0)
                 {
+                    litBounds = litBounds.Encapsulate(box);
                     lit[3 * litCount] = source[3 * t];
                     lit[3 * litCount + 1] = source[3 * t + 1];
                     lit[3 * litCount + 2] = source[3 * t + 2];
@@ -133,6 +133,14 @@ internal sealed class FaceCuller
         order[at + 1] = i1;
         order[at + 2] = i2;
         return true;
+    }
+
+    private Aabb TriangleBox(int t)
+    {
+        var a = Vertex(positions, source[3 * t]);
+        var b = Vertex(positions, source[3 * t + 1]);
+        var c = Vertex(positions, source[3 * t + 2]);
+        return Aabb.Empty.Encapsulate(a).Encapsulate(b).Encapsulate(c);
     }
 
     private static Vector3 Vertex(float[] positions, int index) => new(positions[3 * index], positions[3 * index + 1], positions[3 * index + 2]);

@@ -150,6 +150,7 @@ internal static class ShaderSources
         #endif
         #ifdef POINT_LIGHTS
             vec3 light = vec3(0.0);
+            vec3 normal = normalize(fragNormal);
             for (int i = 0; i < pointCount; i++)
             {
                 // w holds 1 / range²: (1 - (distance / range)²)² without a square root, and one
@@ -161,7 +162,7 @@ internal static class ShaderSources
                 if (k < 1.0)
                 {
                     float f = 1.0 - k;
-                    light += pointColors[i] * (f * f * max(dot(normalize(fragNormal), d), 0.0) * inversesqrt(max(d2, 1e-8)));
+                    light += pointColors[i] * (f * f * max(dot(normal, d), 0.0) * inversesqrt(max(d2, 1e-8)));
                 }
             }
             vec3 lit = fragAlbedo * light;

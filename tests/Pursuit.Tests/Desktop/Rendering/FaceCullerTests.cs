@@ -126,4 +126,29 @@ public class FaceCullerTests
         Assert.InRange(culler.LitBounds.Max.X, -30, 0);
         Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
     }
+
+    [Fact]
+    public void InARunALightReaches_OnlyTheTrianglesItReaches_GoToTheLitDraw()
+    {
+        // One run of 32 triangles: a box by the lamp, then two boxes 40 m down the street and a third
+        // of another. The lamp reaches the run's box but not the far boxes' triangles.
+        var mesh = Boxes(new Vector3(0, 0, -10), new Vector3(40, 0, -10), new Vector3(43, 0, -10), new Vector3(46, 0, -10));
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 1 };
+        lighting.PointPositions[0] = new Vector4(0, 4, -6, 8);
+        var eye = new Vector3(20, 8, 20);
+        var view = View(eye, new Vector3(20, 0, -10));
+
+        culler.Cull(eye, view, lighting);
+
+        Assert.InRange(culler.LitTriangles, 1, 6);
+        var firstLit = culler.VisibleTriangles - culler.LitTriangles;
+        for (var t = 0; t < culler.VisibleTriangles; t++)
+        {
+            var byLamp = Triangle(mesh, culler.Order, t).A.X < 5;
+            Assert.True(byLamp == t >= firstLit, $"triangle {t}: by the lamp {byLamp}, first lit {firstLit}");
+        }
+        Assert.InRange(culler.LitBounds.Max.X, 0.9f, 1.1f);
+        Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
+    }
 }
