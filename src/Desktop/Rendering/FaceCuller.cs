@@ -11,7 +11,9 @@ namespace Pursuit.Desktop.Rendering;
 /// whole mesh (the shadow map) and the picture is the same as drawing everything. Given the view's
 /// point lights, the triangles that show are split once more: first the runs no light reaches, then
 /// the lit ones, so only the few near a lamp pay for its light in every pixel. Within a run a light
-/// reaches, each triangle is tested on its own: a run along a street is long, a lamp's reach is not.
+/// reaches, each triangle is tested on its own (a run along a street is long, a lamp's reach is not),
+/// and the lit triangles are grouped by the lights that reach them, so a pixel by one lamp does not
+/// loop over the sirens across the street.
 /// </summary>
 internal sealed class FaceCuller
 {
@@ -26,6 +28,9 @@ internal sealed class FaceCuller
     private readonly Vector4[] planes;
     private readonly Aabb[] chunks;
     private readonly ushort[] lit;
+    private readonly int[] litMasks;
+    private readonly int[] groupStart = new int[1 << ShaderSources.MaxPointLights];
+    private readonly (int Mask, int Triangles)[] groups = new (int, int)[1 << ShaderSources.MaxPointLights];
 
     public FaceCuller(CpuMesh mesh)
     {
@@ -51,6 +56,7 @@ internal sealed class FaceCuller
         Order = new ushort[source.Length];
         source.CopyTo(Order, 0);
         lit = new ushort[source.Length];
+        litMasks = new int[triangles];
         VisibleTriangles = triangles;
     }
 
@@ -65,8 +71,17 @@ internal sealed class FaceCuller
     /// <summary>How many of those, the last ones, lie in runs a point light reaches.</summary>
     public int LitTriangles { get; private set; }
 
-    /// <summary>Around the lit runs: the lights their draw takes are the ones that reach into it.</summary>
+    /// <summary>Around the lit triangles.</summary>
     public Aabb LitBounds { get; private set; } = Aabb.Empty;
+
+    /// <summary>How many groups the lit triangles fall into, one per set of lights that reach them.</summary>
+    public int LitGroupCount { get; private set; }
+
+    /// <summary>
+    /// The lit triangles' groups in the order they follow one another in <see cref="Order"/>: which
+    /// lights of the view reach them (one bit each) and how many triangles.
+    /// </summary>
+    public (int Mask, int Triangles) LitGroup(int index) => groups[index];
 
     /// <summary>
     /// Sorts <see cref="Order"/> for this eye and view, the runs <paramref name="lighting"/>'s point
@@ -90,9 +105,10 @@ internal sealed class FaceCuller
             {
                 var plane = planes[t];
                 var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W > -Slack;
-                if (shows && reached && TriangleBox(t) is var box && lights!.Reaching(box) != 0)
+                if (shows && reached && TriangleBox(t) is var box && lights!.Reaching(box) is var mask && mask != 0)
                 {
                     litBounds = litBounds.Encapsulate(box);
+                    litMasks[litCount] = mask;
                     lit[3 * litCount] = source[3 * t];
                     lit[3 * litCount + 1] = source[3 * t + 1];
                     lit[3 * litCount + 2] = source[3 * t + 2];
@@ -102,9 +118,10 @@ internal sealed class FaceCuller
                 changed |= Put(order, shows ? 3 * front++ : 3 * --back, 3 * t);
             }
         }
+        changed |= Group(litCount);
         for (var i = 0; i < litCount; i++)
         {
-            var at = 3 * (front + i);
+            var at = 3 * (front + groupStart[litMasks[i]]++);
             if (order[at] != lit[3 * i] || order[at + 1] != lit[3 * i + 1] || order[at + 2] != lit[3 * i + 2])
             {
                 order[at] = lit[3 * i];
@@ -133,6 +150,38 @@ internal sealed class FaceCuller
         order[at + 1] = i1;
         order[at + 2] = i2;
         return true;
+    }
+
+    /// <summary>
+    /// Counts the lit triangles per light set and leaves in <see cref="groupStart"/> where each set
+    /// starts among them (in order of the set's bits; a set keeps its triangles' order); true when the
+    /// groups are not the last call's.
+    /// </summary>
+    private bool Group(int litCount)
+    {
+        Array.Clear(groupStart);
+        for (var i = 0; i < litCount; i++)
+        {
+            groupStart[litMasks[i]]++;
+        }
+        var changed = false;
+        var count = 0;
+        var start = 0;
+        for (var mask = 1; mask < groupStart.Length; mask++)
+        {
+            var triangles = groupStart[mask];
+            groupStart[mask] = start;
+            if (triangles == 0)
+            {
+                continue;
+            }
+            start += triangles;
+            changed |= count >= LitGroupCount || groups[count] != (mask, triangles);
+            groups[count++] = (mask, triangles);
+        }
+        changed |= count != LitGroupCount;
+        LitGroupCount = count;
+        return changed;
     }
 
     private Aabb TriangleBox(int t)

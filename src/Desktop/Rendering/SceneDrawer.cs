@@ -336,20 +336,22 @@ internal sealed partial class SceneDrawer : IDisposable
     {
         var material = batch.Material;
         var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting, material.Kind == MaterialKind.Lit && !material.Transparent);
+        var triangles = draw.Unlit.TriangleCount;
         if (draw.Unlit.TriangleCount > 0)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.Split ? Aabb.Empty : null);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: draw.Split ? 0 : null);
             Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
         }
-        if (draw.Lit.TriangleCount > 0)
+        foreach (var (mesh, mask) in draw.Lit)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.LitBounds);
-            Raylib.DrawMesh(draw.Lit, shader.Material, Matrix4x4.Identity);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: mask);
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
+            triangles += mesh.TriangleCount;
         }
         Stats.StaticBatchesDrawn++;
-        Stats.Triangles += draw.Unlit.TriangleCount + draw.Lit.TriangleCount;
+        Stats.Triangles += triangles;
     }
 
     public void Dispose()

@@ -151,4 +151,43 @@ public class FaceCullerTests
         Assert.InRange(culler.LitBounds.Max.X, 0.9f, 1.1f);
         Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
     }
+
+    [Fact]
+    public void LitTriangles_AreGroupedByTheLightsThatReachThem()
+    {
+        // A row of boxes along x: lamp 0 by the left end, lamp 1 by the right, both reaching the middle box.
+        var mesh = Boxes(new Vector3(-12, 0, -10), new Vector3(-6, 0, -10), new Vector3(0, 0, -10), new Vector3(6, 0, -10), new Vector3(12, 0, -10));
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 2 };
+        lighting.PointPositions[0] = new Vector4(-9, 3, -7, 10.5f);
+        lighting.PointPositions[1] = new Vector4(9, 3, -7, 10.5f);
+        var eye = new Vector3(0, 10, 15);
+        var view = View(eye, new Vector3(0, 0, -10));
+
+        Assert.True(culler.Cull(eye, view, lighting));
+
+        var start = culler.VisibleTriangles - culler.LitTriangles;
+        var masks = new List<int>();
+        for (var g = 0; g < culler.LitGroupCount; g++)
+        {
+            var (mask, triangles) = culler.LitGroup(g);
+            masks.Add(mask);
+            for (var t = start; t < start + triangles; t++)
+            {
+                var (a, b, c) = Triangle(mesh, culler.Order, t);
+                var reach = lighting.Reaching(Aabb.Empty.Encapsulate(a).Encapsulate(b).Encapsulate(c));
+                Assert.Equal(mask, reach);
+            }
+            start += triangles;
+        }
+        Assert.Equal(culler.VisibleTriangles, start);
+        Assert.Equal([1, 2, 3], masks);
+        // The same view again asks for no upload; a lamp gone folds the groups into one.
+        Assert.False(culler.Cull(eye, view, lighting));
+        lighting.PointCount = 1;
+        Assert.True(culler.Cull(eye, view, lighting));
+        Assert.Equal(1, culler.LitGroupCount);
+        Assert.Equal((1, culler.LitTriangles), culler.LitGroup(0));
+        Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
+    }
 }
