@@ -29,6 +29,7 @@ internal sealed class FaceCuller
     private readonly Aabb[] chunks;
     private readonly ushort[] lit;
     private readonly int[] litMasks;
+    private int first, last;
     private readonly int[] groupStart = new int[1 << ShaderSources.MaxPointLights];
     private readonly (int Mask, int Triangles)[] groups = new (int, int)[1 << ShaderSources.MaxPointLights];
 
@@ -74,6 +75,12 @@ internal sealed class FaceCuller
     /// <summary>Around the lit triangles.</summary>
     public Aabb LitBounds { get; private set; } = Aabb.Empty;
 
+    /// <summary>
+    /// Where <see cref="Order"/> changed at the last <see cref="Cull"/>: the first index that differs
+    /// and how many follow up to the last (0 when only the counts moved). Only that stretch needs sending.
+    /// </summary>
+    public (int Start, int Length) Changed { get; private set; }
+
     /// <summary>How many groups the lit triangles fall into, one per set of lights that reach them.</summary>
     public int LitGroupCount { get; private set; }
 
@@ -95,6 +102,8 @@ internal sealed class FaceCuller
         var litBounds = Aabb.Empty;
         var changed = false;
         var order = Order;
+        first = int.MaxValue;
+        last = -1;
         var lights = lighting is { PointCount: > 0 } ? lighting : null;
         for (var chunk = 0; chunk < chunks.Length; chunk++)
         {
@@ -127,6 +136,7 @@ internal sealed class FaceCuller
                 order[at] = lit[3 * i];
                 order[at + 1] = lit[3 * i + 1];
                 order[at + 2] = lit[3 * i + 2];
+                Touch(at);
                 changed = true;
             }
         }
@@ -134,6 +144,7 @@ internal sealed class FaceCuller
         VisibleTriangles = front + litCount;
         LitTriangles = litCount;
         LitBounds = litBounds;
+        Changed = last < 0 ? (0, 0) : (first, last + 3 - first);
         return changed;
     }
 
@@ -149,7 +160,14 @@ internal sealed class FaceCuller
         order[at] = i0;
         order[at + 1] = i1;
         order[at + 2] = i2;
+        Touch(at);
         return true;
+    }
+
+    private void Touch(int at)
+    {
+        first = Math.Min(first, at);
+        last = Math.Max(last, at);
     }
 
     /// <summary>

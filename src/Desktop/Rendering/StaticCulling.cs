@@ -50,7 +50,12 @@ internal sealed class StaticCulling
         var split = splitByLight && lighting.Reaching(gpu.Bounds) != 0;
         if (culler.Cull(at, frustum, split ? lighting : null))
         {
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(culler.Order), 0);
+            // Only the stretch that changed: a light moving with a car changes a few runs each frame, not the batch.
+            var (start, length) = culler.Changed;
+            if (length > 0)
+            {
+                Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(culler.Order, start, length), start * sizeof(ushort));
+            }
             entry.UploadLit(mesh, culler);
         }
         var unlit = mesh;

@@ -190,4 +190,33 @@ public class FaceCullerTests
         Assert.Equal((1, culler.LitTriangles), culler.LitGroup(0));
         Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
     }
+
+    [Fact]
+    public void TheChangedStretch_HoldsEveryIndexThatMoved()
+    {
+        // The upload sends only that stretch: an index that moved outside it would leave the GPU's copy wrong.
+        var mesh = Boxes([.. Enumerable.Range(0, 30).Select(i => new Vector3((i % 6) * 5 - 12, 0, -(i / 6) * 6 - 6))]);
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 1 };
+        var eye = new Vector3(0, 6, 12);
+        var view = View(eye, new Vector3(0, 0, -15));
+        var before = (ushort[])culler.Order.Clone();
+        // A light driving along the row, then gone, then the eye turned round.
+        var steps = Enumerable.Range(0, 8).Select(k => (Light: (Vector3?)new Vector3(k * 4 - 14, 2, -10), Eye: eye, View: view))
+            .Append((null, eye, view)).Append((null, eye, View(eye, new Vector3(0, 0, 40))));
+        foreach (var (light, at, frustum) in steps)
+        {
+            if (light is { } l)
+            {
+                lighting.PointPositions[0] = new Vector4(l, 7);
+            }
+            var changed = culler.Cull(at, frustum, light is null ? null : lighting);
+            var (start, length) = culler.Changed;
+            var moved = Enumerable.Range(0, before.Length).Where(i => before[i] != culler.Order[i]).ToList();
+            Assert.All(moved, i => Assert.InRange(i, start, start + length - 1));
+            Assert.Equal(moved.Count > 0, length > 0);
+            Assert.True(changed || moved.Count == 0);
+            culler.Order.CopyTo(before, 0);
+        }
+    }
 }
