@@ -29,9 +29,10 @@ internal sealed class FaceCuller
     private readonly Aabb[] chunks;
     private readonly ushort[] lit;
     private readonly int[] litMasks;
-    private int first, last;
     private readonly int[] groupStart = new int[1 << ShaderSources.MaxPointLights];
     private readonly (int Mask, int Triangles)[] groups = new (int, int)[1 << ShaderSources.MaxPointLights];
+    // The first and last index positions the current cull wrote.
+    private int first, last;
 
     public FaceCuller(CpuMesh mesh)
     {
@@ -63,10 +64,10 @@ internal sealed class FaceCuller
 
     public int TriangleCount => planes.Length;
 
-    /// <summary>Every index of the mesh, the triangles that showed at the last <see cref="Cull"/> first.</summary>
+    /// <summary>Every index of the mesh, the triangles that showed at the last <see cref="Cull(Vector4, in Frustum, FrameLighting?)"/> first.</summary>
     public ushort[] Order { get; }
 
-    /// <summary>How many triangles at the front of <see cref="Order"/> showed at the last <see cref="Cull"/>.</summary>
+    /// <summary>How many triangles at the front of <see cref="Order"/> showed at the last <see cref="Cull(Vector4, in Frustum, FrameLighting?)"/>.</summary>
     public int VisibleTriangles { get; private set; }
 
     /// <summary>How many of those, the last ones, lie in runs a point light reaches.</summary>
@@ -76,7 +77,7 @@ internal sealed class FaceCuller
     public Aabb LitBounds { get; private set; } = Aabb.Empty;
 
     /// <summary>
-    /// Where <see cref="Order"/> changed at the last <see cref="Cull"/>: the first index that differs
+    /// Where <see cref="Order"/> changed at the last <see cref="Cull(Vector4, in Frustum, FrameLighting?)"/>: the first index that differs
     /// and how many follow up to the last (0 when only the counts moved). Only that stretch needs sending.
     /// </summary>
     public (int Start, int Length) Changed { get; private set; }
@@ -94,7 +95,10 @@ internal sealed class FaceCuller
     /// Sorts <see cref="Order"/> for this eye and view, the runs <paramref name="lighting"/>'s point
     /// lights reach after the others (all count as unlit without it); true when it changed since the last call.
     /// </summary>
-    public bool Cull(Vector3 eye, in Frustum frustum, FrameLighting? lighting = null)
+    public bool Cull(Vector3 eye, in Frustum frustum, FrameLighting? lighting = null) => Cull(new Vector4(eye, 1), frustum, lighting);
+
+    /// <summary>As the other, for an eye in homogeneous form: w = 0 makes it a direction, the eye of a parallel view.</summary>
+    public bool Cull(Vector4 eye, in Frustum frustum, FrameLighting? lighting = null)
     {
         var front = 0;
         var back = planes.Length;
@@ -113,7 +117,7 @@ internal sealed class FaceCuller
             for (var t = chunk * ChunkTriangles; t < end; t++)
             {
                 var plane = planes[t];
-                var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W > -Slack;
+                var shows = inView && plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z - plane.W * eye.W > -Slack;
                 if (shows && reached && TriangleBox(t) is var box && lights!.Reaching(box) is var mask && mask != 0)
                 {
                     litBounds = litBounds.Encapsulate(box);

@@ -30,7 +30,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private (int X, int Y, int W, int H) lastRegion;
     private readonly Func<MeshRenderer, bool> inPicture;
     private readonly Func<MeshRenderer, bool> moving;
-    private Vector3? viewEye;
+    private Vector4 viewEye;
     private Frustum viewFrustum;
 
     private readonly ShadowPass? shadowPass;
@@ -126,8 +126,11 @@ internal sealed partial class SceneDrawer : IDisposable
         var frustum = new Frustum(view * projection);
         Matrix4x4.Invert(view, out var cameraWorld);
         var eye = cameraWorld.Translation;
-        // A parallel view has no eye for faces to turn from: its batches go whole.
-        viewEye = camera.Orthographic ? null : eye;
+        // Faces turn from the eye; in a parallel view (the map inset) from the direction it looks
+        // from, an eye at infinity (w = 0).
+        viewEye = camera.Orthographic
+            ? new Vector4(Vector3.Normalize(new Vector3(cameraWorld.M31, cameraWorld.M32, cameraWorld.M33)), 0)
+            : new Vector4(eye, 1);
         viewFrustum = frustum;
         SetUpLighting(render, eye, frustum);
         lighting.Shadow = FitShadow(camera, view, projection);

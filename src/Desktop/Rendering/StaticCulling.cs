@@ -37,18 +37,19 @@ internal sealed class StaticCulling
     /// </summary>
     /// <param name="splitByLight">Whether the batch may be drawn in parts: lit and opaque only, as a transparent
     /// batch blends in its packed order and an unlit one takes no lights.</param>
-    public StaticDraw ForView(GpuMesh gpu, Vector3? eye, in Frustum frustum, FrameLighting lighting, bool splitByLight)
+    /// <param name="eye">The eye (w = 1), or for a parallel view the direction it looks from (w = 0).</param>
+    public StaticDraw ForView(GpuMesh gpu, Vector4 eye, in Frustum frustum, FrameLighting lighting, bool splitByLight)
     {
         var mesh = gpu.Mesh;
         // Whatever the last view left in the buffer is still every triangle once: drawn whole, it is the whole batch.
-        if (!Enabled || eye is not { } at || !entries.TryGetValue(gpu, out var entry))
+        if (!Enabled || !entries.TryGetValue(gpu, out var entry))
         {
             return new StaticDraw(mesh, ArraySegment<(Mesh, int)>.Empty, Split: false);
         }
         var culler = entry.Culler;
         // A batch no light reaches keeps one draw; the shader then takes no lights anyway.
         var split = splitByLight && lighting.Reaching(gpu.Bounds) != 0;
-        if (culler.Cull(at, frustum, split ? lighting : null))
+        if (culler.Cull(eye, frustum, split ? lighting : null))
         {
             // Only the stretch that changed: a light moving with a car changes a few runs each frame, not the batch.
             var (start, length) = culler.Changed;

@@ -247,12 +247,22 @@ public class RendererWindowTests(RaylibWindow window)
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps)
+    [InlineData(false, true, true)]
+    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps, bool map = false)
     {
         // In the streets, low and looking across the blocks: faces on every side, runs behind the eye.
-        // With lamps, the runs they reach are drawn apart with their light, the rest without.
-        static void Place(Runtime rt, bool street, bool lamps)
+        // With lamps, the runs they reach are drawn apart with their light, the rest without. As a
+        // map, a parallel view straight down: faces turn from its direction, not from a point.
+        void Place(Runtime rt, bool street, bool lamps)
         {
+            if (map)
+            {
+                var camera = rt.Render.Cameras[0];
+                camera.Orthographic = true;
+                camera.OrthographicSize = 60f;
+                camera.Transform.Position = new Vector3(-40f, 120f, 0f);
+                camera.Transform.LookAt(new Vector3(-40f, 0f, 0.01f));
+            }
             if (street)
             {
                 var camera = rt.Render.Cameras[0].Transform;
