@@ -53,7 +53,7 @@ public static class Program
                     Number(args, "--mission-seconds", 30), Option(args, "--before"), Console.Out);
             case "menus":
                 return MenuFrames.Run(seconds, width, height, (int)Number(args, "--rounds", 3), Console.Out);
-            case "levels":
+            case "levels" when Option(args, "--only") is null or "course" or "mission":
                 return LevelSweep.Run(Console.Out, args.Contains("--lines"), Option(args, "--only"));
             case "replay":
                 return ReplayBenchmark.Run(Console.Out);
