@@ -30,7 +30,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private (int X, int Y, int W, int H) lastRegion;
     private readonly Func<MeshRenderer, bool> inPicture;
     private readonly Func<MeshRenderer, bool> moving;
-    private Vector3? viewEye;
+    private Vector4 viewEye;
     private Frustum viewFrustum;
 
     private readonly ShadowPass? shadowPass;
@@ -126,8 +126,11 @@ internal sealed partial class SceneDrawer : IDisposable
         var frustum = new Frustum(view * projection);
         Matrix4x4.Invert(view, out var cameraWorld);
         var eye = cameraWorld.Translation;
-        // A parallel view has no eye for faces to turn from: its batches go whole.
-        viewEye = camera.Orthographic ? null : eye;
+        // Faces turn from the eye; in a parallel view (the map inset) from the direction it looks
+        // from, an eye at infinity (w = 0).
+        viewEye = camera.Orthographic
+            ? new Vector4(Vector3.Normalize(new Vector3(cameraWorld.M31, cameraWorld.M32, cameraWorld.M33)), 0)
+            : new Vector4(eye, 1);
         viewFrustum = frustum;
         SetUpLighting(render, eye, frustum);
         lighting.Shadow = FitShadow(camera, view, projection);
@@ -336,20 +339,22 @@ internal sealed partial class SceneDrawer : IDisposable
     {
         var material = batch.Material;
         var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting, material.Kind == MaterialKind.Lit && !material.Transparent);
+        var triangles = draw.Unlit.TriangleCount;
         if (draw.Unlit.TriangleCount > 0)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.Split ? Aabb.Empty : null);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: draw.Split ? 0 : null);
             Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
         }
-        if (draw.Lit.TriangleCount > 0)
+        foreach (var (mesh, mask) in draw.Lit)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, draw.LitBounds);
-            Raylib.DrawMesh(draw.Lit, shader.Material, Matrix4x4.Identity);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: mask);
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
+            triangles += mesh.TriangleCount;
         }
         Stats.StaticBatchesDrawn++;
-        Stats.Triangles += draw.Unlit.TriangleCount + draw.Lit.TriangleCount;
+        Stats.Triangles += triangles;
     }
 
     public void Dispose()

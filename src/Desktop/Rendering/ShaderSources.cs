@@ -26,7 +26,6 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         out vec4 fragColor;
-        out float fragDepth;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -86,15 +85,11 @@ internal static class ShaderSources
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
-            // Clip w is the distance along the view axis: linear across a triangle, so fog stays right
-            // on big ground triangles.
-            fragDepth = gl_Position.w;
         }
         """;
 
     public const string SurfaceFragment = """
         in vec4 fragColor;
-        in float fragDepth;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -155,6 +150,7 @@ internal static class ShaderSources
         #endif
         #ifdef POINT_LIGHTS
             vec3 light = vec3(0.0);
+            vec3 normal = normalize(fragNormal);
             for (int i = 0; i < pointCount; i++)
             {
                 // w holds 1 / range²: (1 - (distance / range)²)² without a square root, and one
@@ -166,7 +162,7 @@ internal static class ShaderSources
                 if (k < 1.0)
                 {
                     float f = 1.0 - k;
-                    light += pointColors[i] * (f * f * max(dot(normalize(fragNormal), d), 0.0) * inversesqrt(max(d2, 1e-8)));
+                    light += pointColors[i] * (f * f * max(dot(normal, d), 0.0) * inversesqrt(max(d2, 1e-8)));
                 }
             }
             vec3 lit = fragAlbedo * light;
@@ -175,7 +171,10 @@ internal static class ShaderSources
         #endif
             c.rgb += lit;
         #endif
-            float fog = clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0) * fogParams.z;
+            // The distance along the view axis is clip w, which the rasteriser already holds as
+            // 1 / gl_FragCoord.w: no value to hand over from the vertices. The fog ramp comes as
+            // scale and offset, so a pixel does one multiply-add instead of a division.
+            float fog = clamp(fogParams.x / gl_FragCoord.w + fogParams.y, 0.0, 1.0) * fogParams.z;
             finalColor = vec4(mix(c.rgb + emission, fogColor, fog), c.a);
         }
         """;

@@ -31,76 +31,91 @@ internal sealed class StaticCulling
 
     /// <summary>
     /// What to draw of a batch for this view: <see cref="StaticDraw.Unlit"/> with no point lights (or,
-    /// when the view is not split, with the lights that reach the batch), then <see cref="StaticDraw.Lit"/>
-    /// with the lights that reach <see cref="StaticDraw.LitBounds"/>. A parallel view (no eye to face)
+    /// when the view is not split, with the lights that reach the batch), then each of
+    /// <see cref="StaticDraw.Lit"/> with the lights its mask names. A parallel view (no eye to face)
     /// or a batch not taken in is drawn whole.
     /// </summary>
-    /// <param name="splitByLight">Whether the batch may be drawn in two: lit and opaque only, as a transparent
+    /// <param name="splitByLight">Whether the batch may be drawn in parts: lit and opaque only, as a transparent
     /// batch blends in its packed order and an unlit one takes no lights.</param>
-    public StaticDraw ForView(GpuMesh gpu, Vector3? eye, in Frustum frustum, FrameLighting lighting, bool splitByLight)
+    /// <param name="eye">The eye (w = 1), or for a parallel view the direction it looks from (w = 0).</param>
+    public StaticDraw ForView(GpuMesh gpu, Vector4 eye, in Frustum frustum, FrameLighting lighting, bool splitByLight)
     {
         var mesh = gpu.Mesh;
         // Whatever the last view left in the buffer is still every triangle once: drawn whole, it is the whole batch.
-        if (!Enabled || eye is not { } at || !entries.TryGetValue(gpu, out var entry))
+        if (!Enabled || !entries.TryGetValue(gpu, out var entry))
         {
-            return new StaticDraw(mesh, default, Aabb.Empty, Split: false);
+            return new StaticDraw(mesh, ArraySegment<(Mesh, int)>.Empty, Split: false);
         }
         var culler = entry.Culler;
         // A batch no light reaches keeps one draw; the shader then takes no lights anyway.
         var split = splitByLight && lighting.Reaching(gpu.Bounds) != 0;
-        if (culler.Cull(at, frustum, split ? lighting : null))
+        if (culler.Cull(eye, frustum, split ? lighting : null))
         {
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(culler.Order), 0);
-            if (culler.LitTriangles > 0)
+            // Only the stretch that changed: a light moving with a car changes a few runs each frame, not the batch.
+            var (start, length) = culler.Changed;
+            if (length > 0)
             {
-                entry.UploadLit(mesh, culler);
+                Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(culler.Order, start, length), start * sizeof(ushort));
             }
+            entry.UploadLit(mesh, culler);
         }
         var unlit = mesh;
         unlit.TriangleCount = culler.VisibleTriangles - culler.LitTriangles;
-        var lit = culler.LitTriangles > 0 ? entry.LitMesh(mesh, culler.LitTriangles) : default;
-        return new StaticDraw(unlit, lit, culler.LitBounds, split);
+        return new StaticDraw(unlit, entry.LitDraws(mesh, culler), split);
     }
 
     private sealed class Entry(FaceCuller culler)
     {
-        private uint vao, indices;
+        // One vertex array over the batch's vertices, with an index buffer of its own, per light set.
+        private readonly uint[] vaos = new uint[1 << ShaderSources.MaxPointLights];
+        private readonly uint[] indices = new uint[1 << ShaderSources.MaxPointLights];
+        private readonly (Mesh Mesh, int Mask)[] draws = new (Mesh, int)[1 << ShaderSources.MaxPointLights];
 
         public FaceCuller Culler { get; } = culler;
 
-        public Mesh LitMesh(Mesh mesh, int triangles)
+        public ArraySegment<(Mesh Mesh, int Mask)> LitDraws(Mesh mesh, FaceCuller culler)
         {
-            mesh.VaoId = vao;
-            mesh.TriangleCount = triangles;
-            return mesh;
+            for (var g = 0; g < culler.LitGroupCount; g++)
+            {
+                var (mask, triangles) = culler.LitGroup(g);
+                var draw = mesh;
+                draw.VaoId = vaos[g];
+                draw.TriangleCount = triangles;
+                draws[g] = (draw, mask);
+            }
+            return new ArraySegment<(Mesh, int)>(draws, 0, culler.LitGroupCount);
         }
 
-        /// <summary>Copies the lit run of the order into the lit draw's index buffer, made on first use.</summary>
+        /// <summary>Copies each light set's run of the order into its draw's index buffer, made on first use.</summary>
         public unsafe void UploadLit(Mesh mesh, FaceCuller culler)
         {
             var start = 3 * (culler.VisibleTriangles - culler.LitTriangles);
-            var count = 3 * culler.LitTriangles;
             fixed (ushort* order = culler.Order)
             {
-                if (vao == 0)
+                for (var g = 0; g < culler.LitGroupCount; g++)
                 {
-                    Create(mesh, order, culler.Order.Length);
+                    if (vaos[g] == 0)
+                    {
+                        Create(mesh, g, order, culler.Order.Length);
+                    }
+                    var count = 3 * culler.LitGroup(g).Triangles;
+                    // Through the array-buffer binding: binding an element buffer would change whichever vertex array is current.
+                    Rlgl.UpdateVertexBuffer(indices[g], order + start, count * sizeof(ushort), 0);
+                    start += count;
                 }
-                // Through the array-buffer binding: binding an element buffer would change whichever vertex array is current.
-                Rlgl.UpdateVertexBuffer(indices, order + start, count * sizeof(ushort), 0);
             }
         }
 
-        private unsafe void Create(Mesh mesh, ushort* order, int length)
+        private unsafe void Create(Mesh mesh, int group, ushort* order, int length)
         {
-            vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(vao);
+            vaos[group] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vaos[group]);
             // The attribute slots and layouts raylib gave the batch when it uploaded it.
             Attribute(mesh.VboId[Mesh.VboIdIndexVertices], 0, 3, Rlgl.FLOAT, false);
             Attribute(mesh.VboId[Mesh.VboIdIndexTexCoords], 1, 2, Rlgl.FLOAT, false);
             Attribute(mesh.VboId[Mesh.VboIdIndexNormals], 2, 3, Rlgl.FLOAT, false);
             Attribute(mesh.VboId[Mesh.VboIdIndexColors], 3, 4, Rlgl.UNSIGNED_BYTE, true);
-            indices = Rlgl.LoadVertexBufferElement(order, length * sizeof(ushort), true);
+            indices[group] = Rlgl.LoadVertexBufferElement(order, length * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
         }
 
@@ -117,11 +132,14 @@ internal sealed class StaticCulling
 
         public void Release()
         {
-            if (vao != 0)
+            for (var g = 0; g < vaos.Length; g++)
             {
-                Rlgl.UnloadVertexArray(vao);
-                Rlgl.UnloadVertexBuffer(indices);
-                vao = indices = 0;
+                if (vaos[g] != 0)
+                {
+                    Rlgl.UnloadVertexArray(vaos[g]);
+                    Rlgl.UnloadVertexBuffer(indices[g]);
+                    vaos[g] = indices[g] = 0;
+                }
             }
         }
     }

@@ -102,7 +102,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             SetVec3(ambientLoc, lighting.Ambient);
             SetVec3(sunDirLoc, lighting.SunDirection);
             SetVec3(sunColorLoc, lighting.SunColor);
-            SetVec3(fogLoc, lighting.Fog);
+            SetVec3(fogLoc, FogRamp(lighting.Fog));
             SetVec3(fogColorLoc, lighting.FogColor);
             if (lightViewProjLoc >= 0 && lighting.Shadow is { } shadow)
             {
@@ -164,6 +164,13 @@ internal sealed unsafe class SurfaceShader : IDisposable
             textureId = t.Id;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
         }
+    }
+
+    /// <summary>Fog start, end and density as the shader takes them: scale and offset of the distance, then density.</summary>
+    internal static Vector3 FogRamp(Vector3 fog)
+    {
+        var scale = 1f / MathF.Max(fog.Y - fog.X, 1e-4f);
+        return new Vector3(scale, -fog.X * scale, fog.Z);
     }
 
     private void SetVec3(int location, Vector3 value)

@@ -25,12 +25,13 @@ internal sealed class SurfaceShaders : IDisposable
 
     /// <summary>Picks the variant for a material, makes it current for this view and loads the material's values into it.</summary>
     /// <param name="bounds">World box of what is drawn: point lights that cannot reach it are left out.</param>
-    /// <param name="lightBounds">Where to look for point lights instead, when only part of the box is drawn.</param>
-    public SurfaceShader Prepare(EngineMaterial material, Placement placement, FrameLighting lighting, in Aabb bounds, Aabb? lightBounds = null)
+    /// <param name="lightMask">The point lights to take (one bit per light of <paramref name="lighting"/>), when the caller
+    /// knows them better than <paramref name="bounds"/> says: 0 for none.</param>
+    public SurfaceShader Prepare(EngineMaterial material, Placement placement, FrameLighting lighting, in Aabb bounds, int? lightMask = null)
     {
         var texture = material.MainTexture;
         var lit = material.Kind == MaterialKind.Lit;
-        var reaching = lit ? lighting.Reaching(lightBounds ?? bounds) : 0;
+        var reaching = lit ? lightMask ?? lighting.Reaching(bounds) : 0;
         var index = ((lit ? 1 : 0) | (texture is not null ? 2 : 0) | (reaching != 0 ? 4 : 0)) + 8 * (int)placement;
         var shader = lit && !material.Transparent && lighting.Shadow is { } fit && fit.Touches(bounds)
             ? shadowed[index] ??= new SurfaceShader(lit, (index & 2) != 0, placement, (index & 4) != 0, shadowTaps, hardwareCompare)

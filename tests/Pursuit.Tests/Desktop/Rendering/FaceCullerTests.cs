@@ -126,4 +126,97 @@ public class FaceCullerTests
         Assert.InRange(culler.LitBounds.Max.X, -30, 0);
         Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
     }
+
+    [Fact]
+    public void InARunALightReaches_OnlyTheTrianglesItReaches_GoToTheLitDraw()
+    {
+        // One run of 32 triangles: a box by the lamp, then two boxes 40 m down the street and a third
+        // of another. The lamp reaches the run's box but not the far boxes' triangles.
+        var mesh = Boxes(new Vector3(0, 0, -10), new Vector3(40, 0, -10), new Vector3(43, 0, -10), new Vector3(46, 0, -10));
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 1 };
+        lighting.PointPositions[0] = new Vector4(0, 4, -6, 8);
+        var eye = new Vector3(20, 8, 20);
+        var view = View(eye, new Vector3(20, 0, -10));
+
+        culler.Cull(eye, view, lighting);
+
+        Assert.InRange(culler.LitTriangles, 1, 6);
+        var firstLit = culler.VisibleTriangles - culler.LitTriangles;
+        for (var t = 0; t < culler.VisibleTriangles; t++)
+        {
+            var byLamp = Triangle(mesh, culler.Order, t).A.X < 5;
+            Assert.True(byLamp == t >= firstLit, $"triangle {t}: by the lamp {byLamp}, first lit {firstLit}");
+        }
+        Assert.InRange(culler.LitBounds.Max.X, 0.9f, 1.1f);
+        Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
+    }
+
+    [Fact]
+    public void LitTriangles_AreGroupedByTheLightsThatReachThem()
+    {
+        // A row of boxes along x: lamp 0 by the left end, lamp 1 by the right, both reaching the middle box.
+        var mesh = Boxes(new Vector3(-12, 0, -10), new Vector3(-6, 0, -10), new Vector3(0, 0, -10), new Vector3(6, 0, -10), new Vector3(12, 0, -10));
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 2 };
+        lighting.PointPositions[0] = new Vector4(-9, 3, -7, 10.5f);
+        lighting.PointPositions[1] = new Vector4(9, 3, -7, 10.5f);
+        var eye = new Vector3(0, 10, 15);
+        var view = View(eye, new Vector3(0, 0, -10));
+
+        Assert.True(culler.Cull(eye, view, lighting));
+
+        var start = culler.VisibleTriangles - culler.LitTriangles;
+        var masks = new List<int>();
+        for (var g = 0; g < culler.LitGroupCount; g++)
+        {
+            var (mask, triangles) = culler.LitGroup(g);
+            masks.Add(mask);
+            for (var t = start; t < start + triangles; t++)
+            {
+                var (a, b, c) = Triangle(mesh, culler.Order, t);
+                var reach = lighting.Reaching(Aabb.Empty.Encapsulate(a).Encapsulate(b).Encapsulate(c));
+                Assert.Equal(mask, reach);
+            }
+            start += triangles;
+        }
+        Assert.Equal(culler.VisibleTriangles, start);
+        Assert.Equal([1, 2, 3], masks);
+        // The same view again asks for no upload; a lamp gone folds the groups into one.
+        Assert.False(culler.Cull(eye, view, lighting));
+        lighting.PointCount = 1;
+        Assert.True(culler.Cull(eye, view, lighting));
+        Assert.Equal(1, culler.LitGroupCount);
+        Assert.Equal((1, culler.LitTriangles), culler.LitGroup(0));
+        Assert.Equal(Sorted(mesh.Indices), Sorted(culler.Order));
+    }
+
+    [Fact]
+    public void TheChangedStretch_HoldsEveryIndexThatMoved()
+    {
+        // The upload sends only that stretch: an index that moved outside it would leave the GPU's copy wrong.
+        var mesh = Boxes([.. Enumerable.Range(0, 30).Select(i => new Vector3((i % 6) * 5 - 12, 0, -(i / 6) * 6 - 6))]);
+        var culler = new FaceCuller(mesh);
+        var lighting = new FrameLighting { PointCount = 1 };
+        var eye = new Vector3(0, 6, 12);
+        var view = View(eye, new Vector3(0, 0, -15));
+        var before = (ushort[])culler.Order.Clone();
+        // A light driving along the row, then gone, then the eye turned round.
+        var steps = Enumerable.Range(0, 8).Select(k => (Light: (Vector3?)new Vector3(k * 4 - 14, 2, -10), Eye: eye, View: view))
+            .Append((null, eye, view)).Append((null, eye, View(eye, new Vector3(0, 0, 40))));
+        foreach (var (light, at, frustum) in steps)
+        {
+            if (light is { } l)
+            {
+                lighting.PointPositions[0] = new Vector4(l, 7);
+            }
+            var changed = culler.Cull(at, frustum, light is null ? null : lighting);
+            var (start, length) = culler.Changed;
+            var moved = Enumerable.Range(0, before.Length).Where(i => before[i] != culler.Order[i]).ToList();
+            Assert.All(moved, i => Assert.InRange(i, start, start + length - 1));
+            Assert.Equal(moved.Count > 0, length > 0);
+            Assert.True(changed || moved.Count == 0);
+            culler.Order.CopyTo(before, 0);
+        }
+    }
 }

@@ -197,16 +197,72 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.InRange(later, 10, 24);
     }
 
+    [WindowFact]
+    public void Fog_GrowsInStepWithTheViewDistance()
+    {
+        // Magenta fog: its green is zero, so a surface's green left over tells how much fog covers it.
+        Frame Fogged(float start, float end) => Render(DeveloperScenes.RenderTest, 12, rt =>
+        {
+            rt.Render.FogStart = start;
+            rt.Render.FogEnd = end;
+            rt.Render.FogDensity = 1f;
+            rt.Render.FogColor = new EngineColor(1f, 0f, 1f);
+        }, keepBackdrop: false, setup: r => (r.SkipSmoothing, r.SkipUi) = (true, true));
+        var clear = Fogged(1e5f, 2e5f);
+        var full = Fogged(0f, 1e-3f);
+        var near = Fogged(0f, 60f);
+        var far = Fogged(0f, 120f);
+        var later = Fogged(6f, 66f);
+
+        var magenta = new Vector3(1f, 0f, 1f);
+        int measured = 0, wrong = 0;
+        for (var y = 0; y < H; y += 2)
+        {
+            for (var x = 0; x < W; x += 2)
+            {
+                var c = clear.Pixel(x, y);
+                // Surfaces only: the sky keeps its colour whatever the ramp, surfaces all go to the fog colour.
+                if (Vector3.Distance(full.Pixel(x, y), magenta) > 0.02f || c.Y < 0.3f)
+                {
+                    continue;
+                }
+                var t = 1f - near.Pixel(x, y).Y / c.Y;
+                if (t is < 0.05f or > 0.9f)
+                {
+                    continue;
+                }
+                // The ramp twice as long: half the fog at the same distance; begun 6 m later: a tenth
+                // less. (A few pixels under particles, which take no fog, cannot follow.)
+                var half = 1f - far.Pixel(x, y).Y / c.Y;
+                var shifted = 1f - later.Pixel(x, y).Y / c.Y;
+                wrong += Math.Abs(half - t / 2) < 0.03f && Math.Abs(shifted - Math.Max(t - 0.1f, 0f)) < 0.03f ? 0 : 1;
+                measured++;
+            }
+        }
+        Assert.True(measured > 300, $"only {measured} pixels lay in the fog's ramp");
+        Assert.True(wrong < measured / 50, $"{wrong} of {measured} pixels did not follow the ramp");
+    }
+
     [WindowTheory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps)
+    [InlineData(false, true, true)]
+    public void FaceCulling_LeavesThePictureAsItWas_FromAboveAndFromTheStreet(bool street, bool lamps, bool map = false)
     {
         // In the streets, low and looking across the blocks: faces on every side, runs behind the eye.
-        // With lamps, the runs they reach are drawn apart with their light, the rest without.
-        static void Place(Runtime rt, bool street, bool lamps)
+        // With lamps, the runs they reach are drawn apart with their light, the rest without. As a
+        // map, a parallel view straight down: faces turn from its direction, not from a point.
+        void Place(Runtime rt, bool street, bool lamps)
         {
+            if (map)
+            {
+                var camera = rt.Render.Cameras[0];
+                camera.Orthographic = true;
+                camera.OrthographicSize = 60f;
+                camera.Transform.Position = new Vector3(-40f, 120f, 0f);
+                camera.Transform.LookAt(new Vector3(-40f, 0f, 0.01f));
+            }
             if (street)
             {
                 var camera = rt.Render.Cameras[0].Transform;
