@@ -46,11 +46,13 @@ internal sealed class UiRenderer : IDisposable
     internal TextRasterizer Rasterizer => rasterizer;
 
     /// <summary>
-    /// Before the 3D views: gathers the frame's graphics and rasterises any label that changed. Drawing
-    /// into the atlas switches render targets; doing it while the 3D view is still queued would make
-    /// the software rasteriser finish that view first, so it happens up front.
+    /// Before the 3D views: gathers the frame's graphics, rasterises any label that changed and, when
+    /// the pass has just become steady, draws it into the kept picture. Drawing into the atlas or the
+    /// picture switches render targets, and reading the picture back waits for the rasteriser: done
+    /// while this frame's 3D view is still queued, both would wait for that view first, so they
+    /// happen up front.
     /// </summary>
-    public void Prepare(Runtime runtime)
+    public void Prepare(Runtime runtime, int width, int height)
     {
         var ui = runtime.UI;
         drawList.Clear();
@@ -77,6 +79,25 @@ internal sealed class UiRenderer : IDisposable
         if (KeepLayer)
         {
             Sign();
+            if (open is null && drawList.Count > 0 && signature.Unchanged >= SteadyFrames && (signature.Unchanged == SteadyFrames || !layer.Ready))
+            {
+                BuildLayer(width, height);
+            }
+        }
+    }
+
+    private void BuildLayer(int width, int height)
+    {
+        if (width > 0 && height > 0 && layer.Begin(width, height))
+        {
+            DrawPass();
+            layer.End();
+            LayerRebuilds++;
+        }
+        else
+        {
+            // No target: drawn afresh, and not tried again until the pass changes.
+            signature.Reset();
         }
     }
 
@@ -169,8 +190,9 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
-    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture and laid over from then on; an
-    /// open dropdown list (it follows the pointer) is always drawn afresh.
+    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture (made in
+    /// <see cref="Prepare"/>) and laid over from then on; an open dropdown list (it follows the
+    /// pointer) is always drawn afresh.
     /// </summary>
     public void Draw(int width, int height)
     {
@@ -179,7 +201,7 @@ internal sealed class UiRenderer : IDisposable
             EndFrame();
             return;
         }
-        if (!KeepLayer || open is not null || signature.Unchanged < SteadyFrames)
+        if (!KeepLayer || open is not null || signature.Unchanged < SteadyFrames || !layer.Ready)
         {
             DrawPass();
             // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
@@ -191,26 +213,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         framesWithoutLayer = 0;
-        if (signature.Unchanged == SteadyFrames || !layer.Ready)
-        {
-            if (layer.Begin(width, height))
-            {
-                DrawPass();
-                layer.End();
-                LayerRebuilds++;
-                layer.Draw((0, 0, width, height));
-            }
-            else
-            {
-                // No target: drawn afresh, and not tried again until the pass changes.
-                signature.Reset();
-                DrawPass();
-            }
-        }
-        else
-        {
-            layer.Draw((0, 0, width, height));
-        }
+        layer.Draw((0, 0, width, height));
         EndFrame();
     }
 

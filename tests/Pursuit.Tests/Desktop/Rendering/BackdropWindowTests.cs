@@ -128,6 +128,28 @@ public class BackdropWindowTests(RaylibWindow window)
         }
     }
 
+    [WindowTheory]
+    [InlineData("Garage")]
+    [InlineData("SelectionMode")]
+    public void FramesAroundTheUiPicturesMaking_LookAsDrawnAfresh(string scene)
+    {
+        // The UI picture is made before the 3D is queued and laid over after it, and the frame after
+        // lays it into the kept backdrop: every one of those frames must look as one drawn afresh.
+        var shots = Enumerable.Range(8, 12).ToArray();
+        var kept = RenderAt(scene, shots, keep: true);
+        var fresh = RenderAt(scene, shots, keep: true, keepUi: false);
+
+        Assert.Equal(0, kept[0].UiRebuilds);
+        Assert.Equal(1, kept[^1].UiRebuilds);
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            // The 8-bit picture in between rounds a level where the UI is see-through (the mode cards'
+            // shadows cover a lot of it); anything drawn wrong or missing differs by far more.
+            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
     [WindowFact]
     public void KeptUi_LooksAsDrawnAfresh_AndFollowsEveryKindOfChange()
     {
