@@ -60,6 +60,7 @@ internal sealed class UiRenderer : IDisposable
     public void Prepare(Runtime runtime, int width, int height)
     {
         var ui = runtime.UI;
+        layer.MeasurePending();
         layerMadeNow = false;
         drawList.Clear();
         rects.Clear();
