@@ -16,7 +16,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | handling [--all] | routes | levels [--lines] | replay | bot-ghosts [--out DIR] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] [--quality low|medium|high|msaa] [--no-smoothing] [--no-cache] [--no-face-culling]" +
+        " | handling [--all] | routes | levels [--lines] [--only course|mission] | replay | bot-ghosts [--out DIR] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] [--quality low|medium|high|msaa] [--no-smoothing] [--no-cache] [--no-face-culling]" +
         " | presets [--rounds N] [--before GAME.dll] | shot --scene NAME --out FILE [--seconds S] [--no-cache] [--no-face-culling] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -53,8 +53,8 @@ public static class Program
                     Number(args, "--mission-seconds", 30), Option(args, "--before"), Console.Out);
             case "menus":
                 return MenuFrames.Run(seconds, width, height, (int)Number(args, "--rounds", 3), Console.Out);
-            case "levels":
-                return LevelSweep.Run(Console.Out, args.Contains("--lines"));
+            case "levels" when Option(args, "--only") is null or "course" or "mission":
+                return LevelSweep.Run(Console.Out, args.Contains("--lines"), Option(args, "--only"));
             case "replay":
                 return ReplayBenchmark.Run(Console.Out);
             case "bot-ghosts":

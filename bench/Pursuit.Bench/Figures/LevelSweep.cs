@@ -29,27 +29,30 @@ internal static class LevelSweep
     private const string PeakPrefix = "peak_rss_mb: ";
 
     /// <param name="lines">One JSON line per level and the peak line, for <c>table</c> to read; a markdown table otherwise.</param>
-    public static int Run(TextWriter output, bool lines)
+    /// <param name="only">"course" or "mission" plays only that kind (for a profile of one kind); null plays both.</param>
+    public static int Run(TextWriter output, bool lines, string? only = null)
     {
+        var courses = only is null or "course" ? Courses : 0;
+        var missions = only is null or "mission" ? Missions : 0;
         // The first time a level runs in a process it also pays for the JIT: its pieces' builders and
         // behaviours start as quick unoptimised code and are recompiled while it plays (a first course
         // runs at half speed or less). So every level is played once first, reported apart, and the
         // second round is the one measured.
         var runs = new List<LevelRun>();
-        for (var level = 0; level < Courses; level++)
+        for (var level = 0; level < courses; level++)
         {
             Report(output, lines, Course(level, LimitSeconds) with { Cold = true });
         }
-        for (var level = 0; level < Missions; level++)
+        for (var level = 0; level < missions; level++)
         {
             Report(output, lines, Mission(level, LimitSeconds) with { Cold = true });
         }
-        for (var level = 0; level < Courses; level++)
+        for (var level = 0; level < courses; level++)
         {
             runs.Add(Course(level, LimitSeconds));
             Report(output, lines, runs[^1]);
         }
-        for (var level = 0; level < Missions; level++)
+        for (var level = 0; level < missions; level++)
         {
             runs.Add(Mission(level, LimitSeconds));
             Report(output, lines, runs[^1]);

@@ -175,6 +175,7 @@ public static class WindowHost
             var appliedDisplay = run.Runtime.Device.Display.Version;
             var resizedAway = false;
             var frameStart = Stopwatch.GetTimestamp();
+            var youngHeap = new Gen0Budget();
             while (true)
             {
                 var closing = Raylib.WindowShouldClose() || stop?.Requested == true;
@@ -281,6 +282,7 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 run.Stats.Presented();
+                youngHeap.AfterFrame();
 
                 var now = Stopwatch.GetTimestamp();
                 var timings = renderer.Timings;

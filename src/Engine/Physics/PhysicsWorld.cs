@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;
     private readonly RaycastFilter rayFilter;
+    private readonly PairTableTrim pairTable;
     private bool topologyDirty;
     private bool shapesDirty;
     private int nextProxyId;
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker();
         rayFilter = new RaycastFilter(this);
+        pairTable = new PairTableTrim(Jitter.DynamicTree);
         SolverWarmup.Start();
     }
 
@@ -165,6 +167,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             proxy.PreStep(dt);
         }
+        pairTable.Trim();
         Jitter.Step(dt, false);
 
         // Parents first, so a child body's pose is not shifted again by its parent's write.

@@ -7,6 +7,9 @@ public sealed class RoadGraph
 {
     private readonly List<Vector3> nodes = [];
     private readonly List<List<int>> links = [];
+    // Every road once, junction by junction in link order, for the nearest-road scan that runs every
+    // frame a guide or a driver looks for its road; dropped whenever a junction or road is added.
+    private RoadSegment[]? segments;
 
     public int Count => nodes.Count;
 
@@ -14,6 +17,7 @@ public sealed class RoadGraph
     {
         nodes.Add(position);
         links.Add([]);
+        segments = null;
         return nodes.Count - 1;
     }
 
@@ -28,12 +32,32 @@ public sealed class RoadGraph
         {
             links[a].Add(b);
             links[b].Add(a);
+            segments = null;
         }
     }
 
     public Vector3 Position(int node) => nodes[node];
 
     public IReadOnlyList<int> Neighbours(int node) => links[node];
+
+    /// <summary>Each road once, from its lower junction, in the order the junctions and their links were made.</summary>
+    internal ReadOnlySpan<RoadSegment> Segments => segments ??= BuildSegments();
+
+    private RoadSegment[] BuildSegments()
+    {
+        var list = new List<RoadSegment>();
+        for (var a = 0; a < nodes.Count; a++)
+        {
+            foreach (var b in links[a])
+            {
+                if (b > a)
+                {
+                    list.Add(new RoadSegment(a, b, nodes[a], nodes[b]));
+                }
+            }
+        }
+        return [.. list];
+    }
 
     public int Nearest(Vector3 position)
     {

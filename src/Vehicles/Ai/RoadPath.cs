@@ -26,24 +26,14 @@ public sealed class RoadPath
     {
         var best = (A: -1, B: -1, Point: position);
         var bestDistance = float.MaxValue;
-        for (var a = 0; a < graph.Count; a++)
+        foreach (ref readonly var road in graph.Segments)
         {
-            // By index: an interface's enumerator would be garbage on every call while driving.
-            var links = graph.Neighbours(a);
-            for (var k = 0; k < links.Count; k++)
+            var point = Closest(road.From, road.To, position);
+            var d = Route.FlatDistanceSquared(point, position);
+            if (d < bestDistance)
             {
-                var b = links[k];
-                if (b < a)
-                {
-                    continue;
-                }
-                var point = Closest(graph.Position(a), graph.Position(b), position);
-                var d = Route.FlatDistanceSquared(point, position);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = (a, b, point);
-                }
+                bestDistance = d;
+                best = (road.A, road.B, point);
             }
         }
         return best;

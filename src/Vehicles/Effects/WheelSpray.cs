@@ -25,6 +25,9 @@ public sealed class WheelSpray : Behaviour
     private CarPhysics? physics;
     private ParticleEmitter? smoke;
     private ParticleEmitter? dust;
+    // The ground last looked at, by the name and tag it had then: the wheels mostly stay on one piece
+    // of ground for many frames, and the word search is the dearest part of a frame's spray.
+    private (GameObject Ground, string Name, string Tag, bool OffRoad)? lastGround;
 
     public ParticleEmitter? Smoke => smoke;
 
@@ -95,12 +98,24 @@ public sealed class WheelSpray : Behaviour
         }
     }
 
-    private static bool IsOffRoad(WheelState wheel)
+    private bool IsOffRoad(WheelState wheel)
     {
         if (wheel.Ground?.GameObject is not { } ground)
         {
             return false;
         }
+        if (lastGround is { } last && ReferenceEquals(last.Ground, ground) && ReferenceEquals(last.Name, ground.Name) &&
+            ReferenceEquals(last.Tag, ground.Tag))
+        {
+            return last.OffRoad;
+        }
+        var offRoad = NamesOffRoad(ground);
+        lastGround = (ground, ground.Name, ground.Tag, offRoad);
+        return offRoad;
+    }
+
+    private static bool NamesOffRoad(GameObject ground)
+    {
         foreach (var word in OffRoad)
         {
             if (ground.Tag.Contains(word, StringComparison.OrdinalIgnoreCase) || ground.Name.Contains(word, StringComparison.OrdinalIgnoreCase))

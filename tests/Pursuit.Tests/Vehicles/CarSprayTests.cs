@@ -32,6 +32,28 @@ public class CarSprayTests
         Assert.True(most > 10, $"{most} puffs in the slide");
     }
 
+    [Fact]
+    public void WheelDust_FollowsWhatTheGroundIsCalled_WhenItIsRenamed()
+    {
+        using var track = new Track();
+        var (car, driver) = track.Car(CarModels.Hatchback);
+        var spray = car.GetComponent<WheelSpray>()!;
+        driver.Rule = TestDriver.Cruise(20f, 0f);
+        track.Run(6f);
+        Assert.True(spray.Dust!.ParticleCount > 0, "no dust off the bare ground");
+
+        var ground = track.Runtime.Scenes.AllObjects().First(o => o.Name == "ground");
+        ground.Name = "asphalt";
+        ground.Tag = "Road";
+        spray.Dust.Clear();
+        track.Run(2f);
+        Assert.Equal(0, spray.Dust.ParticleCount);
+
+        ground.Tag = "Grass";
+        track.Run(2f);
+        Assert.True(spray.Dust.ParticleCount > 0, "no dust once the road is grass again");
+    }
+
     [Theory]
     // speed into the wall km/h: sparks, a flash
     [InlineData(70f, true, true)]
