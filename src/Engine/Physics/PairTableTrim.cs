@@ -9,9 +9,10 @@ namespace Pursuit.Engine.Physics;
 /// hash table shrink below 16384 slots and walks every slot at every step to find the few pairs a level
 /// has (a mission holds about ten): a fifth of a headless mission's time went into that walk. Between
 /// steps the table is rehashed, by the package's own resize, to a size fitted to its pairs. Which slot a
-/// pair lands in changes only the order the pairs are visited in, and the package's hash already varies
-/// that from one process to the next; the deterministic solver gives the same result in any order.
-/// Where the package has no such resize (another version), nothing is trimmed.
+/// pair lands in changes only the order the broad phase walks its pairs in, not which pairs it finds;
+/// the shipped bot tracks of the courses, which the tests compare with a fresh bot run, come out the same.
+/// Where the package has no such resize (another version), nothing is trimmed. A table trimmed below the
+/// package's minimum jumps back to that minimum when its pairs double; the next step trims it again.
 /// </summary>
 internal sealed class PairTableTrim
 {
