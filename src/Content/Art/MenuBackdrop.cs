@@ -51,9 +51,12 @@ public static class MenuBackdrop
         Street(city);
 
         var showcase = MenuModels.Turntable(null, "Showcase", ShowcasePosition, 3.1f, Color.FromHex("#3A4256"));
-        showcase.AddComponent<Spinner>().DegreesPerSecond = 14f;
+        // Only the car turns: the plain round platform would look the same turning, and standing still it
+        // stays in the menus' kept backdrop instead of being drawn again every frame.
+        var deck = showcase.CreateChild("Deck");
+        deck.AddComponent<Spinner>().DegreesPerSecond = 14f;
         // The patrol car the missions are played in; its light bar flashes on its own without a driver.
-        var car = Looks(showcase, "PatrolCar", CarModels.Police, showroom: true);
+        var car = Looks(deck, "PatrolCar", CarModels.Police, showroom: true);
         car.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         return camera;

@@ -89,7 +89,7 @@ public sealed class Renderer : IDisposable
         lastFrame = start;
         if (!SkipUi)
         {
-            ui.Prepare(runtime);
+            ui.Prepare(runtime, width, height);
         }
         var uiPrepared = Stopwatch.GetTimestamp();
         scene.BeginFrame(runtime);
@@ -163,6 +163,14 @@ public sealed class Renderer : IDisposable
             return false;
         }
         var rebuild = use == BackdropUse.Rebuild;
+        // The flash goes between the 3D and the UI: while it shows, the UI cannot come composed.
+        var withUi = !SkipUi && ui.LayerSteady && runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed) <= 0.004f;
+        if (!rebuild)
+        {
+            // Composed before this frame's moving things are queued, so its switch of targets does not
+            // wait for them to be drawn.
+            Compose(withUi, width, height);
+        }
         var region = scene.DrawOverBackdrop(runtime, cameras[0], width, height, backdrop, target.Framebuffer, rebuild);
         lastRegionShare = (double)region.W * region.H / ((double)width * height);
         if (rebuild)
@@ -170,15 +178,7 @@ public sealed class Renderer : IDisposable
             backdrop.BeginFiltered();
             target.Smooth(backdrop.Color, 0, 0, width, height);
             BackdropPicture.EndDrawing();
-        }
-        // The flash goes between the 3D and the UI: while it shows, the UI cannot come composed.
-        var withUi = !SkipUi && ui.LayerSteady && runtime.Render.FlashAmount(runtime.Time.UnscaledElapsed) <= 0.004f;
-        if (withUi && backdrop.ComposedFrom != (scene.BackdropRebuilds, ui.LayerRebuilds))
-        {
-            backdrop.BeginComposed();
-            ui.DrawLayer((0, 0, width, height), endFrame: false);
-            BackdropPicture.EndDrawing();
-            backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
+            Compose(withUi, width, height);
         }
         if (withUi)
         {
@@ -191,6 +191,18 @@ public sealed class Renderer : IDisposable
             uiDrawn = true;
         }
         return true;
+    }
+
+    /// <summary>The kept UI picture laid over the filtered backdrop once, when either changed.</summary>
+    private void Compose(bool withUi, int width, int height)
+    {
+        if (withUi && backdrop.ComposedFrom != (scene.BackdropRebuilds, ui.LayerRebuilds))
+        {
+            backdrop.BeginComposed();
+            ui.DrawLayer((0, 0, width, height), endFrame: false);
+            BackdropPicture.EndDrawing();
+            backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
+        }
     }
 
     /// <summary>A hard hit's flash: over the 3D view, under the UI, gone in a fraction of a second.</summary>

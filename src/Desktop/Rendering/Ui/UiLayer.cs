@@ -20,10 +20,11 @@ internal sealed unsafe class UiLayer : IDisposable
     private bool[] opaque = [];
     private byte[] band = [];
     private int columns, rows;
+    private bool pending;
 
     public bool Ready => framebuffer != 0;
 
-    /// <summary>What each tile holds after <see cref="Measure"/>: 0 nothing, 1 something see-through, 2 only opaque pixels.</summary>
+    /// <summary>What each tile holds once measured: 0 nothing, 1 something see-through, 2 only opaque pixels.</summary>
     public ReadOnlySpan<byte> Tiles => tiles;
 
     public int Columns => columns;
@@ -49,16 +50,35 @@ internal sealed unsafe class UiLayer : IDisposable
         return true;
     }
 
-    /// <summary>Reads the picture's alpha to learn which tiles are empty, see-through or opaque; then back to the window.</summary>
+    /// <summary>
+    /// Back to the window. Until <see cref="MeasurePending"/> every tile counts as see-through, which is
+    /// always right, only slower: reading the picture back at once would wait for the rasteriser to
+    /// draw it, and by the next frame it has.
+    /// </summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        SizeTiles();
+        Array.Fill(tiles, (byte)1);
+        pending = GlNative.Available;
+    }
+
+    /// <summary>Reads the picture's alpha, if not yet done since it was drawn, to learn which tiles are empty, see-through or opaque.</summary>
+    public void MeasurePending()
+    {
+        if (!pending || framebuffer == 0)
+        {
+            return;
+        }
+        pending = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
         Measure();
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>A band of tile rows at a time, so the read needs a small buffer and not a window's worth.</summary>
-    private void Measure()
+    private void SizeTiles()
     {
         columns = (width + Tile - 1) / Tile;
         rows = (height + Tile - 1) / Tile;
@@ -67,12 +87,11 @@ internal sealed unsafe class UiLayer : IDisposable
             tiles = new byte[columns * rows];
             opaque = new bool[columns * rows];
         }
-        if (!GlNative.Available)
-        {
-            // Unread: every tile counts as see-through, which is always right, only slower.
-            Array.Fill(tiles, (byte)1);
-            return;
-        }
+    }
+
+    /// <summary>A band of tile rows at a time, so the read needs a small buffer and not a window's worth.</summary>
+    private void Measure()
+    {
         Array.Clear(tiles);
         Array.Fill(opaque, true);
         if (band.Length < width * Tile * 4)

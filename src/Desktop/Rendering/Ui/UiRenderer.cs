@@ -25,6 +25,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly FieldDrawer fields;
     private readonly UiSignature signature = new();
     private readonly UiLayer layer = new();
+    private readonly int[] recentFirstChanged = new int[SteadyFrames];
+    private int recentAt;
+    private int layerCount;
+    private bool layerCurrent;
+    private bool layerMadeNow;
     private int framesWithoutLayer;
 
     /// <summary>Frames without use after which the kept picture's memory is given back (remade when wanted).</summary>
@@ -46,13 +51,17 @@ internal sealed class UiRenderer : IDisposable
     internal TextRasterizer Rasterizer => rasterizer;
 
     /// <summary>
-    /// Before the 3D views: gathers the frame's graphics and rasterises any label that changed. Drawing
-    /// into the atlas switches render targets; doing it while the 3D view is still queued would make
-    /// the software rasteriser finish that view first, so it happens up front.
+    /// Before the 3D views: gathers the frame's graphics, rasterises any label that changed and, when
+    /// the pass has just become steady, draws it into the kept picture. Drawing into the atlas or the
+    /// picture switches render targets, and reading the picture back waits for the rasteriser: done
+    /// while this frame's 3D view is still queued, both would wait for that view first, so they
+    /// happen up front.
     /// </summary>
-    public void Prepare(Runtime runtime)
+    public void Prepare(Runtime runtime, int width, int height)
     {
         var ui = runtime.UI;
+        layer.MeasurePending();
+        layerMadeNow = false;
         drawList.Clear();
         rects.Clear();
         ui.CollectDrawList(drawList);
@@ -77,6 +86,54 @@ internal sealed class UiRenderer : IDisposable
         if (KeepLayer)
         {
             Sign();
+            KeepSteadyPart(width, height);
+        }
+    }
+
+    /// <summary>
+    /// The kept picture holds the graphics from the start of the pass that have not changed for
+    /// <see cref="SteadyFrames"/> frames: all of them once the UI is still, or those under the first
+    /// that keeps changing (a greeting typed out on a dialog), which is then drawn afresh each frame
+    /// with everything after it. The picture is made again when what it holds changes or more of
+    /// the pass has settled.
+    /// </summary>
+    private void KeepSteadyPart(int width, int height)
+    {
+        if (layerCurrent && signature.FirstChanged < layerCount)
+        {
+            layerCurrent = false;
+        }
+        recentFirstChanged[recentAt] = signature.FirstChanged;
+        recentAt = (recentAt + 1) % recentFirstChanged.Length;
+        var settled = recentFirstChanged.Min();
+        // Fewer than half the graphics kept would save less than laying the picture costs.
+        if (open is not null || settled == 0 || settled * 2 < drawList.Count)
+        {
+            return;
+        }
+        if (!layerCurrent || !layer.Ready || settled > layerCount)
+        {
+            BuildLayer(settled, width, height);
+        }
+    }
+
+    private void BuildLayer(int count, int width, int height)
+    {
+        if (width > 0 && height > 0 && layer.Begin(width, height))
+        {
+            DrawPass(0, count);
+            layer.End();
+            layerCount = count;
+            layerCurrent = true;
+            layerMadeNow = true;
+            LayerRebuilds++;
+        }
+        else
+        {
+            // No target: drawn afresh, and not tried again until the pass changes.
+            layerCurrent = false;
+            signature.Reset();
+            Array.Clear(recentFirstChanged);
         }
     }
 
@@ -95,6 +152,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var graphic = drawList[i];
             var rect = rects[i];
+            signature.Mark();
             signature.Add(graphic);
             signature.Add(graphic.Version);
             signature.Add(rect.X);
@@ -169,8 +227,9 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
-    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture and laid over from then on; an
-    /// open dropdown list (it follows the pointer) is always drawn afresh.
+    /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture (made in
+    /// <see cref="Prepare"/>) and laid over from then on; an open dropdown list (it follows the
+    /// pointer) is always drawn afresh.
     /// </summary>
     public void Draw(int width, int height)
     {
@@ -179,9 +238,9 @@ internal sealed class UiRenderer : IDisposable
             EndFrame();
             return;
         }
-        if (!KeepLayer || open is not null || signature.Unchanged < SteadyFrames)
+        if (!KeepLayer || open is not null || !layerCurrent || !layer.Ready)
         {
-            DrawPass();
+            DrawPass(0, drawList.Count);
             // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
             if (++framesWithoutLayer > UnusedFrames)
             {
@@ -191,36 +250,21 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         framesWithoutLayer = 0;
-        if (signature.Unchanged == SteadyFrames || !layer.Ready)
-        {
-            if (layer.Begin(width, height))
-            {
-                DrawPass();
-                layer.End();
-                LayerRebuilds++;
-                layer.Draw((0, 0, width, height));
-            }
-            else
-            {
-                // No target: drawn afresh, and not tried again until the pass changes.
-                signature.Reset();
-                DrawPass();
-            }
-        }
-        else
-        {
-            layer.Draw((0, 0, width, height));
-        }
+        layer.Draw((0, 0, width, height));
+        DrawPass(layerCount, drawList.Count);
         EndFrame();
     }
 
-    /// <summary>True when this frame's UI is the kept picture as it stands (what <see cref="Draw"/> would lay over).</summary>
-    public bool LayerSteady => KeepLayer && open is null && drawList.Count > 0 && signature.Unchanged > SteadyFrames && layer.Ready;
+    /// <summary>
+    /// True when the kept picture holds this frame's UI, or the part of it below what is drawn afresh,
+    /// and was not made this frame (a frame that made it does not also lay it into the kept backdrop).
+    /// </summary>
+    public bool LayerSteady => KeepLayer && open is null && drawList.Count > 0 && layerCurrent && !layerMadeNow && layer.Ready;
 
     /// <summary>
     /// Instead of <see cref="Draw"/> while <see cref="LayerSteady"/>: the kept picture over the current
-    /// target, within <paramref name="clip"/> only (window pixels from the top left); the rest of the
-    /// window already has it.
+    /// target, within <paramref name="clip"/> only (window pixels from the top left), where the rest of
+    /// the window already has it; with <paramref name="endFrame"/>, then what changes, over the whole window.
     /// </summary>
     public void DrawLayer((int X, int Y, int W, int H) clip, bool endFrame)
     {
@@ -228,6 +272,7 @@ internal sealed class UiRenderer : IDisposable
         layer.Draw(clip);
         if (endFrame)
         {
+            DrawPass(layerCount, drawList.Count);
             EndFrame();
         }
     }
@@ -235,13 +280,19 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>While <see cref="LayerSteady"/>: the parts of a region the kept UI picture does not hide.</summary>
     public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into) => layer.Uncovered(region, into);
 
-    private void DrawPass()
+    /// <summary>Graphics <paramref name="from"/> up to <paramref name="to"/> of the pass; the open dropdown list with the last.</summary>
+    private void DrawPass(int from, int to)
     {
+        var withList = open is not null && to == drawList.Count;
+        if (from >= to && !withList)
+        {
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         UiDraw.Begin(atlas.ShapesTexture, atlas.WhiteSource);
-        for (var i = 0; i < drawList.Count; i++)
+        for (var i = from; i < to; i++)
         {
             switch (drawList[i])
             {
@@ -253,9 +304,9 @@ internal sealed class UiRenderer : IDisposable
                     break;
             }
         }
-        if (open is not null)
+        if (withList)
         {
-            fields.DrawList(open, scale);
+            fields.DrawList(open!, scale);
         }
         Rlgl.DrawRenderBatchActive();
         UiDraw.End();

@@ -128,6 +128,55 @@ public class BackdropWindowTests(RaylibWindow window)
         }
     }
 
+    [WindowTheory]
+    [InlineData("Garage")]
+    [InlineData("SelectionMode")]
+    public void FramesAroundTheUiPicturesMaking_LookAsDrawnAfresh(string scene)
+    {
+        // The UI picture is made before the 3D is queued and laid over after it, and the frame after
+        // lays it into the kept backdrop: every one of those frames must look as one drawn afresh.
+        var shots = Enumerable.Range(8, 12).ToArray();
+        var kept = RenderAt(scene, shots, keep: true);
+        var fresh = RenderAt(scene, shots, keep: true, keepUi: false);
+
+        Assert.Equal(0, kept[0].UiRebuilds);
+        Assert.Equal(1, kept[^1].UiRebuilds);
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            // The 8-bit picture in between rounds a level where the UI is see-through (the mode cards'
+            // shadows cover a lot of it); anything drawn wrong or missing differs by far more.
+            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
+    [WindowFact]
+    public void WhileALabelTypesOut_TheUiUnderItIsKept_AndTheFramesLookAsDrawnAfresh()
+    {
+        // The privacy notice's greeting types itself out letter by letter over the main menu: the
+        // menu and the notice's card are kept, the greeting and what comes after it drawn each frame.
+        int[] shots = [24, 32, 40, 48];
+        var greetings = new List<string>();
+        void Read(Runtime runtime, int frame)
+        {
+            if (shots.Contains(frame))
+            {
+                greetings.Add(runtime.Scenes.FindActive("Greeting")!.GetComponent<Pursuit.Engine.UI.Text>()!.Content);
+            }
+        }
+        var kept = RenderAt("MainMenu", shots, keep: true, Read);
+        var fresh = RenderAt("MainMenu", shots, keep: true, keepUi: false);
+
+        Assert.Equal(shots.Length, greetings.Distinct().Count());
+        Assert.NotEqual(Pursuit.Content.Scenes.MenuScene.PrivacyGreeting, greetings[^1]);
+        Assert.True(kept[^1].UiRebuilds >= 1, "nothing of the UI was kept while the greeting typed");
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
     [WindowFact]
     public void KeptUi_LooksAsDrawnAfresh_AndFollowsEveryKindOfChange()
     {
