@@ -31,8 +31,10 @@ internal static class BackdropRegion
             {
                 continue;
             }
-            var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, renderer.Transform.WorldMatrix);
-            if (!rect.Add(box, viewProjection) || (renderer.CastShadow && !rect.AddShadow(box, viewProjection)))
+            var world = renderer.Transform.WorldMatrix;
+            var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
+            if (!rect.Add(box, viewProjection) ||
+                (renderer.CastShadow && !rect.AddShadow(box, DynamicPass.BlobRadius(mesh.BoundsMin, mesh.BoundsMax, world), viewProjection)))
             {
                 return (0, 0, width, height);
             }
@@ -81,11 +83,9 @@ internal static class BackdropRegion
             return true;
         }
 
-        /// <summary>The blob shadow under a box, as the dynamic pass lays it: a square on the box's foot, 1.25 times its wider half out from the centre.</summary>
-        public bool AddShadow(in Aabb box, in Matrix4x4 viewProjection)
+        /// <summary>The ground square a blob of <paramref name="radius"/> covers, the way the dynamic pass draws it.</summary>
+        public bool AddShadow(in Aabb box, float radius, in Matrix4x4 viewProjection)
         {
-            var extents = box.Extents;
-            var radius = MathF.Max(extents.X, extents.Z) * 1.25f;
             var foot = new Vector3(box.Center.X, box.Min.Y, box.Center.Z);
             return Add(new Aabb(foot - new Vector3(radius, 0, radius), foot + new Vector3(radius, 0.05f, radius)), viewProjection);
         }
