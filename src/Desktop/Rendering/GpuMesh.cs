@@ -32,9 +32,49 @@ internal sealed class GpuMesh : IDisposable
         FreeCpuCopy(ref mesh);
         Mesh = mesh;
         Bounds = source.Bounds;
+        VertexCapacity = source.VertexCount;
+        IndexCapacity = source.Indices.Length;
+        HasColors = source.Colors is not null;
     }
 
-    public Mesh Mesh { get; }
+    public Mesh Mesh { get; private set; }
+
+    /// <summary>Most vertices and indices the GPU buffers hold: a changed mesh that fits is written over them.</summary>
+    public int VertexCapacity { get; }
+
+    public int IndexCapacity { get; }
+
+    public bool HasColors { get; }
+
+    /// <summary>
+    /// Writes new geometry over the buffers already on the GPU, when it fits; false leaves them alone.
+    /// Spares a mesh rebuilt every few frames (skid marks) new buffers and the copies they are made from.
+    /// </summary>
+    public bool TryUpdate(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<float> uvs,
+        ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices, Aabb bounds)
+    {
+        var vertices = positions.Length / 3;
+        if (disposed || vertices > VertexCapacity || indices.Length > IndexCapacity || indices.Length < 3 ||
+            colors.IsEmpty == HasColors)
+        {
+            return false;
+        }
+        var mesh = Mesh;
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, normals, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, uvs, 0);
+        if (HasColors)
+        {
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, 0);
+        }
+        // The index buffer is a buffer like the others: written through the vertex-buffer path, which
+        // leaves whatever vertex array is bound as it was.
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, 0);
+        mesh.TriangleCount = indices.Length / 3;
+        Mesh = mesh;
+        Bounds = bounds;
+        return true;
+    }
 
     /// <summary>The indices stay: raylib draws indexed only while the mesh still points at them.</summary>
     private static unsafe void FreeCpuCopy(ref Mesh mesh)
@@ -49,7 +89,7 @@ internal sealed class GpuMesh : IDisposable
         mesh.Colors = null;
     }
 
-    public Aabb Bounds { get; }
+    public Aabb Bounds { get; private set; }
 
     public int TriangleCount => Mesh.TriangleCount;
 

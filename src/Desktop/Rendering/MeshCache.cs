@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pursuit.Engine.Rendering;
+using EngineColor = Pursuit.Engine.Rendering.Color;
 
 namespace Pursuit.Desktop.Rendering;
 
@@ -14,6 +16,11 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = [];
     private long frame;
+    private float[] positions = [];
+    private float[] normals = [];
+    private float[] uvs = [];
+    private byte[] colors = [];
+    private ushort[] indices = [];
 
     public int Count => entries.Count;
 
@@ -25,6 +32,12 @@ internal sealed class MeshCache : IDisposable
             entry.LastUsed = frame;
             return entry.Pieces;
         }
+        if (entry is not null && entry.Pieces.Count == 1 && Refill(mesh, entry.Pieces[0]))
+        {
+            entry.Version = mesh.Version;
+            entry.LastUsed = frame;
+            return entry.Pieces;
+        }
         entry?.Release();
         var pieces = new List<GpuMesh>();
         foreach (var piece in MeshPacker.Pack(mesh))
@@ -33,6 +46,65 @@ internal sealed class MeshCache : IDisposable
         }
         entries[mesh] = new Entry(pieces, mesh.Version) { LastUsed = frame };
         return pieces;
+    }
+
+    /// <summary>
+    /// A changed mesh written over its old upload, laid out as the packer lays out a mesh of one piece,
+    /// through arrays kept from one change to the next.
+    /// </summary>
+    private bool Refill(Mesh mesh, GpuMesh piece)
+    {
+        var count = mesh.Vertices.Length;
+        if (count == 0 || count > piece.VertexCapacity || mesh.Indices.Length > piece.IndexCapacity ||
+            mesh.Indices.Length < 3 || (mesh.Colors is not null) != piece.HasColors)
+        {
+            return false;
+        }
+        Grow(ref positions, count * 3);
+        Grow(ref normals, count * 3);
+        Grow(ref uvs, count * 2);
+        Grow(ref indices, mesh.Indices.Length);
+        if (piece.HasColors)
+        {
+            Grow(ref colors, count * 4);
+        }
+        var bounds = Aabb.Empty;
+        for (var i = 0; i < count; i++)
+        {
+            var p = mesh.Vertices[i];
+            var n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+            (positions[i * 3], positions[i * 3 + 1], positions[i * 3 + 2]) = (p.X, p.Y, p.Z);
+            (normals[i * 3], normals[i * 3 + 1], normals[i * 3 + 2]) = (n.X, n.Y, n.Z);
+            (uvs[i * 2], uvs[i * 2 + 1]) = (uv.X, uv.Y);
+            if (mesh.Colors is { } source)
+            {
+                var (r, g, b, a) = (i < source.Length ? source[i] : EngineColor.White).ToBytes();
+                (colors[i * 4], colors[i * 4 + 1], colors[i * 4 + 2], colors[i * 4 + 3]) = (r, g, b, a);
+            }
+            bounds = bounds.Encapsulate(p);
+        }
+        var triangles = mesh.Indices.Length / 3 * 3;
+        for (var i = 0; i < triangles; i++)
+        {
+            var index = mesh.Indices[i];
+            if ((uint)index >= (uint)count)
+            {
+                return false;
+            }
+            indices[i] = (ushort)index;
+        }
+        return piece.TryUpdate(positions.AsSpan(0, count * 3), normals.AsSpan(0, count * 3), uvs.AsSpan(0, count * 2),
+            piece.HasColors ? colors.AsSpan(0, count * 4) : [], indices.AsSpan(0, triangles), bounds);
+    }
+
+    private static void Grow<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            array = new T[Math.Max(length, array.Length * 2)];
+        }
     }
 
     /// <summary>Called once a frame: releases meshes nobody drew for <see cref="KeepFrames"/> frames.</summary>
@@ -71,7 +143,7 @@ internal sealed class MeshCache : IDisposable
     {
         public List<GpuMesh> Pieces { get; } = pieces;
 
-        public int Version { get; } = version;
+        public int Version { get; set; } = version;
 
         public long LastUsed { get; set; }
 
