@@ -71,7 +71,7 @@ public static class GameActions
     }
 
     private static InputAction Walking(string name, string label, Key[] keys, InputBinding[] pad) =>
-        new(name, label, OnFootSection, [DrivingActions.OnFootContext], [.. keys.Select(InputBinding.Of)], pad);
+        new(name, label, OnFootSection, [DrivingActions.OnFootContext], InputBinding.Of(keys), pad);
 
     private static InputAction Menus4(string name, string label, Key key, GamepadButton button) =>
         new(name, label, MenuSection, [Menus], [InputBinding.Of(key)], [InputBinding.Of(button)]);

@@ -40,8 +40,30 @@ public sealed class ActionMap
         byName.TryGetValue(action, out var entry) && (uint)slot < Slots ? entry.For(device)[slot] : InputBinding.None;
 
     /// <summary>The bound slots of one device, empty ones left out.</summary>
-    public IEnumerable<InputBinding> Bindings(string action, BindingDevice device) =>
-        byName.TryGetValue(action, out var entry) ? entry.For(device).Where(b => !b.IsNone) : [];
+    // A plain loop: query operators over this struct would each be compiled afresh in every process.
+    public InputBinding[] Bindings(string action, BindingDevice device)
+    {
+        if (!byName.TryGetValue(action, out var entry))
+        {
+            return [];
+        }
+        var slots = entry.For(device);
+        var count = 0;
+        foreach (var binding in slots)
+        {
+            count += binding.IsNone ? 0 : 1;
+        }
+        var bound = new InputBinding[count];
+        count = 0;
+        foreach (var binding in slots)
+        {
+            if (!binding.IsNone)
+            {
+                bound[count++] = binding;
+            }
+        }
+        return bound;
+    }
 
     /// <summary>
     /// Binds a slot. A clashing action that had the same binding takes this slot's old binding in its

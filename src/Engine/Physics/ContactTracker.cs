@@ -13,16 +13,32 @@ internal sealed class ContactTracker
 {
     private readonly record struct Pending(BodyProxy Receiver, Collision Collision);
 
-    private HashSet<(int, int)> previous = [];
-    private HashSet<(int, int)> current = [];
+    /// <summary>A pair that began touching this step, with the shape pair that speaks for it.</summary>
+    private sealed class Began(long key, Arbiter arbiter, BodyProxy a, BodyProxy b)
+    {
+        public long Key { get; } = key;
+        public Arbiter Arbiter { get; set; } = arbiter;
+        public BodyProxy A { get; set; } = a;
+        public BodyProxy B { get; set; } = b;
+    }
+
+    // Body pairs packed as (lower id, higher id) in one long, and the pairs that began kept in a plain
+    // list of a class, sorted at the end: framework collections over tuples of our own would be compiled
+    // afresh in every process, while these run on code the runtime has precompiled.
+    private HashSet<long> previous = [];
+    private HashSet<long> current = [];
     private readonly List<Pending> pending = [];
-    // The pairs that began touching this step, each with the shape pair that speaks for it.
-    private readonly SortedDictionary<(int, int), (Arbiter Arbiter, BodyProxy A, BodyProxy B)> began = [];
+    private readonly List<Began> began = [];
+
+    private static readonly Comparison<Began> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Two body ids in one key, the lower first, so the keys sort as the pairs (lower, higher) do.</summary>
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     public void Forget(BodyProxy proxy)
     {
-        previous.RemoveWhere(k => k.Item1 == proxy.Id || k.Item2 == proxy.Id);
-        current.RemoveWhere(k => k.Item1 == proxy.Id || k.Item2 == proxy.Id);
+        previous.RemoveWhere(k => (int)(k >> 32) == proxy.Id || (int)k == proxy.Id);
+        current.RemoveWhere(k => (int)(k >> 32) == proxy.Id || (int)k == proxy.Id);
     }
 
     public void Update(IReadOnlyList<BodyProxy> proxies)
@@ -42,30 +58,52 @@ internal sealed class ContactTracker
                 {
                     continue;
                 }
-                var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+                var key = PairKey(a.Id, b.Id);
                 current.Add(key);
                 // The library lists a body's contacts in an order that can differ from one process to the
                 // next; take the shape pair with the lowest key, so the same contact point is reported
                 // (and the pairs are told in the same order) in every run.
-                if (!previous.Contains(key) &&
-                    (!began.TryGetValue(key, out var chosen) || KeyOrder(arbiter) < KeyOrder(chosen.Arbiter)))
+                if (previous.Contains(key))
                 {
-                    began[key] = (arbiter, a, b);
+                    continue;
+                }
+                var chosen = Find(key);
+                if (chosen is null)
+                {
+                    began.Add(new Began(key, arbiter, a, b));
+                }
+                else if (KeyOrder(arbiter) < KeyOrder(chosen.Arbiter))
+                {
+                    (chosen.Arbiter, chosen.A, chosen.B) = (arbiter, a, b);
                 }
             }
         }
-        foreach (var (arbiter, a, b) in began.Values)
+        began.Sort(ByKey);
+        foreach (var pair in began)
         {
-            Began(arbiter, a, b);
+            Report(pair.Arbiter, pair.A, pair.B);
         }
         began.Clear();
         (previous, current) = (current, previous);
     }
 
+    // A step begins few contacts, so a scan beats a lookup structure here.
+    private Began? Find(long key)
+    {
+        foreach (var pair in began)
+        {
+            if (pair.Key == key)
+            {
+                return pair;
+            }
+        }
+        return null;
+    }
+
     private static UInt128 KeyOrder(Arbiter arbiter) =>
         ((UInt128)arbiter.Handle.Data.Key.Key1 << 64) | arbiter.Handle.Data.Key.Key2;
 
-    private void Began(Arbiter arbiter, BodyProxy a, BodyProxy b)
+    private void Report(Arbiter arbiter, BodyProxy a, BodyProxy b)
     {
         ref var data = ref arbiter.Handle.Data;
         var contact = SpeakingContact(ref data);

@@ -16,13 +16,21 @@ public static class ControlsHelp
     /// <summary>"W / Up": what one action is bound to on a device; "unbound" when nothing is.</summary>
     public static string Keys(ActionMap map, string action, BindingDevice device)
     {
-        var labels = map.Bindings(action, device).Select(b => b.Label).ToArray();
+        var bound = map.Bindings(action, device);
+        var labels = new string[bound.Length];
+        for (var i = 0; i < bound.Length; i++)
+        {
+            labels[i] = bound[i].Label;
+        }
         return labels.Length == 0 ? "unbound" : string.Join(" / ", labels);
     }
 
     /// <summary>The first binding's name, for a button's [key] mark; empty when there is none.</summary>
-    public static string FirstKey(ActionMap map, string action, BindingDevice device) =>
-        map.Bindings(action, device).Select(b => b.Label).FirstOrDefault() ?? "";
+    public static string FirstKey(ActionMap map, string action, BindingDevice device)
+    {
+        var bound = map.Bindings(action, device);
+        return bound.Length > 0 ? bound[0].Label : "";
+    }
 
     private static IEnumerable<string> Lines(BindingDevice device, ActionMap map)
     {
@@ -38,8 +46,8 @@ public static class ControlsHelp
     /// <summary>One stick for both ways reads as the stick; otherwise left and right.</summary>
     private static string Steering(ActionMap map, BindingDevice device)
     {
-        var left = map.Bindings(DrivingActions.SteerLeft, device).ToArray();
-        var right = map.Bindings(DrivingActions.SteerRight, device).ToArray();
+        var left = map.Bindings(DrivingActions.SteerLeft, device);
+        var right = map.Bindings(DrivingActions.SteerRight, device);
         if (left.Length == 1 && right.Length == 1 && left[0].Kind == BindingKind.PadAxis && right[0].Kind == BindingKind.PadAxis
             && left[0].Code == right[0].Code && left[0].Negative != right[0].Negative)
         {

@@ -52,5 +52,5 @@ public static class DrivingActions
     }
 
     private static InputAction Make(string name, string label, Key[] keys, InputBinding[] pad) =>
-        new(name, label, Section, [DrivingContext], [.. keys.Select(InputBinding.Of)], pad);
+        new(name, label, Section, [DrivingContext], InputBinding.Of(keys), pad);
 }

@@ -50,6 +50,34 @@ public class CarLooksTests
         Assert.True(track.Runtime.Diagnostics.Count == 0);
     }
 
+    public static TheoryData<string> ShapeChanges => new("style", "body", "clearance", "cabin", "front axle", "rear axle", "wheel radius");
+
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void BodyMeshes_AreSharedByOneShape_AndBuiltAnewWhenAnyMeasurementDiffers(string change)
+    {
+        using var track = new Track();
+        var baseline = CarModels.Hatchback;
+        static Mesh BodyOf(CarModel model) => CarFactory.Create(model, Vector3.Zero).Transform.Find("Looks")!.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        static IReadOnlyList<WheelSpec> Wheels(CarModel m, Func<WheelSpec, WheelSpec> change) => [.. m.Wheels.Select(change)];
+        var changed = change switch
+        {
+            "style" => baseline with { Name = "other", Style = baseline.Style == CarStyle.Suv ? CarStyle.Sports : CarStyle.Suv },
+            "body" => baseline with { Name = "other", BodySize = baseline.BodySize + new Vector3(0, 0, 0.01f) },
+            "clearance" => baseline with { Name = "other", GroundClearance = baseline.GroundClearance + 0.01f },
+            "cabin" => baseline with { Name = "other", CabinSize = baseline.CabinSize + new Vector3(0.01f, 0, 0) },
+            "front axle" => baseline with { Name = "other", Wheels = Wheels(baseline, w => w.IsFront ? w with { Mount = w.Mount - new Vector3(0, 0, 0.01f) } : w) },
+            "rear axle" => baseline with { Name = "other", Wheels = Wheels(baseline, w => w.IsFront ? w : w with { Mount = w.Mount + new Vector3(0, 0, 0.01f) }) },
+            _ => baseline with { Name = "other", Wheels = Wheels(baseline, w => w with { Radius = w.Radius + 0.01f }) },
+        };
+        // Paint and name are not part of the shape.
+        var repainted = baseline with { Name = "repainted", BodyColor = new Color(0.1f, 0.2f, 0.9f) };
+
+        Assert.Same(BodyOf(baseline), BodyOf(repainted));
+        Assert.NotSame(BodyOf(baseline), BodyOf(changed));
+        Assert.Same(BodyOf(changed), BodyOf(changed with { Name = "again" }));
+    }
+
     [Fact]
     public void DrawnWheels_RideTheSuspension_SteerAndRoll_AsTheWheelStatesSay()
     {

@@ -15,8 +15,9 @@ namespace Pursuit.Content.Levels.Mission;
 /// </summary>
 public sealed class CutSceneBuilder
 {
+    // A class: lists and sums over it then run on the runtime's precompiled shared code.
     /// <summary>One camera move: from <paramref name="From"/> to <paramref name="To"/>, looking from <paramref name="LookFrom"/> to <paramref name="LookTo"/>.</summary>
-    public readonly record struct Shot(Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo, float Share = 1f);
+    public sealed record Shot(Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo, float Share = 1f);
 
     public const float CameraDepth = 5f;
 

@@ -96,6 +96,33 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ACarDrivingBackAndForthThroughTwoOverlappingZones_HearsEachZoneApart_EveryTime()
+    {
+        using var rt = new Runtime();
+        rt.Diagnostics.Strict = true;
+        // The zones overlap in the middle, so for a while the car is in both.
+        var west = Trigger<SphereCollider>("west", new Vector3(-1.5f, 0, 0), tag: "West");
+        var east = Trigger<SphereCollider>("east", new Vector3(1.5f, 0, 0), tag: "East");
+        west.Radius = east.Radius = 2.5f;
+        var westLog = west.Log();
+        var eastLog = east.Log();
+        var car = Box("car", new Vector3(-12, 0, 0), tag: "Car");
+        car.UseGravity = false;
+        var carLog = car.Log();
+
+        car.Velocity = new Vector3(12, 0, 0);
+        rt.Run(2f);
+        car.Velocity = new Vector3(-12, 0, 0);
+        rt.Run(2f);
+
+        static string[] Edges(ContactLog log) => log.Events.Where(e => !e.StartsWith("stay")).ToArray();
+        Assert.Equal(["enter:Car", "exit:Car", "enter:Car", "exit:Car"], Edges(westLog));
+        Assert.Equal(["enter:Car", "exit:Car", "enter:Car", "exit:Car"], Edges(eastLog));
+        Assert.Equal(["enter:West", "enter:East", "exit:West", "exit:East", "enter:East", "enter:West", "exit:East", "exit:West"], Edges(carLog));
+        Assert.Equal(0, rt.Physics.TriggerPairCount);
+    }
+
+    [Fact]
     public void ATriggerRidingOnABody_AddsNoMass_AndPushesNothing()
     {
         using var rt = new Runtime();
