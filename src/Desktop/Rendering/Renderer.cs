@@ -63,7 +63,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Frames the kept backdrop was drawn again.</summary>
     internal int BackdropRebuilds => scene.BackdropRebuilds;
 
-    /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs.</summary>
+    /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs. A kept backdrop is a smoothed picture, so this drops it too: still views then cost their full frame.</summary>
     internal bool SkipSmoothing { get; set; }
 
     /// <summary>Benchmark and test switch: every static triangle sent, the ones facing away too.</summary>
