@@ -76,8 +76,11 @@ internal sealed class GpuMesh : IDisposable
         return true;
     }
 
-    /// <summary>The indices stay: raylib draws indexed only while the mesh still points at them.</summary>
-    private static unsafe void FreeCpuCopy(ref Mesh mesh)
+    /// <summary>
+    /// Frees raylib's CPU copies of an uploaded mesh's vertex data, which would only hold memory. The
+    /// indices stay: raylib draws indexed only while the mesh still points at them.
+    /// </summary>
+    internal static unsafe void FreeCpuCopy(ref Mesh mesh)
     {
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);

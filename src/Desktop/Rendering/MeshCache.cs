@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pursuit.Engine.Rendering;
-using EngineColor = Pursuit.Engine.Rendering.Color;
 
 namespace Pursuit.Desktop.Rendering;
 
@@ -71,16 +70,13 @@ internal sealed class MeshCache : IDisposable
         var bounds = Aabb.Empty;
         for (var i = 0; i < count; i++)
         {
-            var p = mesh.Vertices[i];
-            var n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
-            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-            var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+            var (p, n, uv) = MeshPacker.VertexOf(mesh, i, Matrix4x4.Identity, Matrix4x4.Identity);
             (positions[i * 3], positions[i * 3 + 1], positions[i * 3 + 2]) = (p.X, p.Y, p.Z);
             (normals[i * 3], normals[i * 3 + 1], normals[i * 3 + 2]) = (n.X, n.Y, n.Z);
             (uvs[i * 2], uvs[i * 2 + 1]) = (uv.X, uv.Y);
-            if (mesh.Colors is { } source)
+            if (piece.HasColors)
             {
-                var (r, g, b, a) = (i < source.Length ? source[i] : EngineColor.White).ToBytes();
+                var (r, g, b, a) = MeshPacker.ColorOf(mesh, i);
                 (colors[i * 4], colors[i * 4 + 1], colors[i * 4 + 2], colors[i * 4 + 3]) = (r, g, b, a);
             }
             bounds = bounds.Encapsulate(p);

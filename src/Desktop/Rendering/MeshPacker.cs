@@ -117,12 +117,25 @@ internal sealed class MeshPacker
         Close();
     }
 
-    private void AddVertex(Mesh mesh, int i, in Matrix4x4 matrix, in Matrix4x4 normalMatrix)
+    /// <summary>
+    /// Vertex <paramref name="i"/> as it is uploaded: placed, its normal turned and made unit length (up
+    /// where it has none), its texture coordinate zero where it has none.
+    /// </summary>
+    internal static (Vector3 Position, Vector3 Normal, Vector2 Uv) VertexOf(Mesh mesh, int i, in Matrix4x4 matrix, in Matrix4x4 normalMatrix)
     {
         var p = Vector3.Transform(mesh.Vertices[i], matrix);
         var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
         n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+        return (p, n, i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
+    }
+
+    /// <summary>Vertex <paramref name="i"/>'s colour as bytes; white where the mesh gives none.</summary>
+    internal static (byte R, byte G, byte B, byte A) ColorOf(Mesh mesh, int i) =>
+        (mesh.Colors is { } c && i < c.Length ? c[i] : EngineColor.White).ToBytes();
+
+    private void AddVertex(Mesh mesh, int i, in Matrix4x4 matrix, in Matrix4x4 normalMatrix)
+    {
+        var (p, n, uv) = VertexOf(mesh, i, matrix, normalMatrix);
         positions.Add(p.X);
         positions.Add(p.Y);
         positions.Add(p.Z);
@@ -142,7 +155,7 @@ internal sealed class MeshPacker
         }
         if (colors is not null)
         {
-            var (r, g, b, a) = (mesh.Colors is { } c && i < c.Length ? c[i] : EngineColor.White).ToBytes();
+            var (r, g, b, a) = ColorOf(mesh, i);
             colors.Add(r);
             colors.Add(g);
             colors.Add(b);

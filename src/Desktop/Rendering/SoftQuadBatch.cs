@@ -64,14 +64,8 @@ internal sealed unsafe class SoftQuadBatch : IDisposable
             indices[q * 6 + 5] = (ushort)(v + 3);
         }
         Raylib.UploadMesh(ref mesh, true);
-        // Each frame's quads go straight from the arrays above into the buffers; raylib's CPU copies
-        // would only hold memory. The indices stay: raylib draws indexed only while the mesh points at them.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
+        // Each frame's quads go straight from the arrays above into the buffers.
+        GpuMesh.FreeCpuCopy(ref mesh);
         return mesh;
     }
 

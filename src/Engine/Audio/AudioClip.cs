@@ -7,7 +7,7 @@ namespace Pursuit.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private static readonly Queue<WeakReference<AudioClip>> Unrendered = new();
+    private static readonly PendingWork<AudioClip> Unrendered = new(c => c.IsRendered, c => c.Render());
     private static int nextId;
     private readonly int sampleCount;
     private Func<float[]>? render;
@@ -35,17 +35,7 @@ public sealed class AudioClip
         this.sampleCount = sampleCount;
         this.render = render;
         Id = Interlocked.Increment(ref nextId);
-        lock (Unrendered)
-        {
-            // Where nothing ever plays (headless), keep the list to the clips still waiting.
-            if (Unrendered.Count >= 1024)
-            {
-                var waiting = Unrendered.Where(w => w.TryGetTarget(out var c) && !c.IsRendered).ToList();
-                Unrendered.Clear();
-                waiting.ForEach(Unrendered.Enqueue);
-            }
-            Unrendered.Enqueue(new WeakReference<AudioClip>(this));
-        }
+        Unrendered.Add(this);
     }
 
     public string Name { get; }
@@ -71,26 +61,7 @@ public sealed class AudioClip
     /// Renders every deferred clip still alive and not rendered; returns how many it rendered. A host that
     /// plays sound calls it after building a scene, so no clip is synthesised on a frame of play.
     /// </summary>
-    public static int RenderPending()
-    {
-        var rendered = 0;
-        while (true)
-        {
-            WeakReference<AudioClip> next;
-            lock (Unrendered)
-            {
-                if (!Unrendered.TryDequeue(out next!))
-                {
-                    return rendered;
-                }
-            }
-            if (next.TryGetTarget(out var clip) && !clip.IsRendered)
-            {
-                clip.Render();
-                rendered++;
-            }
-        }
-    }
+    public static int RenderPending() => Unrendered.FinishAll();
 
     public override string ToString() => $"{Name} ({Length:0.##} s at {SampleRate} Hz)";
 

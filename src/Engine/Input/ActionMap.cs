@@ -40,7 +40,8 @@ public sealed class ActionMap
         byName.TryGetValue(action, out var entry) && (uint)slot < Slots ? entry.For(device)[slot] : InputBinding.None;
 
     /// <summary>The bound slots of one device, empty ones left out.</summary>
-    // A plain loop: query operators over this struct would each be compiled afresh in every process.
+    // Counted, then copied: query operators over this struct, or Array.FindAll through its list, would
+    // each be compiled afresh in every process.
     public InputBinding[] Bindings(string action, BindingDevice device)
     {
         if (!byName.TryGetValue(action, out var entry))
@@ -54,12 +55,12 @@ public sealed class ActionMap
             count += binding.IsNone ? 0 : 1;
         }
         var bound = new InputBinding[count];
-        count = 0;
+        var next = 0;
         foreach (var binding in slots)
         {
             if (!binding.IsNone)
             {
-                bound[count++] = binding;
+                bound[next++] = binding;
             }
         }
         return bound;

@@ -13,16 +13,8 @@ public readonly record struct InputBinding(BindingKind Kind, int Code, bool Nega
 
     public static InputBinding Of(Key key) => key == Key.None ? None : new(BindingKind.Key, (int)key);
 
-    /// <summary>One binding per key, in order (a loop rather than a query, which would be compiled at run time).</summary>
-    public static InputBinding[] Of(Key[] keys)
-    {
-        var bindings = new InputBinding[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
-        {
-            bindings[i] = Of(keys[i]);
-        }
-        return bindings;
-    }
+    /// <summary>One binding per key, in order.</summary>
+    public static InputBinding[] Of(Key[] keys) => Array.ConvertAll(keys, Of);
 
     public static InputBinding Of(GamepadButton button) => new(BindingKind.PadButton, (int)button);
 

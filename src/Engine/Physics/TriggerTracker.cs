@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -15,29 +14,10 @@ namespace Pursuit.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld world)
 {
-    /// <summary>
-    /// One trigger and the body (or static collider) in it. A class compared by reference on both
-    /// sides, so the dictionaries and lists over it share the runtime's precompiled code for reference
-    /// types instead of compiling their own copy in every fresh process. Instances are interned while the
-    /// pair lasts, so a step allocates only for a pair it has not seen overlapping before.
-    /// </summary>
-    private sealed class PairKey(Collider trigger, object other) : IEquatable<PairKey>
-    {
-        public Collider Trigger { get; private set; } = trigger;
-
-        public object Other { get; private set; } = other;
-
-        /// <summary>Points the lookup probe at another pair.</summary>
-        public void Set(Collider trigger, object other) => (Trigger, Other) = (trigger, other);
-
-        public bool Involves(object gone) => ReferenceEquals(Trigger, gone) || ReferenceEquals(Other, gone);
-
-        public bool Equals(PairKey? other) => other is not null && ReferenceEquals(Trigger, other.Trigger) && ReferenceEquals(Other, other.Other);
-
-        public override bool Equals(object? obj) => Equals(obj as PairKey);
-
-        public override int GetHashCode() => unchecked(RuntimeHelpers.GetHashCode(Trigger) * -1521134295 + RuntimeHelpers.GetHashCode(Other));
-    }
+    // A class (equal by reference on both sides, as neither overrides equality): the dictionaries and
+    // lists over it then run on the runtime's precompiled shared code, where a struct key would have its
+    // own copy compiled afresh in every process.
+    private sealed record PairKey(Collider Trigger, object Other);
 
     private enum Kind
     {
@@ -52,8 +32,6 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private Dictionary<PairKey, Collider> current = [];
     private readonly List<PairKey> order = [];
     private readonly List<PairKey> lastOrder = [];
-    private readonly Dictionary<PairKey, PairKey> interned = [];
-    private readonly PairKey probe = new(null!, null!);
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<Pending> pending = [];
     private readonly HashSet<(GameObject, Collider, Kind)> sent = [];
@@ -65,34 +43,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     {
         RemoveWhere(previous, lastOrder, colliderOrBody);
         RemoveWhere(current, order, colliderOrBody);
-        RemoveWhere(interned, colliderOrBody);
     }
 
     private static void RemoveWhere(Dictionary<PairKey, Collider> pairs, List<PairKey> keys, object gone)
     {
-        keys.RemoveAll(k => k.Involves(gone));
-        RemoveWhere(pairs, gone);
-    }
-
-    private static void RemoveWhere<T>(Dictionary<PairKey, T> pairs, object gone) where T : class
-    {
-        foreach (var key in pairs.Keys.Where(k => k.Involves(gone)).ToArray())
+        keys.RemoveAll(k => k.Trigger == gone || k.Other == gone);
+        foreach (var key in pairs.Keys.Where(k => k.Trigger == gone || k.Other == gone).ToArray())
         {
             pairs.Remove(key);
         }
-    }
-
-    /// <summary>The lasting key for a pair, made the first time the pair is seen.</summary>
-    private PairKey Intern(Collider trigger, object other)
-    {
-        probe.Set(trigger, other);
-        if (!interned.TryGetValue(probe, out var key))
-        {
-            key = new PairKey(trigger, other);
-            interned.Add(key, key);
-        }
-        probe.Set(null!, null!);
-        return key;
     }
 
     /// <summary>Drops pairs whose colliders are no longer in the world.</summary>
@@ -126,7 +85,6 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             if (!current.ContainsKey(key))
             {
                 Queue(Kind.Exit, key, previous[key]);
-                interned.Remove(key);
             }
         }
         foreach (var key in order)
@@ -156,14 +114,13 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 {
                     continue;
                 }
-                var otherSide = (object?)otherProxy.Rigidbody ?? otherCollider;
-                probe.Set(trigger, otherSide);
-                if (current.TryGetValue(probe, out var chosen))
+                var key = new PairKey(trigger, (object?)otherProxy.Rigidbody ?? otherCollider);
+                if (current.TryGetValue(key, out var chosen))
                 {
                     // A body is told by its solid part rather than by a sensor zone it carries.
                     if (chosen.IsTrigger && !otherCollider.IsTrigger && Overlap(shape, other))
                     {
-                        current[probe] = otherCollider;
+                        current[key] = otherCollider;
                     }
                     continue;
                 }
@@ -172,16 +129,14 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     continue;
                 }
                 // Keep reporting the same collider of a body while it still overlaps, unless a solid one replaces a sensor.
-                if (previous.TryGetValue(probe, out var before) && before != otherCollider && (otherCollider.IsTrigger || !before.IsTrigger) && Overlaps(trigger, before))
+                if (previous.TryGetValue(key, out var before) && before != otherCollider && (otherCollider.IsTrigger || !before.IsTrigger) && Overlaps(trigger, before))
                 {
                     otherCollider = before;
                 }
-                var key = Intern(trigger, otherSide);
                 current.Add(key, otherCollider);
                 order.Add(key);
             }
         }
-        probe.Set(null!, null!);
     }
 
     private bool Overlaps(Collider trigger, Collider other)

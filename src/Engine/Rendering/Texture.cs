@@ -6,7 +6,7 @@ namespace Pursuit.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private static readonly Queue<WeakReference<Texture>> Unpainted = new();
+    private static readonly PendingWork<Texture> Unpainted = new(t => t.IsPainted, t => t.PaintNow());
     private static int nextId;
     private byte[]? pixels;
     private Action<Texture>? paint;
@@ -37,17 +37,7 @@ public sealed class Texture
         Name = name;
         this.paint = paint;
         Id = Interlocked.Increment(ref nextId);
-        lock (Unpainted)
-        {
-            // Where nothing ever paints (headless), keep the list to the pictures still waiting.
-            if (Unpainted.Count >= 1024)
-            {
-                var waiting = Unpainted.Where(w => w.TryGetTarget(out var t) && !t.IsPainted).ToList();
-                Unpainted.Clear();
-                waiting.ForEach(Unpainted.Enqueue);
-            }
-            Unpainted.Enqueue(new WeakReference<Texture>(this));
-        }
+        Unpainted.Add(this);
     }
 
     public int Width { get; }
@@ -113,26 +103,7 @@ public sealed class Texture
     }
 
     /// <summary>Paints every deferred picture still alive and not painted; returns how many it painted.</summary>
-    public static int PaintPending()
-    {
-        var painted = 0;
-        while (true)
-        {
-            WeakReference<Texture> next;
-            lock (Unpainted)
-            {
-                if (!Unpainted.TryDequeue(out next!))
-                {
-                    return painted;
-                }
-            }
-            if (next.TryGetTarget(out var texture) && !texture.IsPainted)
-            {
-                texture.PaintNow();
-                painted++;
-            }
-        }
-    }
+    public static int PaintPending() => Unpainted.FinishAll();
 
     private byte[] PaintNow()
     {

@@ -16,12 +16,7 @@ public static class ControlsHelp
     /// <summary>"W / Up": what one action is bound to on a device; "unbound" when nothing is.</summary>
     public static string Keys(ActionMap map, string action, BindingDevice device)
     {
-        var bound = map.Bindings(action, device);
-        var labels = new string[bound.Length];
-        for (var i = 0; i < bound.Length; i++)
-        {
-            labels[i] = bound[i].Label;
-        }
+        var labels = Array.ConvertAll(map.Bindings(action, device), b => b.Label);
         return labels.Length == 0 ? "unbound" : string.Join(" / ", labels);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pursuit.Engine.Rendering;
 using Pursuit.Vehicles.Driving;
@@ -21,9 +22,9 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Glass, Mesh Trim, Mesh Head
     private static readonly Color GlassLow = new(0.5f, 0.58f, 0.68f);
     private static readonly Color GlassHigh = new(1f, 1f, 1f);
 
-    // Guarded by its own lock; a plain dictionary over a class key runs on the runtime's precompiled
-    // shared code, where a struct key would be compiled afresh in every process.
-    private static readonly Dictionary<Key, CarBodyMeshes> Cache = [];
+    // Keyed by a class: the dictionary then runs on the runtime's precompiled shared code, where a
+    // struct key would have its own copy compiled afresh in every process.
+    private static readonly ConcurrentDictionary<Key, CarBodyMeshes> Cache = new();
 
     public int TriangleCount => Body.TriangleCount + Glass.TriangleCount + Trim.TriangleCount + Head.TriangleCount + Tail.TriangleCount + Reverse.TriangleCount;
 
@@ -34,49 +35,10 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Glass, Mesh Trim, Mesh Head
         var key = new Key(model.Style, model.BodySize, model.GroundClearance, model.CabinSize,
             front.Length > 0 ? front.Average(w => w.Mount.Z) : 0f, rear.Length > 0 ? rear.Average(w => w.Mount.Z) : 0f,
             model.Wheels.Max(w => w.Radius));
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var known))
-            {
-                return known;
-            }
-        }
-        // Built outside the lock so cars of different shapes build side by side; the first one stored wins.
-        var built = Build(key);
-        lock (Cache)
-        {
-            return Cache.TryAdd(key, built) ? built : Cache[key];
-        }
+        return Cache.GetOrAdd(key, Build);
     }
 
-    private sealed class Key(CarStyle style, Vector3 body, float clearance, Vector3 cabin, float frontAxle, float rearAxle, float radius) : IEquatable<Key>
-    {
-        public CarStyle Style { get; } = style;
-        public Vector3 Body { get; } = body;
-        public float Clearance { get; } = clearance;
-        public Vector3 Cabin { get; } = cabin;
-        public float FrontAxle { get; } = frontAxle;
-        public float RearAxle { get; } = rearAxle;
-        public float Radius { get; } = radius;
-
-        public bool Equals(Key? other) => other is not null && Style == other.Style && Body.Equals(other.Body) && Clearance.Equals(other.Clearance) &&
-            Cabin.Equals(other.Cabin) && FrontAxle.Equals(other.FrontAxle) && RearAxle.Equals(other.RearAxle) && Radius.Equals(other.Radius);
-
-        public override bool Equals(object? obj) => Equals(obj as Key);
-
-        public override int GetHashCode()
-        {
-            var hash = Mix((int)Style, Body.GetHashCode());
-            hash = Mix(hash, Clearance.GetHashCode());
-            hash = Mix(hash, Cabin.GetHashCode());
-            hash = Mix(hash, FrontAxle.GetHashCode());
-            hash = Mix(hash, RearAxle.GetHashCode());
-            hash = Mix(hash, Radius.GetHashCode());
-            return hash;
-        }
-
-        private static int Mix(int hash, int part) => unchecked(hash * -1521134295 + part);
-    }
+    private sealed record Key(CarStyle Style, Vector3 Body, float Clearance, Vector3 Cabin, float FrontAxle, float RearAxle, float Radius);
 
     private static CarBodyMeshes Build(Key key)
     {
