@@ -98,10 +98,14 @@ public static class MenuModels
         table.Transform.LocalPosition = position;
         Part(table, "Plinth", Meshes.Cylinder(40), new Vector3(0, 0.08f, 0), new Vector3(radius * 2, 0.16f, radius * 2),
             Material.Lit(Color.FromHex("#2A2E38"), "Plinth"));
-        Part(table, "Disc", Meshes.Cylinder(40), new Vector3(0, 0.17f, 0), new Vector3(radius * 1.9f, 0.04f, radius * 1.9f),
+        var disc = Part(table, "Disc", Meshes.Cylinder(40), new Vector3(0, 0.17f, 0), new Vector3(radius * 1.9f, 0.04f, radius * 1.9f),
             Material.Lit(top, "Disc"));
         var ring = new Material("DiscRing", MaterialKind.Unlit) { Color = Color.FromHex("#FFA41B") };
-        Part(table, "Ring", Meshes.Cylinder(40), new Vector3(0, 0.165f, 0), new Vector3(radius * 2.02f, 0.03f, radius * 2.02f), ring);
+        var rim = Part(table, "Ring", Meshes.Cylinder(40), new Vector3(0, 0.165f, 0), new Vector3(radius * 2.02f, 0.03f, radius * 2.02f), ring);
+        // The plinth's blob is the table's shadow. The disc and ring lie on the plinth: their blobs
+        // would float at the rim's height, fight it in depth and darken the floor twice over.
+        disc.GetComponent<MeshRenderer>()!.CastShadow = false;
+        rim.GetComponent<MeshRenderer>()!.CastShadow = false;
         return table;
     }
 

@@ -23,29 +23,30 @@ public static partial class GarageScene
         key.Intensity = 0.85f;
 
         var room = new GameObject("Workshop");
-        var tiles = Material.Lit(Color.White, "FloorTiles");
+        // Dark enough to read as a dim workshop floor under the lamps' pools, not a lit showroom.
+        var tiles = Material.Lit(new Color(0.34f, 0.34f, 0.34f), "FloorTiles");
         tiles.MainTexture = Textures.Checker(64, Color.FromHex("#2B303B"), Color.FromHex("#23272F"), 2);
         tiles.MainTextureScale = new Vector2(16, 16);
-        Static(MenuModels.Part(room, "Floor", Meshes.Plane(40, 40), Vector3.Zero, Vector3.One, tiles));
+        Static(MenuModels.Part(room, "Floor", Meshes.Plane(40, 40), Vector3.Zero, Vector3.One, tiles), blob: false);
 
         var wall = Material.Lit(Color.FromHex("#3A404C"), "Wall");
-        Static(MenuModels.Box(room, "BackWall", new Vector3(0, 4, -11), new Vector3(40, 8, 0.4f), wall));
-        Static(MenuModels.Box(room, "LeftWall", new Vector3(-13, 4, 0), new Vector3(0.4f, 8, 30), wall));
-        Static(MenuModels.Box(room, "RightWall", new Vector3(13, 4, 0), new Vector3(0.4f, 8, 30), wall));
+        Static(MenuModels.Box(room, "BackWall", new Vector3(0, 4, -11), new Vector3(40, 8, 0.4f), wall), blob: false);
+        Static(MenuModels.Box(room, "LeftWall", new Vector3(-13, 4, 0), new Vector3(0.4f, 8, 30), wall), blob: false);
+        Static(MenuModels.Box(room, "RightWall", new Vector3(13, 4, 0), new Vector3(0.4f, 8, 30), wall), blob: false);
         var stripe = Material.Lit(Color.White, "HazardStripe");
         stripe.MainTexture = Textures.Stripes(64, Color.FromHex("#FFA41B"), Color.FromHex("#1A1B1F"), 8);
         stripe.MainTextureScale = new Vector2(12, 1);
-        Static(MenuModels.Box(room, "BackStripe", new Vector3(0, 0.4f, -10.75f), new Vector3(40, 0.5f, 0.1f), stripe));
+        Static(MenuModels.Box(room, "BackStripe", new Vector3(0, 0.4f, -10.75f), new Vector3(40, 0.5f, 0.1f), stripe), blob: false);
 
         // The roller door behind the platform, and light strips that read as the ceiling.
         var door = Material.Lit(Color.White, "RollerDoor");
         door.MainTexture = Textures.Stripes(64, Color.FromHex("#5A6170"), Color.FromHex("#4A505C"), 8, vertical: false);
         door.MainTextureScale = new Vector2(1, 4);
-        Static(MenuModels.Box(room, "RollerDoor", new Vector3(0, 2.8f, -10.7f), new Vector3(9, 5.2f, 0.1f), door));
+        Static(MenuModels.Box(room, "RollerDoor", new Vector3(0, 2.8f, -10.7f), new Vector3(9, 5.2f, 0.1f), door), blob: false);
         var glow = new Material("LightStrip", MaterialKind.Unlit) { Color = new Color(0.92f, 0.96f, 1f) };
         for (var i = 0; i < 3; i++)
         {
-            Static(MenuModels.Box(room, "LightStrip" + i, new Vector3(-6 + i * 6, 7.6f, -3), new Vector3(0.4f, 0.08f, 8), glow));
+            Static(MenuModels.Box(room, "LightStrip" + i, new Vector3(-6 + i * 6, 7.6f, -3), new Vector3(0.4f, 0.08f, 8), glow), blob: false);
         }
         AddPoint(room, "LampLeft", new Vector3(-5, 5.5f, 2), new Color(1f, 0.82f, 0.6f));
         AddPoint(room, "LampRight", new Vector3(5, 5.5f, 2), new Color(0.7f, 0.8f, 1f));
@@ -81,8 +82,9 @@ public static partial class GarageScene
         for (var level = 0; level < 3; level++)
         {
             var y = 0.6f + level * 1.3f;
-            Static(MenuModels.Box(room, "Shelf", foot + new Vector3(0, y, 0), new Vector3(2.2f, 0.08f, 4f), metal));
-            Static(MenuModels.Box(room, "Crate", foot + new Vector3(0, y + 0.35f, -0.8f + level * 0.5f), new Vector3(1.2f, 0.6f, 1f), boxes));
+            Static(MenuModels.Box(room, "Shelf", foot + new Vector3(0, y, 0), new Vector3(2.2f, 0.08f, 4f), metal), blob: false);
+            Static(MenuModels.Box(room, "Crate", foot + new Vector3(0, y + 0.35f, -0.8f + level * 0.5f), new Vector3(1.2f, 0.6f, 1f), boxes),
+                blob: false);
         }
         Static(MenuModels.Box(room, "ShelfPost", foot + new Vector3(0, 2, 2), new Vector3(2.2f, 4, 0.1f), metal));
     }
@@ -92,9 +94,20 @@ public static partial class GarageScene
         var rubber = Material.Lit(Color.FromHex("#1A1B1F"), "TyreStack");
         for (var i = 0; i < 4; i++)
         {
-            Static(MenuModels.Part(room, "Tyre", Meshes.SharedCylinder, foot + new Vector3(0, 0.16f + i * 0.32f, 0), new Vector3(1.1f, 0.3f, 1.1f), rubber));
+            Static(MenuModels.Part(room, "Tyre", Meshes.SharedCylinder, foot + new Vector3(0, 0.16f + i * 0.32f, 0), new Vector3(1.1f, 0.3f, 1.1f), rubber),
+                blob: i == 0);
         }
     }
 
-    private static void Static(GameObject part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;
+    /// <summary>
+    /// A part that stands still. A blob is a contact shadow on the floor, so only what stands on the
+    /// floor throws one: the floor and walls have no ground under them, and a blob under a shelf board
+    /// or an upper tyre would hang in the air.
+    /// </summary>
+    private static void Static(GameObject part, bool blob = true)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        renderer.IsStatic = true;
+        renderer.CastShadow = blob;
+    }
 }
