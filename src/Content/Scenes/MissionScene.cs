@@ -114,6 +114,7 @@ public static class MissionScene
             light.Color = new Color(1f, 0.82f, 0.55f);
             light.Intensity = 0.9f;
             light.Range = 12f;
+            light.IsStatic = true;
         }
         return group;
     }

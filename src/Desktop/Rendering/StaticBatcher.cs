@@ -7,7 +7,9 @@ namespace Pursuit.Desktop.Rendering;
 /// Merges the static renderers into a few big meshes: grouped per material and per square grid cell
 /// (so a batch can be culled as a whole), each group cut into pieces under the 16-bit vertex limit.
 /// Rebuilt only when <see cref="RenderSettings.StaticVersion"/> moves, and then only when the geometry
-/// itself changed: colours and scrolling texture offsets are read from the live material at draw time.
+/// or the still lights changed: colours and scrolling texture offsets are read from the live material at
+/// draw time. The still point lights (<see cref="Light.IsStatic"/>) are baked into the lit batches'
+/// vertices (<see cref="LightBaker"/>).
 /// </summary>
 internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSize, int maxVertices = MeshPacker.MaxVertices)
 {
@@ -19,6 +21,8 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
 
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> built = [];
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> scratch = [];
+    private List<BakedLight> lights = [];
+    private readonly HashSet<Light> bakedLights = [];
     private List<StaticBatch> batches = [];
     private RenderSettings? source;
     private int builtVersion;
@@ -26,6 +30,12 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
     public float CellSize { get; } = cellSize > 0 ? cellSize : throw new ArgumentOutOfRangeException(nameof(cellSize));
 
     public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>The still point lights baked into the batches at the last rebuild.</summary>
+    public IReadOnlyList<BakedLight> BakedLights => lights;
+
+    /// <summary>Whether a light's light is in the batches: the static world must not take it a second time per pixel.</summary>
+    public bool Bakes(Light light) => bakedLights.Contains(light);
 
     /// <summary>How many times the batches were rebuilt; the GPU side re-uploads when it moves.</summary>
     public int Generation { get; private set; }
@@ -43,12 +53,22 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
         source = render;
         builtVersion = version;
         Capture(render, scratch);
-        if (sameSource && SameGeometry(scratch, built))
+        var stillLights = LightBaker.Gather(render.StaticLights);
+        if (sameSource && SameGeometry(scratch, built) && stillLights.SequenceEqual(lights))
         {
             return false;
         }
         built.Clear();
         built.AddRange(scratch);
+        lights = stillLights;
+        bakedLights.Clear();
+        foreach (var light in render.StaticLights)
+        {
+            if (LightBaker.Bakes(light))
+            {
+                bakedLights.Add(light);
+            }
+        }
         batches = Build();
         Generation++;
         return true;
@@ -59,6 +79,8 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
     {
         source = null;
         built.Clear();
+        lights = [];
+        bakedLights.Clear();
         batches = [];
         Generation++;
     }
@@ -117,12 +139,25 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
         var packer = new MeshPacker(maxVertices);
         foreach (var (material, x, z) in order)
         {
+            var lit = material.Kind == MaterialKind.Lit && lights.Count > 0;
             foreach (var (mesh, world) in groups[(material.Id, x, z)])
             {
-                packer.Add(mesh, world);
+                // Parts a still light reaches go in cut fine, so its light can be taken per vertex.
+                if (lit && LightBaker.Reaches(lights, Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world)))
+                {
+                    packer.Add(LightBaker.Cut(mesh, world, lights), Matrix4x4.Identity);
+                }
+                else
+                {
+                    packer.Add(mesh, world);
+                }
             }
             foreach (var piece in packer.Finish())
             {
+                if (lit)
+                {
+                    piece.BakedLight = LightBaker.Bake(piece, lights);
+                }
                 result.Add(new StaticBatch(material, piece, x, z));
             }
         }

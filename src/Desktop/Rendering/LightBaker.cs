@@ -1,0 +1,206 @@
+using System.Numerics;
+using Pursuit.Engine.Rendering;
+using EngineColor = Pursuit.Engine.Rendering.Color;
+
+namespace Pursuit.Desktop.Rendering;
+
+/// <summary>
+/// Works the still point lights out once over the static world: cuts the triangles within their reach
+/// small enough that light interpolated between corners looks like light worked out per pixel, then
+/// adds each light at every vertex with the shader's own formula. A pixel of the static world then
+/// pays nothing for a lamp; only lights that move keep the per-pixel loop.
+/// </summary>
+internal static class LightBaker
+{
+    /// <summary>
+    /// Longest edge (metres) a triangle a still light reaches is cut down to: the falloff over a metre
+    /// or so is close to a straight line, and the extra vertices cost far less than the pixels saved.
+    /// </summary>
+    public const float MaxEdge = 1.25f;
+
+    /// <summary>The still point lights worth baking, as the shader sees them: position and range, colour times intensity.</summary>
+    public static List<BakedLight> Gather(IReadOnlyList<Light> lights)
+    {
+        var result = new List<BakedLight>();
+        foreach (var light in lights)
+        {
+            if (Bakes(light))
+            {
+                var radiance = light.Radiance;
+                result.Add(new BakedLight(light.Transform.Position, light.Range, new Vector3(radiance.R, radiance.G, radiance.B)));
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Whether a still light is one that gets baked: a point light that gives any light.</summary>
+    public static bool Bakes(Light light) => light is { IsStatic: true, Type: LightType.Point, Intensity: > 0, Range: > 0 };
+
+    /// <summary>Whether any of <paramref name="lights"/> reaches into a box.</summary>
+    public static bool Reaches(List<BakedLight> lights, in Aabb box)
+    {
+        foreach (var light in lights)
+        {
+            if (light.Reaches(box))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A mesh placed by <paramref name="world"/>, in world space, with every triangle a light reaches
+    /// (and faces) cut down to <see cref="MaxEdge"/>. Each cut halves a triangle's longest edge at its
+    /// middle, so two triangles sharing a long edge cut it at the same points and leave no gap.
+    /// </summary>
+    public static Mesh Cut(Mesh mesh, in Matrix4x4 world, List<BakedLight> lights, float maxEdge = MaxEdge)
+    {
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var mirrored = world.GetDeterminant() < 0;
+        var positions = new List<Vector3>(mesh.Vertices.Length);
+        var normals = new List<Vector3>(mesh.Vertices.Length);
+        var uvs = new List<Vector2>(mesh.Vertices.Length);
+        var colors = mesh.Colors is null ? null : new List<EngineColor>(mesh.Vertices.Length);
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var (p, n, uv) = MeshPacker.VertexOf(mesh, i, world, normalMatrix);
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+            colors?.Add(i < mesh.Colors!.Length ? mesh.Colors[i] : EngineColor.White);
+        }
+        var middles = new Dictionary<(int, int), int>();
+        var indices = new List<int>(mesh.Indices.Length);
+        var pending = new Stack<(int A, int B, int C)>();
+        var source = mesh.Indices;
+        var limit = maxEdge * maxEdge;
+        for (var t = 0; t + 2 < source.Length; t += 3)
+        {
+            pending.Push((source[t], source[mirrored ? t + 2 : t + 1], source[mirrored ? t + 1 : t + 2]));
+            while (pending.Count > 0)
+            {
+                var (a, b, c) = pending.Pop();
+                var pa = positions[a];
+                var pb = positions[b];
+                var pc = positions[c];
+                var ab = Vector3.DistanceSquared(pa, pb);
+                var bc = Vector3.DistanceSquared(pb, pc);
+                var ca = Vector3.DistanceSquared(pc, pa);
+                if (Math.Max(ab, Math.Max(bc, ca)) <= limit || !Lit(lights, pa, pb, pc))
+                {
+                    indices.Add(a);
+                    indices.Add(b);
+                    indices.Add(c);
+                    continue;
+                }
+                // Halve the longest edge; the two halves keep the winding.
+                if (ab >= bc && ab >= ca)
+                {
+                    var m = Middle(a, b, middles, positions, normals, uvs, colors);
+                    pending.Push((a, m, c));
+                    pending.Push((m, b, c));
+                }
+                else if (bc >= ca)
+                {
+                    var m = Middle(b, c, middles, positions, normals, uvs, colors);
+                    pending.Push((a, b, m));
+                    pending.Push((a, m, c));
+                }
+                else
+                {
+                    var m = Middle(c, a, middles, positions, normals, uvs, colors);
+                    pending.Push((a, b, m));
+                    pending.Push((m, b, c));
+                }
+            }
+        }
+        return new Mesh(mesh.Name, [.. positions], [.. normals], [.. uvs], [.. indices], colors is null ? null : [.. colors]);
+    }
+
+    /// <summary>
+    /// The still lights' sum at each vertex of a world-space piece, four floats a vertex (the fourth
+    /// unused, so it fits a spare vec4 slot); null when none of them reaches any vertex.
+    /// </summary>
+    public static float[]? Bake(CpuMesh mesh, List<BakedLight> lights)
+    {
+        if (lights.Count == 0 || !Reaches(lights, mesh.Bounds))
+        {
+            return null;
+        }
+        var reaching = lights.FindAll(l => l.Reaches(mesh.Bounds));
+        var result = new float[mesh.VertexCount * 4];
+        var any = false;
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var light = At(reaching, new Vector3(p[3 * v], p[3 * v + 1], p[3 * v + 2]), new Vector3(n[3 * v], n[3 * v + 1], n[3 * v + 2]));
+            if (light != Vector3.Zero)
+            {
+                result[4 * v] = light.X;
+                result[4 * v + 1] = light.Y;
+                result[4 * v + 2] = light.Z;
+                any = true;
+            }
+        }
+        return any ? result : null;
+    }
+
+    /// <summary>
+    /// What the lights give a surface at <paramref name="position"/> facing <paramref name="normal"/>
+    /// (unit length), before its albedo: colour times (1 - (d/r)²)² times the cosine to the light, as the
+    /// surface shader's point-light loop has it.
+    /// </summary>
+    public static Vector3 At(List<BakedLight> lights, Vector3 position, Vector3 normal)
+    {
+        var sum = Vector3.Zero;
+        foreach (var light in lights)
+        {
+            var d = light.Position - position;
+            var d2 = d.LengthSquared();
+            var k = d2 / (light.Range * light.Range);
+            if (k < 1f)
+            {
+                var f = 1f - k;
+                sum += light.Color * (f * f * MathF.Max(Vector3.Dot(normal, d), 0f) / MathF.Sqrt(MathF.Max(d2, 1e-8f)));
+            }
+        }
+        return sum;
+    }
+
+    /// <summary>Whether a light reaches the triangle and its front faces the light.</summary>
+    private static bool Lit(List<BakedLight> lights, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var box = Aabb.Empty.Encapsulate(a).Encapsulate(b).Encapsulate(c);
+        var normal = Vector3.Cross(b - a, c - a);
+        foreach (var light in lights)
+        {
+            if (light.Reaches(box) && Vector3.Dot(normal, light.Position - a) > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int Middle(int a, int b, Dictionary<(int, int), int> middles, List<Vector3> positions, List<Vector3> normals,
+        List<Vector2> uvs, List<EngineColor>? colors)
+    {
+        var key = a < b ? (a, b) : (b, a);
+        if (middles.TryGetValue(key, out var m))
+        {
+            return m;
+        }
+        // From the ordered pair, so the same edge met from either side gives the same point to the bit.
+        var (i, j) = key;
+        m = positions.Count;
+        positions.Add((positions[i] + positions[j]) * 0.5f);
+        var n = normals[i] + normals[j];
+        normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : normals[i]);
+        uvs.Add((uvs[i] + uvs[j]) * 0.5f);
+        colors?.Add(EngineColor.Lerp(colors[i], colors[j], 0.5f));
+        middles[key] = m;
+        return m;
+    }
+}
