@@ -50,9 +50,10 @@ internal static class LightBaker
     }
 
     /// <summary>
-    /// A mesh placed by <paramref name="world"/>, in world space, with every triangle a light reaches
-    /// (and faces) cut down to <see cref="MaxEdge"/>. Each cut halves a triangle's longest edge at its
-    /// middle, so two triangles sharing a long edge cut it at the same points and leave no gap.
+    /// A mesh placed by <paramref name="world"/>, in world space, with the triangles a light reaches cut
+    /// down to <paramref name="maxEdge"/>. Whether an edge is cut, and where (at its middle, then its
+    /// halves' middles), depends on that edge alone, so two triangles that share an edge, in one part
+    /// or in two, cut it at the same points and leave no gap between them.
     /// </summary>
     public static Mesh Cut(Mesh mesh, in Matrix4x4 world, List<BakedLight> lights, float maxEdge = MaxEdge)
     {
@@ -75,26 +76,37 @@ internal static class LightBaker
         var pending = new Stack<(int A, int B, int C)>();
         var source = mesh.Indices;
         var limit = maxEdge * maxEdge;
+        // How long an edge is when it is to be cut (it is long and a light reaches it), else 0.
+        float Cuttable(int i, int j)
+        {
+            var length = Vector3.DistanceSquared(positions[i], positions[j]);
+            return length > limit && Reaches(lights, Aabb.Empty.Encapsulate(positions[i]).Encapsulate(positions[j])) ? length : 0f;
+        }
         for (var t = 0; t + 2 < source.Length; t += 3)
         {
             pending.Push((source[t], source[mirrored ? t + 2 : t + 1], source[mirrored ? t + 1 : t + 2]));
             while (pending.Count > 0)
             {
                 var (a, b, c) = pending.Pop();
-                var pa = positions[a];
-                var pb = positions[b];
-                var pc = positions[c];
-                var ab = Vector3.DistanceSquared(pa, pb);
-                var bc = Vector3.DistanceSquared(pb, pc);
-                var ca = Vector3.DistanceSquared(pc, pa);
-                if (Math.Max(ab, Math.Max(bc, ca)) <= limit || !Lit(lights, pa, pb, pc))
+                var ab = Cuttable(a, b);
+                var bc = Cuttable(b, c);
+                var ca = Cuttable(c, a);
+                if (ab == 0 && bc == 0 && ca == 0)
                 {
-                    indices.Add(a);
-                    indices.Add(b);
-                    indices.Add(c);
-                    continue;
+                    // A pool of light inside a big triangle that reaches none of its edges: cut the
+                    // longest edge anyway (its neighbour may keep it whole, but no light reaches it).
+                    ab = Vector3.DistanceSquared(positions[a], positions[b]);
+                    bc = Vector3.DistanceSquared(positions[b], positions[c]);
+                    ca = Vector3.DistanceSquared(positions[c], positions[a]);
+                    if (Math.Max(ab, Math.Max(bc, ca)) <= limit || !PoolInside(lights, positions[a], positions[b], positions[c]))
+                    {
+                        indices.Add(a);
+                        indices.Add(b);
+                        indices.Add(c);
+                        continue;
+                    }
                 }
-                // Halve the longest edge; the two halves keep the winding.
+                // Halve the longest edge to be cut; the two halves keep the winding.
                 if (ab >= bc && ab >= ca)
                 {
                     var m = Middle(a, b, middles, positions, normals, uvs, colors);
@@ -169,14 +181,29 @@ internal static class LightBaker
         return sum;
     }
 
-    /// <summary>Whether a light reaches the triangle and its front faces the light.</summary>
-    private static bool Lit(List<BakedLight> lights, Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>
+    /// Whether a light reaches into the triangle itself: the foot of the light on the triangle's plane
+    /// lies inside it, within the light's range.
+    /// </summary>
+    private static bool PoolInside(List<BakedLight> lights, Vector3 a, Vector3 b, Vector3 c)
     {
-        var box = Aabb.Empty.Encapsulate(a).Encapsulate(b).Encapsulate(c);
         var normal = Vector3.Cross(b - a, c - a);
+        var area = normal.LengthSquared();
+        if (area < 1e-12f)
+        {
+            return false;
+        }
         foreach (var light in lights)
         {
-            if (light.Reaches(box) && Vector3.Dot(normal, light.Position - a) > 0)
+            var height = Vector3.Dot(light.Position - a, normal) / MathF.Sqrt(area);
+            if (MathF.Abs(height) > light.Range)
+            {
+                continue;
+            }
+            var foot = light.Position - normal * (Vector3.Dot(light.Position - a, normal) / area);
+            // Inside when the foot lies on the same side of all three edges.
+            if (Vector3.Dot(Vector3.Cross(b - a, foot - a), normal) >= 0 && Vector3.Dot(Vector3.Cross(c - b, foot - b), normal) >= 0 &&
+                Vector3.Dot(Vector3.Cross(a - c, foot - c), normal) >= 0)
             {
                 return true;
             }
