@@ -13,10 +13,41 @@ namespace Pursuit.Desktop.Rendering;
 internal static class LightBaker
 {
     /// <summary>
-    /// Longest edge (metres) a triangle a still light reaches is cut down to: the falloff over a metre
-    /// or so is close to a straight line, and the extra vertices cost far less than the pixels saved.
+    /// Longest edge (metres) a triangle a still light reaches is cut down to (by halving, so often to
+    /// less): over a couple of metres a lamp's falloff is close to a straight line.
     /// </summary>
-    public const float MaxEdge = 1.25f;
+    public const float MaxEdge = 2.5f;
+
+    /// <summary>Shortest edge (metres) that is ever cut, right by a lamp.</summary>
+    public const float MinEdge = 0.5f;
+
+    /// <summary>Longest edge for each metre between it and the lamp: a lamp hung low turns its light over a shorter stretch.</summary>
+    public const float EdgePerDistance = 0.35f;
+
+    /// <summary>
+    /// Most triangles a part may gain per square metre of its surface for its light to be baked. A
+    /// kerb or a pole would gain many for few pixels (every long thin face cut along its length): such
+    /// parts keep the light per pixel, where it costs them little.
+    /// </summary>
+    public const float MaxAddedPerSquareMetre = 3f;
+
+    /// <summary>Whether a part's cut is worth its extra triangles (see <see cref="MaxAddedPerSquareMetre"/>).</summary>
+    public static bool WorthBaking(Mesh original, Mesh cut)
+    {
+        var added = cut.TriangleCount - original.TriangleCount;
+        if (added <= 0)
+        {
+            return true;
+        }
+        var area = 0f;
+        var v = cut.Vertices;
+        var i = cut.Indices;
+        for (var t = 0; t + 2 < i.Length; t += 3)
+        {
+            area += Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]).Length() * 0.5f;
+        }
+        return added <= MaxAddedPerSquareMetre * area;
+    }
 
     /// <summary>The still point lights worth baking, as the shader sees them: position and range, colour times intensity.</summary>
     public static List<BakedLight> Gather(IReadOnlyList<Light> lights)
@@ -50,12 +81,40 @@ internal static class LightBaker
     }
 
     /// <summary>
+    /// How short an edge must be for the light along it to pass for a straight line: a share of its
+    /// distance to the nearest still light that reaches it (the nearer the lamp, the faster its light
+    /// turns), between <see cref="MinEdge"/> and <see cref="MaxEdge"/>; infinite where none reaches.
+    /// Depends on the edge alone, so the faces on either side of it agree.
+    /// </summary>
+    private static float EdgeLimit(List<BakedLight> lights, Vector3 a, Vector3 b)
+    {
+        // From the same end whichever way round the edge comes, so both sides round alike to the bit.
+        if (a.X > b.X || (a.X == b.X && (a.Y > b.Y || (a.Y == b.Y && a.Z > b.Z))))
+        {
+            (a, b) = (b, a);
+        }
+        var ab = b - a;
+        var length = ab.LengthSquared();
+        var nearest = float.PositiveInfinity;
+        foreach (var light in lights)
+        {
+            var t = length > 0 ? Math.Clamp(Vector3.Dot(light.Position - a, ab) / length, 0f, 1f) : 0f;
+            var d2 = Vector3.DistanceSquared(a + ab * t, light.Position);
+            if (d2 <= light.Range * light.Range)
+            {
+                nearest = MathF.Min(nearest, d2);
+            }
+        }
+        return float.IsPositiveInfinity(nearest) ? nearest : Math.Clamp(EdgePerDistance * MathF.Sqrt(nearest), MinEdge, MaxEdge);
+    }
+
+    /// <summary>
     /// A mesh placed by <paramref name="world"/>, in world space, with the triangles a light reaches cut
-    /// down to <paramref name="maxEdge"/>. Whether an edge is cut, and where (at its middle, then its
+    /// finer the nearer the light (see <see cref="EdgeLimit"/>). Whether an edge is cut, and where (at its middle, then its
     /// halves' middles), depends on that edge alone, so two triangles that share an edge, in one part
     /// or in two, cut it at the same points and leave no gap between them.
     /// </summary>
-    public static Mesh Cut(Mesh mesh, in Matrix4x4 world, List<BakedLight> lights, float maxEdge = MaxEdge)
+    public static Mesh Cut(Mesh mesh, in Matrix4x4 world, List<BakedLight> lights)
     {
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var mirrored = world.GetDeterminant() < 0;
@@ -75,13 +134,19 @@ internal static class LightBaker
         var indices = new List<int>(mesh.Indices.Length);
         var pending = new Stack<(int A, int B, int C)>();
         var source = mesh.Indices;
-        var limit = maxEdge * maxEdge;
+        var limit = MinEdge * MinEdge;
         // How long an edge is when it is to be cut (it is long and a light reaches it), else 0.
         float Cuttable(int i, int j)
         {
             var length = Vector3.DistanceSquared(positions[i], positions[j]);
-            return length > limit && Reaches(lights, Aabb.Empty.Encapsulate(positions[i]).Encapsulate(positions[j])) ? length : 0f;
+            if (length <= limit)
+            {
+                return 0f;
+            }
+            var most = EdgeLimit(lights, positions[i], positions[j]);
+            return length > most * most ? length : 0f;
         }
+        bool Reached(int i, int j) => !float.IsPositiveInfinity(EdgeLimit(lights, positions[i], positions[j]));
         for (var t = 0; t + 2 < source.Length; t += 3)
         {
             pending.Push((source[t], source[mirrored ? t + 2 : t + 1], source[mirrored ? t + 1 : t + 2]));
@@ -98,7 +163,8 @@ internal static class LightBaker
                     ab = Vector3.DistanceSquared(positions[a], positions[b]);
                     bc = Vector3.DistanceSquared(positions[b], positions[c]);
                     ca = Vector3.DistanceSquared(positions[c], positions[a]);
-                    if (Math.Max(ab, Math.Max(bc, ca)) <= limit || !PoolInside(lights, positions[a], positions[b], positions[c]))
+                    if (Math.Max(ab, Math.Max(bc, ca)) <= MaxEdge * MaxEdge || Reached(a, b) || Reached(b, c) || Reached(c, a) ||
+                        !PoolInside(lights, positions[a], positions[b], positions[c]))
                     {
                         indices.Add(a);
                         indices.Add(b);

@@ -356,18 +356,20 @@ internal sealed partial class SceneDrawer : IDisposable
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
         var material = batch.Material;
-        var draw = culling.ForView(gpu, viewEye, viewFrustum, worldLighting, material.Kind == MaterialKind.Lit && !material.Transparent);
+        // Baked batches take only the lights that move; the rest take the still ones per pixel too.
+        var lights = batch.StillLightsPerPixel ? lighting : worldLighting;
+        var draw = culling.ForView(gpu, viewEye, viewFrustum, lights, material.Kind == MaterialKind.Lit && !material.Transparent);
         var triangles = draw.Unlit.TriangleCount;
         var baked = gpu.HasBakedLight;
         if (draw.Unlit.TriangleCount > 0)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, worldLighting, gpu.Bounds, lightMask: draw.Split ? 0 : null, baked);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lights, gpu.Bounds, lightMask: draw.Split ? 0 : null, baked);
             Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
         }
         foreach (var (mesh, mask) in draw.Lit)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, worldLighting, gpu.Bounds, lightMask: mask, baked);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lights, gpu.Bounds, lightMask: mask, baked);
             Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
             triangles += mesh.TriangleCount;

@@ -118,47 +118,52 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
 
     private List<StaticBatch> Build()
     {
-        var groups = new Dictionary<(int Material, int X, int Z), List<(Mesh Mesh, Matrix4x4 World)>>();
-        var order = new List<(Material Material, int X, int Z)>();
+        var groups = new Dictionary<(int Material, int X, int Z, bool PerPixel), List<(Mesh Mesh, Matrix4x4 World)>>();
+        var order = new List<(Material Material, int X, int Z, bool PerPixel)>();
         foreach (var (renderer, _, mesh, _, material) in built)
         {
             var world = renderer.Transform.WorldMatrix;
-            var center = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world).Center;
-            var x = (int)MathF.Floor(center.X / CellSize);
-            var z = (int)MathF.Floor(center.Z / CellSize);
-            var key = (material.Id, x, z);
+            var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
+            var x = (int)MathF.Floor(box.Center.X / CellSize);
+            var z = (int)MathF.Floor(box.Center.Z / CellSize);
+            var part = mesh;
+            var perPixel = false;
+            // Parts a still light reaches go in cut fine, so its light can be taken per vertex; those
+            // it would cut into a crowd of slivers keep it per pixel, in a batch of their own.
+            if (material.Kind == MaterialKind.Lit && lights.Count > 0 && LightBaker.Reaches(lights, box))
+            {
+                var cut = LightBaker.Cut(mesh, world, lights);
+                perPixel = !LightBaker.WorthBaking(mesh, cut);
+                if (!perPixel)
+                {
+                    part = cut;
+                    world = Matrix4x4.Identity;
+                }
+            }
+            var key = (material.Id, x, z, perPixel);
             if (!groups.TryGetValue(key, out var parts))
             {
                 parts = [];
                 groups[key] = parts;
-                order.Add((material, x, z));
+                order.Add((material, x, z, perPixel));
             }
-            parts.Add((mesh, world));
+            parts.Add((part, world));
         }
         var result = new List<StaticBatch>();
         var packer = new MeshPacker(maxVertices);
-        foreach (var (material, x, z) in order)
+        foreach (var (material, x, z, perPixel) in order)
         {
-            var lit = material.Kind == MaterialKind.Lit && lights.Count > 0;
-            foreach (var (mesh, world) in groups[(material.Id, x, z)])
+            foreach (var (mesh, world) in groups[(material.Id, x, z, perPixel)])
             {
-                // Parts a still light reaches go in cut fine, so its light can be taken per vertex.
-                if (lit && LightBaker.Reaches(lights, Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world)))
-                {
-                    packer.Add(LightBaker.Cut(mesh, world, lights), Matrix4x4.Identity);
-                }
-                else
-                {
-                    packer.Add(mesh, world);
-                }
+                packer.Add(mesh, world);
             }
             foreach (var piece in packer.Finish())
             {
-                if (lit)
+                if (!perPixel && material.Kind == MaterialKind.Lit)
                 {
                     piece.BakedLight = LightBaker.Bake(piece, lights);
                 }
-                result.Add(new StaticBatch(material, piece, x, z));
+                result.Add(new StaticBatch(material, piece, x, z, perPixel));
             }
         }
         return result;
