@@ -58,8 +58,8 @@ public static partial class GarageScene
         Tyres(room, new Vector3(9.5f, 0, -1));
 
         var turntable = MenuModels.Turntable(null, "Turntable", Vector3.Zero, 3.4f, Color.FromHex("#262A33"));
-        // Only the cars turn: the round table looks the same turning, and standing still its parts are
-        // batched with the room and take the lamps' light worked out once instead of in every pixel.
+        // Only the cars turn: the plain round table looks the same turning, and standing still it is
+        // drawn with the room's still geometry.
         foreach (var part in turntable.GetComponentsInChildren<MeshRenderer>())
         {
             part.IsStatic = true;
