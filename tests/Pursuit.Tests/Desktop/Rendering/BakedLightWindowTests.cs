@@ -43,6 +43,8 @@ public class BakedLightWindowTests(RaylibWindow window)
             sun.AddComponent<Light>().Intensity = 0.3f;
             Part("Floor", Meshes.Plane(30, 30), Vector3.Zero, Vector3.One, new EngineColor(0.6f, 0.6f, 0.6f));
             Part("Wall", Meshes.Cube(), new Vector3(0, 2, -6), new Vector3(16, 4, 0.5f), new EngineColor(0.7f, 0.55f, 0.45f));
+            // A kerb: cut for the lamp it would turn into slivers, so it keeps the lamp per pixel.
+            Part("Kerb", Meshes.Cube(), new Vector3(0, 0.1f, 2), new Vector3(14, 0.2f, 0.25f), new EngineColor(0.8f, 0.8f, 0.75f));
             Light? lamp = null;
             if (at is { } position)
             {

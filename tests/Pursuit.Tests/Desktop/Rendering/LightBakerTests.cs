@@ -106,7 +106,7 @@ public class LightBakerTests
     /// <summary>The baked light at the batch vertex nearest a point.</summary>
     private static Vector3 BakedNear(StaticBatcher batcher, Vector3 point)
     {
-        var mesh = batcher.Batches.Single().Mesh;
+        var mesh = batcher.Batches.Single(b => !b.StillLightsPerPixel).Mesh;
         Assert.NotNull(mesh.BakedLight);
         var best = Enumerable.Range(0, mesh.VertexCount)
             .MinBy(v => Vector3.DistanceSquared(point, new Vector3(mesh.Positions[3 * v], mesh.Positions[3 * v + 1], mesh.Positions[3 * v + 2])));
@@ -142,6 +142,18 @@ public class LightBakerTests
         Assert.True(litBatch.Sync(rt.Render));
         Assert.Equal(Vector3.Zero, BakedNear(litBatch, new Vector3(5, 0, 5)));
         Assert.True(BakedNear(litBatch, new Vector3(-5, 0, -5)).X > 0.5f, "the moved lamp's light stayed behind");
+
+        // A kerb along the lit floor would be cut into slivers: it keeps the lamp per pixel, in a batch apart.
+        var kerb = Floor(lit.SharedMaterial!);
+        kerb.Mesh = Meshes.Cube();
+        kerb.Transform.Position = new Vector3(-5, 0.1f, -3);
+        kerb.Transform.LocalScale = new Vector3(14, 0.2f, 0.25f);
+        Assert.True(litBatch.Sync(rt.Render));
+        var apart = Assert.Single(litBatch.Batches, b => b.StillLightsPerPixel);
+        Assert.Equal(12, apart.Mesh.TriangleCount);
+        Assert.Null(apart.Mesh.BakedLight);
+        Assert.True(BakedNear(litBatch, new Vector3(-5, 0, -5)).X > 0.5f, "the floor's light went with the kerb");
+        kerb.IsStatic = false;
 
         // Dimmed, then off: the batch follows.
         still.Intensity = 0.75f;
