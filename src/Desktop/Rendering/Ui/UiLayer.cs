@@ -24,6 +24,9 @@ internal sealed unsafe class UiLayer : IDisposable
 
     public bool Ready => framebuffer != 0;
 
+    /// <summary>Times the picture was read back to sort its tiles; for the benchmark's frame log.</summary>
+    public int Measures { get; private set; }
+
     /// <summary>What each tile holds once measured: 0 nothing, 1 something see-through, 2 only opaque pixels.</summary>
     public ReadOnlySpan<byte> Tiles => tiles;
 
@@ -72,6 +75,7 @@ internal sealed unsafe class UiLayer : IDisposable
             return;
         }
         pending = false;
+        Measures++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Measure();

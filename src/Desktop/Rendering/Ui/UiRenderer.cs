@@ -225,6 +225,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }
 
+    /// <summary>Times the kept picture was read back to learn its tiles.</summary>
+    internal int LayerMeasures => layer.Measures;
+
     /// <summary>
     /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
     /// pass that has not changed for <see cref="SteadyFrames"/> frames is kept as a picture (made in
