@@ -89,7 +89,7 @@ internal static class EngineLoop
                 Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
-                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} " +
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} ui_appends={renderer.Ui.LayerAppends} " +
                                   $"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F1}");
                 // The table's long-frame row counts from the end of the warm-up; so does the log.
                 log?.Write(Console.Out, 1.0, 1.8);

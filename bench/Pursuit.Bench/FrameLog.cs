@@ -43,20 +43,20 @@ internal sealed class FrameLog
 
     private sealed record Entry(int Index, double Seconds, double FrameMs, double TickMs, double UiMs, double SceneMs, double DrawMs, double PresentMs, Counters Happened);
 
-    private readonly record struct Counters(int Backdrop, int UiLayer, int TileReads, int Labels, int Collections, long Jitted)
+    private readonly record struct Counters(int Backdrop, int UiLayer, int UiAppends, int TileReads, int Labels, int Collections, long Jitted)
     {
-        public static Counters Of(Renderer r) => new(r.BackdropRebuilds, r.Ui.LayerRebuilds, r.Ui.LayerMeasures, r.Ui.Labels.Created,
+        public static Counters Of(Renderer r) => new(r.BackdropRebuilds, r.Ui.LayerRebuilds, r.Ui.LayerAppends, r.Ui.LayerMeasures, r.Ui.Labels.Created,
             GC.CollectionCount(0), System.Runtime.JitInfo.GetCompiledMethodCount());
 
-        public Counters Minus(Counters o) => new(Backdrop - o.Backdrop, UiLayer - o.UiLayer, TileReads - o.TileReads, Labels - o.Labels,
+        public Counters Minus(Counters o) => new(Backdrop - o.Backdrop, UiLayer - o.UiLayer, UiAppends - o.UiAppends, TileReads - o.TileReads, Labels - o.Labels,
             Collections - o.Collections, Jitted - o.Jitted);
 
-        public Counters Plus(Counters o) => new(Backdrop + o.Backdrop, UiLayer + o.UiLayer, TileReads + o.TileReads, Labels + o.Labels,
+        public Counters Plus(Counters o) => new(Backdrop + o.Backdrop, UiLayer + o.UiLayer, UiAppends + o.UiAppends, TileReads + o.TileReads, Labels + o.Labels,
             Collections + o.Collections, Jitted + o.Jitted);
 
-        public bool Pictures => Backdrop != 0 || UiLayer != 0 || TileReads != 0;
+        public bool Pictures => Backdrop != 0 || UiLayer != 0 || UiAppends != 0 || TileReads != 0;
 
         public override string ToString() =>
-            $"backdrop={Backdrop} ui_layer={UiLayer} tile_reads={TileReads} labels={Labels} gc={Collections} jitted={Jitted}";
+            $"backdrop={Backdrop} ui_layer={UiLayer} ui_appends={UiAppends} tile_reads={TileReads} labels={Labels} gc={Collections} jitted={Jitted}";
     }
 }

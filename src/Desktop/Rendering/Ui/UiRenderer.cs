@@ -111,7 +111,16 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
-        if (!layerCurrent || !layer.Ready || settled > layerCount)
+        if (layerCurrent && layer.Ready && settled > layerCount && layer.Resume(width, height))
+        {
+            // What the picture holds is unchanged and more has settled after it (a greeting typed to
+            // its end): drawn over what is there, as the pass would, instead of the whole pass again.
+            DrawPass(layerCount, settled);
+            layer.EndAppend();
+            layerCount = settled;
+            LayerAppends++;
+        }
+        else if (!layerCurrent || !layer.Ready || settled > layerCount)
         {
             BuildLayer(settled, width, height);
         }
@@ -225,6 +234,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }
 
+    /// <summary>Times graphics that had settled were added to the kept picture without drawing it again.</summary>
+    internal int LayerAppends { get; private set; }
+
+    /// <summary>How many graphics from the start of the pass the kept picture holds.</summary>
+    internal int LayerCount => layerCount;
+
     /// <summary>Times the kept picture was read back to learn its tiles.</summary>
     internal int LayerMeasures => layer.Measures;
 
@@ -279,6 +294,13 @@ internal sealed class UiRenderer : IDisposable
             EndFrame();
         }
     }
+
+    /// <summary>
+    /// While <see cref="LayerSteady"/>: graphics <paramref name="from"/> up to <see cref="LayerCount"/>
+    /// straight onto the current target, which holds the kept picture as it was with only the graphics
+    /// before <paramref name="from"/>: what was added to the picture since, drawn as a frame draws them.
+    /// </summary>
+    public void DrawAddedSince(int from) => DrawPass(from, layerCount);
 
     /// <summary>While <see cref="LayerSteady"/>: the parts of a region the kept UI picture does not hide.</summary>
     public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into) => layer.Uncovered(region, into);
