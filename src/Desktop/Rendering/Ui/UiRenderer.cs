@@ -26,6 +26,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiSignature signature = new();
     private readonly UiLayer layer = new();
     private readonly int[] recentFirstChanged = new int[SteadyFrames];
+    private readonly RecentChanges restless = new(GrowSeconds);
+    private double now;
     private int recentAt;
     private int layerCount;
     private bool layerCurrent;
@@ -60,6 +62,7 @@ internal sealed class UiRenderer : IDisposable
     public void Prepare(Runtime runtime, int width, int height)
     {
         var ui = runtime.UI;
+        now = runtime.Time.UnscaledElapsed;
         layer.MeasurePending();
         layerMadeNow = false;
         drawList.Clear();
@@ -94,14 +97,20 @@ internal sealed class UiRenderer : IDisposable
     /// The kept picture holds the graphics from the start of the pass that have not changed for
     /// <see cref="SteadyFrames"/> frames: all of them once the UI is still, or those under the first
     /// that keeps changing (a greeting typed out on a dialog), which is then drawn afresh each frame
-    /// with everything after it. The picture is made again when what it holds changes or more of
-    /// the pass has settled.
+    /// with everything after it. The picture is made again when what it holds changes; it takes in
+    /// more of the pass, drawn over what it holds, once that has not changed for
+    /// <see cref="GrowSeconds"/>: a caret that blinks or a clock that ticks stays out of it, or the
+    /// picture would be made again at each blink.
     /// </summary>
     private void KeepSteadyPart(int width, int height)
     {
         if (layerCurrent && signature.FirstChanged < layerCount)
         {
             layerCurrent = false;
+        }
+        if (signature.FirstChanged < drawList.Count)
+        {
+            restless.Changed(now, signature.FirstChanged);
         }
         recentFirstChanged[recentAt] = signature.FirstChanged;
         recentAt = (recentAt + 1) % recentFirstChanged.Length;
@@ -111,18 +120,28 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
-        if (layerCurrent && layer.Ready && settled > layerCount && layer.Resume(width, height))
+        if (!layerCurrent || !layer.Ready)
+        {
+            BuildLayer(settled, width, height);
+            return;
+        }
+        var grown = Math.Min(settled, restless.First(now, drawList.Count));
+        if (grown <= layerCount)
+        {
+            return;
+        }
+        if (layer.Resume(width, height))
         {
             // What the picture holds is unchanged and more has settled after it (a greeting typed to
             // its end): drawn over what is there, as the pass would, instead of the whole pass again.
-            DrawPass(layerCount, settled);
+            DrawPass(layerCount, grown);
             layer.EndAppend();
-            layerCount = settled;
+            layerCount = grown;
             LayerAppends++;
         }
-        else if (!layerCurrent || !layer.Ready || settled > layerCount)
+        else
         {
-            BuildLayer(settled, width, height);
+            BuildLayer(grown, width, height);
         }
     }
 
@@ -143,6 +162,7 @@ internal sealed class UiRenderer : IDisposable
             layerCurrent = false;
             signature.Reset();
             Array.Clear(recentFirstChanged);
+            restless.Clear();
         }
     }
 
@@ -230,6 +250,9 @@ internal sealed class UiRenderer : IDisposable
     /// each time; one that changes once a second (a clock) is kept for most of that second.
     /// </summary>
     public const int SteadyFrames = 12;
+
+    /// <summary>Seconds a part of the pass after the kept one must stay the same before the picture takes it in.</summary>
+    public const double GrowSeconds = 2.0;
 
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }

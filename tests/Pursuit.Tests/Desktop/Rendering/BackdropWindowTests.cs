@@ -185,9 +185,9 @@ public class BackdropWindowTests(RaylibWindow window)
     /// </summary>
     public static TheoryData<string, int, int> SettlingCases => new()
     {
-        { "MainMenu", 66, 96 },
-        { "SelectionMode", 40, 64 },
-        { "Garage", 20, 44 },
+        { "MainMenu", 185, 192 },
+        { "SelectionMode", 157, 164 },
+        { "Garage", 137, 144 },
     };
 
     [WindowTheory]
@@ -216,6 +216,35 @@ public class BackdropWindowTests(RaylibWindow window)
         Assert.Equal(0, kept[0].UiAppends);
         Assert.True(kept[^1].UiAppends >= 1, "the settled part was not added to the kept picture");
         Assert.Equal(kept[0].UiRebuilds, kept[^1].UiRebuilds);
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
+    [WindowFact]
+    public void ABlinkingCaret_StaysOutOfTheKeptUi_AndTheFramesLookAsDrawnAfresh()
+    {
+        // The profile's name field, focused: its caret blinks every half second for as long as it is.
+        void Focus(Runtime runtime, int frame)
+        {
+            if (frame == 1)
+            {
+                runtime.Scenes.FindActive("PrivacyNotice")!.SetActive(false);
+                runtime.Scenes.AllObjects().First(o => o.Name == "Profile").SetActive(true);
+                runtime.Scenes.FindActive("NameField")!.GetComponent<Pursuit.Engine.UI.InputField>()!.Focus();
+            }
+        }
+        // Both looks of the caret, the second and the third second after the field was focused.
+        int[] shots = [70, 100, 130, 160, 190];
+        var kept = RenderAt("MainMenu", shots, keep: true, Focus);
+        var fresh = RenderAt("MainMenu", shots, keep: true, Focus, keepUi: false);
+
+        Assert.True(Compare(fresh[0], fresh[1]).Largest > 40, "the caret does not show blinking: the fixture tests nothing");
+        Assert.True(kept[0].UiRebuilds >= 1, "nothing of the UI was kept under the field");
+        Assert.Equal(kept[0].UiRebuilds, kept[^1].UiRebuilds);
+        Assert.Equal(0, kept[^1].UiAppends);
         for (var i = 0; i < shots.Length; i++)
         {
             var (largest, differing) = Compare(kept[i], fresh[i]);
