@@ -37,6 +37,12 @@ internal sealed class FrameLog
         {
             output.WriteLine(F($"long: #{e.Index} t={e.Seconds:F2}s frame={e.FrameMs:F2} ({e.FrameMs / median:F2}x) tick={e.TickMs:F2} ui={e.UiMs:F2} scene={e.SceneMs:F2} draw={e.DrawMs:F2} present={e.PresentMs:F2} {e.Happened}"));
         }
+        // Half a second at a time: a warm-up that runs on past the first second shows as a slow start.
+        foreach (var part in measured.GroupBy(e => Math.Floor(e.Seconds * 2) / 2))
+        {
+            var jitted = part.Sum(e => e.Happened.Jitted);
+            output.WriteLine(F($"span: t={part.Key:F1}s frames={part.Count()} mean={part.Average(e => e.FrameMs):F2} max={part.Max(e => e.FrameMs):F2} jitted={jitted}"));
+        }
         var sum = measured.Aggregate(default(Counters), (a, e) => a.Plus(e.Happened));
         output.WriteLine($"frames: over all measured frames {sum}");
     }
