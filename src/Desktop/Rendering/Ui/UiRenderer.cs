@@ -27,6 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayer layer = new();
     private readonly int[] recentFirstChanged = new int[SteadyFrames];
     private readonly RecentChanges restless = new(GrowSeconds);
+    private bool wary;
     private double now;
     private int recentAt;
     private int layerCount;
@@ -97,16 +98,17 @@ internal sealed class UiRenderer : IDisposable
     /// The kept picture holds the graphics from the start of the pass that have not changed for
     /// <see cref="SteadyFrames"/> frames: all of them once the UI is still, or those under the first
     /// that keeps changing (a greeting typed out on a dialog), which is then drawn afresh each frame
-    /// with everything after it. The picture is made again when what it holds changes; it takes in
-    /// more of the pass, drawn over what it holds, once that has not changed for
-    /// <see cref="GrowSeconds"/>: a caret that blinks or a clock that ticks stays out of it, or the
-    /// picture would be made again at each blink.
+    /// with everything after it. The picture is made again when what it holds changes, and takes in
+    /// more of the pass, drawn over what it holds, once that has settled. After a change inside it,
+    /// more is taken in only when nothing has changed for <see cref="GrowSeconds"/>: a caret that
+    /// blinks or a clock that ticks then stays out of it, where it would remake it at each blink.
     /// </summary>
     private void KeepSteadyPart(int width, int height)
     {
         if (layerCurrent && signature.FirstChanged < layerCount)
         {
             layerCurrent = false;
+            wary = true;
         }
         if (signature.FirstChanged < drawList.Count)
         {
@@ -125,11 +127,12 @@ internal sealed class UiRenderer : IDisposable
             BuildLayer(settled, width, height);
             return;
         }
-        var grown = Math.Min(settled, restless.First(now, drawList.Count));
+        var grown = wary ? Math.Min(settled, restless.First(now, drawList.Count)) : settled;
         if (grown <= layerCount)
         {
             return;
         }
+        wary = false;
         if (layer.Resume(width, height))
         {
             // What the picture holds is unchanged and more has settled after it (a greeting typed to
@@ -251,7 +254,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public const int SteadyFrames = 12;
 
-    /// <summary>Seconds a part of the pass after the kept one must stay the same before the picture takes it in.</summary>
+    /// <summary>Seconds the pass must stay the same, after a change inside the kept picture, before the picture takes in more.</summary>
     public const double GrowSeconds = 2.0;
 
     /// <summary>Times the kept picture was drawn again.</summary>

@@ -185,9 +185,9 @@ public class BackdropWindowTests(RaylibWindow window)
     /// </summary>
     public static TheoryData<string, int, int> SettlingCases => new()
     {
-        { "MainMenu", 185, 192 },
-        { "SelectionMode", 157, 164 },
-        { "Garage", 137, 144 },
+        { "MainMenu", 76, 84 },
+        { "SelectionMode", 48, 56 },
+        { "Garage", 28, 36 },
     };
 
     [WindowTheory]
@@ -243,8 +243,7 @@ public class BackdropWindowTests(RaylibWindow window)
 
         Assert.True(Compare(fresh[0], fresh[1]).Largest > 40, "the caret does not show blinking: the fixture tests nothing");
         Assert.True(kept[0].UiRebuilds >= 1, "nothing of the UI was kept under the field");
-        Assert.Equal(kept[0].UiRebuilds, kept[^1].UiRebuilds);
-        Assert.Equal(0, kept[^1].UiAppends);
+        Assert.Equal((kept[0].UiRebuilds, kept[0].UiAppends), (kept[^1].UiRebuilds, kept[^1].UiAppends));
         for (var i = 0; i < shots.Length; i++)
         {
             var (largest, differing) = Compare(kept[i], fresh[i]);
