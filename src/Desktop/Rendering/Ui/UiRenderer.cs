@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<EngineRect> rects = [];
     private readonly Dictionary<Text, LabelState> labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> goneLabels = [];
+    private readonly List<InputField> apartCarets = [];
     private readonly ImageDrawer images;
     private readonly FieldDrawer fields;
     private readonly UiSignature signature = new();
@@ -87,6 +88,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         fields.PrepareList(open, scale);
+        apartCarets.Clear();
         if (KeepLayer)
         {
             Sign();
@@ -176,6 +178,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     private void Sign()
     {
+        FindApartCarets();
         signature.Begin();
         signature.Add(scale);
         signature.Add(images.Colors);
@@ -231,7 +234,8 @@ internal sealed class UiRenderer : IDisposable
                     {
                         signature.Add(owner.Text);
                         signature.Add(owner.IsFocused);
-                        signature.Add(owner.CaretVisible);
+                        // A caret laid over the whole pass blinks without changing what is kept.
+                        signature.Add(apartCarets.Contains(owner) ? 2 : owner.CaretVisible ? 1 : 0);
                         signature.Add(owner.CaretPosition);
                         signature.Add(owner.SelectionAnchor);
                     }
@@ -239,6 +243,103 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         signature.End();
+    }
+
+    /// <summary>
+    /// The focused fields whose caret can go on after the whole pass, with the same pixels: nothing
+    /// drawn after the field's text comes near where its caret can be. Such a caret blinks over the
+    /// kept picture instead of remaking it at each blink.
+    /// </summary>
+    private void FindApartCarets()
+    {
+        apartCarets.Clear();
+        if (open is not null)
+        {
+            return;
+        }
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i] is not Text text || !labels.TryGetValue(text, out var state) || state.Field is not { IsFocused: true } field ||
+                !ReferenceEquals(field.TextComponent, text))
+            {
+                continue;
+            }
+            // Where the caret can be: across the text's rectangle, a line's height at its alignment.
+            var rect = rects[i];
+            var size = MathF.Max(1f, text.FontSize * scale);
+            var y0 = MathF.Min(rect.Y, MathF.Min(rect.Center.Y - 0.6f * size, rect.YMax - size)) - 0.1f * size;
+            var y1 = MathF.Max(rect.YMax, MathF.Max(rect.Center.Y + 0.6f * size, rect.Y + 1.1f * size)) + 0.1f * size;
+            var caret = Grow(new EngineRect(rect.X, y0, rect.Width, y1 - y0), 4f * scale + 2f);
+            var clear = true;
+            for (var j = i + 1; j < drawList.Count && clear; j++)
+            {
+                clear = !Overlaps(caret, Reach(j));
+            }
+            if (clear)
+            {
+                apartCarets.Add(field);
+            }
+        }
+    }
+
+    /// <summary>
+    /// All that graphic <paramref name="index"/> can touch: an image's rectangle grown by what a shadow
+    /// or a focus ring reaches (a few pixels); a label's text where it lands, in or out of its
+    /// rectangle, and for a field's text a line's height around it (its selection and caret).
+    /// </summary>
+    private EngineRect Reach(int index)
+    {
+        var rect = rects[index];
+        if (drawList[index] is not Text text)
+        {
+            return Grow(rect, 16f * scale + 4f);
+        }
+        if (!labels.TryGetValue(text, out var state))
+        {
+            return default;
+        }
+        var reach = state.Field is { } field && ReferenceEquals(field.TextComponent, text)
+            ? Grow(rect, MathF.Max(1f, text.FontSize * scale) + 4f * scale + 2f)
+            : default;
+        if (state.Texture is { } label)
+        {
+            var (x, y) = Place(label, text.Alignment, rect);
+            var box = Grow(new EngineRect(x, y, label.Width, label.Height), 2f);
+            reach = reach.Width > 0 ? Union(reach, box) : box;
+        }
+        return reach;
+    }
+
+    private static EngineRect Grow(EngineRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static EngineRect Union(EngineRect a, EngineRect b)
+    {
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new EngineRect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static bool Overlaps(EngineRect a, EngineRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>The carets kept out of the pass, over all of it.</summary>
+    private void DrawApartCarets()
+    {
+        if (apartCarets.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        UiDraw.Begin(atlas.ShapesTexture, atlas.WhiteSource);
+        foreach (var field in apartCarets)
+        {
+            fields.DrawCaret(field);
+        }
+        Rlgl.DrawRenderBatchActive();
+        UiDraw.End();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
@@ -266,6 +367,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>How many graphics from the start of the pass the kept picture holds.</summary>
     internal int LayerCount => layerCount;
 
+    /// <summary>How many graphics this frame's pass draws.</summary>
+    internal int PassCount => drawList.Count;
+
     /// <summary>Times the kept picture was read back to learn its tiles.</summary>
     internal int LayerMeasures => layer.Measures;
 
@@ -285,6 +389,7 @@ internal sealed class UiRenderer : IDisposable
         if (!KeepLayer || open is not null || !layerCurrent || !layer.Ready)
         {
             DrawPass(0, drawList.Count);
+            DrawApartCarets();
             // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
             if (++framesWithoutLayer > UnusedFrames)
             {
@@ -296,6 +401,7 @@ internal sealed class UiRenderer : IDisposable
         framesWithoutLayer = 0;
         layer.Draw((0, 0, width, height));
         DrawPass(layerCount, drawList.Count);
+        DrawApartCarets();
         EndFrame();
     }
 
@@ -317,6 +423,7 @@ internal sealed class UiRenderer : IDisposable
         if (endFrame)
         {
             DrawPass(layerCount, drawList.Count);
+            DrawApartCarets();
             EndFrame();
         }
     }
@@ -443,7 +550,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (state.Field is { } field && ReferenceEquals(field.TextComponent, text))
         {
-            fields.DrawFieldText(field, text, state.Texture, rect, scale);
+            fields.DrawFieldText(field, text, state.Texture, rect, scale, withCaret: !apartCarets.Contains(field));
             return;
         }
         if (state.Texture is null)
@@ -475,6 +582,10 @@ internal sealed class UiRenderer : IDisposable
         }
         foreach (var text in goneLabels)
         {
+            if (labels[text].Field is { } field && ReferenceEquals(field.TextComponent, text))
+            {
+                fields.Forget(field);
+            }
             labels.Remove(text);
         }
         goneLabels.Clear();

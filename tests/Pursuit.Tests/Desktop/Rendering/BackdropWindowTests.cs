@@ -14,7 +14,7 @@ public class BackdropWindowTests(RaylibWindow window)
     private const int W = RaylibWindow.Width;
     private const int H = RaylibWindow.Height;
 
-    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds, int UiAppends = 0);
+    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds, int UiAppends = 0, bool WholeUiKept = false);
 
     /// <summary>The same frames of a scene through a renderer that keeps still backdrops or one that does not.</summary>
     private Shot Render(string scene, int frames, bool keep, Action<Runtime, int>? before = null) =>
@@ -54,7 +54,8 @@ public class BackdropWindowTests(RaylibWindow window)
                         }
                     }
                     Raylib.UnloadImage(image);
-                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds, renderer.Ui.LayerAppends));
+                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds, renderer.Ui.LayerAppends,
+                        renderer.Ui.LayerCount == renderer.Ui.PassCount));
                 }
                 Raylib.EndDrawing();
             }
@@ -223,17 +224,25 @@ public class BackdropWindowTests(RaylibWindow window)
         }
     }
 
-    [WindowFact]
-    public void ABlinkingCaret_StaysOutOfTheKeptUi_AndTheFramesLookAsDrawnAfresh()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlinkingCaret_DoesNotRemakeTheKeptUi_AndTheFramesLookAsDrawnAfresh(bool covered)
     {
         // The profile's name field, focused: its caret blinks every half second for as long as it is.
+        // Covered, a see-through sheet lies over it, drawn after it: the caret must stay under the sheet.
         void Focus(Runtime runtime, int frame)
         {
             if (frame == 1)
             {
                 runtime.Scenes.FindActive("PrivacyNotice")!.SetActive(false);
-                runtime.Scenes.AllObjects().First(o => o.Name == "Profile").SetActive(true);
+                var profile = runtime.Scenes.AllObjects().First(o => o.Name == "Profile");
+                profile.SetActive(true);
                 runtime.Scenes.FindActive("NameField")!.GetComponent<Pursuit.Engine.UI.InputField>()!.Focus();
+                if (covered)
+                {
+                    Pursuit.Engine.UI.UiFactory.AddPanel(profile, "Sheet", new Pursuit.Engine.Rendering.Color(0.9f, 0.2f, 0.2f, 0.6f)).RaycastTarget = false;
+                }
             }
         }
         // Both looks of the caret, the second and the third second after the field was focused.
@@ -247,8 +256,12 @@ public class BackdropWindowTests(RaylibWindow window)
         for (var i = 0; i < shots.Length; i++)
         {
             var (largest, differing) = Compare(kept[i], fresh[i]);
-            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+            // The whole profile sheet is see-through and, kept, passes through the 8-bit picture: a level
+            // off here and there over much of the window. A caret missing or over the sheet is far more.
+            Assert.True(largest <= 2 && differing < W * H / 8, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
         }
+        // Clear of everything after it, the caret goes over the kept picture, which holds all the rest.
+        Assert.Equal(!covered, kept.All(k => k.WholeUiKept));
     }
 
     [WindowFact]
