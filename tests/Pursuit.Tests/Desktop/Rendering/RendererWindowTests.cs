@@ -361,6 +361,36 @@ public class RendererWindowTests(RaylibWindow window)
     }
 
     [WindowFact]
+    public void ALabelThatChangesEveryFrame_IsDrawnWithoutTheAtlas_AndLooksAsItsCachedPicture()
+    {
+        // A running clock: new text every frame. Drawn into the label atlas, each frame would write a
+        // texture the frame before is still reading.
+        const int Frames = 30;
+        const string Last = "0:12.34";
+        var frame = 0;
+        var running = Render(DeveloperScenes.RenderTest, Frames, rt =>
+        {
+            var title = rt.Scenes.FindActive("Title")!.GetComponent<Text>()!;
+            title.Content = ++frame == Frames ? Last : $"0:{frame:00}.{frame * 7 % 100:00}";
+        }, setup: r => r.SteadySmoothing = true);
+        var still = Render(DeveloperScenes.RenderTest, Frames, rt => rt.Scenes.FindActive("Title")!.GetComponent<Text>()!.Content = Last,
+            setup: r => r.SteadySmoothing = true);
+
+        Assert.Equal(running.LabelsMadeFirstFrames, running.LabelsMade);
+        var largest = 0f;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                var d = Vector3.Abs(running.Pixel(x, y) - still.Pixel(x, y));
+                largest = MathF.Max(largest, MathF.Max(d.X, MathF.Max(d.Y, d.Z)));
+            }
+        }
+        // Blending glyphs straight onto the frame rounds a level or two off what the kept UI picture gives; a glyph a pixel out would differ by far more.
+        Assert.True(largest <= 4.5f / 255f, $"largest difference {largest * 255:0} levels");
+    }
+
+    [WindowFact]
     public void EachSceneLoad_IsFollowedByOneFullCollection_InTheFrameThatShowsIt()
     {
         Assert.True(window.Ready, "the test window did not open");
