@@ -304,10 +304,12 @@ internal sealed class UiRenderer : IDisposable
         var reach = state.Field is { } field && ReferenceEquals(field.TextComponent, text)
             ? Grow(rect, MathF.Max(1f, text.FontSize * scale) + 4f * scale + 2f)
             : default;
-        if (state.Texture is { } label)
+        var (width, height, pad) = state.Texture is { } label ? (label.Width, label.Height, label.Pad)
+            : state.Direct is { } direct ? (direct.Width, direct.Height, direct.Pad) : (0, 0, 0);
+        if (width > 0)
         {
-            var (x, y) = Place(label, text.Alignment, rect);
-            var box = Grow(new EngineRect(x, y, label.Width, label.Height), 2f);
+            var (x, y) = Place(width, height, pad, text.Alignment, rect);
+            var box = Grow(new EngineRect(x, y, width, height), 2f);
             reach = reach.Width > 0 ? Union(reach, box) : box;
         }
         return reach;
