@@ -15,8 +15,11 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary fonts = new();
     private readonly LabelAtlas atlas = new();
-    /// <summary>A label whose text changed in this many frames in a row is drawn glyph by glyph until it rests.</summary>
-    public const int DirectAfter = 3;
+    /// <summary>
+    /// A label whose text changed this many times in a row, each within <see cref="DirectGap"/> frames
+    /// of the one before, is drawn glyph by glyph until it rests that long.
+    /// </summary>
+    public const int DirectAfter = 3, DirectGap = 4;
 
     private readonly TextRasterizer rasterizer;
     private readonly TextureCache sprites = new(premultiply: true);
@@ -544,8 +547,9 @@ internal sealed class UiRenderer : IDisposable
         }
         state.LastDrawn = frame;
         var changed = state.Version != text.Version;
-        // Frames in a row the text has changed in (a running clock: every one).
-        state.Streak = changed ? (state.ChangedAt == frame - 1 ? state.Streak + 1 : 1) : state.ChangedAt == frame - 1 ? state.Streak : 0;
+        // Changes in a row, each within a few frames of the last (a running clock changes every frame, a speed readout every few).
+        var recent = frame - state.ChangedAt <= DirectGap;
+        state.Streak = changed ? (recent ? state.Streak + 1 : 1) : recent ? state.Streak : 0;
         state.ChangedAt = changed ? frame : state.ChangedAt;
         // The key is rebuilt only when the label changed or the window was resized.
         var rekeyed = changed || state.Scale != scale || (text.WrapLines && state.WrapWidth != rect.Width) || state.Key is null;
@@ -648,10 +652,10 @@ internal sealed class UiRenderer : IDisposable
         /// <summary>The layout of a label drawn glyph by glyph, while it keeps changing every frame.</summary>
         public TextLayoutBox? Direct { get; set; }
 
-        /// <summary>Frames in a row its text changed in, and the last such frame.</summary>
+        /// <summary>Changes of its text in a row (see <see cref="DirectAfter"/>), and the frame of the last.</summary>
         public int Streak { get; set; }
 
-        public long ChangedAt { get; set; } = -2;
+        public long ChangedAt { get; set; } = -1000;
 
         public InputField? Field { get; set; }
 

@@ -367,18 +367,23 @@ public class RendererWindowTests(RaylibWindow window)
         Assert.True(largest <= 2.5f / 255f && differing < 200, $"largest difference {largest * 255:0} levels, {differing} pixels differ");
     }
 
-    [WindowFact]
-    public void ALabelThatChangesEveryFrame_IsDrawnWithoutTheAtlas_AndLooksAsItsCachedPicture()
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ALabelThatKeepsChanging_IsDrawnWithoutTheAtlas_AndLooksAsItsCachedPicture(int every)
     {
-        // A running clock: new text every frame. Drawn into the label atlas, each frame would write a
-        // texture the frame before is still reading.
+        // A running clock (new text every frame) or a speed readout (every few). Drawn into the label
+        // atlas, each change would write a texture the frame before is still reading.
         const int Frames = 30;
         const string Last = "0:12.34";
         var frame = 0;
         var running = Render(DeveloperScenes.RenderTest, Frames, rt =>
         {
             var title = rt.Scenes.FindActive("Title")!.GetComponent<Text>()!;
-            title.Content = ++frame == Frames ? Last : $"0:{frame:00}.{frame * 7 % 100:00}";
+            if (++frame == Frames || frame % every == 0)
+            {
+                title.Content = frame == Frames ? Last : $"0:{frame:00}.{frame * 7 % 100:00}";
+            }
         }, setup: r => r.SteadySmoothing = true);
         var still = Render(DeveloperScenes.RenderTest, Frames, rt => rt.Scenes.FindActive("Title")!.GetComponent<Text>()!.Content = Last,
             setup: r => r.SteadySmoothing = true);
