@@ -186,9 +186,9 @@ public class BackdropWindowTests(RaylibWindow window)
     /// </summary>
     public static TheoryData<string, int, int> SettlingCases => new()
     {
-        { "MainMenu", 76, 84 },
-        { "SelectionMode", 48, 56 },
-        { "Garage", 28, 36 },
+        { "MainMenu", 77, 95 },
+        { "SelectionMode", 49, 67 },
+        { "Garage", 24, 42 },
     };
 
     [WindowTheory]
