@@ -14,7 +14,7 @@ namespace Pursuit.Bench;
 internal static class EngineLoop
 {
     public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false,
-        string? quality = null, bool noSmoothing = false, bool noCache = false, bool noFaceCulling = false)
+        string? quality = null, bool noSmoothing = false, bool noCache = false, bool noFaceCulling = false, bool noHiding = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
@@ -35,6 +35,7 @@ internal static class EngineLoop
         {
             renderer.SkipSmoothing = noSmoothing;
             renderer.SkipFaceCulling = noFaceCulling;
+            renderer.SkipHiding = noHiding;
             // Every frame drawn in full, as before the still-view and UI pictures were kept.
             renderer.SkipBackdrop = noCache;
             renderer.Ui.KeepLayer = !noCache;

@@ -55,15 +55,15 @@ internal static class BenchmarkTable
         Say($"menus and the garage beside the bare loop, {options.LevelRounds} rounds of {options.RenderSeconds} s");
         var menus = MenuFrames.Measure(launcher, options.RenderSeconds, options.LevelRounds);
 
-        Say($"course {heaviest} in the window, {options.LevelRounds} x {options.CourseSeconds} s");
-        var course = RenderBenchmark.Median(Enumerable.Range(0, Math.Max(1, options.LevelRounds)).Select(_ =>
-            launcher.Bench($"course {heaviest}", options.CourseSeconds, "--scene", "3", "--course-level",
-                heaviest.ToString(CultureInfo.InvariantCulture), "--vehicle", "0", "--autopilot")).ToList());
+        Say($"course {heaviest} in the window, {options.LevelRounds} x {options.CourseSeconds} s, each beside the bare loop");
+        var courseRow = LevelFrames.Measure(launcher, () => launcher.Bench($"course {heaviest}", options.CourseSeconds, "--scene", "3",
+            "--course-level", heaviest.ToString(CultureInfo.InvariantCulture), "--vehicle", "0", "--autopilot"), options.RenderSeconds, options.LevelRounds);
+        var course = courseRow.Run;
 
-        Say($"mission {options.MissionLevel} in the window, {options.LevelRounds} x {options.MissionSeconds} s");
-        var mission = RenderBenchmark.Median(Enumerable.Range(0, Math.Max(1, options.LevelRounds)).Select(_ =>
-            launcher.Bench($"mission {options.MissionLevel}", options.MissionSeconds, "--scene", "2", "--mission-level",
-                options.MissionLevel.ToString(CultureInfo.InvariantCulture), "--autopilot")).ToList());
+        Say($"mission {options.MissionLevel} in the window, {options.LevelRounds} x {options.MissionSeconds} s, each beside the bare loop");
+        var missionRow = LevelFrames.Measure(launcher, () => launcher.Bench($"mission {options.MissionLevel}", options.MissionSeconds, "--scene", "2",
+            "--mission-level", options.MissionLevel.ToString(CultureInfo.InvariantCulture), "--autopilot"), options.RenderSeconds, options.LevelRounds);
+        var mission = missionRow.Run;
 
         (string, int)? monkey = null, kills = null;
         if (options.WithRobustness)
@@ -88,6 +88,8 @@ internal static class BenchmarkTable
             HeaviestCourse = heaviest,
             Course = course,
             Mission = mission,
+            CourseRatios = courseRow,
+            MissionRatios = missionRow,
             Levels = levels,
             LevelsNote = levelsNote,
             SweepPeakMb = sweepPeak,

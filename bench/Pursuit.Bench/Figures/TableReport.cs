@@ -36,6 +36,14 @@ internal static class TableReport
             Frames(r.Course), FrameTarget, FramePass(r.Course));
         table.Add(F($"busiest mission moment in the window: level {o.MissionLevel} chase, autopilot, {o.MissionSeconds:0.#} s (median of {o.LevelRounds})"),
             Frames(r.Mission), FrameTarget, FramePass(r.Mission));
+        foreach (var (what, row) in new[] { (F($"course {r.HeaviestCourse}"), r.CourseRatios), (F($"mission {o.MissionLevel} chase"), r.MissionRatios) })
+        {
+            table.Add(F($"{what} p50 / p99 frame time against the bare loop's (median of per-round ratios)"),
+                F($"{Ratio(row.P50Ratio)} / {Ratio(row.P99Ratio)}"), F($"≤ {LevelFrames.MaxFrameRatio:0.0}x both"),
+                row.P50Ratio is { } a && row.P99Ratio is { } b ? a <= LevelFrames.MaxFrameRatio && b <= LevelFrames.MaxFrameRatio : false);
+            table.Add(F($"{what} CPU per frame, all threads, against the bare loop's (median of per-round ratios)"),
+                Ratio(row.CpuRatio), F($"≤ {LevelFrames.MaxCpuRatio:0.0}x"), row.CpuRatio is { } c ? c <= LevelFrames.MaxCpuRatio : false);
+        }
         LongFrames(table, r);
         SweepRow(table, r, "course", LevelSweep.Courses, "headless speed of a full course, courses 0-19, car 0");
         SweepRow(table, r, "mission", LevelSweep.Missions, $"headless speed of a full mission level, levels 0-{MissionCatalog.Last}");

@@ -27,6 +27,11 @@ internal sealed record TableResults
 
     public required GameRun Mission { get; init; }
 
+    /// <summary>The heaviest course's and the mission chase's ratios to the bare loop of the same round.</summary>
+    public required MenuRow CourseRatios { get; init; }
+
+    public required MenuRow MissionRatios { get; init; }
+
     public required IReadOnlyList<LevelRun> Levels { get; init; }
 
     /// <summary>Why the level sweep gave fewer than every level, or null.</summary>

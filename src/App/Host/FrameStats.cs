@@ -5,11 +5,15 @@ namespace Pursuit.App.Host;
 
 /// <summary>
 /// Frame-time figures for --bench: frames after a warm-up of game time, their mean rate, the 50th and
-/// 99th percentile of frame time, and the mean cost of the engine update, the 3D views and the UI.
+/// 99th percentile of frame time, the mean cost of the engine update, the 3D views and the UI, and the
+/// processor time of the whole process (every thread, the software rasteriser's too) per frame.
 /// </summary>
-public sealed class FrameStats(double warmupSeconds = 1.0)
+/// <param name="processorTime">The process's processor time so far; the runtime's own by default.</param>
+public sealed class FrameStats(double warmupSeconds = 1.0, Func<TimeSpan>? processorTime = null)
 {
+    private readonly Func<TimeSpan> processorTime = processorTime ?? (() => Environment.CpuUsage.TotalTime);
     private readonly List<double> frameMs = [];
+    private TimeSpan cpuAtFirst, cpuAtLast;
     private double updateMs;
     private double sceneMs;
     private double uiMs;
@@ -30,6 +34,11 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
         {
             return;
         }
+        cpuAtLast = processorTime();
+        if (frameMs.Count == 0)
+        {
+            cpuAtFirst = cpuAtLast;
+        }
         frameMs.Add(frame);
         updateMs += update;
         sceneMs += scene;
@@ -47,6 +56,9 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
 
     /// <summary>The longest frame counted, ms; 0 with no frames. A level's hitches show here, not in p99.</summary>
     public double Longest => frameMs.Count == 0 ? 0 : frameMs.Max();
+
+    /// <summary>Processor time (ms) between the first and the last frame counted, per frame between them; 0 with fewer than two.</summary>
+    public double CpuMsPerFrame => frameMs.Count > 1 ? (cpuAtLast - cpuAtFirst).TotalMilliseconds / (frameMs.Count - 1) : 0;
 
     /// <summary>Nearest-rank percentile of frame time in ms; 0 with no frames.</summary>
     public double Percentile(double p)
@@ -72,4 +84,7 @@ public sealed class FrameStats(double warmupSeconds = 1.0)
             $"bench: frames={frameMs.Count} fps={MeanFps:F1} p50_ms={Percentile(50):F3} p99_ms={Percentile(99):F3} " +
             $"update_ms={updateMs / n:F3} draw_ms={sceneMs / n:F3} ui_ms={uiMs / n:F3} longest_ms={Longest:F3}{first}");
     }
+
+    /// <summary>The second line, as the benchmark's own window loop prints it: <c>cpu: ms_per_frame=C</c>.</summary>
+    public string FormatCpuLine() => string.Create(CultureInfo.InvariantCulture, $"cpu: ms_per_frame={CpuMsPerFrame:F2}");
 }

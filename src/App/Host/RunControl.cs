@@ -170,6 +170,7 @@ internal sealed class RunControl
         if (options.Bench)
         {
             stdout.WriteLine(Stats.FormatLine());
+            stdout.WriteLine(Stats.FormatCpuLine());
         }
         if (monkey is not null)
         {

@@ -10,7 +10,7 @@ namespace Pursuit.Content.Scenes;
 // The 3D room: floor, walls, light strips, shelves and the turntable the cars stand on.
 public static partial class GarageScene
 {
-    private static (GameObject Turntable, GameObject Target) BuildWorkshop()
+    private static (GameObject Deck, GameObject Target) BuildWorkshop()
     {
         var render = Runtime.Current.Render;
         render.Skybox = null;
@@ -58,10 +58,17 @@ public static partial class GarageScene
         Tyres(room, new Vector3(9.5f, 0, -1));
 
         var turntable = MenuModels.Turntable(null, "Turntable", Vector3.Zero, 3.4f, Color.FromHex("#262A33"));
-        turntable.AddComponent<Spinner>().DegreesPerSecond = 8f;
+        // Only the cars turn: the plain round table looks the same turning, and standing still it is
+        // drawn with the room's still geometry.
+        foreach (var part in turntable.GetComponentsInChildren<MeshRenderer>())
+        {
+            part.IsStatic = true;
+        }
+        var deck = turntable.CreateChild("Deck");
+        deck.AddComponent<Spinner>().DegreesPerSecond = 8f;
         var target = new GameObject("OrbitTarget");
         target.Transform.Position = TargetPoint;
-        return (turntable, target);
+        return (deck, target);
     }
 
     private static void AddPoint(GameObject room, string name, Vector3 position, Color color)

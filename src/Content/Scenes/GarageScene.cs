@@ -35,11 +35,11 @@ public static partial class GarageScene
         music.Loop = true;
         music.Volume = 0.4f;
 
-        var (turntable, target) = BuildWorkshop();
+        var (deck, target) = BuildWorkshop();
         garage.Vehicle = GarageCatalog.Cars.Select((car, i) =>
         {
             // The same car the courses hand out for this index (the course scene builds its cars from the same catalog).
-            var model = turntable.CreateChild("Vehicle" + i);
+            var model = deck.CreateChild("Vehicle" + i);
             CarLooks.Build(model, car.Model, showroom: true);
             model.Transform.LocalPosition = new Vector3(0, 0.19f, 0);
             model.SetActive(false);

@@ -8,6 +8,9 @@ namespace Pursuit.Desktop.Rendering;
 /// </summary>
 internal static class EdgeFilterSource
 {
+    /// <summary>How far (pixels) from the pixel it writes the filter reads: the wide taps reach two texels along the edge, plus one of bilinear footprint.</summary>
+    public const int Reach = 4;
+
     public const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

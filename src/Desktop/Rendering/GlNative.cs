@@ -5,7 +5,7 @@ namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
 /// The few GL calls rlgl does not wrap (the renderer string, multisampled renderbuffers, depth-compare
-/// sampling), taken from the GL entry points raylib's own loader resolved. Where a build of raylib does
+/// sampling, a depth-only clear), taken from the GL entry points raylib's own loader resolved. Where a build of raylib does
 /// not export them, <see cref="Available"/> is false and the renderer keeps to what rlgl offers.
 /// </summary>
 internal static unsafe class GlNative
@@ -40,6 +40,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<int, int, int, void> texParameteri;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, void*, void> readPixels;
+    private static delegate* unmanaged<double, void> clearDepth;
+    private static delegate* unmanaged<int, void> clear;
     private static bool resolved;
 
     /// <summary>True once a window exists and every entry point above was found.</summary>
@@ -95,6 +97,24 @@ internal static unsafe class GlNative
     /// <summary>Reads a rectangle (GL pixels, from the bottom left) of the bound framebuffer's colour as RGBA bytes, rows bottom first.</summary>
     public static void ReadRgba(int x, int y, int width, int height, byte* into) => readPixels(x, y, width, height, 0x1908, 0x1401, into);
 
+    /// <summary>True once a window exists and the depth-only clear below can be made.</summary>
+    public static bool CanClearDepth
+    {
+        get
+        {
+            Resolve();
+            return clearDepth != null && clear != null;
+        }
+    }
+
+    /// <summary>Clears the depth of the bound framebuffer (within the scissor box, if one is on) to <paramref name="value"/>, leaving colour alone.</summary>
+    public static void ClearDepthTo(double value)
+    {
+        clearDepth(value);
+        clear(DepthBufferBit);
+        clearDepth(1.0);
+    }
+
     /// <summary>Sets a parameter of the 2D texture bound to the active unit.</summary>
     public static void TexParameter(int name, int value) => texParameteri(Texture2D, name, value);
 
@@ -118,6 +138,8 @@ internal static unsafe class GlNative
         texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(library, "glad_glTexParameteri");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(library, "glad_glBlitFramebuffer");
         readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Entry(library, "glad_glReadPixels");
+        clearDepth = (delegate* unmanaged<double, void>)Entry(library, "glad_glClearDepth");
+        clear = (delegate* unmanaged<int, void>)Entry(library, "glad_glClear");
     }
 
     // The loader keeps each entry point in an exported variable: read the variable, not call it.

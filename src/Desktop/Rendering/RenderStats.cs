@@ -18,9 +18,12 @@ internal sealed class RenderStats
     /// <summary>Draws into the shadow map (static batches and moving pieces).</summary>
     public int ShadowCasters { get; set; }
 
+    /// <summary>Window pixels of full-window views left unshaded, as opaque UI or a later view covers them.</summary>
+    public int HiddenPixels { get; set; }
+
     public void Reset()
     {
         Triangles = DrawCalls = StaticBatchesDrawn = StaticBatchesCulled = 0;
-        DynamicDrawn = Particles = ShadowCasters = 0;
+        DynamicDrawn = Particles = ShadowCasters = HiddenPixels = 0;
     }
 }

@@ -21,6 +21,8 @@ public sealed class Renderer : IDisposable
     private double lastRegionShare;
     private int framesWithoutBackdrop;
     private readonly List<(int X, int Y, int W, int H)> uncovered = [];
+    private readonly List<(int X, int Y, int W, int H)> hiddenByUi = [];
+    private readonly List<(int X, int Y, int W, int H)> hidden = [];
     private long lastFrame;
     private bool disposed;
     private int collectedAfterLoad = -1;
@@ -66,6 +68,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Benchmark switch: the 3D straight onto the window, unsmoothed, to see what the smoothing costs. A kept backdrop is a smoothed picture, so this drops it too: still views then cost their full frame.</summary>
     internal bool SkipSmoothing { get; set; }
 
+    /// <summary>Benchmark and test switch: the 3D is shaded and smoothed under opaque UI and later views too.</summary>
+    internal bool SkipHiding { get; set; }
+
     /// <summary>Benchmark and test switch: every static triangle sent, the ones facing away too.</summary>
     internal bool SkipFaceCulling { get => !scene.Culling.Enabled; set => scene.Culling.Enabled = !value; }
 
@@ -110,11 +115,22 @@ public sealed class Renderer : IDisposable
         {
             var offscreen = smoothable && (budget.Smoothing || SteadySmoothing) && target.Begin(width, height);
             budget.Drawn(offscreen);
+            hiddenByUi.Clear();
+            if (!SkipUi && !SkipHiding && !SkipScene)
+            {
+                ui.Hidden(hiddenByUi, EdgeFilterSource.Reach);
+            }
             for (var i = 0; i < cameras.Count && !SkipScene; i++)
             {
-                scene.DrawCamera(runtime, cameras[i], width, height, cameraShake);
+                scene.DrawCamera(runtime, cameras[i], width, height, cameraShake, HiddenFrom(cameras, i, width, height));
             }
-            if (offscreen)
+            if (offscreen && hiddenByUi.Count > 0)
+            {
+                // The filter's reads stay within the margin the hidden rectangles were pulled in by.
+                ui.Uncovered((0, 0, width, height), uncovered);
+                target.End(uncovered);
+            }
+            else if (offscreen)
             {
                 target.End();
             }
@@ -191,6 +207,25 @@ public sealed class Renderer : IDisposable
             uiDrawn = true;
         }
         return true;
+    }
+
+    /// <summary>What covers camera <paramref name="index"/>'s view whole: the UI's opaque panels, and the views drawn after it that paint every pixel of theirs.</summary>
+    private List<(int X, int Y, int W, int H)> HiddenFrom(IReadOnlyList<Camera> cameras, int index, int width, int height)
+    {
+        hidden.Clear();
+        hidden.AddRange(hiddenByUi);
+        if (SkipHiding)
+        {
+            return hidden;
+        }
+        for (var j = index + 1; j < cameras.Count; j++)
+        {
+            if (cameras[j].ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+            {
+                hidden.Add(ViewMath.PixelViewport(cameras[j].Viewport, width, height));
+            }
+        }
+        return hidden;
     }
 
     /// <summary>The kept UI picture laid over the filtered backdrop once, when either changed.</summary>

@@ -91,7 +91,10 @@ internal sealed partial class SceneDrawer : IDisposable
         textures.EndFrame();
     }
 
-    public void DrawCamera(Runtime runtime, Camera camera, int width, int height, Vector3 shake)
+    /// <param name="hidden">Window rectangles (from the top left) that something opaque drawn later covers
+    /// whole, such as the UI's panels or the map inset: a full-window view shades nothing there.</param>
+    public void DrawCamera(Runtime runtime, Camera camera, int width, int height, Vector3 shake,
+        IReadOnlyList<(int X, int Y, int W, int H)>? hidden = null)
     {
         var v = SetUpView(runtime.Render, camera, width, height, shake);
         if (v.W == 0 || v.H == 0)
@@ -105,6 +108,10 @@ internal sealed partial class SceneDrawer : IDisposable
             DrawShadowMap(fit);
         }
         BeginPass(v, camera, render, clear: true);
+        if (hidden is { Count: > 0 } && !v.Partial)
+        {
+            HideUnder(hidden, height);
+        }
         // The moving things first: they are mostly near the eye (the car on its turntable, the player's
         // car), so the depth test then skips shading the floor and road they cover. Same pixels.
         dynamic.DrawOpaque(lighting, Stats);
@@ -159,6 +166,30 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(v.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The depth under <paramref name="hidden"/> set to the near plane, so the depth test turns every
+    /// fragment there away before it is shaded: the software rasteriser then skips whole blocks.
+    /// </summary>
+    private void HideUnder(IReadOnlyList<(int X, int Y, int W, int H)> hidden, int height)
+    {
+        if (!GlNative.CanClearDepth)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        foreach (var (x, y, w, h) in hidden)
+        {
+            if (w > 0 && h > 0)
+            {
+                Rlgl.Scissor(x, height - (y + h), w, h);
+                GlNative.ClearDepthTo(0.0);
+                Stats.HiddenPixels += w * h;
+            }
+        }
+        Rlgl.DisableScissorTest();
     }
 
     private static void EndPass(in ViewSetup v, int width, int height)

@@ -51,8 +51,8 @@ internal sealed class SceneTarget : IDisposable
         return true;
     }
 
-    /// <summary>Puts the finished 3D picture on the window.</summary>
-    public void End()
+    /// <summary>Puts the finished 3D picture on the window; with <paramref name="parts"/>, only those parts of it (the rest lies under opaque UI).</summary>
+    public void End(List<(int X, int Y, int W, int H)>? parts = null)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
@@ -64,7 +64,15 @@ internal sealed class SceneTarget : IDisposable
             Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, 0);
             return;
         }
-        Smooth(color, 0, 0, width, height);
+        if (parts is null)
+        {
+            Smooth(color, 0, 0, width, height);
+            return;
+        }
+        foreach (var (x, y, w, h) in parts)
+        {
+            Smooth(color, x, y, w, h);
+        }
     }
 
     /// <summary>The target this frame's 3D goes into (0 when there is none).</summary>

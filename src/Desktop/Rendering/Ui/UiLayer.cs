@@ -200,6 +200,62 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the picture is wholly opaque, as rectangles (window pixels from the top left) of whole
+    /// tiles, each pulled in by <paramref name="margin"/> on every side: what lies deeper under them
+    /// than that never shows, not even through a filter that reads a few pixels around each one.
+    /// </summary>
+    public void Opaque(List<(int X, int Y, int W, int H)> into, int margin)
+    {
+        into.Clear();
+        for (var r = 0; r < rows; r++)
+        {
+            var c = 0;
+            while (c < columns)
+            {
+                if (tiles[r * columns + c] != 2)
+                {
+                    c++;
+                    continue;
+                }
+                var start = c;
+                while (c < columns && tiles[r * columns + c] == 2)
+                {
+                    c++;
+                }
+                var x0 = start * Tile;
+                var x1 = Math.Min(c * Tile, width);
+                var y0 = r * Tile;
+                var y1 = Math.Min((r + 1) * Tile, height);
+                // A run under the same run a row up grows that one (found among the runs of the row above).
+                var grown = false;
+                for (var i = into.Count - 1; i >= 0 && into[i].Y + into[i].H >= y0; i--)
+                {
+                    if (into[i].X == x0 && into[i].W == x1 - x0 && into[i].Y + into[i].H == y0)
+                    {
+                        into[i] = (x0, into[i].Y, x1 - x0, y1 - into[i].Y);
+                        grown = true;
+                        break;
+                    }
+                }
+                if (!grown)
+                {
+                    into.Add((x0, y0, x1 - x0, y1 - y0));
+                }
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+        {
+            var (x, y, w, h) = into[i];
+            if (w > 2 * margin && h > 2 * margin)
+            {
+                into[kept++] = (x + margin, y + margin, w - 2 * margin, h - 2 * margin);
+            }
+        }
+        into.RemoveRange(kept, into.Count - kept);
+    }
+
     /// <summary>Runs of neighbouring tiles of one kind along each row go out as one quad.</summary>
     private void DrawTiles(byte kind, (int X, int Y, int W, int H) clip)
     {

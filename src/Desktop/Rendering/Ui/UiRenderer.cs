@@ -277,6 +277,20 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where this frame's <see cref="Draw"/> will lay wholly opaque tiles of the kept picture (pulled in
+    /// by <paramref name="margin"/>): nothing drawn beneath them shows. Empty when the UI is drawn afresh.
+    /// </summary>
+    public void Hidden(List<(int X, int Y, int W, int H)> into, int margin)
+    {
+        if (!KeepLayer || open is not null || drawList.Count == 0 || !layerCurrent || !layer.Ready)
+        {
+            into.Clear();
+            return;
+        }
+        layer.Opaque(into, margin);
+    }
+
     /// <summary>While <see cref="LayerSteady"/>: the parts of a region the kept UI picture does not hide.</summary>
     public void Uncovered((int X, int Y, int W, int H) region, List<(int X, int Y, int W, int H)> into) => layer.Uncovered(region, into);
 

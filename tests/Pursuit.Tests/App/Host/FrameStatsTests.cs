@@ -26,6 +26,23 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void ProcessorTime_IsCountedFromTheFirstFrameAfterTheWarmUp()
+    {
+        var cpu = TimeSpan.Zero;
+        var stats = new FrameStats(warmupSeconds: 1.0, () => cpu);
+        // A warm-up frame, then 900 ms of processor time for the rest of the warm-up; then 30 ms a frame.
+        stats.Add(0.5, 16, 1, 1, 1);
+        cpu += TimeSpan.FromMilliseconds(900);
+        for (var i = 0; i <= 10; i++)
+        {
+            stats.Add(1.0 + i / 60.0, 16, 1, 1, 1);
+            cpu += TimeSpan.FromMilliseconds(30);
+        }
+        Assert.Equal(30, stats.CpuMsPerFrame, 6);
+        Assert.Equal("cpu: ms_per_frame=30.00", stats.FormatCpuLine());
+    }
+
+    [Fact]
     public void ARunShorterThanTheWarmUp_ReportsZeroFrames()
     {
         var stats = new FrameStats();

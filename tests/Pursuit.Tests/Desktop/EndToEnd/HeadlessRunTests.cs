@@ -41,12 +41,15 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void Bench_PrintsExactlyOneLine_CountingFramesAfterTheWarmUp()
+    public void Bench_PrintsItsTwoLines_CountingFramesAfterTheWarmUp()
     {
         using var game = new DesktopProcess();
         var result = game.Run("--headless", "--seconds", "3", "--bench", "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());
-        var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        var line = lines[0];
+        Assert.Matches(@"^cpu: ms_per_frame=\d+\.\d{2}$", lines[1]);
         Assert.Matches(BenchPattern, line);
         Assert.Contains("frames=120 ", line, StringComparison.Ordinal);
         Assert.Contains(" draw_ms=0.000 ui_ms=0.000 longest_ms=", line, StringComparison.Ordinal);

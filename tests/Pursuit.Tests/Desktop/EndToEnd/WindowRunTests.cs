@@ -51,13 +51,18 @@ public class WindowRunTests
     }
 
     [WindowFact]
-    public void Bench_InTheWindow_PrintsOneLineWithDrawFigures()
+    public void Bench_InTheWindow_PrintsDrawFigures_AndTheProcessorTimePerFrame()
     {
         using var game = new DesktopProcess();
         var result = game.Run("--seconds", "2", "--bench", "--width", "640", "--height", "360", "--data-dir", game.DataDir);
         Assert.True(result.ExitCode == 0, result.ToString());
-        var line = Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ longest_ms=\S+ first_frame_ms=\d+$", line);
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^bench: frames=[1-9]\d* fps=\d+\.\d p50_ms=\S+ p99_ms=\S+ update_ms=\S+ draw_ms=\S+ ui_ms=\S+ longest_ms=\S+ first_frame_ms=\d+$", lines[0]);
+        // Drawing a frame takes some processor time on every machine, however fast.
+        var cpu = System.Text.RegularExpressions.Regex.Match(lines[1], @"^cpu: ms_per_frame=(\d+\.\d{2})$");
+        Assert.True(cpu.Success, lines[1]);
+        Assert.True(double.Parse(cpu.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[1]);
     }
 
     [WindowFact]

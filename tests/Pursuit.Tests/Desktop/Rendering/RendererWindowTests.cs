@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pursuit.App.Scenes;
 using Pursuit.Content.Scenes;
+using Pursuit.Game.Core;
 using Pursuit.Content.Ui;
 using Pursuit.Desktop.Rendering;
 using Pursuit.Engine;
@@ -79,6 +80,7 @@ public class RendererWindowTests(RaylibWindow window)
                 StaticBatchesDrawn = renderer.Stats.StaticBatchesDrawn,
                 DynamicDrawn = renderer.Stats.DynamicDrawn,
                 Particles = renderer.Stats.Particles,
+                HiddenPixels = renderer.Stats.HiddenPixels,
             };
             var made = renderer.Ui.Labels.Created;
             runtime.Dispose();
@@ -314,6 +316,48 @@ public class RendererWindowTests(RaylibWindow window)
             }
             Assert.True(lampLit > 500, $"only {lampLit} pixels took the lamps' light");
         }
+    }
+
+    [WindowTheory]
+    [InlineData(SceneNames.Garage, false)]
+    [InlineData(DeveloperScenes.RenderTest, true)]
+    public void WhatOpaqueUiOrALaterViewCovers_IsLeftUnshaded_AndTheFrameLooksTheSame(string scene, bool inset)
+    {
+        // The garage's panels, once its UI is kept as a picture; or a map-like inset drawn after the
+        // main view. Under them the main view is neither shaded nor smoothed: nothing may show it.
+        void AddInset(Runtime rt)
+        {
+            if (!inset || rt.Render.Cameras.Count > 1)
+            {
+                return;
+            }
+            var view = new GameObject("Inset").AddComponent<Camera>();
+            view.ClearFlags = CameraClearFlags.SolidColor;
+            view.BackgroundColor = new EngineColor(0.2f, 0.3f, 0.25f);
+            view.Viewport = new Rect(0.7f, 0.05f, 0.25f, 0.3f);
+            view.Depth = 10;
+            view.Transform.Position = new Vector3(0, 30, 0);
+            view.Transform.LookAt(new Vector3(0, 0, 0.01f));
+        }
+        var hiding = Render(scene, 40, AddInset, keepBackdrop: false, setup: r => r.SteadySmoothing = true);
+        var whole = Render(scene, 40, AddInset, keepBackdrop: false, setup: r => (r.SteadySmoothing, r.SkipHiding) = (true, true));
+
+        Assert.True(hiding.Stats.HiddenPixels > W * H / 40, $"only {hiding.Stats.HiddenPixels} pixels were left unshaded");
+        Assert.Equal(0, whole.Stats.HiddenPixels);
+        var largest = 0f;
+        var differing = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                var d = Vector3.Abs(hiding.Pixel(x, y) - whole.Pixel(x, y));
+                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
+                largest = MathF.Max(largest, most);
+                differing += most > 0 ? 1 : 0;
+            }
+        }
+        // The filter over the uncovered parts alone may round a level where its quads meet, no more.
+        Assert.True(largest <= 2.5f / 255f && differing < 200, $"largest difference {largest * 255:0} levels, {differing} pixels differ");
     }
 
     [WindowFact]
