@@ -31,7 +31,8 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         return face;
     }
 
-    public LabelTexture Rasterize(TextKey key)
+    /// <summary>How a label's text lies in its box: the face, the lines and the box's size with its padding.</summary>
+    public TextLayoutBox Lay(TextKey key)
     {
         var face = Face(key, out var spacing);
         var size = (float)key.PixelSize;
@@ -45,10 +46,16 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         var pad = (int)MathF.Ceiling(outline) + 1;
         var width = Math.Clamp((int)MathF.Ceiling(maxWidth) + 2 * pad, 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(blockHeight) + 2 * pad, 1, MaxSide);
-        if (maxWidth <= 0 || !atlas.TryAllocate(width + 2 * Gutter, height + 2 * Gutter, out var slot))
+        return new TextLayoutBox(face, lines, key.Align, maxWidth, lineHeight, size, spacing, outline, pad, width, height);
+    }
+
+    public LabelTexture Rasterize(TextKey key)
+    {
+        var box = Lay(key);
+        if (box.MaxWidth <= 0 || !atlas.TryAllocate(box.Width + 2 * Gutter, box.Height + 2 * Gutter, out var slot))
         {
-            Overflows += maxWidth > 0 ? 1 : 0;
-            return new LabelTexture(null, null, default, width, height, pad, face, spacing);
+            Overflows += box.MaxWidth > 0 ? 1 : 0;
+            return new LabelTexture(null, null, default, box.Width, box.Height, box.Pad, box.Face, box.Spacing);
         }
 
         atlas.Begin(slot, new Color(0, 0, 0, 0));
@@ -56,21 +63,48 @@ internal sealed class TextRasterizer(FontLibrary fonts, LabelAtlas atlas)
         // Colour blended as usual, alpha added up: the texture ends up premultiplied, as the UI draws it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (outline > 0)
+        DrawBox(box, origin, Outline, Color.White);
+        Raylib.EndBlendMode();
+        atlas.End();
+        var inner = new AtlasSlot(slot.Page, new PackedSlot(slot.Area.X + Gutter, slot.Area.Y + Gutter, box.Width, box.Height));
+        return new LabelTexture(atlas, slot, inner, box.Width, box.Height, box.Pad, box.Face, box.Spacing);
+    }
+
+    /// <summary>
+    /// The label straight onto the current target with its box's top left at <paramref name="at"/>,
+    /// tinted as a blit of its texture would be: for text that changes every frame, which would
+    /// otherwise be drawn into the atlas each frame, and a write to a texture the frame is still
+    /// reading makes the software rasteriser finish the frame first.
+    /// </summary>
+    public void DrawDirect(in TextLayoutBox box, Vector2 at, Engine.Rendering.Color tint)
+    {
+        if (box.MaxWidth <= 0 || tint.A <= 0)
         {
-            var rim = Outline;
+            return;
+        }
+        var rim = Outline;
+        var a = Math.Clamp(tint.A, 0f, 1f);
+        static byte Scale(byte value, float by) => (byte)Math.Clamp(MathF.Round(value * by), 0f, 255f);
+        var tintedRim = new Color(Scale(rim.R, tint.R), Scale(rim.G, tint.G), Scale(rim.B, tint.B), Scale(rim.A, a));
+        var fill = UiDraw.Straight(tint.WithAlpha(a));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawBox(box, at, tintedRim, fill);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    private static void DrawBox(in TextLayoutBox box, Vector2 origin, Color rim, Color fill)
+    {
+        if (box.Outline > 0)
+        {
             for (var k = 0; k < 8; k++)
             {
                 var angle = k * MathF.PI / 4f;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
-                DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, origin + offset, rim);
+                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * box.Outline;
+                DrawLines(box.Face, box.Lines, box.Align, box.MaxWidth, box.Pad, box.LineHeight, box.Size, box.Spacing, origin + offset, rim);
             }
         }
-        DrawLines(face, lines, key.Align, maxWidth, pad, lineHeight, size, spacing, origin, Color.White);
-        Raylib.EndBlendMode();
-        atlas.End();
-        var inner = new AtlasSlot(slot.Page, new PackedSlot(slot.Area.X + Gutter, slot.Area.Y + Gutter, width, height));
-        return new LabelTexture(atlas, slot, inner, width, height, pad, face, spacing);
+        DrawLines(box.Face, box.Lines, box.Align, box.MaxWidth, box.Pad, box.LineHeight, box.Size, box.Spacing, origin, fill);
     }
 
     /// <summary>Labels that found no room on the atlas (not drawn).</summary>

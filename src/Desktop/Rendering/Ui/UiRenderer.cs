@@ -15,6 +15,12 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary fonts = new();
     private readonly LabelAtlas atlas = new();
+    /// <summary>
+    /// A label whose text changed this many times in a row, each within <see cref="DirectGap"/> frames
+    /// of the one before, is drawn glyph by glyph until it rests that long.
+    /// </summary>
+    public const int DirectAfter = 3, DirectGap = 4;
+
     private readonly TextRasterizer rasterizer;
     private readonly TextureCache sprites = new(premultiply: true);
     private readonly List<Graphic> drawList = [];
@@ -339,21 +345,24 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Where a label's texture goes so its text block sits in <paramref name="rect"/> as aligned.</summary>
-    internal static (float X, float Y) Place(LabelTexture label, TextAnchor alignment, EngineRect rect)
+    internal static (float X, float Y) Place(LabelTexture label, TextAnchor alignment, EngineRect rect) =>
+        Place(label.Width, label.Height, label.Pad, alignment, rect);
+
+    private static (float X, float Y) Place(int width, int height, int pad, TextAnchor alignment, EngineRect rect)
     {
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var x = column switch
         {
-            0 => rect.X - label.Pad,
-            1 => rect.Center.X - label.Width * 0.5f,
-            _ => rect.XMax - label.Width + label.Pad,
+            0 => rect.X - pad,
+            1 => rect.Center.X - width * 0.5f,
+            _ => rect.XMax - width + pad,
         };
         var y = row switch
         {
-            0 => rect.Y - label.Pad,
-            1 => rect.Center.Y - label.Height * 0.5f,
-            _ => rect.YMax - label.Height + label.Pad,
+            0 => rect.Y - pad,
+            1 => rect.Center.Y - height * 0.5f,
+            _ => rect.YMax - height + pad,
         };
         // Whole pixels keep the glyphs as crisp as they were rasterised.
         return (MathF.Round(x), MathF.Round(y));
@@ -377,15 +386,32 @@ internal sealed class UiRenderer : IDisposable
             state.Field = FindField(text);
         }
         state.LastDrawn = frame;
+        var changed = state.Version != text.Version;
+        // Changes in a row, each within a few frames of the last (a running clock changes every frame, a speed readout every few).
+        var recent = frame - state.ChangedAt <= DirectGap;
+        state.Streak = changed ? (recent ? state.Streak + 1 : 1) : recent ? state.Streak : 0;
+        state.ChangedAt = changed ? frame : state.ChangedAt;
         // The key is rebuilt only when the label changed or the window was resized.
-        if (state.Version != text.Version || state.Scale != scale || (text.WrapLines && state.WrapWidth != rect.Width) || state.Key is null)
+        var rekeyed = changed || state.Scale != scale || (text.WrapLines && state.WrapWidth != rect.Width) || state.Key is null;
+        if (rekeyed)
         {
             state.Version = text.Version;
             state.Scale = scale;
             state.WrapWidth = rect.Width;
             state.Key = string.IsNullOrEmpty(text.Content) ? null : KeyFor(text, text.Content, scale, rect.Width);
         }
-        state.Texture = state.Key is { } key ? Labels.Get(key) : null;
+        if (state.Key is { } key && state.Streak >= DirectAfter && state.Field is null)
+        {
+            // Changing every frame: drawn glyph by glyph each time rather than into the atlas.
+            state.Texture = null;
+            if (rekeyed || state.Direct is null)
+            {
+                state.Direct = rasterizer.Lay(key);
+            }
+            return;
+        }
+        state.Direct = null;
+        state.Texture = state.Key is { } cached ? Labels.Get(cached) : null;
     }
 
     private void DrawLabel(Text text, LabelState state, EngineRect rect, float scale)
@@ -393,6 +419,12 @@ internal sealed class UiRenderer : IDisposable
         if (state.Field is { } field && ReferenceEquals(field.TextComponent, text))
         {
             fields.DrawFieldText(field, text, state.Texture, rect, scale);
+            return;
+        }
+        if (state.Direct is { } box)
+        {
+            var (bx, by) = Place(box.Width, box.Height, box.Pad, text.Alignment, rect);
+            rasterizer.DrawDirect(box, new System.Numerics.Vector2(bx, by), text.DrawColor);
             return;
         }
         if (state.Texture is null)
@@ -452,6 +484,14 @@ internal sealed class UiRenderer : IDisposable
         public TextKey? Key { get; set; }
 
         public LabelTexture? Texture { get; set; }
+
+        /// <summary>The layout of a label drawn glyph by glyph, while it keeps changing every frame.</summary>
+        public TextLayoutBox? Direct { get; set; }
+
+        /// <summary>Changes of its text in a row (see <see cref="DirectAfter"/>), and the frame of the last.</summary>
+        public int Streak { get; set; }
+
+        public long ChangedAt { get; set; } = -1000;
 
         public InputField? Field { get; set; }
 

@@ -88,6 +88,24 @@ public class RendererWindowTests(RaylibWindow window)
         });
     }
 
+    /// <summary>The largest difference of any channel between two frames (0..1), and how many pixels differ at all.</summary>
+    private static (float Largest, int Differing) Compare(Frame a, Frame b)
+    {
+        var largest = 0f;
+        var differing = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                var d = Vector3.Abs(a.Pixel(x, y) - b.Pixel(x, y));
+                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
+                largest = MathF.Max(largest, most);
+                differing += most > 0 ? 1 : 0;
+            }
+        }
+        return (largest, differing);
+    }
+
     private static void Near(EngineColor expected, Vector3 actual, float tolerance, string what) =>
         Assert.True(Vector3.Distance(new Vector3(expected.R, expected.G, expected.B), actual) < tolerance,
             $"{what}: expected about {expected}, got ({actual.X:0.000}, {actual.Y:0.000}, {actual.Z:0.000})");
@@ -344,20 +362,36 @@ public class RendererWindowTests(RaylibWindow window)
 
         Assert.True(hiding.Stats.HiddenPixels > W * H / 40, $"only {hiding.Stats.HiddenPixels} pixels were left unshaded");
         Assert.Equal(0, whole.Stats.HiddenPixels);
-        var largest = 0f;
-        var differing = 0;
-        for (var y = 0; y < H; y++)
-        {
-            for (var x = 0; x < W; x++)
-            {
-                var d = Vector3.Abs(hiding.Pixel(x, y) - whole.Pixel(x, y));
-                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-                largest = MathF.Max(largest, most);
-                differing += most > 0 ? 1 : 0;
-            }
-        }
+        var (largest, differing) = Compare(hiding, whole);
         // The filter over the uncovered parts alone may round a level where its quads meet, no more.
         Assert.True(largest <= 2.5f / 255f && differing < 200, $"largest difference {largest * 255:0} levels, {differing} pixels differ");
+    }
+
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ALabelThatKeepsChanging_IsDrawnWithoutTheAtlas_AndLooksAsItsCachedPicture(int every)
+    {
+        // A running clock (new text every frame) or a speed readout (every few). Drawn into the label
+        // atlas, each change would write a texture the frame before is still reading.
+        const int Frames = 30;
+        const string Last = "0:12.34";
+        var frame = 0;
+        var running = Render(DeveloperScenes.RenderTest, Frames, rt =>
+        {
+            var title = rt.Scenes.FindActive("Title")!.GetComponent<Text>()!;
+            if (++frame == Frames || frame % every == 0)
+            {
+                title.Content = frame == Frames ? Last : $"0:{frame:00}.{frame * 7 % 100:00}";
+            }
+        }, setup: r => r.SteadySmoothing = true);
+        var still = Render(DeveloperScenes.RenderTest, Frames, rt => rt.Scenes.FindActive("Title")!.GetComponent<Text>()!.Content = Last,
+            setup: r => r.SteadySmoothing = true);
+
+        Assert.Equal(running.LabelsMadeFirstFrames, running.LabelsMade);
+        var (largest, _) = Compare(running, still);
+        // Blending glyphs straight onto the frame rounds a level or two off what the kept UI picture gives; a glyph a pixel out would differ by far more.
+        Assert.True(largest <= 4.5f / 255f, $"largest difference {largest * 255:0} levels");
     }
 
     [WindowFact]
