@@ -14,7 +14,7 @@ namespace Pursuit.Bench;
 internal static class EngineLoop
 {
     public static int Run(string scene, double seconds, int width, int height, string? screenshot, bool noScene = false, bool noUi = false,
-        string? quality = null, bool noSmoothing = false, bool noCache = false, bool noFaceCulling = false, bool noHiding = false)
+        string? quality = null, bool noSmoothing = false, bool noCache = false, bool noFaceCulling = false, bool noHiding = false, bool frameLog = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, $"Pursuit bench: {scene}");
@@ -25,6 +25,7 @@ internal static class EngineLoop
         var timer = new FrameTimer(warmUpSeconds: screenshot is null ? 1.0 : double.MaxValue);
         double update = 0, draw = 0, ui = 0;
         var frames = 0;
+        var log = frameLog ? new FrameLog() : null;
         var preset = Pursuit.Engine.Rendering.QualityPreset.TryParseLevel(quality, out var level) ? Pursuit.Engine.Rendering.QualityPreset.For(level) : null;
         if (quality == "msaa")
         {
@@ -49,12 +50,15 @@ internal static class EngineLoop
                 var now = Stopwatch.GetTimestamp();
                 var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
+                log?.Begin(renderer);
                 var tickStart = Stopwatch.GetTimestamp();
                 // Screenshots step fixed frames so they show the same moment every time.
                 runtime.Tick(screenshot is null ? dt : 1f / 60f);
                 var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 Raylib.BeginDrawing();
+                var drawStart = Stopwatch.GetTimestamp();
                 renderer.DrawFrame(runtime, width, height, Vector3.Zero);
+                var drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
                 var lastFrame = screenshot is not null && frames + 1 >= (int)(seconds * 60);
                 if (lastFrame)
                 {
@@ -62,8 +66,11 @@ internal static class EngineLoop
                     Raylib.ExportImage(image, screenshot!);
                     Raylib.UnloadImage(image);
                 }
+                var presentStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                var presentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
                 timer.Tick();
+                log?.End(renderer, timer.ElapsedSeconds, timer.LastMs, tickMs, drawMs, presentMs);
                 if (timer.Count > 0)
                 {
                     update += tickMs;
@@ -83,8 +90,10 @@ internal static class EngineLoop
                 Console.WriteLine($"cpu: ms_per_frame={timer.CpuMsPerFrame:F2}");
                 Console.WriteLine($"stats: triangles={renderer.Stats.Triangles} draws={renderer.Stats.DrawCalls} " +
                                   $"static_drawn={renderer.Stats.StaticBatchesDrawn} static_culled={renderer.Stats.StaticBatchesCulled} " +
-                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} " +
+                                  $"dynamic={renderer.Stats.DynamicDrawn} particles={renderer.Stats.Particles} backdrop_rebuilds={renderer.BackdropRebuilds} ui_rebuilds={renderer.Ui.LayerRebuilds} ui_appends={renderer.Ui.LayerAppends} " +
                                   $"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F1}");
+                // The table's long-frame row counts from the end of the warm-up; so does the log.
+                log?.Write(Console.Out, 1.0, 1.8);
             }
             else
             {

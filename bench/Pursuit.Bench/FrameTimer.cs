@@ -22,6 +22,7 @@ internal sealed class FrameTimer(double warmUpSeconds)
         var now = Stopwatch.GetTimestamp();
         var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
         last = now;
+        LastMs = ms;
         if (clock.Elapsed.TotalSeconds >= warmUpSeconds)
         {
             if (frames.Count == 0)
@@ -34,6 +35,9 @@ internal sealed class FrameTimer(double warmUpSeconds)
     }
 
     public int Count => frames.Count;
+
+    /// <summary>The frame just ended, ms, warm-up or not.</summary>
+    public double LastMs { get; private set; }
 
     /// <summary>
     /// Processor time of this process (every rasteriser thread) per measured frame: steadier than frame

@@ -16,7 +16,7 @@ public static class Program
     private const string Usage =
         "usage: Pursuit.Bench table [--with-robustness] [--render-seconds S] [--rounds N] [--level-rounds N] [--events N] [--kills N]" +
         " | render [--seconds S] [--rounds N] | menus [--seconds S] [--rounds N] | fresh | soak [--hours H] [--monkey] | monkey [--events N] | kills [--kills N]" +
-        " | handling [--all] | routes | levels [--lines] [--only course|mission] | replay | bot-ghosts [--out DIR] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] [--quality low|medium|high|msaa] [--no-smoothing] [--no-cache] [--no-face-culling] [--no-hiding]" +
+        " | handling [--all] | routes | levels [--lines] [--only course|mission] | replay | bot-ghosts [--out DIR] | loads [--lines] | bare --scene NAME | engine --scene NAME [--seconds S] [--no-scene] [--no-ui] [--quality low|medium|high|msaa] [--no-smoothing] [--no-cache] [--no-face-culling] [--no-hiding] [--frame-log]" +
         " | presets [--rounds N] [--before GAME.dll] | shot --scene NAME --out FILE [--seconds S] [--no-cache] [--no-face-culling] [--no-hiding] | release-start --game PATH [--runs N] | bare-window";
 
     public static int Main(string[] args)
@@ -68,7 +68,7 @@ public static class Program
             case "engine":
                 return EngineLoop.Run(scene, seconds, width, height, null, args.Contains("--no-scene"), args.Contains("--no-ui"),
                     Option(args, "--quality"), args.Contains("--no-smoothing"), args.Contains("--no-cache"), args.Contains("--no-face-culling"),
-                    args.Contains("--no-hiding"));
+                    args.Contains("--no-hiding"), args.Contains("--frame-log"));
             case "soak":
                 return SoakBenchmark.Run(Console.Out, Number(args, "--hours", 2.0),
                     args.Contains("--monkey") ? SoakBenchmark.Driver.Monkey : SoakBenchmark.Driver.Autopilot);

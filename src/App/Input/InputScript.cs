@@ -26,8 +26,10 @@ public sealed class InputScript
 
     public InputScript(IEnumerable<ScriptEvent> events)
     {
-        // Stable order: events at the same time keep the order they were written in.
-        Events = [.. events.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e)];
+        ScriptEvent[] all = [.. events];
+        // Stable order: events at the same time keep the order they were written in. Most runs have no
+        // script, and the sort is generic code over pairs that a fresh process compiles before its first frame.
+        Events = all.Length == 0 ? all : [.. all.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e)];
     }
 
     public IReadOnlyList<ScriptEvent> Events { get; }

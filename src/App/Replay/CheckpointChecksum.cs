@@ -5,8 +5,9 @@ namespace Pursuit.App.Replay;
 
 /// <summary>
 /// The fingerprint a recording keeps along the way: every object's activity and local pose, bit for
-/// bit, in scene order. Local poses fix the world poses, so two runs agree on this exactly when they
-/// agree on where everything is; it skips the world-pose maths and costs a small part of a frame.
+/// bit, in scene order (an object, then its children's trees in order). Local poses fix the world
+/// poses, so two runs agree on this exactly when they agree on where everything is; it skips the
+/// world-pose maths and costs a small part of a frame.
 /// </summary>
 public static class CheckpointChecksum
 {
@@ -17,35 +18,51 @@ public static class CheckpointChecksum
     {
         ArgumentNullException.ThrowIfNull(scenes);
         var hash = Offset;
-        var stack = new Stack<Transform>();
-        foreach (var scene in (ReadOnlySpan<Scene>)[scenes.Active, scenes.Kept])
+        hash = OfRoots(scenes.Active, hash);
+        return OfRoots(scenes.Kept, hash);
+    }
+
+    private static ulong OfRoots(Scene scene, ulong hash)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            for (var i = scene.RootObjects.Count - 1; i >= 0; i--)
+            if (!roots[i].IsCosmetic)
             {
-                if (!scene.RootObjects[i].IsCosmetic)
-                {
-                    stack.Push(scene.RootObjects[i].Transform);
-                }
-            }
-            while (stack.TryPop(out var t))
-            {
-                var p = t.LocalPosition;
-                var r = t.LocalRotation;
-                var s = t.LocalScale;
-                hash = Mix(hash, t.GameObject.ActiveSelf ? 1u : 0u);
-                hash = Mix(hash, (uint)t.ChildCount);
-                foreach (var value in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z])
-                {
-                    hash = Mix(hash, BitConverter.SingleToUInt32Bits(value));
-                }
-                for (var c = t.ChildCount - 1; c >= 0; c--)
-                {
-                    stack.Push(t.GetChild(c));
-                }
+                hash = OfTree(roots[i].Transform, hash);
             }
         }
         return hash;
     }
+
+    // Plain recursion rather than a stack object: a fresh process runs this precompiled, where every
+    // call into a framework collection is a real call, and it walks a few thousand objects a second.
+    private static ulong OfTree(Transform t, ulong hash)
+    {
+        var p = t.LocalPosition;
+        var r = t.LocalRotation;
+        var s = t.LocalScale;
+        var count = t.ChildCount;
+        hash = Mix(hash, t.GameObject.ActiveSelf ? 1u : 0u);
+        hash = Mix(hash, (uint)count);
+        hash = Mix(hash, p.X);
+        hash = Mix(hash, p.Y);
+        hash = Mix(hash, p.Z);
+        hash = Mix(hash, r.X);
+        hash = Mix(hash, r.Y);
+        hash = Mix(hash, r.Z);
+        hash = Mix(hash, r.W);
+        hash = Mix(hash, s.X);
+        hash = Mix(hash, s.Y);
+        hash = Mix(hash, s.Z);
+        for (var c = 0; c < count; c++)
+        {
+            hash = OfTree(t.GetChild(c), hash);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, float value) => Mix(hash, BitConverter.SingleToUInt32Bits(value));
 
     private static ulong Mix(ulong hash, uint value) => (hash ^ value) * Prime;
 }

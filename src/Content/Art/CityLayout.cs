@@ -128,6 +128,15 @@ public static class CityLayout
     }
 
     /// <summary>The junctions of a path given as (column, row) pairs, as points on the street centre lines.</summary>
-    public static Vector3[] Path(params (int Column, int Row)[] junctions) =>
-        junctions.Select(j => Junction(j.Column, j.Row)).ToArray();
+    public static Vector3[] Path(params (int Column, int Row)[] junctions)
+    {
+        // A loop, not a query over the pairs: the mission list reads these at start-up, where a query
+        // over value types is compiled before the first frame.
+        var points = new Vector3[junctions.Length];
+        for (var i = 0; i < junctions.Length; i++)
+        {
+            points[i] = Junction(junctions[i].Column, junctions[i].Row);
+        }
+        return points;
+    }
 }

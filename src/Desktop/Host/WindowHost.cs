@@ -176,6 +176,7 @@ public static class WindowHost
             var resizedAway = false;
             var frameStart = Stopwatch.GetTimestamp();
             var youngHeap = new Gen0Budget();
+            var nativeHeap = new NativeHeapTrim();
             while (true)
             {
                 var closing = Raylib.WindowShouldClose() || stop?.Requested == true;
@@ -283,6 +284,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 run.Stats.Presented();
                 youngHeap.AfterFrame();
+                nativeHeap.AfterFrame();
 
                 var now = Stopwatch.GetTimestamp();
                 var timings = renderer.Timings;

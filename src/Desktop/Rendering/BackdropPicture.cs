@@ -24,10 +24,11 @@ internal sealed class BackdropPicture : IDisposable
     public bool Ready => drawn != 0 && filtered != 0 && composed != 0;
 
     /// <summary>
-    /// What the composed picture was made from (the filtered picture's and the UI picture's versions),
-    /// null when it is not made; the renderer compares it with what they are now.
+    /// What the composed picture was made from (the filtered picture's and the UI picture's versions,
+    /// and how many graphics the UI picture held), null when it is not made; the renderer compares it
+    /// with what they are now.
     /// </summary>
-    public (int Backdrop, int Ui)? ComposedFrom { get; set; }
+    public (int Backdrop, int Ui, int Graphics)? ComposedFrom { get; set; }
 
     /// <summary>Makes the targets for a window of this size (false when GL cannot); a change of size empties them.</summary>
     public bool Ensure(int w, int h)
@@ -100,11 +101,17 @@ internal sealed class BackdropPicture : IDisposable
 
     /// <summary>
     /// Starts the composed picture: the filtered one copied in, left current for the UI picture to be
-    /// laid over it; <see cref="EndDrawing"/> ends it.
+    /// laid over it; <see cref="EndDrawing"/> ends it. With <paramref name="keep"/> it is left as it is,
+    /// for more of the UI to go over it.
     /// </summary>
-    public void BeginComposed()
+    public void BeginComposed(bool keep = false)
     {
         Rlgl.DrawRenderBatchActive();
+        if (keep)
+        {
+            Rlgl.EnableFramebuffer(composed);
+            return;
+        }
         Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, filtered);
         Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, composed);
         GlNative.Blit(0, 0, width, height, GlNative.ColorBufferBit);

@@ -15,6 +15,15 @@ internal static unsafe class MipChain
     /// </summary>
     public static byte* Build(byte* source, int width, int height, int channels, out int levels)
     {
+        var total = Bytes(width, height, channels, out levels);
+        var data = (byte*)NativeMemory.Alloc((nuint)total);
+        Fill(source, width, height, channels, data);
+        return data;
+    }
+
+    /// <summary>Bytes the whole chain of a <paramref name="width"/> x <paramref name="height"/> image takes, and its level count.</summary>
+    public static long Bytes(int width, int height, int channels, out int levels)
+    {
         levels = 1;
         long total = (long)width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
@@ -23,12 +32,17 @@ internal static unsafe class MipChain
             h = Math.Max(1, h / 2);
             total += (long)w * h * channels;
         }
-        var data = (byte*)NativeMemory.Alloc((nuint)total);
-        Buffer.MemoryCopy(source, data, total, (long)width * height * channels);
+        return total;
+    }
+
+    /// <summary>Writes the chain into <paramref name="data"/>, which holds at least <see cref="Bytes"/> of it.</summary>
+    public static void Fill(byte* source, int width, int height, int channels, byte* data)
+    {
+        Buffer.MemoryCopy(source, data, (long)width * height * channels, (long)width * height * channels);
         var from = data;
         int fw = width, fh = height;
         var to = data + (long)width * height * channels;
-        for (var level = 1; level < levels; level++)
+        while (fw > 1 || fh > 1)
         {
             var tw = Math.Max(1, fw / 2);
             var th = Math.Max(1, fh / 2);
@@ -38,7 +52,6 @@ internal static unsafe class MipChain
             fw = tw;
             fh = th;
         }
-        return data;
     }
 
     /// <summary>Each target texel averages the 2x2 source texels under it (repeating the last row or column at an odd edge).</summary>

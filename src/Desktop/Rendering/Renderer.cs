@@ -228,16 +228,33 @@ public sealed class Renderer : IDisposable
         return hidden;
     }
 
-    /// <summary>The kept UI picture laid over the filtered backdrop once, when either changed.</summary>
+    /// <summary>
+    /// The kept UI picture laid over the filtered backdrop once, when either changed; when the UI
+    /// picture only gained graphics at its end, those are drawn over the composed one instead.
+    /// </summary>
     private void Compose(bool withUi, int width, int height)
     {
-        if (withUi && backdrop.ComposedFrom != (scene.BackdropRebuilds, ui.LayerRebuilds))
+        if (!withUi)
+        {
+            return;
+        }
+        var now = (scene.BackdropRebuilds, ui.LayerRebuilds, ui.LayerCount);
+        if (backdrop.ComposedFrom == now)
+        {
+            return;
+        }
+        if (backdrop.ComposedFrom is { } was && (was.Backdrop, was.Ui) == (now.BackdropRebuilds, now.LayerRebuilds) && was.Graphics < now.LayerCount)
+        {
+            backdrop.BeginComposed(keep: true);
+            ui.DrawAddedSince(was.Graphics);
+        }
+        else
         {
             backdrop.BeginComposed();
             ui.DrawLayer((0, 0, width, height), endFrame: false);
-            BackdropPicture.EndDrawing();
-            backdrop.ComposedFrom = (scene.BackdropRebuilds, ui.LayerRebuilds);
         }
+        BackdropPicture.EndDrawing();
+        backdrop.ComposedFrom = now;
     }
 
     /// <summary>A hard hit's flash: over the 3D view, under the UI, gone in a fraction of a second.</summary>

@@ -30,6 +30,11 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
     private readonly List<EngineTexture> stale = [];
     private long frame;
     private long bytes;
+    // Kept from one upload to the next: a menu's pictures come and go as it changes, and a fresh
+    // premultiplied copy and mip chain for each would leave the heaps holding their garbage.
+    private byte[] premultiplied = [];
+    private unsafe byte* chain;
+    private long chainBytes;
 
     public int Count => entries.Count;
 
@@ -111,19 +116,36 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
 
     private unsafe Texture2D Upload(EngineTexture texture)
     {
-        var source = premultiply ? Premultiplied(texture.Pixels) : texture.Pixels;
+        var source = texture.Pixels;
+        if (premultiply)
+        {
+            if (premultiplied.Length < source.Length)
+            {
+                premultiplied = new byte[source.Length];
+            }
+            Premultiply(source, premultiplied);
+            source = premultiplied;
+        }
         var smooth = texture.Filter == EngineFilter.Bilinear;
         var mipmapped = smooth && texture.Width > 4 && texture.Height > 4;
         Texture2D gpu;
         fixed (byte* pixels = source)
         {
             var levels = 1;
-            var data = mipmapped ? MipChain.Build(pixels, texture.Width, texture.Height, 4, out levels) : pixels;
-            var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            var data = pixels;
             if (mipmapped)
             {
-                NativeMemory.Free(data);
+                var needed = MipChain.Bytes(texture.Width, texture.Height, 4, out levels);
+                if (chainBytes < needed)
+                {
+                    NativeMemory.Free(chain);
+                    chain = (byte*)NativeMemory.Alloc((nuint)needed);
+                    chainBytes = needed;
+                }
+                MipChain.Fill(pixels, texture.Width, texture.Height, 4, chain);
+                data = chain;
             }
+            var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
             gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         // Bilinear within the nearest mip level: half the texel reads of trilinear, and the banding it
@@ -133,21 +155,20 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
         return gpu;
     }
 
-    private static byte[] Premultiplied(byte[] pixels)
+    /// <summary>Colour times alpha, rounded, into the first <paramref name="pixels"/>.Length bytes of <paramref name="into"/>.</summary>
+    internal static void Premultiply(byte[] pixels, byte[] into)
     {
-        var copy = new byte[pixels.Length];
         for (var i = 0; i < pixels.Length; i += 4)
         {
             var a = pixels[i + 3];
-            copy[i] = (byte)((pixels[i] * a + 127) / 255);
-            copy[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-            copy[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-            copy[i + 3] = a;
+            into[i] = (byte)((pixels[i] * a + 127) / 255);
+            into[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            into[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            into[i + 3] = a;
         }
-        return copy;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         foreach (var entry in entries.Values)
         {
@@ -155,6 +176,10 @@ internal sealed class TextureCache(bool premultiply = false) : IDisposable
         }
         entries.Clear();
         bytes = 0;
+        NativeMemory.Free(chain);
+        chain = null;
+        chainBytes = 0;
+        premultiplied = [];
     }
 
     private sealed class Entry

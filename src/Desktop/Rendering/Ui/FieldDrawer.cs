@@ -11,9 +11,11 @@ namespace Pursuit.Desktop.Rendering.Ui;
 internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
 {
     private readonly Dictionary<InputField, float> scrolls = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<InputField, (EngineRect Caret, EngineRect? Clip)> carets = new(ReferenceEqualityComparer.Instance);
     private readonly List<LabelTexture?> optionLabels = [];
 
-    public void DrawFieldText(InputField field, Text text, LabelTexture? label, EngineRect rect, float scale)
+    /// <param name="withCaret">False when the caret goes on later, over the whole pass (<see cref="DrawCaret"/>).</param>
+    public void DrawFieldText(InputField field, Text text, LabelTexture? label, EngineRect rect, float scale, bool withCaret = true)
     {
         var key = UiRenderer.KeyFor(text, "", scale, rect.Width);
         var face = owner.Rasterizer.Face(key, out var spacing);
@@ -69,15 +71,50 @@ internal sealed class FieldDrawer(UiRenderer owner, ImageDrawer images)
         {
             owner.Blit(label, MathF.Round(left - label.Pad), MathF.Round(top - label.Pad), text.DrawColor);
         }
-        if (field.CaretVisible)
+        var width = MathF.Max(1.5f, 2f * scale);
+        var caret = new EngineRect(MathF.Round(left + caretX - width * 0.5f), lineTop, width, lineHeight);
+        // Where it goes while the field stays as it is, for a frame that takes the text from a kept picture.
+        carets[field] = (caret, clip ? new EngineRect((int)rect.X, (int)(rect.Y - size), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height + 2 * size)) : null);
+        if (withCaret && field.CaretVisible)
         {
-            var width = MathF.Max(1.5f, 2f * scale);
-            UiDraw.RoundedRect(new EngineRect(MathF.Round(left + caretX - width * 0.5f), lineTop, width, lineHeight), 0, images.Colors.Caret);
+            UiDraw.RoundedRect(caret, 0, images.Colors.Caret);
         }
         if (clip)
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// The caret of a field whose text was drawn without it, as that drawing would have put it; false
+    /// when the text has not been drawn yet.
+    /// </summary>
+    public bool DrawCaret(InputField field)
+    {
+        if (!carets.TryGetValue(field, out var at))
+        {
+            return false;
+        }
+        if (field.CaretVisible)
+        {
+            if (at.Clip is { } clip)
+            {
+                Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+            }
+            UiDraw.RoundedRect(at.Caret, 0, images.Colors.Caret);
+            if (at.Clip is not null)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Forgets what no longer shows.</summary>
+    public void Forget(InputField field)
+    {
+        carets.Remove(field);
+        scrolls.Remove(field);
     }
 
     /// <summary>Before the pass: the option labels of an open list, so none is rasterised mid-pass.</summary>

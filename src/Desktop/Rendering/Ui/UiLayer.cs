@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Pursuit.Desktop.Rendering.Ui;
@@ -23,6 +25,9 @@ internal sealed unsafe class UiLayer : IDisposable
     private bool pending;
 
     public bool Ready => framebuffer != 0;
+
+    /// <summary>Times the picture was read back to sort its tiles; for the benchmark's frame log.</summary>
+    public int Measures { get; private set; }
 
     /// <summary>What each tile holds once measured: 0 nothing, 1 something see-through, 2 only opaque pixels.</summary>
     public ReadOnlySpan<byte> Tiles => tiles;
@@ -51,6 +56,39 @@ internal sealed unsafe class UiLayer : IDisposable
     }
 
     /// <summary>
+    /// Makes the picture current as it is, for more of the pass to be drawn over what it holds (false
+    /// when there is no picture of this size to add to).
+    /// </summary>
+    public bool Resume(int w, int h)
+    {
+        if (framebuffer == 0 || (w, h) != (width, height))
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        return true;
+    }
+
+    /// <summary>
+    /// Back to the window after <see cref="Resume"/>. What was added can only cover more: an opaque tile
+    /// stays opaque, an empty one may now hold something, so it counts as see-through until measured.
+    /// </summary>
+    public void EndAppend()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        for (var t = 0; t < tiles.Length; t++)
+        {
+            if (tiles[t] == 0)
+            {
+                tiles[t] = 1;
+            }
+        }
+        pending = GlNative.Available;
+    }
+
+    /// <summary>
     /// Back to the window. Until <see cref="MeasurePending"/> every tile counts as see-through, which is
     /// always right, only slower: reading the picture back at once would wait for the rasteriser to
     /// draw it, and by the next frame it has.
@@ -72,6 +110,7 @@ internal sealed unsafe class UiLayer : IDisposable
             return;
         }
         pending = false;
+        Measures++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Measure();
@@ -89,7 +128,12 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
-    /// <summary>A band of tile rows at a time, so the read needs a small buffer and not a window's worth.</summary>
+    /// <summary>
+    /// A band of tile rows at a time, so the read needs a small buffer and not a window's worth. Each
+    /// tile's row of pixels is tested eight at a time. Run once per picture, so compiled optimised at
+    /// once: left to the tiers, its first run took milliseconds in unoptimised code.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Measure()
     {
         Array.Clear(tiles);
@@ -98,6 +142,7 @@ internal sealed unsafe class UiLayer : IDisposable
         {
             band = new byte[width * Tile * 4];
         }
+        var alpha = Vector256.Create(0xFF000000u);
         fixed (byte* pixels = band)
         {
             // GL rows run from the bottom of the window up.
@@ -108,16 +153,34 @@ internal sealed unsafe class UiLayer : IDisposable
                 for (var i = 0; i < count; i++)
                 {
                     var row = (height - 1 - (glY + i)) / Tile * columns;
-                    var line = pixels + (long)i * width * 4;
-                    for (var x = 0; x < width; x++)
+                    var line = (uint*)pixels + (long)i * width;
+                    for (var c = 0; c < columns; c++)
                     {
-                        var a = line[x * 4 + 3];
-                        var t = row + x / Tile;
-                        if (a != 0)
+                        var x = c * Tile;
+                        var end = Math.Min(width, x + Tile);
+                        // Alpha is the high byte of each little-endian RGBA pixel.
+                        var any = Vector256<uint>.Zero;
+                        var all = alpha;
+                        for (; x + Vector256<uint>.Count <= end; x += Vector256<uint>.Count)
+                        {
+                            var a = Vector256.Load(line + x) & alpha;
+                            any |= a;
+                            all &= a;
+                        }
+                        var some = any != Vector256<uint>.Zero;
+                        var full = all == alpha;
+                        for (; x < end; x++)
+                        {
+                            var a = line[x] & 0xFF000000u;
+                            some |= a != 0;
+                            full &= a == 0xFF000000u;
+                        }
+                        var t = row + c;
+                        if (some)
                         {
                             tiles[t] = 1;
                         }
-                        if (a != 255)
+                        if (!full)
                         {
                             opaque[t] = false;
                         }

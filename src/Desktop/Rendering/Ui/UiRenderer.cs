@@ -27,11 +27,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<EngineRect> rects = [];
     private readonly Dictionary<Text, LabelState> labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> goneLabels = [];
+    private readonly List<InputField> apartCarets = [];
     private readonly ImageDrawer images;
     private readonly FieldDrawer fields;
     private readonly UiSignature signature = new();
     private readonly UiLayer layer = new();
     private readonly int[] recentFirstChanged = new int[SteadyFrames];
+    private readonly RecentChanges restless = new(GrowSeconds);
+    private bool wary;
+    private double now;
     private int recentAt;
     private int layerCount;
     private bool layerCurrent;
@@ -66,6 +70,7 @@ internal sealed class UiRenderer : IDisposable
     public void Prepare(Runtime runtime, int width, int height)
     {
         var ui = runtime.UI;
+        now = runtime.Time.UnscaledElapsed;
         layer.MeasurePending();
         layerMadeNow = false;
         drawList.Clear();
@@ -89,6 +94,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         fields.PrepareList(open, scale);
+        apartCarets.Clear();
         if (KeepLayer)
         {
             Sign();
@@ -100,14 +106,21 @@ internal sealed class UiRenderer : IDisposable
     /// The kept picture holds the graphics from the start of the pass that have not changed for
     /// <see cref="SteadyFrames"/> frames: all of them once the UI is still, or those under the first
     /// that keeps changing (a greeting typed out on a dialog), which is then drawn afresh each frame
-    /// with everything after it. The picture is made again when what it holds changes or more of
-    /// the pass has settled.
+    /// with everything after it. The picture is made again when what it holds changes, and takes in
+    /// more of the pass, drawn over what it holds, once that has settled. After a change inside it,
+    /// more is taken in only when nothing has changed for <see cref="GrowSeconds"/>: a caret that
+    /// blinks or a clock that ticks then stays out of it, where it would remake it at each blink.
     /// </summary>
     private void KeepSteadyPart(int width, int height)
     {
         if (layerCurrent && signature.FirstChanged < layerCount)
         {
             layerCurrent = false;
+            wary = true;
+        }
+        if (signature.FirstChanged < drawList.Count)
+        {
+            restless.Changed(now, signature.FirstChanged);
         }
         recentFirstChanged[recentAt] = signature.FirstChanged;
         recentAt = (recentAt + 1) % recentFirstChanged.Length;
@@ -117,9 +130,29 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
-        if (!layerCurrent || !layer.Ready || settled > layerCount)
+        if (!layerCurrent || !layer.Ready)
         {
             BuildLayer(settled, width, height);
+            return;
+        }
+        var grown = wary ? Math.Min(settled, restless.First(now, drawList.Count)) : settled;
+        if (grown <= layerCount)
+        {
+            return;
+        }
+        wary = false;
+        if (layer.Resume(width, height))
+        {
+            // What the picture holds is unchanged and more has settled after it (a greeting typed to
+            // its end): drawn over what is there, as the pass would, instead of the whole pass again.
+            DrawPass(layerCount, grown);
+            layer.EndAppend();
+            layerCount = grown;
+            LayerAppends++;
+        }
+        else
+        {
+            BuildLayer(grown, width, height);
         }
     }
 
@@ -140,6 +173,7 @@ internal sealed class UiRenderer : IDisposable
             layerCurrent = false;
             signature.Reset();
             Array.Clear(recentFirstChanged);
+            restless.Clear();
         }
     }
 
@@ -150,6 +184,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     private void Sign()
     {
+        FindApartCarets();
         signature.Begin();
         signature.Add(scale);
         signature.Add(images.Colors);
@@ -205,7 +240,8 @@ internal sealed class UiRenderer : IDisposable
                     {
                         signature.Add(owner.Text);
                         signature.Add(owner.IsFocused);
-                        signature.Add(owner.CaretVisible);
+                        // A caret laid over the whole pass blinks without changing what is kept.
+                        signature.Add(apartCarets.Contains(owner) ? 2 : owner.CaretVisible ? 1 : 0);
                         signature.Add(owner.CaretPosition);
                         signature.Add(owner.SelectionAnchor);
                     }
@@ -213,6 +249,105 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         signature.End();
+    }
+
+    /// <summary>
+    /// The focused fields whose caret can go on after the whole pass, with the same pixels: nothing
+    /// drawn after the field's text comes near where its caret can be. Such a caret blinks over the
+    /// kept picture instead of remaking it at each blink.
+    /// </summary>
+    private void FindApartCarets()
+    {
+        apartCarets.Clear();
+        if (open is not null)
+        {
+            return;
+        }
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i] is not Text text || !labels.TryGetValue(text, out var state) || state.Field is not { IsFocused: true } field ||
+                !ReferenceEquals(field.TextComponent, text))
+            {
+                continue;
+            }
+            // Where the caret can be: across the text's rectangle, a line's height at its alignment.
+            var rect = rects[i];
+            var size = MathF.Max(1f, text.FontSize * scale);
+            var y0 = MathF.Min(rect.Y, MathF.Min(rect.Center.Y - 0.6f * size, rect.YMax - size)) - 0.1f * size;
+            var y1 = MathF.Max(rect.YMax, MathF.Max(rect.Center.Y + 0.6f * size, rect.Y + 1.1f * size)) + 0.1f * size;
+            var caret = Grow(new EngineRect(rect.X, y0, rect.Width, y1 - y0), 4f * scale + 2f);
+            var clear = true;
+            for (var j = i + 1; j < drawList.Count && clear; j++)
+            {
+                clear = !Overlaps(caret, Reach(j));
+            }
+            if (clear)
+            {
+                apartCarets.Add(field);
+            }
+        }
+    }
+
+    /// <summary>
+    /// All that graphic <paramref name="index"/> can touch: an image's rectangle grown by what a shadow
+    /// or a focus ring reaches (a few pixels); a label's text where it lands, in or out of its
+    /// rectangle, and for a field's text a line's height around it (its selection and caret).
+    /// </summary>
+    private EngineRect Reach(int index)
+    {
+        var rect = rects[index];
+        if (drawList[index] is not Text text)
+        {
+            return Grow(rect, 16f * scale + 4f);
+        }
+        if (!labels.TryGetValue(text, out var state))
+        {
+            return default;
+        }
+        var reach = state.Field is { } field && ReferenceEquals(field.TextComponent, text)
+            ? Grow(rect, MathF.Max(1f, text.FontSize * scale) + 4f * scale + 2f)
+            : default;
+        var (width, height, pad) = state.Texture is { } label ? (label.Width, label.Height, label.Pad)
+            : state.Direct is { } direct ? (direct.Width, direct.Height, direct.Pad) : (0, 0, 0);
+        if (width > 0)
+        {
+            var (x, y) = Place(width, height, pad, text.Alignment, rect);
+            var box = Grow(new EngineRect(x, y, width, height), 2f);
+            reach = reach.Width > 0 ? Union(reach, box) : box;
+        }
+        return reach;
+    }
+
+    private static EngineRect Grow(EngineRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static EngineRect Union(EngineRect a, EngineRect b)
+    {
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new EngineRect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static bool Overlaps(EngineRect a, EngineRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>The carets kept out of the pass, over all of it.</summary>
+    private void DrawApartCarets()
+    {
+        if (apartCarets.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        UiDraw.Begin(atlas.ShapesTexture, atlas.WhiteSource);
+        foreach (var field in apartCarets)
+        {
+            fields.DrawCaret(field);
+        }
+        Rlgl.DrawRenderBatchActive();
+        UiDraw.End();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
@@ -228,8 +363,23 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public const int SteadyFrames = 12;
 
+    /// <summary>Seconds the pass must stay the same, after a change inside the kept picture, before the picture takes in more.</summary>
+    public const double GrowSeconds = 2.0;
+
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }
+
+    /// <summary>Times graphics that had settled were added to the kept picture without drawing it again.</summary>
+    internal int LayerAppends { get; private set; }
+
+    /// <summary>How many graphics from the start of the pass the kept picture holds.</summary>
+    internal int LayerCount => layerCount;
+
+    /// <summary>How many graphics this frame's pass draws.</summary>
+    internal int PassCount => drawList.Count;
+
+    /// <summary>Times the kept picture was read back to learn its tiles.</summary>
+    internal int LayerMeasures => layer.Measures;
 
     /// <summary>
     /// After the 3D views: draws what <see cref="Prepare"/> gathered onto the window of this size. A
@@ -247,6 +397,7 @@ internal sealed class UiRenderer : IDisposable
         if (!KeepLayer || open is not null || !layerCurrent || !layer.Ready)
         {
             DrawPass(0, drawList.Count);
+            DrawApartCarets();
             // A UI that keeps changing (a speed readout) has no use for the picture: give its memory back.
             if (++framesWithoutLayer > UnusedFrames)
             {
@@ -258,6 +409,7 @@ internal sealed class UiRenderer : IDisposable
         framesWithoutLayer = 0;
         layer.Draw((0, 0, width, height));
         DrawPass(layerCount, drawList.Count);
+        DrawApartCarets();
         EndFrame();
     }
 
@@ -279,9 +431,17 @@ internal sealed class UiRenderer : IDisposable
         if (endFrame)
         {
             DrawPass(layerCount, drawList.Count);
+            DrawApartCarets();
             EndFrame();
         }
     }
+
+    /// <summary>
+    /// While <see cref="LayerSteady"/>: graphics <paramref name="from"/> up to <see cref="LayerCount"/>
+    /// straight onto the current target, which holds the kept picture as it was with only the graphics
+    /// before <paramref name="from"/>: what was added to the picture since, drawn as a frame draws them.
+    /// </summary>
+    public void DrawAddedSince(int from) => DrawPass(from, layerCount);
 
     /// <summary>
     /// Where this frame's <see cref="Draw"/> will lay wholly opaque tiles of the kept picture (pulled in
@@ -418,7 +578,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (state.Field is { } field && ReferenceEquals(field.TextComponent, text))
         {
-            fields.DrawFieldText(field, text, state.Texture, rect, scale);
+            fields.DrawFieldText(field, text, state.Texture, rect, scale, withCaret: !apartCarets.Contains(field));
             return;
         }
         if (state.Direct is { } box)
@@ -456,6 +616,10 @@ internal sealed class UiRenderer : IDisposable
         }
         foreach (var text in goneLabels)
         {
+            if (labels[text].Field is { } field && ReferenceEquals(field.TextComponent, text))
+            {
+                fields.Forget(field);
+            }
             labels.Remove(text);
         }
         goneLabels.Clear();

@@ -14,7 +14,7 @@ public class BackdropWindowTests(RaylibWindow window)
     private const int W = RaylibWindow.Width;
     private const int H = RaylibWindow.Height;
 
-    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds);
+    private sealed record Shot(byte[] Rgb, int Rebuilds, int StaticDrawnLastFrame, int UiRebuilds, int UiAppends = 0, bool WholeUiKept = false);
 
     /// <summary>The same frames of a scene through a renderer that keeps still backdrops or one that does not.</summary>
     private Shot Render(string scene, int frames, bool keep, Action<Runtime, int>? before = null) =>
@@ -54,7 +54,8 @@ public class BackdropWindowTests(RaylibWindow window)
                         }
                     }
                     Raylib.UnloadImage(image);
-                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds));
+                    taken.Add(new Shot(rgb, renderer.BackdropRebuilds, renderer.Stats.StaticBatchesDrawn, renderer.Ui.LayerRebuilds, renderer.Ui.LayerAppends,
+                        renderer.Ui.LayerCount == renderer.Ui.PassCount));
                 }
                 Raylib.EndDrawing();
             }
@@ -175,6 +176,92 @@ public class BackdropWindowTests(RaylibWindow window)
             var (largest, differing) = Compare(kept[i], fresh[i]);
             Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
         }
+    }
+
+    /// <summary>
+    /// A part of the UI that kept changing settles after the kept part: the greeting typed to its end
+    /// over the main menu, a count on a mode card that ticked for a while (the patrol car turning
+    /// behind it), a label that turns up over the garage's empty floor. Each is added to the kept
+    /// picture without drawing it again.
+    /// </summary>
+    public static TheoryData<string, int, int> SettlingCases => new()
+    {
+        { "MainMenu", 77, 95 },
+        { "SelectionMode", 49, 67 },
+        { "Garage", 24, 42 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(SettlingCases))]
+    public void WhenTheChangingPartSettles_ItIsAddedToTheKeptUi_AndTheFramesLookAsDrawnAfresh(string scene, int first, int last)
+    {
+        void Change(Runtime runtime, int frame)
+        {
+            if (scene == "SelectionMode" && frame <= 40)
+            {
+                var badge = runtime.Scenes.FindActive("CoursesCard")!.Transform.Find("Count")!.Find("Text")!.GameObject.GetComponent<Pursuit.Engine.UI.Text>()!;
+                badge.Content = frame < 40 ? $"{frame} COURSES" : "20 COURSES";
+            }
+            if (scene == "Garage" && frame == 20)
+            {
+                // Last in the pass and over tiles the kept picture had nothing in.
+                var note = Pursuit.Engine.UI.UiFactory.AddText(runtime.Scenes.FindActive("GarageCanvas")!, "Note", "ON THE FLOOR", 40f, Pursuit.Engine.UI.TextAnchor.MiddleLeft);
+                note.Color = new Pursuit.Engine.Rendering.Color(1f, 0.8f, 0.2f);
+            }
+        }
+        var shots = Enumerable.Range(first, last - first + 1).ToArray();
+        var kept = RenderAt(scene, shots, keep: true, Change);
+        var fresh = RenderAt(scene, shots, keep: true, Change, keepUi: false);
+
+        Assert.True(kept[0].UiRebuilds >= 1, "nothing of the UI was kept while a part of it changed");
+        Assert.Equal(0, kept[0].UiAppends);
+        Assert.True(kept[^1].UiAppends >= 1, "the settled part was not added to the kept picture");
+        Assert.Equal(kept[0].UiRebuilds, kept[^1].UiRebuilds);
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            Assert.True(largest <= 2 && differing < W * H / 50, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlinkingCaret_DoesNotRemakeTheKeptUi_AndTheFramesLookAsDrawnAfresh(bool covered)
+    {
+        // The profile's name field, focused: its caret blinks every half second for as long as it is.
+        // Covered, a see-through sheet lies over it, drawn after it: the caret must stay under the sheet.
+        void Focus(Runtime runtime, int frame)
+        {
+            if (frame == 1)
+            {
+                runtime.Scenes.FindActive("PrivacyNotice")!.SetActive(false);
+                var profile = runtime.Scenes.AllObjects().First(o => o.Name == "Profile");
+                profile.SetActive(true);
+                runtime.Scenes.FindActive("NameField")!.GetComponent<Pursuit.Engine.UI.InputField>()!.Focus();
+                if (covered)
+                {
+                    Pursuit.Engine.UI.UiFactory.AddPanel(profile, "Sheet", new Pursuit.Engine.Rendering.Color(0.9f, 0.2f, 0.2f, 0.6f)).RaycastTarget = false;
+                }
+            }
+        }
+        // Both looks of the caret, the second and the third second after the field was focused.
+        int[] shots = [70, 100, 130, 160, 190];
+        var kept = RenderAt("MainMenu", shots, keep: true, Focus);
+        var fresh = RenderAt("MainMenu", shots, keep: true, Focus, keepUi: false);
+
+        Assert.True(Compare(fresh[0], fresh[1]).Largest > 40, "the caret does not show blinking: the fixture tests nothing");
+        Assert.True(kept[0].UiRebuilds >= 1, "nothing of the UI was kept under the field");
+        Assert.Equal((kept[0].UiRebuilds, kept[0].UiAppends), (kept[^1].UiRebuilds, kept[^1].UiAppends));
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var (largest, differing) = Compare(kept[i], fresh[i]);
+            // The whole profile sheet is see-through and, kept, passes through the 8-bit picture: a level
+            // off here and there over much of the window. A caret missing or over the sheet is far more.
+            Assert.True(largest <= 2 && differing < W * H / 8, $"frame {shots[i]}: largest difference {largest}, {differing} pixels differ");
+        }
+        // Clear of everything after it, the caret goes over the kept picture, which holds all the rest.
+        Assert.Equal(!covered, kept.All(k => k.WholeUiKept));
     }
 
     [WindowFact]

@@ -1,4 +1,6 @@
 using Pursuit.Desktop.Rendering;
+using Color = Pursuit.Engine.Rendering.Color;
+using Raylib_cs;
 using EngineTexture = Pursuit.Engine.Rendering.Texture;
 
 namespace Pursuit.Tests.Desktop.Rendering;
@@ -61,5 +63,65 @@ public class TextureCacheWindowTests(RaylibWindow window)
         Assert.True(kept, "the picture drawn every frame was uploaded again");
         Assert.Equal(121, peak);
         Assert.Equal(1, after);
+    }
+
+    /// <summary>
+    /// Uploads go through buffers kept from one to the next: a small picture after a big one, and the
+    /// big one again once changed, must each arrive as their own texels (premultiplied for the UI).
+    /// </summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PicturesOfDifferentSizes_InTurn_EachUploadHoldsItsOwnTexels(bool ui)
+    {
+        Assert.True(window.Ready, "the test window did not open");
+        var big = new EngineTexture(64, 32, "big");
+        big.Fill(Color.FromBytes(255, 128, 64, 128));
+        var small = new EngineTexture(8, 8, "small");
+        small.Fill(Color.FromBytes(51, 102, 153));
+        small.SetPixel(7, 7, Color.FromBytes(255, 255, 255, 64));
+        small.MarkChanged();
+        var read = window.Run(() =>
+        {
+            using var cache = new TextureCache(premultiply: ui);
+            var first = Texels(cache.Get(big));
+            var second = Texels(cache.Get(small));
+            big.Fill(Color.FromBytes(0, 255, 0));
+            var third = Texels(cache.Get(big));
+            return (first, second, third);
+        });
+        Assert.Equal(Expected(big.Pixels.Length, [255, 128, 64, 128], ui), read.first);
+        var smallExpected = Expected(small.Pixels.Length, [51, 102, 153, 255], ui);
+        var corner = (7 * 8 + 7) * 4;
+        byte[] white = ui ? [64, 64, 64, 64] : [255, 255, 255, 64];
+        white.CopyTo(smallExpected, corner);
+        Assert.Equal(smallExpected, read.second);
+        Assert.Equal(Expected(big.Pixels.Length, [0, 255, 0, 255], ui), read.third);
+    }
+
+    private static byte[] Expected(int length, byte[] rgba, bool premultiplied)
+    {
+        var texel = premultiplied
+            ? [(byte)((rgba[0] * rgba[3] + 127) / 255), (byte)((rgba[1] * rgba[3] + 127) / 255), (byte)((rgba[2] * rgba[3] + 127) / 255), rgba[3]]
+            : rgba;
+        var all = new byte[length];
+        for (var i = 0; i < length; i += 4)
+        {
+            texel.CopyTo(all, i);
+        }
+        return all;
+    }
+
+    private static unsafe byte[] Texels(Texture2D gpu)
+    {
+        var data = (byte*)Rlgl.ReadTexturePixels(gpu.Id, gpu.Width, gpu.Height, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            return new ReadOnlySpan<byte>(data, gpu.Width * gpu.Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 }
