@@ -83,6 +83,7 @@ public static class MenuModels
             light.Color = new Color(1f, 0.75f, 0.45f);
             light.Intensity = 1.6f;
             light.Range = 9f;
+            light.IsStatic = true;
         }
         return lamp;
     }

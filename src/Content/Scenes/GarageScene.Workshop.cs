@@ -80,6 +80,7 @@ public static partial class GarageScene
         light.Color = color;
         light.Intensity = 1.8f;
         light.Range = 14f;
+        light.IsStatic = true;
     }
 
     private static void Shelves(GameObject room, Vector3 foot)

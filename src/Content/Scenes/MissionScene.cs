@@ -114,6 +114,9 @@ public static class MissionScene
             light.Color = new Color(1f, 0.82f, 0.55f);
             light.Intensity = 0.9f;
             light.Range = 12f;
+            // Left moving on purpose, though they stand still: baked, their light would cut the city's
+            // streets, grass and roofs into tens of thousands of small triangles, which cost this
+            // renderer more than the light per pixel on the few triangles each lamp reaches.
         }
         return group;
     }

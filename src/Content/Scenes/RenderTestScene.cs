@@ -109,6 +109,7 @@ public static class RenderTestScene
         point.Color = new Color(1f, 0.6f, 0.25f);
         point.Intensity = 2.2f;
         point.Range = 6f;
+        point.IsStatic = true;
 
         // Scenery behind the row, so fog and depth read.
         Material[] facades =

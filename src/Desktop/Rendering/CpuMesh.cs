@@ -17,6 +17,12 @@ internal sealed class CpuMesh(float[] positions, float[] normals, float[] uvs, b
 
     public ushort[] Indices { get; } = indices;
 
+    /// <summary>
+    /// The still point lights' sum at each vertex, four floats a vertex (rgb, then an unused slot), added
+    /// to the sun and sky light; null where none reaches.
+    /// </summary>
+    public float[]? BakedLight { get; set; }
+
     public Aabb Bounds { get; } = bounds;
 
     public int VertexCount => Positions.Length / 3;

@@ -56,4 +56,22 @@ internal sealed class FrameLighting
 
     /// <summary>Bumped whenever anything above changes, so shaders re-send only when needed.</summary>
     public int Stamp { get; set; }
+
+    /// <summary>
+    /// Takes everything but the point lights from <paramref name="view"/>: the static world's lighting
+    /// shares the view's sun, fog and shadow map, and keeps its own lights (the moving ones; the still
+    /// ones are baked into it). Its stamp follows the view's without ever equalling one.
+    /// </summary>
+    public void ShareView(FrameLighting view)
+    {
+        Ambient = view.Ambient;
+        SunDirection = view.SunDirection;
+        SunColor = view.SunColor;
+        Fog = view.Fog;
+        FogColor = view.FogColor;
+        Shadow = view.Shadow;
+        ShadowTexture = view.ShadowTexture;
+        ShadowSize = view.ShadowSize;
+        Stamp = -view.Stamp - 2;
+    }
 }

@@ -27,6 +27,12 @@ internal sealed class GpuMesh : IDisposable
             mesh.AllocColors();
             colors.CopyTo(mesh.ColorsAs<byte>());
         }
+        if (source.BakedLight is { } baked)
+        {
+            // The still lamps' light rides in the tangent slot, which nothing else here uses.
+            mesh.AllocTangents();
+            baked.CopyTo(mesh.TangentsAs<float>());
+        }
         Raylib.UploadMesh(ref mesh, dynamic);
         // Drawing reads the buffers on the GPU side; raylib's CPU copy would only hold memory.
         FreeCpuCopy(ref mesh);
@@ -35,6 +41,7 @@ internal sealed class GpuMesh : IDisposable
         VertexCapacity = source.VertexCount;
         IndexCapacity = source.Indices.Length;
         HasColors = source.Colors is not null;
+        HasBakedLight = source.BakedLight is not null;
     }
 
     public Mesh Mesh { get; private set; }
@@ -45,6 +52,9 @@ internal sealed class GpuMesh : IDisposable
     public int IndexCapacity { get; }
 
     public bool HasColors { get; }
+
+    /// <summary>Whether the mesh carries the still lights' light per vertex (<see cref="CpuMesh.BakedLight"/>).</summary>
+    public bool HasBakedLight { get; }
 
     /// <summary>
     /// Writes new geometry over the buffers already on the GPU, when it fits; false leaves them alone.
@@ -86,10 +96,12 @@ internal sealed class GpuMesh : IDisposable
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Tangents);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
+        mesh.Tangents = null;
     }
 
     public Aabb Bounds { get; private set; }

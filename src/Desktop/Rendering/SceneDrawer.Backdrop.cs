@@ -25,7 +25,7 @@ internal sealed partial class SceneDrawer
         eligible = v.W > 0 && v.H > 0 && !v.Partial && camera.ClearFlags != CameraClearFlags.Depth && lighting.Shadow is null;
         var sky = render.Skybox;
         backdrop.BeginFrame(eligible, new BackdropView(v.View, v.Projection, (v.X, v.Y, v.W, v.H), (width, height), camera.ClearFlags,
-            camera.BackgroundColor, uploadedGeneration, StaticLooks(), sky, sky?.Version ?? 0, LightingKey.Of(lighting)));
+            camera.BackgroundColor, uploadedGeneration, StaticLooks(), sky, sky?.Version ?? 0, LightingKey.Of(lighting, worldLighting)));
         if (backdrop.Tracking)
         {
             foreach (var renderer in render.Renderers)

@@ -20,6 +20,8 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly StaticCulling culling = new();
     private readonly List<(StaticBatch Batch, GpuMesh Gpu)> staticGpu = [];
     private readonly FrameLighting lighting = new();
+    // What the static batches take: the view's sun and fog, and only the point lights that move.
+    private readonly FrameLighting worldLighting = new();
     private readonly DynamicPass dynamic;
     private readonly List<(Light Light, float Distance)> pointCandidates = [];
     private readonly List<(StaticBatch, GpuMesh)> transparentScratch = [];
@@ -317,16 +319,11 @@ internal sealed partial class SceneDrawer : IDisposable
                 pointCandidates.Add((light, Vector3.Distance(eye, light.Transform.Position) - light.Range));
             }
         }
-        // The shader takes a few point lights: the ones nearest the eye matter most.
+        // The shader takes a few point lights: the ones nearest the eye matter most. What moves takes
+        // them all; the static world only those that move, as the still ones are baked into it.
         pointCandidates.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        lighting.PointCount = Math.Min(pointCandidates.Count, ShaderSources.MaxPointLights);
-        for (var i = 0; i < lighting.PointCount; i++)
-        {
-            var light = pointCandidates[i].Light;
-            var radiance = light.Radiance;
-            lighting.PointPositions[i] = new Vector4(light.Transform.Position, light.Range);
-            lighting.PointColors[i] = new Vector3(radiance.R, radiance.G, radiance.B);
-        }
+        TakePointLights(lighting, stillToo: true);
+        TakePointLights(worldLighting, stillToo: false);
         lighting.Fog = render.FogEnabled
             ? new Vector3(render.FogStart, render.FogEnd, Math.Clamp(render.FogDensity, 0f, 1f))
             : new Vector3(0, 1, 0);
@@ -334,9 +331,30 @@ internal sealed partial class SceneDrawer : IDisposable
         lighting.Stamp++;
     }
 
+    private void TakePointLights(FrameLighting into, bool stillToo)
+    {
+        var count = 0;
+        foreach (var (light, _) in pointCandidates)
+        {
+            if (count == ShaderSources.MaxPointLights)
+            {
+                break;
+            }
+            if (stillToo || !batcher.Bakes(light))
+            {
+                var radiance = light.Radiance;
+                into.PointPositions[count] = new Vector4(light.Transform.Position, light.Range);
+                into.PointColors[count] = new Vector3(radiance.R, radiance.G, radiance.B);
+                count++;
+            }
+        }
+        into.PointCount = count;
+    }
+
     /// <summary>Draws the visible opaque batches near first (unless <paramref name="opaque"/> is false) and returns the transparent ones.</summary>
     private List<(StaticBatch, GpuMesh)> DrawStatic(in Frustum frustum, Vector3 eye, bool opaque)
     {
+        worldLighting.ShareView(lighting);
         transparentScratch.Clear();
         opaqueScratch.Clear();
         foreach (var (batch, gpu) in staticGpu)
@@ -369,17 +387,20 @@ internal sealed partial class SceneDrawer : IDisposable
     private void DrawBatch(StaticBatch batch, GpuMesh gpu)
     {
         var material = batch.Material;
-        var draw = culling.ForView(gpu, viewEye, viewFrustum, lighting, material.Kind == MaterialKind.Lit && !material.Transparent);
+        // Baked batches take only the lights that move; the rest take the still ones per pixel too.
+        var lights = batch.StillLightsPerPixel ? lighting : worldLighting;
+        var draw = culling.ForView(gpu, viewEye, viewFrustum, lights, material.Kind == MaterialKind.Lit && !material.Transparent);
         var triangles = draw.Unlit.TriangleCount;
+        var baked = gpu.HasBakedLight;
         if (draw.Unlit.TriangleCount > 0)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: draw.Split ? 0 : null);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lights, gpu.Bounds, lightMask: draw.Split ? 0 : null, baked);
             Raylib.DrawMesh(draw.Unlit, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
         }
         foreach (var (mesh, mask) in draw.Lit)
         {
-            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lighting, gpu.Bounds, lightMask: mask);
+            var shader = shaders.Prepare(batch.Material, Placement.WorldSpace, lights, gpu.Bounds, lightMask: mask, baked);
             Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls++;
             triangles += mesh.TriangleCount;

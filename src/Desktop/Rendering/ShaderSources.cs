@@ -2,7 +2,8 @@ namespace Pursuit.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources. The surface shader is compiled in variants (lit or unlit, textured or not,
-/// placed by a model matrix, per instance or already in world space, with or without point lights) by prepending defines, so no pixel pays for a feature it does not use.
+/// placed by a model matrix, per instance or already in world space, with or without point lights, with
+/// or without still lamps' light baked per vertex) by prepending defines, so no pixel pays for a feature it does not use.
 /// Attribute and matrix names are raylib's defaults, which it binds by itself.
 /// </summary>
 internal static class ShaderSources
@@ -16,6 +17,9 @@ internal static class ShaderSources
         in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
+        #endif
+        #ifdef BAKED_LIGHT
+        in vec4 vertexTangent;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -64,6 +68,11 @@ internal static class ShaderSources
             vec3 n = normalize(normal);
             vec3 sky = ambientColor * (0.72 + 0.38 * n.y);
             vec3 sun = sunColor * max(dot(n, -sunDirection) * 0.9 + 0.1, 0.0);
+        #ifdef BAKED_LIGHT
+            // The still lamps' light, summed per vertex when the batch was built (it rides in the
+            // tangent slot). The sun's shadow does not dim it, as it does not dim a point light.
+            sky += vertexTangent.rgb;
+        #endif
         #ifdef SHADOWED
             // The sun's share goes to the pixel apart, to be darkened where the map says it is blocked.
             // The lookup point is pushed off the surface by a texel or two so a face does not shadow itself.

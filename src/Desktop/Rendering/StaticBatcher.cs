@@ -7,7 +7,9 @@ namespace Pursuit.Desktop.Rendering;
 /// Merges the static renderers into a few big meshes: grouped per material and per square grid cell
 /// (so a batch can be culled as a whole), each group cut into pieces under the 16-bit vertex limit.
 /// Rebuilt only when <see cref="RenderSettings.StaticVersion"/> moves, and then only when the geometry
-/// itself changed: colours and scrolling texture offsets are read from the live material at draw time.
+/// or the still lights changed: colours and scrolling texture offsets are read from the live material at
+/// draw time. The still point lights (<see cref="Light.IsStatic"/>) are baked into the lit batches'
+/// vertices (<see cref="LightBaker"/>).
 /// </summary>
 internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSize, int maxVertices = MeshPacker.MaxVertices)
 {
@@ -19,6 +21,8 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
 
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> built = [];
     private readonly List<(MeshRenderer Renderer, int TransformVersion, Mesh Mesh, int MeshVersion, Material Material)> scratch = [];
+    private List<BakedLight> lights = [];
+    private readonly HashSet<Light> bakedLights = [];
     private List<StaticBatch> batches = [];
     private RenderSettings? source;
     private int builtVersion;
@@ -26,6 +30,12 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
     public float CellSize { get; } = cellSize > 0 ? cellSize : throw new ArgumentOutOfRangeException(nameof(cellSize));
 
     public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>The still point lights baked into the batches at the last rebuild.</summary>
+    public IReadOnlyList<BakedLight> BakedLights => lights;
+
+    /// <summary>Whether a light's light is in the batches: the static world must not take it a second time per pixel.</summary>
+    public bool Bakes(Light light) => bakedLights.Contains(light);
 
     /// <summary>How many times the batches were rebuilt; the GPU side re-uploads when it moves.</summary>
     public int Generation { get; private set; }
@@ -43,12 +53,22 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
         source = render;
         builtVersion = version;
         Capture(render, scratch);
-        if (sameSource && SameGeometry(scratch, built))
+        var stillLights = LightBaker.Gather(render.StaticLights);
+        if (sameSource && SameGeometry(scratch, built) && stillLights.SequenceEqual(lights))
         {
             return false;
         }
         built.Clear();
         built.AddRange(scratch);
+        lights = stillLights;
+        bakedLights.Clear();
+        foreach (var light in render.StaticLights)
+        {
+            if (LightBaker.Bakes(light))
+            {
+                bakedLights.Add(light);
+            }
+        }
         batches = Build();
         Generation++;
         return true;
@@ -59,6 +79,8 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
     {
         source = null;
         built.Clear();
+        lights = [];
+        bakedLights.Clear();
         batches = [];
         Generation++;
     }
@@ -96,34 +118,52 @@ internal sealed class StaticBatcher(float cellSize = StaticBatcher.DefaultCellSi
 
     private List<StaticBatch> Build()
     {
-        var groups = new Dictionary<(int Material, int X, int Z), List<(Mesh Mesh, Matrix4x4 World)>>();
-        var order = new List<(Material Material, int X, int Z)>();
+        var groups = new Dictionary<(int Material, int X, int Z, bool PerPixel), List<(Mesh Mesh, Matrix4x4 World)>>();
+        var order = new List<(Material Material, int X, int Z, bool PerPixel)>();
         foreach (var (renderer, _, mesh, _, material) in built)
         {
             var world = renderer.Transform.WorldMatrix;
-            var center = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world).Center;
-            var x = (int)MathF.Floor(center.X / CellSize);
-            var z = (int)MathF.Floor(center.Z / CellSize);
-            var key = (material.Id, x, z);
+            var box = Aabb.Transform(mesh.BoundsMin, mesh.BoundsMax, world);
+            var x = (int)MathF.Floor(box.Center.X / CellSize);
+            var z = (int)MathF.Floor(box.Center.Z / CellSize);
+            var part = mesh;
+            var perPixel = false;
+            // Parts a still light reaches go in cut fine, so its light can be taken per vertex; those
+            // it would cut into a crowd of slivers keep it per pixel, in a batch of their own.
+            if (material.Kind == MaterialKind.Lit && lights.Count > 0 && LightBaker.Reaches(lights, box))
+            {
+                var cut = LightBaker.Cut(mesh, world, lights);
+                perPixel = !LightBaker.WorthBaking(mesh, cut);
+                if (!perPixel)
+                {
+                    part = cut;
+                    world = Matrix4x4.Identity;
+                }
+            }
+            var key = (material.Id, x, z, perPixel);
             if (!groups.TryGetValue(key, out var parts))
             {
                 parts = [];
                 groups[key] = parts;
-                order.Add((material, x, z));
+                order.Add((material, x, z, perPixel));
             }
-            parts.Add((mesh, world));
+            parts.Add((part, world));
         }
         var result = new List<StaticBatch>();
         var packer = new MeshPacker(maxVertices);
-        foreach (var (material, x, z) in order)
+        foreach (var (material, x, z, perPixel) in order)
         {
-            foreach (var (mesh, world) in groups[(material.Id, x, z)])
+            foreach (var (mesh, world) in groups[(material.Id, x, z, perPixel)])
             {
                 packer.Add(mesh, world);
             }
             foreach (var piece in packer.Finish())
             {
-                result.Add(new StaticBatch(material, piece, x, z));
+                if (!perPixel && material.Kind == MaterialKind.Lit)
+                {
+                    piece.BakedLight = LightBaker.Bake(piece, lights);
+                }
+                result.Add(new StaticBatch(material, piece, x, z, perPixel));
             }
         }
         return result;

@@ -115,6 +115,7 @@ internal sealed class StaticCulling
             Attribute(mesh.VboId[Mesh.VboIdIndexTexCoords], 1, 2, Rlgl.FLOAT, false);
             Attribute(mesh.VboId[Mesh.VboIdIndexNormals], 2, 3, Rlgl.FLOAT, false);
             Attribute(mesh.VboId[Mesh.VboIdIndexColors], 3, 4, Rlgl.UNSIGNED_BYTE, true);
+            Attribute(mesh.VboId[Mesh.VboIdIndexTangents], 4, 4, Rlgl.FLOAT, false);
             indices[group] = Rlgl.LoadVertexBufferElement(order, length * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
         }

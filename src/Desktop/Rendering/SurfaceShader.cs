@@ -21,9 +21,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private uint textureId;
 
     /// <param name="shadowTaps">Shadow-map lookups per pixel; 0 for a variant that takes no shadows.</param>
-    public SurfaceShader(bool lit, bool textured, Placement placement, bool pointLights, int shadowTaps = 0, bool hardwareCompare = false)
+    /// <param name="bakedLight">Whether the meshes it draws carry the still lights' light per vertex.</param>
+    public SurfaceShader(bool lit, bool textured, Placement placement, bool pointLights, int shadowTaps = 0, bool hardwareCompare = false,
+        bool bakedLight = false)
     {
         var defines = new List<string>();
+        if (bakedLight && lit)
+        {
+            defines.Add("BAKED_LIGHT");
+        }
         if (shadowTaps > 0)
         {
             defines.Add("SHADOWED");

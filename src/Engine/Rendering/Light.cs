@@ -10,6 +10,10 @@ namespace Pursuit.Engine.Rendering;
 public sealed class Light : Component
 {
     private RenderSettings? registry;
+    private bool isStatic;
+
+    // What the static-light watch saw last (see RenderSettings.Refresh).
+    private (int Transform, LightType Type, Color Color, float Intensity, float Range) seen;
 
     public LightType Type { get; set; } = LightType.Directional;
 
@@ -19,6 +23,25 @@ public sealed class Light : Component
 
     /// <summary>Point lights: the distance where the light has faded out.</summary>
     public float Range { get; set; } = 10f;
+
+    /// <summary>
+    /// Never moves nor changes once the scene is built (a street lamp, not a siren), so the renderer may
+    /// work its light out once over the static world. Moving or changing it anyway shows right, at the
+    /// cost of a rebuild of the static batches.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+            {
+                return;
+            }
+            isStatic = value;
+            registry?.OnStaticChanged(this);
+        }
+    }
 
     /// <summary>Direction the light travels (directional lights).</summary>
     public Vector3 Direction => Transform.Forward;
@@ -54,5 +77,18 @@ public sealed class Light : Component
         registry = null;
     }
 
-    protected override void OnCloned(Component original) => registry = null;
+    protected override void OnCloned(Component original)
+    {
+        registry = null;
+        seen = default;
+    }
+
+    /// <summary>Records what the baked light depends on; true when any of it differs from the last capture.</summary>
+    internal bool CaptureStaticState()
+    {
+        var now = (Transform.Version, Type, Color, Intensity, Range);
+        var changed = now != seen;
+        seen = now;
+        return changed;
+    }
 }

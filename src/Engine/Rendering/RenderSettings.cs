@@ -15,6 +15,7 @@ public sealed class RenderSettings
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<MeshRenderer> staticRenderers = [];
     private readonly List<Light> lights = [];
+    private readonly List<Light> staticLights = [];
     private readonly List<ParticleEmitter> emitters = [];
     private bool camerasSorted = true;
     private int staticVersion;
@@ -127,8 +128,12 @@ public sealed class RenderSettings
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
+    /// <summary>Enabled lights marked <see cref="Light.IsStatic"/>; the renderer bakes these into the static batches.</summary>
+    public IReadOnlyList<Light> StaticLights => staticLights;
+
     /// <summary>
-    /// Rises whenever the set of static renderers or anything about one (pose, mesh, material) changes.
+    /// Rises whenever the set of static renderers or static lights or anything about one (pose, mesh,
+    /// material; a light's colour, intensity, range) changes.
     /// Reading it checks the static renderers' versions first, so it is always current.
     /// </summary>
     public int StaticVersion
@@ -153,6 +158,10 @@ public sealed class RenderSettings
         foreach (var renderer in staticRenderers)
         {
             changed |= renderer.CaptureStaticState();
+        }
+        foreach (var light in staticLights)
+        {
+            changed |= light.CaptureStaticState();
         }
         if (changed)
         {
@@ -225,9 +234,43 @@ public sealed class RenderSettings
         staticVersion++;
     }
 
-    internal void Add(Light light) => lights.Add(light);
+    internal void Add(Light light)
+    {
+        lights.Add(light);
+        if (light.IsStatic)
+        {
+            AddStatic(light);
+        }
+    }
 
-    internal void Remove(Light light) => lights.Remove(light);
+    internal void Remove(Light light)
+    {
+        lights.Remove(light);
+        if (staticLights.Remove(light))
+        {
+            staticVersion++;
+        }
+    }
+
+    /// <summary>A registered light switched its static flag.</summary>
+    internal void OnStaticChanged(Light light)
+    {
+        if (light.IsStatic)
+        {
+            AddStatic(light);
+        }
+        else if (staticLights.Remove(light))
+        {
+            staticVersion++;
+        }
+    }
+
+    private void AddStatic(Light light)
+    {
+        staticLights.Add(light);
+        light.CaptureStaticState();
+        staticVersion++;
+    }
 
     internal void Add(ParticleEmitter emitter) => emitters.Add(emitter);
 
