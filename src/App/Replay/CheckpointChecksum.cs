@@ -18,48 +18,57 @@ public static class CheckpointChecksum
     {
         ArgumentNullException.ThrowIfNull(scenes);
         var hash = Offset;
-        hash = OfRoots(scenes.Active, hash);
-        return OfRoots(scenes.Kept, hash);
-    }
-
-    private static ulong OfRoots(Scene scene, ulong hash)
-    {
-        var roots = scene.RootObjects;
-        for (var i = 0; i < roots.Count; i++)
+        // One loop over a plain array: it runs optimised from the start in any process (a long loop is
+        // compiled over while it runs), where a small recursive method or a framework stack's calls can
+        // stay in slower code for a whole level.
+        var pending = new Transform[64];
+        foreach (var scene in (ReadOnlySpan<Scene>)[scenes.Active, scenes.Kept])
         {
-            if (!roots[i].IsCosmetic)
+            var top = 0;
+            var roots = scene.RootObjects;
+            for (var i = roots.Count - 1; i >= 0; i--)
             {
-                hash = OfTree(roots[i].Transform, hash);
+                if (!roots[i].IsCosmetic)
+                {
+                    Push(ref pending, ref top, roots[i].Transform);
+                }
+            }
+            while (top > 0)
+            {
+                var t = pending[--top];
+                var p = t.LocalPosition;
+                var r = t.LocalRotation;
+                var s = t.LocalScale;
+                var count = t.ChildCount;
+                hash = Mix(hash, t.GameObject.ActiveSelf ? 1u : 0u);
+                hash = Mix(hash, (uint)count);
+                hash = Mix(hash, p.X);
+                hash = Mix(hash, p.Y);
+                hash = Mix(hash, p.Z);
+                hash = Mix(hash, r.X);
+                hash = Mix(hash, r.Y);
+                hash = Mix(hash, r.Z);
+                hash = Mix(hash, r.W);
+                hash = Mix(hash, s.X);
+                hash = Mix(hash, s.Y);
+                hash = Mix(hash, s.Z);
+                // Children pushed last first, so they come off in order: an object, then its children's trees.
+                for (var c = count - 1; c >= 0; c--)
+                {
+                    Push(ref pending, ref top, t.GetChild(c));
+                }
             }
         }
         return hash;
     }
 
-    // Plain recursion rather than a stack object: a fresh process runs this precompiled, where every
-    // call into a framework collection is a real call, and it walks a few thousand objects a second.
-    private static ulong OfTree(Transform t, ulong hash)
+    private static void Push(ref Transform[] pending, ref int top, Transform t)
     {
-        var p = t.LocalPosition;
-        var r = t.LocalRotation;
-        var s = t.LocalScale;
-        var count = t.ChildCount;
-        hash = Mix(hash, t.GameObject.ActiveSelf ? 1u : 0u);
-        hash = Mix(hash, (uint)count);
-        hash = Mix(hash, p.X);
-        hash = Mix(hash, p.Y);
-        hash = Mix(hash, p.Z);
-        hash = Mix(hash, r.X);
-        hash = Mix(hash, r.Y);
-        hash = Mix(hash, r.Z);
-        hash = Mix(hash, r.W);
-        hash = Mix(hash, s.X);
-        hash = Mix(hash, s.Y);
-        hash = Mix(hash, s.Z);
-        for (var c = 0; c < count; c++)
+        if (top == pending.Length)
         {
-            hash = OfTree(t.GetChild(c), hash);
+            Array.Resize(ref pending, pending.Length * 2);
         }
-        return hash;
+        pending[top++] = t;
     }
 
     private static ulong Mix(ulong hash, float value) => Mix(hash, BitConverter.SingleToUInt32Bits(value));
