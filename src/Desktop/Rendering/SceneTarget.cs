@@ -69,10 +69,7 @@ internal sealed class SceneTarget : IDisposable
             Smooth(color, 0, 0, width, height);
             return;
         }
-        foreach (var (x, y, w, h) in parts)
-        {
-            Smooth(color, x, y, w, h);
-        }
+        SmoothParts(parts);
     }
 
     /// <summary>The target this frame's 3D goes into (0 when there is none).</summary>
@@ -95,14 +92,19 @@ internal sealed class SceneTarget : IDisposable
         }
         if (parts is not null)
         {
-            foreach (var (x, y, w, h) in parts)
-            {
-                Smooth(color, x, y, w, h);
-            }
+            SmoothParts(parts);
         }
         else if (region.W > 0 && region.H > 0)
         {
             Smooth(color, region.X, region.Y, region.W, region.H);
+        }
+    }
+
+    private void SmoothParts(List<(int X, int Y, int W, int H)> parts)
+    {
+        foreach (var (x, y, w, h) in parts)
+        {
+            Smooth(color, x, y, w, h);
         }
     }
 

@@ -15,12 +15,6 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary fonts = new();
     private readonly LabelAtlas atlas = new();
-    /// <summary>
-    /// A label whose text changed this many times in a row, each within <see cref="DirectGap"/> frames
-    /// of the one before, is drawn glyph by glyph until it rests that long.
-    /// </summary>
-    public const int DirectAfter = 3, DirectGap = 4;
-
     private readonly TextRasterizer rasterizer;
     private readonly TextureCache sprites = new(premultiply: true);
     private readonly List<Graphic> drawList = [];
@@ -366,6 +360,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Seconds the pass must stay the same, after a change inside the kept picture, before the picture takes in more.</summary>
     public const double GrowSeconds = 2.0;
 
+    /// <summary>
+    /// A label whose text changed this many times in a row, each within <see cref="DirectGap"/> frames
+    /// of the one before, is drawn glyph by glyph until it rests that long.
+    /// </summary>
+    public const int DirectAfter = 3, DirectGap = 4;
+
     /// <summary>Times the kept picture was drawn again.</summary>
     internal int LayerRebuilds { get; private set; }
 
@@ -562,7 +562,7 @@ internal sealed class UiRenderer : IDisposable
         }
         if (state.Key is { } key && state.Streak >= DirectAfter && state.Field is null)
         {
-            // Changing every frame: drawn glyph by glyph each time rather than into the atlas.
+            // Changing every few frames: drawn glyph by glyph each time rather than into the atlas.
             state.Texture = null;
             if (rekeyed || state.Direct is null)
             {
